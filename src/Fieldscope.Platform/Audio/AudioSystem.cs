@@ -1,0 +1,25 @@
+namespace Fieldscope.Platform;
+
+/// <summary>Plays sound through a device; without one, playback still advances on real time.</summary>
+public interface IAudioDevice : IDisposable
+{
+}
+
+/// <summary>The world's audio: the listener volume and the playing sources.</summary>
+public sealed class AudioSystem : IDisposable
+{
+    private readonly World _world;
+    private readonly IAudioDevice? _device;
+
+    internal AudioSystem(World world, IAudioDevice? device)
+    {
+        _world = world;
+        _device = device;
+    }
+
+    internal void Update(float realSeconds)
+    {
+    }
+
+    public void Dispose() => _device?.Dispose();
+}

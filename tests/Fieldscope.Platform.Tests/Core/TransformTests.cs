@@ -1,0 +1,81 @@
+using System.Numerics;
+using Fieldscope.Platform;
+
+namespace Fieldscope.Platform.Tests.Core;
+
+public class TransformTests
+{
+    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f)
+        => Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+
+    [Theory]
+    [InlineData(0f, 90f, 0f, 1f, 0f, 0f)]    // yaw right: forward turns to +X
+    [InlineData(90f, 0f, 0f, 0f, -1f, 0f)]   // positive pitch looks down
+    [InlineData(0f, 180f, 0f, 0f, 0f, -1f)]
+    public void Euler_angles_follow_the_left_handed_frame(float x, float y, float z, float fx, float fy, float fz)
+    {
+        using var tw = new TestWorld();
+        var t = tw.Create().transform;
+        t.eulerAngles = new Vector3(x, y, z);
+        Near(new Vector3(fx, fy, fz), t.forward);
+    }
+
+    [Theory]
+    [InlineData(10f, 20f, 30f)]
+    [InlineData(350f, 200f, 5f)]
+    [InlineData(45f, 0f, 300f)]
+    public void Euler_angles_read_back_in_0_to_360(float x, float y, float z)
+    {
+        var back = EulerAngles.FromQuaternion(EulerAngles.ToQuaternion(x, y, z));
+        Near(new Vector3(x, y, z), back, 0.01f);
+    }
+
+    [Fact]
+    public void Children_follow_their_parent_and_keep_order()
+    {
+        using var tw = new TestWorld();
+        var parent = tw.Create("p").transform;
+        parent.position = new Vector3(10, 0, 0);
+        parent.eulerAngles = new Vector3(0, 90, 0);
+        var a = tw.Create("a").transform;
+        var b = tw.Create("b").transform;
+        a.SetParent(parent, false);
+        b.SetParent(parent, false);
+        a.localPosition = new Vector3(0, 0, 2);
+        Near(new Vector3(12, 0, 0), a.position);
+        Assert.Same(a, parent.GetChild(0));
+        Assert.Same(b, parent.GetChild(1));
+        Near(new Vector3(0, 0, 2), parent.InverseTransformPoint(a.position));
+    }
+
+    [Fact]
+    public void Reparenting_keeps_the_world_pose_only_when_asked()
+    {
+        using var tw = new TestWorld();
+        var parent = tw.Create("p").transform;
+        parent.position = new Vector3(0, 5, 0);
+        parent.localScale = new Vector3(2, 2, 2);
+        var kept = tw.Create("kept").transform;
+        kept.position = new Vector3(1, 1, 1);
+        kept.SetParent(parent, keepWorldPose: true);
+        Near(new Vector3(1, 1, 1), kept.position);
+        Near(new Vector3(0.5f, -2f, 0.5f), kept.localPosition);
+
+        var moved = tw.Create("moved").transform;
+        moved.position = new Vector3(1, 1, 1);
+        moved.SetParent(parent, keepWorldPose: false);
+        Near(new Vector3(2, 7, 2), moved.position);
+    }
+
+    [Fact]
+    public void Look_at_points_forward_at_the_target()
+    {
+        using var tw = new TestWorld();
+        var t = tw.Create().transform;
+        t.position = new Vector3(1, 2, 3);
+        t.LookAt(new Vector3(1, 2, 13));
+        Near(Vector3.UnitZ, t.forward);
+        t.LookAt(new Vector3(-9, 2, 3));
+        Near(-Vector3.UnitX, t.forward);
+    }
+}
