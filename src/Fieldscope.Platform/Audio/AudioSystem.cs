@@ -1,10 +1,5 @@
 namespace Fieldscope.Platform;
 
-/// <summary>Plays sound through a device; without one, playback still advances on real time.</summary>
-public interface IAudioDevice : IDisposable
-{
-}
-
 /// <summary>The world's audio: the listener volume and the playing sources.</summary>
 public sealed class AudioSystem : IDisposable
 {
