@@ -52,16 +52,28 @@ public abstract class Component : EngineObject
         Callbacks = CallbackMaskCache.Get(GetType());
     }
 
-    protected internal virtual void OnCreate() { }
-    protected internal virtual void OnActivate() { }
-    protected internal virtual void OnDeactivate() { }
-    protected internal virtual void OnFirstFrame() { }
-    protected internal virtual void OnPhysicsStep() { }
-    protected internal virtual void OnFrame() { }
-    protected internal virtual void OnAfterFrame() { }
-    protected internal virtual void OnCollision(Contact contact) { }
-    protected internal virtual void OnTriggerContact(Collider other) { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnCreate() { }
+    protected virtual void OnActivate() { }
+    protected virtual void OnDeactivate() { }
+    protected virtual void OnFirstFrame() { }
+    protected virtual void OnPhysicsStep() { }
+    protected virtual void OnFrame() { }
+    protected virtual void OnAfterFrame() { }
+    protected virtual void OnCollision(Contact contact) { }
+    protected virtual void OnTriggerContact(Collider other) { }
+    protected virtual void OnDestroy() { }
+
+    // The world calls the callbacks through these, so components in any assembly override them as plain protected methods.
+    internal void CallCreate() => OnCreate();
+    internal void CallActivate() => OnActivate();
+    internal void CallDeactivate() => OnDeactivate();
+    internal void CallFirstFrame() => OnFirstFrame();
+    internal void CallPhysicsStep() => OnPhysicsStep();
+    internal void CallFrame() => OnFrame();
+    internal void CallAfterFrame() => OnAfterFrame();
+    internal void CallCollision(Contact contact) => OnCollision(contact);
+    internal void CallTriggerContact(Collider other) => OnTriggerContact(other);
+    internal void CallDestroy() => OnDestroy();
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();

@@ -299,7 +299,7 @@ public sealed partial class World : IDisposable
         if (!c.Created && go.activeInHierarchy)
         {
             c.Created = true;
-            try { c.OnCreate(); } catch (Exception ex) { ReportFault(c, ex); }
+            try { c.CallCreate(); } catch (Exception ex) { ReportFault(c, ex); }
             if (c.IsDestroyed) return;
         }
         bool shouldLive = c.enabled && c.Created && go.activeInHierarchy;
@@ -312,12 +312,12 @@ public sealed partial class World : IDisposable
             _frameList.Add(c);
             _afterList.Add(c);
             if (!c.FirstFrameDone) _firstFramePending.Add(c);
-            try { c.OnActivate(); } catch (Exception ex) { ReportFault(c, ex); }
+            try { c.CallActivate(); } catch (Exception ex) { ReportFault(c, ex); }
         }
         else
         {
             Sequences.StopAll(c);
-            try { c.OnDeactivate(); } catch (Exception ex) { ReportFault(c, ex); }
+            try { c.CallDeactivate(); } catch (Exception ex) { ReportFault(c, ex); }
         }
     }
 
@@ -326,7 +326,7 @@ public sealed partial class World : IDisposable
         if (c.FirstFrameDone) return;
         c.FirstFrameDone = true;
         if ((c.Callbacks & CallbackMask.FirstFrame) == 0) return;
-        try { c.OnFirstFrame(); } catch (Exception ex) { ReportFault(c, ex); }
+        try { c.CallFirstFrame(); } catch (Exception ex) { ReportFault(c, ex); }
     }
 
     private void RunFirstFrames()
@@ -361,9 +361,9 @@ public sealed partial class World : IDisposable
             {
                 switch (kind)
                 {
-                    case CallbackMask.PhysicsStep: c.OnPhysicsStep(); break;
-                    case CallbackMask.Frame: c.OnFrame(); break;
-                    case CallbackMask.AfterFrame: c.OnAfterFrame(); break;
+                    case CallbackMask.PhysicsStep: c.CallPhysicsStep(); break;
+                    case CallbackMask.Frame: c.CallFrame(); break;
+                    case CallbackMask.AfterFrame: c.CallAfterFrame(); break;
                 }
             }
             catch (Exception ex) { ReportFault(c, ex); }
@@ -398,13 +398,13 @@ public sealed partial class World : IDisposable
         if (c.Live)
         {
             c.Live = false;
-            try { c.OnDeactivate(); } catch (Exception ex) { ReportFault(c, ex); }
+            try { c.CallDeactivate(); } catch (Exception ex) { ReportFault(c, ex); }
         }
         Sequences.StopAll(c);
         Scheduler.CancelAll(c);
         if (c.Created)
         {
-            try { c.OnDestroy(); } catch (Exception ex) { ReportFault(c, ex); }
+            try { c.CallDestroy(); } catch (Exception ex) { ReportFault(c, ex); }
         }
         c.IsDestroyed = true;
         if (removeFromObject) c.gameObject.RemoveComponent(c);

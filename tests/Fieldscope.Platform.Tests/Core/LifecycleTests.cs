@@ -10,14 +10,14 @@ public sealed class Recorder : Component
     public Action<Recorder>? OnFrameHook;
 
     private void Add(string what) => Calls.Add(Label.Length > 0 ? $"{Label}.{what}" : what);
-    protected internal override void OnCreate() { Add("create"); OnCreateHook?.Invoke(this); }
-    protected internal override void OnActivate() => Add("activate");
-    protected internal override void OnDeactivate() => Add("deactivate");
-    protected internal override void OnFirstFrame() => Add("first");
-    protected internal override void OnPhysicsStep() => Add("physics");
-    protected internal override void OnFrame() { Add("frame"); OnFrameHook?.Invoke(this); }
-    protected internal override void OnAfterFrame() => Add("after");
-    protected internal override void OnDestroy() => Add("destroy");
+    protected override void OnCreate() { Add("create"); OnCreateHook?.Invoke(this); }
+    protected override void OnActivate() => Add("activate");
+    protected override void OnDeactivate() => Add("deactivate");
+    protected override void OnFirstFrame() => Add("first");
+    protected override void OnPhysicsStep() => Add("physics");
+    protected override void OnFrame() { Add("frame"); OnFrameHook?.Invoke(this); }
+    protected override void OnAfterFrame() => Add("after");
+    protected override void OnDestroy() => Add("destroy");
 }
 
 public class LifecycleTests

@@ -18,7 +18,7 @@ public class SceneTests
             Finished = true;
         }
 
-        protected internal override void OnFrame()
+        protected override void OnFrame()
         {
             if (Op != null) Progress.Add(Op.progress);
         }

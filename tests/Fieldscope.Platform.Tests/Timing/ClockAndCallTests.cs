@@ -15,7 +15,7 @@ public sealed class Caller : Component
 public sealed class PhysicsCounter : Component
 {
     public int Steps;
-    protected internal override void OnPhysicsStep() => Steps++;
+    protected override void OnPhysicsStep() => Steps++;
 }
 
 public class ClockAndCallTests
