@@ -95,7 +95,10 @@ public sealed class AudioSystem : IDisposable
             else Release(voice);
         }
         _voices.RemoveRange(write, _voices.Count - write);
-        if (DeviceReady) _device!.Update();
+        if (!DeviceReady) return;
+        // A device that became ready after the volume was set still gets it.
+        if (_device!.MasterVolume != _listenerVolume) _device.MasterVolume = _listenerVolume;
+        _device.Update();
     }
 
     private void Advance(PlayingVoice voice, float realSeconds)
@@ -126,27 +129,5 @@ public sealed class AudioSystem : IDisposable
         foreach (var voice in _voices) voice.Device?.Stop();
         _voices.Clear();
         _device?.Dispose();
-    }
-}
-
-/// <summary>One clip playing from a source: its own position, and the device's voice when there is one.</summary>
-internal sealed class PlayingVoice
-{
-    public AudioSource? Source;
-    public AudioClip? Clip;
-    public IAudioVoice? Device;
-    public bool OneShot;
-    public float VolumeScale = 1f;
-    public float Position;
-    public bool Paused;
-    public bool Active;
-
-    public float EffectiveVolume => Source == null || Source.mute ? 0f : Source.volume * VolumeScale;
-
-    public void ApplyPaused(bool listenerPaused)
-    {
-        if (Device == null) return;
-        if (Paused || listenerPaused) Device.Pause();
-        else Device.Resume();
     }
 }

@@ -6,6 +6,7 @@ namespace Fieldscope.Platform;
 /// Runs every tween of a world on scaled time, after the sequences. Tweens live in one pooled list
 /// updated in start order, so a frame allocates nothing and a later tween of the same property wins.
 /// A tween whose object is destroyed ends silently; one started during a frame first moves the next.
+/// Tweens keep running while their object is inactive, so an exit that hides a page still finishes.
 /// </summary>
 public sealed class TweenEngine
 {

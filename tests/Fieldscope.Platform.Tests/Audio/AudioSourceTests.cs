@@ -205,6 +205,22 @@ public class AudioSourceTests
 
         world.Step(1f / 60f);
         Assert.Equal(1, device.Updates);
+
+        source.time = 2.5f;
+        Assert.True(voice.Stopped);
+        Assert.Equal(2.5f, device.Started[^1].Start);
+        Assert.False(device.Started[^1].Stopped);
+    }
+
+    [Fact]
+    public void A_device_that_becomes_ready_late_still_gets_the_listener_volume()
+    {
+        var device = new FakeAudioDevice { IsAvailable = false };
+        using var world = new World(new WorldOptions { AudioDevice = device });
+        AudioListener.volume = 0f;
+        device.IsAvailable = true;
+        world.Step(1f / 60f);
+        Assert.Equal(0f, device.MasterVolume);
     }
 
     [Fact]
