@@ -322,6 +322,23 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_tween_started_by_a_sequence_takes_its_full_duration_from_the_request()
+    {
+        using var tw = new TestWorld();
+        var fade = tw.Create("fade").AddComponent<FakeWidget>();
+        float coveredAt = -1f;
+        fade.StartSequence(FadeAfter(0.8f));
+        tw.Run(2f);
+        Assert.Equal(1.3f, coveredAt, 2);
+
+        System.Collections.IEnumerator FadeAfter(float delay)
+        {
+            yield return Wait.Seconds(delay);
+            Tween.Value(fade, 0f, 1f, 0.5f, _ => { }, new TweenOptions { onComplete = () => coveredAt = tw.World.Time.time });
+        }
+    }
+
+    [Fact]
     public void A_callback_that_throws_is_reported_and_ends_only_its_own_tween()
     {
         using var tw = new TestWorld { FailOnFaults = false };
