@@ -1,0 +1,204 @@
+namespace Fieldscope.Platform;
+
+/// <summary>
+/// Plays clips from an object: one main clip (<see cref="clip"/>, with a position that can be read
+/// and set) and any number of one-shots over it. Everything stops when the object is deactivated
+/// or destroyed.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    private readonly List<PlayingVoice> _oneShots = new();
+    private AudioClip? _clip;
+    private PlayingVoice? _main;
+    private float _startTime;
+    private bool _startTimeSet;
+    private bool _loop;
+    private float _volume = 1f;
+    private float _pitch = 1f;
+    private bool _mute;
+    private bool _paused;
+
+    public AudioClip? clip
+    {
+        get => _clip;
+        set
+        {
+            if (ReferenceEquals(_clip, value)) return;
+            // A new clip cannot go on from the old one's position.
+            StopMain();
+            _clip = value;
+            _startTime = 0f;
+            _startTimeSet = false;
+        }
+    }
+
+    /// <summary>Starts the clip when the source becomes active and enabled.</summary>
+    public bool playOnAwake { get; set; }
+
+    public bool loop
+    {
+        get => _loop;
+        set
+        {
+            if (_loop == value) return;
+            _loop = value;
+            // The device was told whether to loop when the clip started; start it again from here.
+            if (_main != null) Audio.StartOnDevice(_main);
+        }
+    }
+
+    public float volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            PushVolume();
+        }
+    }
+
+    /// <summary>Playback speed: 2 plays an octave up and twice as fast.</summary>
+    public float pitch
+    {
+        get => _pitch;
+        set
+        {
+            _pitch = float.IsNaN(value) ? 1f : value;
+            if (_main?.Device != null) _main.Device.Pitch = _pitch;
+            foreach (var v in _oneShots) if (v.Device != null) v.Device.Pitch = _pitch;
+        }
+    }
+
+    public bool mute
+    {
+        get => _mute;
+        set
+        {
+            _mute = value;
+            PushVolume();
+        }
+    }
+
+    /// <summary>
+    /// Seconds into the main clip. Set while stopped, it is where the next <see cref="Play"/> starts;
+    /// set while playing, the clip jumps there.
+    /// </summary>
+    public float time
+    {
+        get => _main?.Position ?? _startTime;
+        set
+        {
+            float length = _clip?.length ?? 0f;
+            float clamped = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, length);
+            _startTime = clamped;
+            _startTimeSet = true;
+            if (_main == null) return;
+            _main.Position = clamped;
+            Audio.StartOnDevice(_main);
+        }
+    }
+
+    /// <summary>True while the main clip or a one-shot is sounding (not while paused).</summary>
+    public bool isPlaying => !_paused && (_main != null || _oneShots.Count > 0);
+
+    private AudioSystem Audio => World.Audio;
+
+    private bool CanPlay => !IsDestroyed && enabled && gameObject.activeInHierarchy;
+
+    /// <summary>Plays the clip from the start, or from <see cref="time"/> when that was set since the last play.</summary>
+    public void Play()
+    {
+        StopMain();
+        _paused = false;
+        ResumeOneShots();
+        float start = _startTimeSet ? _startTime : 0f;
+        _startTimeSet = false;
+        _startTime = 0f;
+        if (_clip == null || !CanPlay) return;
+        _main = Audio.Start(this, _clip, start, oneShot: false, volumeScale: 1f);
+    }
+
+    /// <summary>Plays a clip once over whatever is playing; <see cref="clip"/> is not changed.</summary>
+    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
+    {
+        if (oneShot == null || !CanPlay) return;
+        var voice = Audio.Start(this, oneShot, 0f, oneShot: true, volumeScale: Math.Max(0f, volumeScale));
+        if (_paused)
+        {
+            voice.Paused = true;
+            voice.Device?.Pause();
+        }
+        _oneShots.Add(voice);
+    }
+
+    /// <summary>Stops the clip and every one-shot; the next play starts from the beginning.</summary>
+    public void Stop()
+    {
+        StopMain();
+        foreach (var v in _oneShots) Audio.Stop(v);
+        _oneShots.Clear();
+        _paused = false;
+        _startTime = 0f;
+        _startTimeSet = false;
+    }
+
+    public void Pause()
+    {
+        if (_paused) return;
+        _paused = true;
+        if (_main != null) SetPaused(_main, true);
+        foreach (var v in _oneShots) SetPaused(v, true);
+    }
+
+    public void UnPause()
+    {
+        if (!_paused) return;
+        _paused = false;
+        if (_main != null) SetPaused(_main, false);
+        ResumeOneShots();
+    }
+
+    protected internal override void OnActivate()
+    {
+        if (playOnAwake) Play();
+    }
+
+    protected internal override void OnDeactivate() => Stop();
+
+    protected internal override void OnDestroy() => Stop();
+
+    internal void OnVoiceEnded(PlayingVoice voice)
+    {
+        if (ReferenceEquals(voice, _main))
+        {
+            _main = null;
+            _startTime = 0f;
+        }
+        else _oneShots.Remove(voice);
+    }
+
+    private void StopMain()
+    {
+        if (_main == null) return;
+        Audio.Stop(_main);
+        _main = null;
+    }
+
+    private void ResumeOneShots()
+    {
+        foreach (var v in _oneShots) SetPaused(v, false);
+    }
+
+    private void SetPaused(PlayingVoice voice, bool paused)
+    {
+        if (voice.Paused == paused) return;
+        voice.Paused = paused;
+        voice.ApplyPaused(Audio.Paused);
+    }
+
+    private void PushVolume()
+    {
+        if (_main?.Device != null) _main.Device.Volume = _main.EffectiveVolume;
+        foreach (var v in _oneShots) if (v.Device != null) v.Device.Volume = v.EffectiveVolume;
+    }
+}
