@@ -158,14 +158,14 @@ public sealed class AudioSource : Component
         ResumeOneShots();
     }
 
-    protected internal override void OnActivate()
+    protected override void OnActivate()
     {
         if (playOnAwake) Play();
     }
 
-    protected internal override void OnDeactivate() => Stop();
+    protected override void OnDeactivate() => Stop();
 
-    protected internal override void OnDestroy() => Stop();
+    protected override void OnDestroy() => Stop();
 
     internal void OnVoiceEnded(PlayingVoice voice)
     {
