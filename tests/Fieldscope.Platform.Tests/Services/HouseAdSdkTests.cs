@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Fieldscope.Platform.Tests.Services;
 
+[Collection(ServiceTestCollection.Name)]
 public sealed class HouseAdSdkTests : IDisposable
 {
     private readonly TestWorld _tw = new();

@@ -2,6 +2,7 @@ using System.Text;
 
 namespace Fieldscope.Platform.Tests.Services;
 
+[Collection(ServiceTestCollection.Name)]
 public sealed class HttpTests : IDisposable
 {
     private readonly TestWorld _tw = new();

@@ -2,6 +2,7 @@ using System.Text.Json;
 
 namespace Fieldscope.Platform.Tests.Services;
 
+[Collection(ServiceTestCollection.Name)]
 public sealed class LocalNotificationServiceTests : IDisposable
 {
     private static readonly NotificationChannel Channel = new("channel_id", "Default Channel", "Generic notifications", 4);
@@ -79,6 +80,7 @@ public sealed class LocalNotificationServiceTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, true);
 }
 
+[Collection(ServiceTestCollection.Name)]
 public sealed class LocalAnalyticsTests : IDisposable
 {
     private readonly string _folder = TestWorld.NewTempFolder();

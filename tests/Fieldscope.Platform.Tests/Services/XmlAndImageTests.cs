@@ -1,5 +1,6 @@
 namespace Fieldscope.Platform.Tests.Services;
 
+[Collection(ServiceTestCollection.Name)]
 public class SafeXmlTests
 {
     [Fact]
@@ -47,6 +48,7 @@ public class SafeXmlTests
     }
 }
 
+[Collection(ServiceTestCollection.Name)]
 public class ImageDecoderTests
 {
     [Fact]
