@@ -30,7 +30,7 @@ public sealed record ReminderTable(string Title, Notification[] Reminders)
                 string where = $"reminder {index}";
                 if (entry.ValueKind != JsonValueKind.Object) throw new FormatException($"{fileName}: {where} must be an object.");
                 string message = RequireString(entry, "message", fileName, where);
-                if (!entry.TryGetProperty("delayHours", out var delay) || !delay.TryGetInt32(out int hours) || hours < 0 || hours > MaxDelayHours)
+                if (!entry.TryGetProperty("delayHours", out var delay) || delay.ValueKind != JsonValueKind.Number || !delay.TryGetInt32(out int hours) || hours < 0 || hours > MaxDelayHours)
                     throw new FormatException($"{fileName}: {where}: field 'delayHours' must be a whole number of hours from 0 to {MaxDelayHours}.");
                 reminders.Add(new Notification(message, hours));
             }

@@ -25,6 +25,7 @@ public sealed class LocalAnalytics : IAnalytics
     public const string FileName = "analytics.jsonl";
     public const long MaxFileBytes = 1024 * 1024;
     private const int MaxNameLength = 64;
+    private const int MaxLinesInMemory = 1000;
 
     private readonly object _gate = new();
     private readonly string? _path;
@@ -52,40 +53,50 @@ public sealed class LocalAnalytics : IAnalytics
 
     public void SetAnalyticsCollectionEnabled(bool enabled)
     {
-        bool turnedOn;
         lock (_gate)
         {
-            turnedOn = enabled && !_enabled;
+            // The switch and its line are one step, so no event can slip in before it.
+            bool turnedOn = enabled && !_enabled;
             _enabled = enabled;
+            if (turnedOn) AppendLocked(Line("collection_enabled", null));
         }
-        if (turnedOn) LogEvent("collection_enabled");
     }
 
     public void LogEvent(string name, IReadOnlyDictionary<string, string>? parameters = null)
     {
         if (string.IsNullOrWhiteSpace(name)) return;
+        string line = Line(name, parameters);
+        lock (_gate)
+        {
+            if (_enabled) AppendLocked(line);
+        }
+    }
+
+    private string Line(string name, IReadOnlyDictionary<string, string>? parameters)
+    {
         if (name.Length > MaxNameLength) name = name[..MaxNameLength];
-        string line = JsonSerializer.Serialize(new
+        return JsonSerializer.Serialize(new
         {
             time = _clock().ToString("o"),
             @event = name,
             parameters = parameters ?? new Dictionary<string, string>(),
         });
-        lock (_gate)
+    }
+
+    private void AppendLocked(string line)
+    {
+        _memory.Add(line);
+        if (_memory.Count > MaxLinesInMemory) _memory.RemoveRange(0, MaxLinesInMemory / 2);
+        if (_path == null) return;
+        try
         {
-            if (!_enabled) return;
-            _memory.Add(line);
-            if (_path == null) return;
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-                if (File.Exists(_path) && new FileInfo(_path).Length > MaxFileBytes) File.Move(_path, _path + ".1", overwrite: true);
-                File.AppendAllText(_path, line + "\n");
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                _log.Warning($"An analytics event could not be written to {_path}: {ex.Message}");
-            }
+            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            if (File.Exists(_path) && new FileInfo(_path).Length > MaxFileBytes) File.Move(_path, _path + ".1", overwrite: true);
+            File.AppendAllText(_path, line + "\n");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"An analytics event could not be written to {_path}: {ex.Message}");
         }
     }
 }
