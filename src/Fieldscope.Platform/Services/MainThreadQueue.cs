@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Collections.Concurrent;
 
 namespace Fieldscope.Platform;
@@ -28,6 +29,24 @@ public sealed class MainThreadQueue
         if (!_ticked.Contains(service)) _ticked.Add(service);
     }
 
+    /// <summary>
+    /// The world's pump for this queue: a sequence that belongs to no scene object, so it runs every
+    /// frame from now on, through scene loads and while the game is paused.
+    /// </summary>
+    internal IEnumerator Pump(World world)
+    {
+        while (true)
+        {
+            yield return Wait.Frame;
+            RunFrame(world.Time.unscaledDeltaTime, ex =>
+            {
+                string message = $"main-thread work: {ex.GetType().Name}: {ex.Message}";
+                world.Faults.Add(message + Environment.NewLine + ex.StackTrace);
+                world.Log.Error(message);
+            });
+        }
+    }
+
     /// <summary>Runs the queued work, then ticks the services; a throwing item is reported and the rest still run.</summary>
     internal void RunFrame(float unscaledSeconds, Action<Exception> report)
     {
@@ -43,26 +62,5 @@ public sealed class MainThreadQueue
             try { service.Tick(unscaledSeconds); }
             catch (Exception ex) { report(ex); }
         }
-    }
-}
-
-/// <summary>
-/// Lives on the services' own object, which survives scene loads, and drains the main-thread
-/// queue every frame; when the world ends it releases the services that hold resources.
-/// </summary>
-internal sealed class ServiceDriver : Component
-{
-    internal MainThreadQueue? Queue { get; set; }
-    internal List<IDisposable> Owned { get; } = new();
-
-    protected internal override void OnFrame()
-    {
-        Queue?.RunFrame(World.Time.unscaledDeltaTime, ex => World.ReportFault(this, ex));
-    }
-
-    protected internal override void OnDestroy()
-    {
-        foreach (var service in Owned) service.Dispose();
-        Owned.Clear();
     }
 }

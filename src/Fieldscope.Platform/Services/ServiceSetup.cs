@@ -15,11 +15,9 @@ public sealed record LocalServiceSettings
 /// <summary>Sets up the outside services with their local implementations.</summary>
 public static class ServiceSetup
 {
-    public const string ObjectName = "[Services]";
-
     /// <summary>
     /// Registers HTTP, house ads, reminders and analytics (and the settings and the main-thread
-    /// queue they share) in the world, with an object that survives scene loads and drives them.
+    /// queue they share) in the world, and starts the pump that drives them every frame.
     /// Files go to the world's data folder; without one everything stays in memory.
     /// </summary>
     public static void AddLocalServices(World world, LocalServiceSettings? settings = null)
@@ -42,11 +40,6 @@ public static class ServiceSetup
         world.Services.Set<IAdSdk>(ads);
         world.Services.Set<INotificationService>(notifications);
         world.Services.Set<IAnalytics>(analytics);
-
-        var host = new GameObject(world, ObjectName);
-        world.Scenes.KeepAcrossLoads(host);
-        var driver = host.AddComponent<ServiceDriver>();
-        driver.Queue = queue;
-        driver.Owned.Add(http);
+        world.Sequences.Start(null, queue.Pump(world));
     }
 }
