@@ -45,7 +45,7 @@ public sealed class HttpRequest : IWaitCondition
     public byte[]? bytes { get; private set; }
     public bool succeeded => isDone && error == null;
 
-    /// <summary>Raised once on the main thread when the request is done.</summary>
+    /// <summary>Raised once on the main thread when the request is done; it is never raised inside the call that starts the request, so subscribing right after starting is always in time.</summary>
     public event Action<HttpRequest>? Completed;
 
     bool IWaitCondition.IsReady(World world) => isDone;
