@@ -18,7 +18,8 @@ public class SafeXmlTests
     [Fact]
     public void A_document_with_a_dtd_is_refused_and_its_entities_read_no_file()
     {
-        string secretFile = Path.Combine(TestWorld.NewTempFolder(), "secret.txt");
+        string folder = TestWorld.NewTempFolder();
+        string secretFile = Path.Combine(folder, "secret.txt");
         File.WriteAllText(secretFile, "TOPSECRET");
         string doc = $"<!DOCTYPE apps [<!ENTITY leak SYSTEM \"{new Uri(secretFile).AbsoluteUri}\">]><apps><app><a>&leak;</a></app></apps>";
 
@@ -27,6 +28,7 @@ public class SafeXmlTests
         Assert.Empty(records);
         Assert.Contains("DTD", error);
         Assert.DoesNotContain("TOPSECRET", error);
+        Directory.Delete(folder, true);
     }
 
     [Theory]
