@@ -1,0 +1,21 @@
+namespace Fieldscope.Platform.Tests.Services;
+
+/// <summary>Small images made in code: a 32-bit BMP is a header and the pixels, nothing more.</summary>
+public static class TestImages
+{
+    /// <summary>A bottom-up 32-bit BMP filled with one colour; the header may announce another size.</summary>
+    public static byte[] Bmp(int width, int height, byte r = 200, byte g = 120, byte b = 40, int? announcedWidth = null, int? announcedHeight = null)
+    {
+        const int headerSize = 14 + 40;
+        int pixelBytes = width * height * 4;
+        var data = new byte[headerSize + pixelBytes];
+        var w = new BinaryWriter(new MemoryStream(data));
+        w.Write((byte)'B'); w.Write((byte)'M');
+        w.Write(data.Length); w.Write(0); w.Write(headerSize);
+        w.Write(40); w.Write(announcedWidth ?? width); w.Write(announcedHeight ?? height);
+        w.Write((short)1); w.Write((short)32); w.Write(0); w.Write(pixelBytes);
+        w.Write(2835); w.Write(2835); w.Write(0); w.Write(0);
+        for (int i = 0; i < width * height; i++) { w.Write(b); w.Write(g); w.Write(r); w.Write((byte)255); }
+        return data;
+    }
+}
