@@ -103,6 +103,24 @@ public class AdManager : Component
         RequestRewarded();
     }
 
+    /// <summary>
+    /// Shows the loaded rewarded video and, besides the usual coins, runs <paramref name="onEarned"/>
+    /// once on the main thread when this video is watched to the end (the double reward uses it).
+    /// </summary>
+    public void ShowRewarded(Action onEarned)
+    {
+        if (_rewardedView == null || !_rewardedView.IsLoaded()) return;
+        var view = _rewardedView;
+        void Earned(object? sender, AdReward args)
+        {
+            view.UserEarnedReward -= Earned;
+            if (Environment.CurrentManagedThreadId != _mainThreadId && World.Services.Get<MainThreadQueue>() is { } queue) queue.Post(onEarned);
+            else onEarned();
+        }
+        view.UserEarnedReward += Earned;
+        ShowRewarded();
+    }
+
     /// <summary>Pays for a completed video; the amount the service reports is ignored.</summary>
     public void OnRewardedEarned(object? sender, AdReward args)
     {
