@@ -166,13 +166,18 @@ public sealed partial class NavGrid
     internal bool TryFindNearest(float worldX, float worldZ, float maxFlatDistance, int areaMask, out int cellIndex, out Vector2 point)
         => TryFindNearest(worldX, worldZ, maxFlatDistance, areaMask, NoRegion, out cellIndex, out point);
 
-    /// <summary>The point of a cell nearest to (x, z), kept a hair inside so it maps back to the same cell.</summary>
+    /// <summary>The point of a cell nearest to (x, z); a clamped point is kept a hair inside so it maps back to the same cell.</summary>
     internal Vector2 ClampIntoCell(int x, int z, float worldX, float worldZ)
     {
-        float inset = CellSize * 1e-3f;
         float minX = OriginX + x * CellSize, minZ = OriginZ + z * CellSize;
-        return new Vector2(
-            Math.Clamp(worldX, minX + inset, minX + CellSize - inset),
-            Math.Clamp(worldZ, minZ + inset, minZ + CellSize - inset));
+        return new Vector2(ClampInto(worldX, minX, CellSize), ClampInto(worldZ, minZ, CellSize));
+    }
+
+    private static float ClampInto(float value, float min, float size)
+    {
+        float inset = size * 1e-3f;
+        if (value < min) return min + inset;
+        if (value >= min + size) return min + size - inset;
+        return value;
     }
 }

@@ -98,12 +98,13 @@ public sealed class NavMeshAgent : Component
         Halt();
     }
 
-    /// <summary>Moves the agent straight to a point (snapped onto walkable ground) and drops its path.</summary>
+    /// <summary>Moves the agent straight to a point, snapped onto the walkable ground beneath or beside it, and drops its path.</summary>
     public bool Warp(Vector3 position)
     {
-        if (!World.Navigation.SamplePosition(position, out var hit, WarpSnapDistance, areaMask)) return false;
+        var grid = World.Navigation.grid;
+        if (grid == null || !grid.TryFindNearest(position.X, position.Z, WarpSnapDistance, areaMask, out _, out var flat)) return false;
         ResetPath();
-        transform.position = hit.position + new Vector3(0f, baseOffset, 0f);
+        transform.position = Grounded(grid, flat.X, flat.Y);
         return true;
     }
 
@@ -131,12 +132,7 @@ public sealed class NavMeshAgent : Component
             return;
         }
 
-        float target = Math.Max(0f, speed);
-        if (autoBraking) target = MathF.Min(target, MathF.Sqrt(2f * Math.Max(0f, acceleration) * left));
-        // Speeding up is gradual; slowing down (speed set to 0, braking) takes effect at once.
-        _currentSpeed = _currentSpeed < target ? MathF.Min(target, _currentSpeed + Math.Max(0f, acceleration) * dt) : target;
-
-        float budget = MathF.Min(_currentSpeed * dt, left);
+        float budget = MathF.Min(Advance(left, dt), left);
         var flat = new Vector2(position.X, position.Z);
         var corners = _path.Corners;
         while (budget > 0f)
@@ -162,6 +158,31 @@ public sealed class NavMeshAgent : Component
         velocity = (moved - position) / dt;
         transform.position = moved;
         if (updateRotation) TurnToward(new Vector2(moved.X - position.X, moved.Z - position.Z), dt);
+    }
+
+    /// <summary>
+    /// Distance covered this frame. Speeding up is gradual and integrated exactly, so the distance
+    /// does not depend on the frame rate; slowing down (speed set to 0, braking) takes effect at once.
+    /// </summary>
+    private float Advance(float left, float dt)
+    {
+        float accel = Math.Max(0f, acceleration);
+        float target = Math.Max(0f, speed);
+        if (autoBraking) target = MathF.Min(target, MathF.Sqrt(2f * accel * left));
+        float v0 = _currentSpeed;
+        if (v0 >= target)
+        {
+            _currentSpeed = target;
+            return target * dt;
+        }
+        float rampSeconds = accel > 0f ? (target - v0) / accel : float.PositiveInfinity;
+        if (rampSeconds >= dt)
+        {
+            _currentSpeed = v0 + accel * dt;
+            return v0 * dt + 0.5f * accel * dt * dt;
+        }
+        _currentSpeed = target;
+        return v0 * rampSeconds + 0.5f * accel * rampSeconds * rampSeconds + target * (dt - rampSeconds);
     }
 
     private Vector3 Grounded(NavGrid grid, float x, float z) => new(x, grid.SurfaceHeight(x, z) + baseOffset, z);

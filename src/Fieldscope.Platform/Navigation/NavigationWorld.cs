@@ -7,7 +7,7 @@ public sealed class NavigationWorld
 {
     private NavPathfinder? _pathfinder;
 
-    internal NavigationWorld() { }
+    public NavigationWorld() { }
 
     public NavGrid? grid { get; private set; }
 
