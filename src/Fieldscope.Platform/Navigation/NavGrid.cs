@@ -50,6 +50,7 @@ public sealed partial class NavGrid
     public float CellHeight(int x, int z) => _heights[Index(x, z)];
 
     internal int RegionOf(int index) => _regions[index];
+    internal ReadOnlySpan<byte> Areas => _areas;
 
     public bool IsWalkable(int x, int z, int areaMask = NavMesh.AllAreas)
         => (uint)x < (uint)Width && (uint)z < (uint)Depth && Allows(_areas[Index(x, z)], areaMask);
@@ -63,7 +64,7 @@ public sealed partial class NavGrid
         return IsWalkable(x, z, areaMask);
     }
 
-    private static bool Allows(byte area, int areaMask) => area != NotWalkable && (areaMask & (1 << area)) != 0;
+    internal static bool Allows(byte area, int areaMask) => area != NotWalkable && (areaMask & (1 << area)) != 0;
 
     /// <summary>Cell under a world point; may lie outside the grid.</summary>
     public (int x, int z) CellOf(float worldX, float worldZ)

@@ -18,8 +18,11 @@ internal sealed class NavPathfinder
     private readonly int[] _visited;
     private readonly int[] _closed;
     private int _stamp;
-    private int[] _heapCell = new int[256];
-    private float[] _heapKey = new float[256];
+    // An indexed binary heap of open cells: each cell sits in it at most once and its key is
+    // lowered in place, which keeps the heap small and the pops few.
+    private readonly int[] _heapCell;
+    private readonly float[] _heapKey;
+    private readonly int[] _heapSlot;
     private int _heapCount;
     private readonly List<int> _cells = new();
     private readonly List<Vector3> _points = new();
@@ -31,6 +34,9 @@ internal sealed class NavPathfinder
         _parent = new int[grid.CellCount];
         _visited = new int[grid.CellCount];
         _closed = new int[grid.CellCount];
+        _heapCell = new int[grid.CellCount];
+        _heapKey = new float[grid.CellCount];
+        _heapSlot = new int[grid.CellCount];
     }
 
     /// <summary>Cells of the last raw grid path, start to goal.</summary>
@@ -121,58 +127,73 @@ internal sealed class NavPathfinder
         while (_heapCount > 0)
         {
             int current = Pop();
-            if (_closed[current] == stamp) continue;
             _closed[current] = stamp;
             if (current == goal) { reached = goal; return true; }
 
-            int x = grid.CellX(current), z = grid.CellZ(current);
+            int width = grid.Width;
+            int x = current % width, z = current / width;
             float cx = grid.OriginX + (x + 0.5f) * grid.CellSize - destination.X;
             float cz = grid.OriginZ + (z + 0.5f) * grid.CellSize - destination.Z;
             float toDestination = cx * cx + cz * cz;
             if (toDestination < nearest) { nearest = toDestination; reached = current; }
 
-            for (int n = 0; n < NavGrid.NeighbourCount; n++)
-            {
-                if (!grid.CanStep(x, z, n, areaMask)) continue;
-                int nx = x + NavGrid.NeighbourX[n], nz = z + NavGrid.NeighbourZ[n];
-                int next = grid.Index(nx, nz);
-                if (_closed[next] == stamp) continue;
-                float cost = _cost[current] + (n < 4 ? 1f : Diagonal);
-                if (_visited[next] == stamp && cost >= _cost[next]) continue;
-                _visited[next] = stamp;
-                _cost[next] = cost;
-                _parent[next] = current;
-                Push(next, cost + Heuristic(nx, nz, goalX, goalZ));
-            }
+            // Straight neighbours first; a diagonal needs both straight cells beside it free (no corner cutting).
+            var areas = grid.Areas;
+            float g = _cost[current];
+            bool east = x + 1 < width && NavGrid.Allows(areas[current + 1], areaMask);
+            bool west = x > 0 && NavGrid.Allows(areas[current - 1], areaMask);
+            bool north = z + 1 < grid.Depth && NavGrid.Allows(areas[current + width], areaMask);
+            bool south = z > 0 && NavGrid.Allows(areas[current - width], areaMask);
+            if (east) Relax(current, current + 1, x + 1, z, g + 1f, goalX, goalZ, stamp);
+            if (west) Relax(current, current - 1, x - 1, z, g + 1f, goalX, goalZ, stamp);
+            if (north) Relax(current, current + width, x, z + 1, g + 1f, goalX, goalZ, stamp);
+            if (south) Relax(current, current - width, x, z - 1, g + 1f, goalX, goalZ, stamp);
+            if (east && north && NavGrid.Allows(areas[current + width + 1], areaMask)) Relax(current, current + width + 1, x + 1, z + 1, g + Diagonal, goalX, goalZ, stamp);
+            if (west && north && NavGrid.Allows(areas[current + width - 1], areaMask)) Relax(current, current + width - 1, x - 1, z + 1, g + Diagonal, goalX, goalZ, stamp);
+            if (east && south && NavGrid.Allows(areas[current - width + 1], areaMask)) Relax(current, current - width + 1, x + 1, z - 1, g + Diagonal, goalX, goalZ, stamp);
+            if (west && south && NavGrid.Allows(areas[current - width - 1], areaMask)) Relax(current, current - width - 1, x - 1, z - 1, g + Diagonal, goalX, goalZ, stamp);
         }
         return false;
     }
 
-    /// <summary>Octile distance in cells: exact on an open 8-neighbour grid, so A* stays optimal.</summary>
-    private static float Heuristic(int x, int z, int gx, int gz)
+    private void Relax(int from, int next, int nx, int nz, float cost, int goalX, int goalZ, int stamp)
     {
-        int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
-        return Math.Max(dx, dz) + (Diagonal - 1f) * Math.Min(dx, dz);
+        if (_closed[next] == stamp) return;
+        bool open = _visited[next] == stamp;
+        if (open && cost >= _cost[next]) return;
+        _visited[next] = stamp;
+        _cost[next] = cost;
+        _parent[next] = from;
+        float key = cost + Heuristic(nx, nz, goalX, goalZ);
+        if (open) SiftUp(_heapSlot[next], next, key);
+        else SiftUp(_heapCount++, next, key);
     }
 
-    private void Push(int cell, float key)
+    /// <summary>
+    /// Octile distance in cells, exact on an open 8-neighbour grid. Weighting it a hair above 1
+    /// breaks the ties between equally short routes toward the goal, which otherwise flood open
+    /// ground; paths stay within a tenth of a percent of the shortest.
+    /// </summary>
+    private static float Heuristic(int x, int z, int gx, int gz)
     {
-        if (_heapCount == _heapCell.Length)
-        {
-            Array.Resize(ref _heapCell, _heapCount * 2);
-            Array.Resize(ref _heapKey, _heapCount * 2);
-        }
-        int i = _heapCount++;
+        const float tieBreak = 1.001f;
+        int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
+        return (Math.Max(dx, dz) + (Diagonal - 1f) * Math.Min(dx, dz)) * tieBreak;
+    }
+
+    private void Push(int cell, float key) => SiftUp(_heapCount++, cell, key);
+
+    /// <summary>Places a cell with a (lowered) key at a slot and moves it up to where it belongs.</summary>
+    private void SiftUp(int i, int cell, float key)
+    {
         while (i > 0)
         {
             int parent = (i - 1) >> 1;
             if (_heapKey[parent] <= key) break;
-            _heapCell[i] = _heapCell[parent];
-            _heapKey[i] = _heapKey[parent];
+            Place(i, _heapCell[parent], _heapKey[parent]);
             i = parent;
         }
-        _heapCell[i] = cell;
-        _heapKey[i] = key;
+        Place(i, cell, key);
     }
 
     private int Pop()
@@ -180,6 +201,7 @@ internal sealed class NavPathfinder
         int top = _heapCell[0];
         int lastCell = _heapCell[--_heapCount];
         float lastKey = _heapKey[_heapCount];
+        if (_heapCount == 0) return top;
         int i = 0;
         while (true)
         {
@@ -187,16 +209,18 @@ internal sealed class NavPathfinder
             if (child >= _heapCount) break;
             if (child + 1 < _heapCount && _heapKey[child + 1] < _heapKey[child]) child++;
             if (_heapKey[child] >= lastKey) break;
-            _heapCell[i] = _heapCell[child];
-            _heapKey[i] = _heapKey[child];
+            Place(i, _heapCell[child], _heapKey[child]);
             i = child;
         }
-        if (_heapCount > 0)
-        {
-            _heapCell[i] = lastCell;
-            _heapKey[i] = lastKey;
-        }
+        Place(i, lastCell, lastKey);
         return top;
+    }
+
+    private void Place(int slot, int cell, float key)
+    {
+        _heapCell[slot] = cell;
+        _heapKey[slot] = key;
+        _heapSlot[cell] = slot;
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
