@@ -22,6 +22,9 @@ public sealed class NavMeshAgent : Component
     private int _corner;
     private float _currentSpeed;
     private bool _isStopped;
+    private Vector3 _requestedTarget;
+    private int _requestedMask;
+    private NavGrid? _pathGrid;
 
     public float speed { get; set; } = DefaultSpeed;
     /// <summary>Fastest turn toward the direction of motion, in degrees per second.</summary>
@@ -78,10 +81,20 @@ public sealed class NavMeshAgent : Component
     }
 
     /// <summary>Makes a path to the target at once; false (keeping the old path) when there is none.</summary>
+    /// <remarks>
+    /// Asking again for the target of the path being walked keeps that path: fleeing and charging
+    /// animals repeat their destination every half second, and the rest of a shortest path is
+    /// still the shortest path from any point along it.
+    /// </remarks>
     public bool SetDestination(Vector3 target)
     {
+        var grid = World.Navigation.grid;
+        if (hasPath && target == _requestedTarget && areaMask == _requestedMask && ReferenceEquals(grid, _pathGrid)) return true;
         if (!World.Navigation.CalculatePath(transform.position, target, areaMask, _spare)) return false;
         (_path, _spare) = (_spare, _path);
+        _requestedTarget = target;
+        _requestedMask = areaMask;
+        _pathGrid = grid;
         var corners = _path.Corners;
         if (_lengthAfter.Length < corners.Count) _lengthAfter = new float[Math.Max(corners.Count, _lengthAfter.Length * 2)];
         _lengthAfter[corners.Count - 1] = 0f;

@@ -143,6 +143,26 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void Repeating_the_destination_keeps_the_path_and_a_new_one_replaces_it()
+    {
+        using var tw = new TestWorld();
+        var agent = Agent(tw, new Vector3(5f, 0f, 5f), NavTestGrids.Wall);
+        var fleeTo = new Vector3(30f, 0f, 5f);
+        agent.SetDestination(fleeTo);
+        for (int i = 0; i < 10; i++)
+        {
+            tw.Run(0.5f);
+            float before = agent.remainingDistance;
+            Assert.True(agent.SetDestination(fleeTo));
+            Assert.Equal(before, agent.remainingDistance, 3);
+        }
+
+        Assert.True(agent.SetDestination(new Vector3(5f, 0f, 35f)));
+        Assert.Equal(new Vector3(5f, Hills(5f, 35f), 35f), agent.destination);
+        Assert.Equal(NavMeshPathStatus.PathComplete, agent.pathStatus);
+    }
+
+    [Fact]
     public void Without_a_grid_setting_a_destination_fails_and_the_agent_stays()
     {
         using var tw = new TestWorld();
