@@ -93,14 +93,14 @@ public class SceneTests
         tw.World.Scenes.KeepAcrossLoads(loader.gameObject);
         loader.StartSequence(loader.LoadRoutine("Forest"));
 
-        tw.RunUntil(() => loader.Op!.progress >= 0.45f, 5f);
+        tw.RunUntilReal(() => loader.Op!.progress >= 0.45f);
         tw.Run(0.2f);
         Assert.Equal("LoadingScene", tw.World.Scenes.activeSceneName);
         Assert.False(loader.Op!.isDone);
         Assert.InRange(loader.Op.progress, 0.44f, 0.46f);
 
         gate.Set();
-        tw.RunUntil(() => loader.Finished, 5f);
+        tw.RunUntilReal(() => loader.Finished);
         Assert.Equal("Forest", tw.World.Scenes.activeSceneName);
         Assert.Equal(1f, loader.Op.progress);
         Assert.NotNull(tw.World.FindObject("terrain"));

@@ -59,6 +59,18 @@ public sealed class TestWorld : IDisposable
         }
     }
 
+    /// <summary>Steps with short real pauses until the condition holds, for work that runs on other threads.</summary>
+    public void RunUntilReal(Func<bool> condition, float maxRealSeconds = 10f, float frameSeconds = FrameSeconds)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds > maxRealSeconds) throw new TimeoutException($"The condition did not hold within {maxRealSeconds} s of real time.");
+            Step(frameSeconds);
+            Thread.Sleep(1);
+        }
+    }
+
     public GameObject Create(string name = "GameObject") => new(World, name);
 
     public void ThrowOnFaults()
