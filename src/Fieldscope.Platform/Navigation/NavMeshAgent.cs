@@ -15,6 +15,7 @@ public sealed class NavMeshAgent : Component
     /// <summary>How far from walkable ground a warp target may be and still be snapped onto it.</summary>
     public const float WarpSnapDistance = 4f;
     private const float TurnEpsilon = 1e-6f;
+    private const float SameSpotDistance = 1e-4f;
 
     private NavMeshPath _path = new();
     private NavMeshPath _spare = new();
@@ -100,7 +101,9 @@ public sealed class NavMeshAgent : Component
         _lengthAfter[corners.Count - 1] = 0f;
         for (int i = corners.Count - 2; i >= 0; i--)
             _lengthAfter[i] = _lengthAfter[i + 1] + NavGrid.FlatDistance(corners[i], corners[i + 1]);
-        _corner = Math.Min(1, corners.Count - 1);
+        // The first corner is where the agent stands, unless it stood off the walkable ground and
+        // the path begins where it was snapped back on: then it walks there first.
+        _corner = NavGrid.FlatDistance(transform.position, corners[0]) < SameSpotDistance ? Math.Min(1, corners.Count - 1) : 0;
         return true;
     }
 

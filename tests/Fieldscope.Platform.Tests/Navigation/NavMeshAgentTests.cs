@@ -163,6 +163,25 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void An_agent_standing_in_an_obstacle_margin_steps_back_onto_free_ground_before_going_round()
+    {
+        using var tw = new TestWorld();
+        var rock = NavObstacle.Circle(new Vector3(20f, 0f, 20f), 2f);
+        // Outside the rock but inside the half-unit margin that baking keeps round it.
+        var agent = Agent(tw, new Vector3(22.2f, 0f, 20.4f), rock);
+        Assert.False(agent.isOnNavMesh);
+
+        Assert.True(agent.SetDestination(new Vector3(10f, 0f, 20f)));
+        for (int frame = 0; frame < 60 * 10 && agent.remainingDistance > 0f; frame++)
+        {
+            tw.Step();
+            var p = agent.transform.position;
+            Assert.True(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(20f, 20f)) >= 2f, $"walked into the rock at {p}");
+        }
+        Assert.Equal(10f, agent.transform.position.X, 3);
+    }
+
+    [Fact]
     public void Without_a_grid_setting_a_destination_fails_and_the_agent_stays()
     {
         using var tw = new TestWorld();
