@@ -163,7 +163,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void An_agent_standing_in_an_obstacle_margin_steps_back_onto_free_ground_before_going_round()
+    public void An_agent_standing_in_an_obstacle_margin_goes_round_the_obstacle_to_its_destination()
     {
         using var tw = new TestWorld();
         var rock = NavObstacle.Circle(new Vector3(20f, 0f, 20f), 2f);
