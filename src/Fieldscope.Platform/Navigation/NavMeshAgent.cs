@@ -84,27 +84,50 @@ public sealed class NavMeshAgent : Component
     /// <summary>Makes a path to the target at once; false (keeping the old path) when there is none.</summary>
     /// <remarks>
     /// Asking again for the target of the path being walked keeps that path: fleeing and charging
-    /// animals repeat their destination every half second, and the rest of a shortest path is
-    /// still the shortest path from any point along it.
+    /// animals repeat their destination every frame, and the rest of a shortest path is still the
+    /// shortest path from any point along it. A target that has moved less than a cell (a player
+    /// on a moving vehicle) only moves the path's end, when it can be walked to straight.
     /// </remarks>
     public bool SetDestination(Vector3 target)
     {
         var grid = World.Navigation.grid;
-        if (hasPath && target == _requestedTarget && areaMask == _requestedMask && ReferenceEquals(grid, _pathGrid)) return true;
+        bool samePath = hasPath && areaMask == _requestedMask && ReferenceEquals(grid, _pathGrid);
+        if (samePath && target == _requestedTarget) return true;
+        if (samePath && TryMoveEnd(grid!, target)) return true;
         if (!World.Navigation.CalculatePath(transform.position, target, areaMask, _spare)) return false;
         (_path, _spare) = (_spare, _path);
         _requestedTarget = target;
         _requestedMask = areaMask;
         _pathGrid = grid;
+        MeasurePath();
+        // The first corner is where the agent stands, unless it stood off the walkable ground and
+        // the path begins where it was snapped back on: then it walks there first.
+        var corners = _path.Corners;
+        _corner = NavGrid.FlatDistance(transform.position, corners[0]) < SameSpotDistance ? Math.Min(1, corners.Count - 1) : 0;
+        return true;
+    }
+
+    private bool TryMoveEnd(NavGrid grid, Vector3 target)
+    {
+        var corners = _path.Corners;
+        if (_path.status != NavMeshPathStatus.PathComplete || !float.IsFinite(target.X) || !float.IsFinite(target.Z)) return false;
+        if (NavGrid.FlatDistance(corners[^1], target) > grid.CellSize || !grid.IsWalkable(target, areaMask)) return false;
+        // From the corner before the end, or from the agent itself once it walks the last stretch.
+        var from = _corner == corners.Count - 1 ? transform.position : corners[^2];
+        if (!grid.IsClearLine(from, target, areaMask)) return false;
+        corners[^1] = grid.OnSurface(target.X, target.Z);
+        _requestedTarget = target;
+        MeasurePath();
+        return true;
+    }
+
+    private void MeasurePath()
+    {
         var corners = _path.Corners;
         if (_lengthAfter.Length < corners.Count) _lengthAfter = new float[Math.Max(corners.Count, _lengthAfter.Length * 2)];
         _lengthAfter[corners.Count - 1] = 0f;
         for (int i = corners.Count - 2; i >= 0; i--)
             _lengthAfter[i] = _lengthAfter[i + 1] + NavGrid.FlatDistance(corners[i], corners[i + 1]);
-        // The first corner is where the agent stands, unless it stood off the walkable ground and
-        // the path begins where it was snapped back on: then it walks there first.
-        _corner = NavGrid.FlatDistance(transform.position, corners[0]) < SameSpotDistance ? Math.Min(1, corners.Count - 1) : 0;
-        return true;
     }
 
     public void ResetPath()

@@ -143,6 +143,22 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void An_agent_chasing_a_slowly_moving_target_ends_on_its_latest_position()
+    {
+        using var tw = new TestWorld();
+        var agent = Agent(tw, new Vector3(5f, 0f, 5f), NavTestGrids.Wall);
+        var target = new Vector3(30f, 0f, 5f);
+        for (int frame = 0; frame < 60 * 25; frame++)
+        {
+            if (frame < 600) target += new Vector3(0f, 0f, 0.02f); // 1.2 units a second, for ten seconds
+            Assert.True(agent.SetDestination(target));
+            tw.Step();
+        }
+        Assert.Equal(target.X, agent.transform.position.X, 3);
+        Assert.Equal(target.Z, agent.transform.position.Z, 3);
+    }
+
+    [Fact]
     public void Repeating_the_destination_keeps_the_path_and_a_new_one_replaces_it()
     {
         using var tw = new TestWorld();
