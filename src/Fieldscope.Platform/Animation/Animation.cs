@@ -86,12 +86,12 @@ public sealed class Animation : Component
             if (state.enabled) Apply(state, state.time);
     }
 
-    protected internal override void OnActivate()
+    protected override void OnActivate()
     {
         if (playAutomatically && _clip != null && !isPlaying) Play(_clip.name);
     }
 
-    protected internal override void OnFrame() => Advance(World.Time.deltaTime);
+    protected override void OnFrame() => Advance(World.Time.deltaTime);
 
     /// <summary>Moves the playing clips on by the given scaled seconds; a clip that plays once ends on its last pose.</summary>
     internal void Advance(float deltaSeconds)

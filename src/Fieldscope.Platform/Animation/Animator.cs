@@ -85,5 +85,5 @@ public sealed class Animator : Component
     /// <summary>Runs the controller for the given time; the frame callback does this with scaled time.</summary>
     public void Evaluate(float deltaSeconds) => controller?.Evaluate(this, deltaSeconds);
 
-    protected internal override void OnFrame() => Evaluate(World.Time.deltaTime * speed);
+    protected override void OnFrame() => Evaluate(World.Time.deltaTime * speed);
 }

@@ -147,9 +147,9 @@ public sealed class NavMeshAgent : Component
         return true;
     }
 
-    protected internal override void OnDeactivate() => Halt();
+    protected override void OnDeactivate() => Halt();
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         float dt = World.Time.deltaTime;
         if (dt <= 0f) return;
