@@ -17,7 +17,7 @@ namespace Fieldscope.Desktop.Ui;
 public sealed class UiPainter : IDisposable
 {
     /// <summary>Vertices per submission, well inside raylib's default batch.</summary>
-    private const int MaxVerticesPerBatch = 3000;
+    private const int MaxVerticesPerBatch = 2997;
     private const float MinimapMarkerInset = 0.92f;
     private const float MinimapWedgeReach = 0.55f;
     private const float MinimapRimThickness = 0.05f;
@@ -173,27 +173,39 @@ public sealed class UiPainter : IDisposable
         Submit(_textures.Get(sprite.texture), _vertices);
     }
 
-    /// <summary>Sends triangles (screen pixels, y up) to raylib, flipping to its top-left origin.</summary>
+    /// <summary>
+    /// Sends triangles (screen pixels, y up) to raylib, flipping to its top-left origin. They go
+    /// as quads whose last corner repeats, like raylib's own shapes: its batch keeps the texture
+    /// of a quad draw reliably, while a texture change inside a triangle draw can lose the mode.
+    /// </summary>
     private void Submit(uint textureId, List<UiVertex> vertices)
     {
         if (vertices.Count == 0) return;
-        for (int start = 0; start < vertices.Count; start += MaxVerticesPerBatch)
+        int usable = vertices.Count - vertices.Count % 3;
+        for (int start = 0; start < usable; start += MaxVerticesPerBatch)
         {
-            int count = Math.Min(MaxVerticesPerBatch, vertices.Count - start);
-            Rlgl.CheckRenderBatchLimit(count);
+            int count = Math.Min(MaxVerticesPerBatch, usable - start);
+            Rlgl.CheckRenderBatchLimit(count / 3 * 4);
             Rlgl.SetTexture(textureId);
-            Rlgl.Begin((int)DrawMode.Triangles);
-            for (int i = start; i < start + count; i++)
+            Rlgl.Begin((int)DrawMode.Quads);
+            for (int i = start; i < start + count; i += 3)
             {
-                var v = vertices[i];
-                var (r, g, b, a) = v.color.ToBytes();
-                Rlgl.Color4ub(r, g, b, a);
-                Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
-                Rlgl.Vertex2f(v.position.X, _height - v.position.Y);
+                Emit(vertices[i]);
+                Emit(vertices[i + 1]);
+                Emit(vertices[i + 2]);
+                Emit(vertices[i + 2]);
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
+    }
+
+    private void Emit(in UiVertex v)
+    {
+        var (r, g, b, a) = v.color.ToBytes();
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
+        Rlgl.Vertex2f(v.position.X, _height - v.position.Y);
     }
 
     /// <summary>Applies the node's clipping; false when it is clipped away entirely.</summary>
