@@ -30,23 +30,29 @@ public sealed class Canvas : Component
     /// <summary>The canvas's own extent in canvas units for a window of this size.</summary>
     public Vector2 SizeFor(Vector2 screenSize) => screenSize / ScaleFor(screenSize);
 
+    protected internal override void OnCreate() => World.UI.Register(this);
+    protected internal override void OnDestroy() => World.UI.Unregister(this);
+
     /// <summary>Active, enabled root canvases (nested canvases belong to their parent) in drawing order.</summary>
     public static List<Canvas> RootCanvases(World world, List<Canvas>? into = null)
     {
         into ??= new List<Canvas>();
         into.Clear();
-        foreach (var go in world.Objects)
+        foreach (var canvas in world.UI.Canvases)
         {
-            if (go.IsDestroyed || !go.activeInHierarchy) continue;
-            var canvas = go.GetComponent<Canvas>();
-            if (canvas == null || !canvas.enabled) continue;
-            if (go.transform.parent != null && go.transform.parent.gameObject.GetComponentInParent<Canvas>() != null) continue;
+            if (canvas.IsDestroyed || !canvas.enabled || !canvas.gameObject.activeInHierarchy) continue;
+            var parent = canvas.transform.parent;
+            if (parent != null && parent.gameObject.GetComponentInParent<Canvas>() != null) continue;
             into.Add(canvas);
         }
-        // Stable: canvases of equal order keep their creation order.
-        var ordered = into.Select((c, i) => (c, i)).OrderBy(p => p.c.sortingOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
-        into.Clear();
-        into.AddRange(ordered);
+        // Insertion sort keeps canvases of equal order in creation order, and allocates nothing.
+        for (int i = 1; i < into.Count; i++)
+        {
+            var c = into[i];
+            int j = i - 1;
+            while (j >= 0 && into[j].sortingOrder > c.sortingOrder) { into[j + 1] = into[j]; j--; }
+            into[j + 1] = c;
+        }
         return into;
     }
 }

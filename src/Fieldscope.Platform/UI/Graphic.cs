@@ -44,7 +44,7 @@ public abstract class Graphic : Component
     /// <summary>Runs the active vertex colour modifiers on the object over the vertices, in component order.</summary>
     public void ApplyColorModifiers(Span<UiVertex> vertices)
     {
-        if (vertices.Length == 0) return;
+        if (vertices.Length == 0 || GetComponent<IVertexColorModifier>() == null) return;
         foreach (var modifier in gameObject.GetComponents<IVertexColorModifier>())
         {
             if (modifier is Component c && !c.isActiveAndEnabled) continue;

@@ -21,8 +21,13 @@ public sealed class MinimapController : Component
     /// <summary>Opening angle of the player's view wedge, degrees.</summary>
     public float wedgeDegrees { get; set; } = 60f;
 
+    /// <summary>Called each time the map becomes active, so the game can hand it the transform to follow.</summary>
+    public UiEvent<MinimapController> onActivated { get; } = new();
+
     /// <summary>The controller on the current world's active map, if there is one.</summary>
     public static MinimapController? current => World.HasCurrent ? World.Current.FindObjectOfType<MinimapController>() : null;
+
+    protected internal override void OnActivate() => onActivated.Invoke(this);
 
     /// <summary>The target's heading in degrees clockwise from north (+Z), seen from above.</summary>
     public float targetHeading
@@ -58,9 +63,9 @@ public sealed class MinimapController : Component
         into ??= new List<MinimapBlip>();
         into.Clear();
         if (target == null) return into;
-        foreach (var marker in World.FindObjectsOfType<MinimapMarker>())
+        foreach (var marker in World.UI.Markers)
         {
-            if (!marker.active || !marker.enabled) continue;
+            if (marker.IsDestroyed || !marker.active || !marker.isActiveAndEnabled) continue;
             var p = WorldToMap(marker.transform.position);
             if (p.LengthSquared() > 1f) continue;
             into.Add(new MinimapBlip(p, marker.icon, marker.color, marker.size));

@@ -8,6 +8,9 @@ public sealed class MinimapMarker : Component
     public Color color { get; set; } = Color.FromHex("#D9534F");
     /// <summary>Icon size in canvas units.</summary>
     public float size { get; set; } = 14f;
+
+    protected internal override void OnCreate() => World.UI.Register(this);
+    protected internal override void OnDestroy() => World.UI.Unregister(this);
 }
 
 /// <summary>One marker as the map shows it: a point in the map's unit disc (x right, y up), its icon and colour.</summary>

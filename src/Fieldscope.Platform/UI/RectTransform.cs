@@ -5,8 +5,8 @@ namespace Fieldscope.Platform;
 /// <summary>
 /// Places a widget inside its parent's rectangle: anchors (fractions of the parent), a pivot
 /// (fraction of its own size), a position of the pivot from the anchors and a size added to the
-/// anchors' span. The transform's local scale scales the widget around its pivot. Parenting stays
-/// with the transform.
+/// anchors' span. The transform's local scale scales the widget around its pivot; its rotation is
+/// not drawn. Parenting stays with the transform.
 /// </summary>
 public sealed class RectTransform : Component, IAnchoredPosition
 {
@@ -15,7 +15,15 @@ public sealed class RectTransform : Component, IAnchoredPosition
     public Vector2 anchorMin { get; set; } = Half;
     public Vector2 anchorMax { get; set; } = Half;
     public Vector2 pivot { get; set; } = Half;
-    public Vector2 anchoredPosition { get; set; }
+    /// <summary>
+    /// Where the pivot sits from the anchors, in canvas units. It is the transform's local x and y,
+    /// so moving or tweening a widget's local position moves it the same way.
+    /// </summary>
+    public Vector2 anchoredPosition
+    {
+        get { var p = transform.localPosition; return new Vector2(p.X, p.Y); }
+        set => transform.localPosition = new Vector3(value.X, value.Y, transform.localPosition.Z);
+    }
     public Vector2 sizeDelta { get; set; } = new(100f, 100f);
 
     public Vector3 localScale { get => transform.localScale; set => transform.localScale = value; }

@@ -5,7 +5,8 @@ namespace Fieldscope.Platform;
 /// <summary>
 /// Scrolls its content inside a clipping viewport by dragging and by the wheel, kept within the
 /// content's edges, gliding on after a drag when inertia is on. Runs on real time, so it works
-/// in a paused game.
+/// in a paused game. The scroll view needs a raycast target (an image, even a clear one) to
+/// catch the pointer between its items.
 /// </summary>
 public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {

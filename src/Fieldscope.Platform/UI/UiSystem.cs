@@ -20,8 +20,18 @@ public sealed class UiSystem
     private readonly Dictionary<int, PointerState> _pointers = new();
     private readonly HashSet<int> _overUi = new();
     private readonly List<int> _scratchIds = new();
+    private readonly List<Canvas> _registeredCanvases = new();
+    private readonly List<MinimapMarker> _markers = new();
 
     internal UiSystem(World world) => _world = world;
+
+    internal IReadOnlyList<Canvas> Canvases => _registeredCanvases;
+    internal IReadOnlyList<MinimapMarker> Markers => _markers;
+
+    internal void Register(Canvas canvas) => _registeredCanvases.Add(canvas);
+    internal void Unregister(Canvas canvas) => _registeredCanvases.Remove(canvas);
+    internal void Register(MinimapMarker marker) => _markers.Add(marker);
+    internal void Unregister(MinimapMarker marker) => _markers.Remove(marker);
 
     /// <summary>The widgets as last laid out, in drawing order.</summary>
     public IReadOnlyList<UiNode> Nodes => _nodes;
@@ -78,6 +88,7 @@ public sealed class UiSystem
     {
         var input = _world.Input;
         _overUi.Clear();
+        if (_registeredCanvases.Count == 0 && _pointers.Count == 0) { _nodes.Clear(); return; }
         if (input.Suspended)
         {
             CancelAll();

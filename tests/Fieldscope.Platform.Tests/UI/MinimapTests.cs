@@ -84,6 +84,19 @@ public class MinimapTests
     }
 
     [Fact]
+    public void Each_activation_of_the_map_lets_the_game_hand_it_a_target()
+    {
+        using var tw = new TestWorld();
+        var map = new Map(tw, rotate: true);
+        var rig = tw.Create("sniper rig").transform;
+        map.Controller.onActivated.AddListener(c => c.target = rig);
+        map.Controller.gameObject.SetActive(false);
+        map.Controller.target = null;
+        map.Controller.gameObject.SetActive(true);
+        Assert.Same(rig, map.Controller.target);
+    }
+
+    [Fact]
     public void Without_a_target_the_map_shows_nothing()
     {
         using var tw = new TestWorld();

@@ -30,6 +30,22 @@ public class PointerRoutingTests
         Assert.Equal((1, 0, 0), (onTop(), onDefault(), onLow()));
     }
 
+    [Fact]
+    public void A_destroyed_or_disabled_canvas_no_longer_takes_the_pointer()
+    {
+        using var ui = new UiFixture();
+        var (_, menu) = ui.ClickCounter("menu button", Centre, Size);
+        var popup = ui.MakeCanvas("Popup", 10);
+        ui.ClickCounter("popup button", Centre, Size, popup);
+        popup.enabled = false;
+        ui.Click(Centre);
+        popup.enabled = true;
+        ui.World.Destroy(popup.gameObject);
+        ui.Step();
+        ui.Click(Centre);
+        Assert.Equal(2, menu());
+    }
+
     [Theory]
     [InlineData("group that lets the pointer through")]
     [InlineData("inactive widget")]

@@ -75,6 +75,20 @@ public class RectLayoutTests
         Assert.Equal(new Vector2(640, 510), child.screenRect.center);
     }
 
+    [Fact]
+    public void Moving_a_widgets_transform_moves_it_like_its_anchored_position()
+    {
+        using var ui = new UiFixture();
+        var label = ui.Widget("shot name", new(0.5f, 0.5f), Vector2.Zero, new(300, 60));
+        label.transform.Translate(new Vector3(0, 50, 0));
+        ui.Step();
+        Assert.Equal(new Vector2(0, 50), label.anchoredPosition);
+        Assert.Equal(new Vector2(640, 410), label.screenRect.center);
+
+        label.anchoredPosition = new Vector2(-1500, 50);
+        Assert.Equal(new Vector3(-1500, 50, 0), label.transform.localPosition);
+    }
+
     [Theory]
     [InlineData(0f, 1280, 1080, 1f)]
     [InlineData(1f, 1280, 1080, 1.5f)]
