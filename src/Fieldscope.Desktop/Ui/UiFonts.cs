@@ -16,14 +16,10 @@ internal sealed class UiFonts : IDisposable
     private const string BoldPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
     private static readonly int[] AtlasSizes = { 24, 36, 54, 80, 120 };
     private const float AtlasOversample = 1.5f;
-    /// <summary>Line advance as a share of the font size.</summary>
-    private const float LineHeight = 1.2f;
 
     private static readonly int[] Codepoints = BuildCodepoints();
     private readonly Dictionary<(bool Bold, int Size), Font> _loaded = new();
-    private readonly List<Line> _lines = new();
-
-    private readonly record struct Line(int Start, int Length, float Width);
+    private readonly List<TextLine> _lines = new();
 
     private static int[] BuildCodepoints()
     {
@@ -52,37 +48,21 @@ internal sealed class UiFonts : IDisposable
     /// <summary>Appends the glyph quads of a label laid out in a screen rectangle (pixels, y up).</summary>
     public unsafe void Layout(Text label, Rect rect, float pixelSize, Vector2 offset, Color color, List<UiVertex> output, out Font font)
     {
-        string text = label.text ?? "";
         font = Get(label.bold, pixelSize);
-        if (text.Length == 0 || pixelSize <= 0f) return;
+        var measured = font;
+        float size = TextLayout.Layout(label, rect, pixelSize, cp => Advance(measured, cp) / measured.BaseSize, _lines);
+        if (_lines.Count == 0) return;
+        if (size != pixelSize) font = Get(label.bold, size);
 
-        float size = pixelSize;
-        float minSize = MathF.Min(pixelSize, label.minFontSize * pixelSize / MathF.Max(1f, label.fontSize));
-        while (true)
-        {
-            BreakLines(font, text, size, label.wrap ? rect.width : float.PositiveInfinity);
-            if (!label.bestFit || size <= minSize) break;
-            float height = _lines.Count * size * LineHeight * label.lineSpacing;
-            float widest = _lines.Max(l => l.Width);
-            if (height <= rect.height && widest <= rect.width) break;
-            size = MathF.Max(minSize, size - 1f);
-            font = Get(label.bold, size);
-        }
-
-        var align = Text.AlignmentFractions(label.alignment);
-        float lineStep = size * LineHeight * label.lineSpacing;
-        float blockHeight = _lines.Count * lineStep;
-        float top = rect.y + blockHeight + (rect.height - blockHeight) * align.Y + offset.Y;
+        string text = label.text;
         float k = size / font.BaseSize;
         float pad = font.GlyphPadding;
         var texture = font.Texture;
-
-        for (int li = 0; li < _lines.Count; li++)
+        foreach (var line in _lines)
         {
-            var line = _lines[li];
-            float x = rect.x + (rect.width - line.Width) * align.X + offset.X;
-            float lineTop = top - li * lineStep - (lineStep - size) * 0.5f;
-            foreach (var rune in text.AsSpan(line.Start, line.Length).EnumerateRunes())
+            float x = line.topLeft.X + offset.X;
+            float lineTop = line.topLeft.Y + offset.Y;
+            foreach (var rune in text.AsSpan(line.start, line.length).EnumerateRunes())
             {
                 int index = Raylib.GetGlyphIndex(font, rune.Value);
                 var glyph = font.Glyphs[index];
@@ -101,53 +81,17 @@ internal sealed class UiFonts : IDisposable
                     output.Add(bl); output.Add(br); output.Add(tr);
                     output.Add(bl); output.Add(tr); output.Add(tl);
                 }
-                x += Advance(font, index) * k;
+                x += AdvanceAt(font, index) * k;
             }
         }
     }
 
-    private static unsafe float Advance(Font font, int index)
+    private static float Advance(Font font, int codepoint) => AdvanceAt(font, Raylib.GetGlyphIndex(font, codepoint));
+
+    private static unsafe float AdvanceAt(Font font, int index)
     {
         var glyph = font.Glyphs[index];
         return glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
-    }
-
-    private float Measure(Font font, string text, int start, int length, float size)
-    {
-        float k = size / font.BaseSize, w = 0f;
-        foreach (var rune in text.AsSpan(start, length).EnumerateRunes()) w += Advance(font, Raylib.GetGlyphIndex(font, rune.Value)) * k;
-        return w;
-    }
-
-    /// <summary>Splits at newlines, and at spaces where a line would pass the width; a single long word overflows rather than breaking.</summary>
-    private void BreakLines(Font font, string text, float size, float maxWidth)
-    {
-        _lines.Clear();
-        int lineStart = 0;
-        while (lineStart <= text.Length)
-        {
-            int newline = text.IndexOf('\n', lineStart);
-            int end = newline < 0 ? text.Length : newline;
-            int start = lineStart;
-            while (true)
-            {
-                float width = Measure(font, text, start, end - start, size);
-                if (width <= maxWidth) { _lines.Add(new Line(start, end - start, width)); break; }
-                int cut = -1;
-                for (int i = end - 1; i > start; i--)
-                    if (text[i] == ' ' && Measure(font, text, start, i - start, size) <= maxWidth) { cut = i; break; }
-                if (cut < 0)
-                {
-                    int firstSpace = text.IndexOf(' ', start, end - start);
-                    if (firstSpace <= start) { _lines.Add(new Line(start, end - start, width)); break; }
-                    cut = firstSpace;
-                }
-                _lines.Add(new Line(start, cut - start, Measure(font, text, start, cut - start, size)));
-                start = cut + 1;
-            }
-            if (newline < 0) break;
-            lineStart = newline + 1;
-        }
     }
 
     public void Dispose()
