@@ -114,17 +114,20 @@ public sealed class UiPainter : IDisposable
         var centre = rect.center;
         var disc = new Rect(centre.X - radius, centre.Y - radius, radius * 2f, radius * 2f);
 
-        Sprite(SpriteFactory.Circle(), disc, Fade(map.terrainColor, node.alpha));
+        DrawSprite(SpriteFactory.Circle(), disc, Fade(map.terrainColor, node.alpha));
+        // A faint ring at half the radius gives a sense of distance.
+        var half = new Rect(centre.X - radius * 0.5f, centre.Y - radius * 0.5f, radius, radius);
+        DrawSprite(SpriteFactory.Ring(MinimapRimThickness), half, Fade(map.rimColor.WithAlpha(map.rimColor.a * 0.2f), node.alpha));
 
         // The view wedge: a fan opening from the centre toward the heading, clockwise from the map's up.
         _vertices.Clear();
         var wedgeColor = Fade(map.playerColor.WithAlpha(map.playerColor.a * 0.35f), node.alpha);
         const int wedgeSteps = 12;
-        float half = map.wedgeDegrees * 0.5f;
+        float opening = map.wedgeDegrees * 0.5f;
         for (int i = 0; i < wedgeSteps; i++)
         {
-            var a = MapDirection(map.wedgeHeading - half + map.wedgeDegrees * i / wedgeSteps);
-            var b = MapDirection(map.wedgeHeading - half + map.wedgeDegrees * (i + 1) / wedgeSteps);
+            var a = MapDirection(map.wedgeHeading - opening + map.wedgeDegrees * i / wedgeSteps);
+            var b = MapDirection(map.wedgeHeading - opening + map.wedgeDegrees * (i + 1) / wedgeSteps);
             _vertices.Add(new UiVertex(centre, Vector2.Zero, wedgeColor));
             _vertices.Add(new UiVertex(centre + a * radius * MinimapWedgeReach, Vector2.Zero, wedgeColor));
             _vertices.Add(new UiVertex(centre + b * radius * MinimapWedgeReach, Vector2.Zero, wedgeColor));
@@ -135,7 +138,7 @@ public sealed class UiPainter : IDisposable
         {
             float size = blip.size * node.scale.X;
             var at = centre + blip.mapPosition * radius * MinimapMarkerInset;
-            Sprite(blip.icon ?? SpriteFactory.Circle(), new Rect(at.X - size * 0.5f, at.Y - size * 0.5f, size, size), Fade(blip.color, node.alpha));
+            DrawSprite(blip.icon ?? SpriteFactory.Circle(), new Rect(at.X - size * 0.5f, at.Y - size * 0.5f, size, size), Fade(blip.color, node.alpha));
         }
 
         // The player: an arrow head at the centre pointing along the heading.
@@ -149,7 +152,7 @@ public sealed class UiPainter : IDisposable
         _vertices.Add(new UiVertex(centre - forward * s * 0.7f - right * s * 0.75f, Vector2.Zero, playerColor));
         Submit(_textures.WhiteId, _vertices);
 
-        Sprite(SpriteFactory.Ring(MinimapRimThickness), disc, Fade(map.rimColor, node.alpha));
+        DrawSprite(SpriteFactory.Ring(MinimapRimThickness), disc, Fade(map.rimColor, node.alpha));
     }
 
     /// <summary>A unit direction on the screen (y up) for degrees clockwise from up.</summary>
@@ -161,7 +164,7 @@ public sealed class UiPainter : IDisposable
 
     private static Color Fade(Color c, float alpha) => c.WithAlpha(c.a * alpha);
 
-    private void Sprite(Sprite sprite, Rect rect, Color color)
+    private void DrawSprite(Sprite sprite, Rect rect, Color color)
     {
         _vertices.Clear();
         var bl = new UiVertex(rect.min, sprite.UvAt(0, 0), color);

@@ -14,10 +14,3 @@ public sealed class CanvasGroup : Component
     /// <summary>When false the pointer passes through the group to whatever lies below.</summary>
     public bool blocksRaycasts { get; set; } = true;
 }
-
-/// <summary>Clips the widgets under this one to its rectangle, for drawing and for the pointer.</summary>
-public sealed class Mask : Component
-{
-    /// <summary>Whether the graphic on the masking object itself is drawn.</summary>
-    public bool showMaskGraphic { get; set; } = true;
-}

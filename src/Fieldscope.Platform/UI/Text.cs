@@ -13,6 +13,7 @@ public enum TextAnchor
 /// <summary>A text label: the string, its size in canvas units, alignment, colour, weight and a drop shadow.</summary>
 public sealed class Text : Graphic
 {
+    /// <summary>Labels let the pointer through to the button or panel behind them unless made a raycast target.</summary>
     public Text() => raycastTarget = false;
 
     public string text { get; set; } = "";
