@@ -39,6 +39,9 @@ public sealed class UiSystem
     /// <summary>Lays every active canvas out for a window of this size; the painter and the pointer both use it.</summary>
     public IReadOnlyList<UiNode> Layout(Vector2 screenSize)
     {
+        // Objects destroyed at once skip their destroy callbacks; drop what they left behind.
+        _registeredCanvases.RemoveAll(static c => c.IsDestroyed);
+        _markers.RemoveAll(static m => m.IsDestroyed);
         UiLayout.Build(_world, screenSize, _canvases, _nodes);
         return _nodes;
     }

@@ -73,15 +73,18 @@ public class PointerRoutingTests
         Assert.Equal((1, 0), (below(), aboveClicks()));
     }
 
-    [Fact]
-    public void A_group_that_is_not_interactable_still_blocks_the_pointer_but_its_buttons_do_not_click()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_button_that_is_not_interactable_still_blocks_the_pointer_but_does_not_click(bool throughItsGroup)
     {
         using var ui = new UiFixture();
         var (_, below) = ui.ClickCounter("below", Centre, Size);
         var panel = ui.Widget("panel", Vector2.Zero, Vector2.Zero, Vector2.Zero);
         panel.Stretch();
-        panel.gameObject.AddComponent<CanvasGroup>().interactable = false;
-        var (_, above) = ui.ClickCounter("above", Centre, Size, panel);
+        var (button, above) = ui.ClickCounter("above", Centre, Size, panel);
+        if (throughItsGroup) panel.gameObject.AddComponent<CanvasGroup>().interactable = false;
+        else button.interactable = false;
         ui.Click(Centre);
         Assert.Equal((0, 0), (below(), above()));
     }
