@@ -129,8 +129,14 @@ internal readonly struct UiFrame
         var rt = canvas.gameObject.GetComponent<RectTransform>();
         if (rt != null)
         {
-            rt.anchorMin = Vector2.Zero; rt.anchorMax = Vector2.One; rt.pivot = new Vector2(0.5f, 0.5f);
-            rt.anchoredPosition = Vector2.Zero; rt.sizeDelta = Vector2.Zero;
+            // The canvas's own rectangle is the screen, whatever was set on it; written only when it
+            // differs, so the transform is not marked changed every frame.
+            if (rt.anchorMin != Vector2.Zero || rt.anchorMax != Vector2.One || rt.pivot != new Vector2(0.5f, 0.5f)
+                || rt.anchoredPosition != Vector2.Zero || rt.sizeDelta != Vector2.Zero)
+            {
+                rt.anchorMin = Vector2.Zero; rt.anchorMax = Vector2.One; rt.pivot = new Vector2(0.5f, 0.5f);
+                rt.anchoredPosition = Vector2.Zero; rt.sizeDelta = Vector2.Zero;
+            }
             RectTransform.Resolve(rt, frame, Vector3.One);
         }
         return frame;
