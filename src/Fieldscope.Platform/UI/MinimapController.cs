@@ -24,8 +24,8 @@ public sealed class MinimapController : Component
     /// <summary>Called each time the map becomes active, so the game can hand it the transform to follow.</summary>
     public UiEvent<MinimapController> onActivated { get; } = new();
 
-    /// <summary>The controller on the current world's active map, if there is one.</summary>
-    public static MinimapController? current => World.HasCurrent ? World.Current.FindObjectOfType<MinimapController>() : null;
+    /// <summary>The current world's map controller, shown or hidden, if there is one; the game hands it its target.</summary>
+    public static MinimapController? current => World.HasCurrent ? World.Current.FindObjectOfType<MinimapController>(includeInactive: true) : null;
 
     protected internal override void OnActivate() => onActivated.Invoke(this);
 

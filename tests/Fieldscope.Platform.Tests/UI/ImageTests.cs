@@ -66,7 +66,8 @@ public class ImageTests
     [InlineData(40f, 16f, 1f, 8f)]
     public void A_sliced_panel_keeps_its_corners_the_same_size_however_large_it_is(float width, float height, float scale, float corner)
     {
-        var image = new GameObject(new World(), "panel").AddComponent<Image>();
+        using var tw = new TestWorld();
+        var image = tw.Create("panel").AddComponent<Image>();
         image.sprite = SpriteFactory.RoundedPanel(12f);
         image.type = ImageType.Sliced;
         var vertices = new List<UiVertex>();
@@ -82,7 +83,8 @@ public class ImageTests
     [Fact]
     public void Preserve_aspect_centres_the_sprite_at_its_own_proportions()
     {
-        var image = new GameObject(new World(), "icon").AddComponent<Image>();
+        using var tw = new TestWorld();
+        var image = tw.Create("icon").AddComponent<Image>();
         var texture = new Texture2D(20, 10, new byte[20 * 10 * 4]);
         image.sprite = Sprite.Create(texture);
         image.preserveAspect = true;
@@ -93,7 +95,8 @@ public class ImageTests
 
     private static List<UiVertex> Build(FillMethod method, int origin, float amount, bool clockwise)
     {
-        var image = new GameObject(new World(), "fill").AddComponent<Image>();
+        using var tw = new TestWorld();
+        var image = tw.Create("fill").AddComponent<Image>();
         image.type = ImageType.Filled;
         image.fillMethod = method;
         image.fillOrigin = origin;

@@ -10,7 +10,8 @@ public class TextLayoutTests
     private static (List<TextLine> Lines, float Size) Lay(string s, Rect rect, float size = 20f, TextAnchor align = TextAnchor.UpperLeft,
         bool wrap = true, bool bestFit = false)
     {
-        var label = new GameObject(new World(), "label").AddComponent<Text>();
+        using var tw = new TestWorld();
+        var label = tw.Create("label").AddComponent<Text>();
         label.text = s; label.fontSize = size; label.alignment = align; label.wrap = wrap; label.bestFit = bestFit;
         var lines = new List<TextLine>();
         float used = TextLayout.Layout(label, rect, size, HalfWidth, lines);
