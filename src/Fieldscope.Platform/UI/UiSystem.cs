@@ -111,10 +111,9 @@ public sealed class UiSystem
         }
         else
         {
-            var mouse = new Vector2(input.mousePosition.X, input.mousePosition.Y);
-            HandlePointer(PointerEventData.MousePointerId, mouse, input.GetMouseButtonDown(0), input.GetMouseButton(0), threshold);
-            if (input.mouseScrollDelta.Y != 0f) Scroll(mouse, input.mouseScrollDelta);
+            HandlePointer(PointerEventData.MousePointerId, MousePosition(input), input.GetMouseButtonDown(0), input.GetMouseButton(0), threshold);
         }
+        if (input.mouseScrollDelta.Y != 0f) Scroll(MousePosition(input), input.mouseScrollDelta);
 
         // A pointer that vanished without an ended phase (the source lost it) is let go without a click.
         _scratchIds.Clear();
@@ -122,6 +121,8 @@ public sealed class UiSystem
             if (state.SeenFrame != _world.Time.frameCount) _scratchIds.Add(id);
         foreach (var id in _scratchIds) Release(_pointers[id], null, allowClick: false);
     }
+
+    private static Vector2 MousePosition(InputState input) => new(input.mousePosition.X, input.mousePosition.Y);
 
     private void HandlePointer(int id, Vector2 position, bool pressed, bool held, float threshold)
     {
