@@ -1,16 +1,243 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
 using Fieldscope.Platform;
+using Color = Fieldscope.Platform.Color;
+using Image = Fieldscope.Platform.Image;
+using Rect = Fieldscope.Platform.Rect;
 
 namespace Fieldscope.Desktop.Ui;
 
-/// <summary>Draws the interface canvases of the world over the 3D view.</summary>
+/// <summary>
+/// Draws the interface canvases of the world over the 3D view: images (whole, 9-sliced, filled),
+/// text with alignment and shadow, scroll views clipped by scissor, canvas-group alpha, vertex
+/// colour effects and the minimap. Everything goes out as textured triangles, so an effect that
+/// recolours vertices looks the same on an image and on text.
+/// </summary>
 public sealed class UiPainter : IDisposable
 {
+    /// <summary>Vertices per submission, well inside raylib's default batch.</summary>
+    private const int MaxVerticesPerBatch = 2997;
+    private const float MinimapMarkerInset = 0.92f;
+    private const float MinimapWedgeReach = 0.55f;
+    private const float MinimapRimThickness = 0.05f;
+    private const float MinimapPlayerSize = 0.12f;
+
+    private readonly UiTextures _textures = new();
+    private readonly UiFonts _fonts = new();
+    private readonly List<UiVertex> _vertices = new();
+    private readonly List<MinimapBlip> _blips = new();
+    private int _height;
+    private Rect? _scissor;
+
     /// <summary>Draws every active canvas for a window of the given size in pixels; called between BeginDrawing and EndDrawing.</summary>
     public void Draw(World world, int width, int height)
     {
+        if (width <= 0 || height <= 0) return;
+        _height = height;
+        var nodes = world.UI.Layout(new Vector2(width, height));
+        if (nodes.Count == 0) return;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        _scissor = null;
+        foreach (var node in nodes)
+        {
+            if (node.gameObject.IsDestroyed || node.alpha <= 0f) continue;
+            if (!SetClip(node)) continue;
+            DrawNode(node);
+        }
+        SetScissor(null);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawNode(in UiNode node)
+    {
+        var go = node.gameObject;
+        var graphic = go.GetComponent<Graphic>();
+        if (graphic != null && graphic.isActiveAndEnabled)
+        {
+            var mask = go.GetComponent<Mask>();
+            if (mask == null || !mask.enabled || mask.showMaskGraphic)
+            {
+                switch (graphic)
+                {
+                    case Image image: DrawImage(image, node); break;
+                    case Text text: DrawText(text, node); break;
+                }
+            }
+        }
+        var map = go.GetComponent<MinimapController>();
+        if (map != null && map.isActiveAndEnabled) DrawMinimap(map, node);
+    }
+
+    private void DrawImage(Image image, in UiNode node)
+    {
+        var tint = image.drawColor;
+        tint.a *= node.alpha;
+        if (tint.a <= 0f) return;
+        _vertices.Clear();
+        image.BuildVertices(node.screenRect, node.scale, tint, _vertices);
+        image.ApplyColorModifiers(CollectionsMarshal.AsSpan(_vertices));
+        Submit(_textures.Get(image.sprite?.texture), _vertices);
+    }
+
+    private void DrawText(Text text, in UiNode node)
+    {
+        if (string.IsNullOrEmpty(text.text)) return;
+        float pixelSize = text.fontSize * node.scale.Y;
+        var color = text.drawColor;
+        color.a *= node.alpha;
+        if (color.a <= 0f) return;
+
+        Font font;
+        if (text.shadow)
+        {
+            var shadow = text.shadowColor;
+            shadow.a *= color.a;
+            _vertices.Clear();
+            _fonts.Layout(text, node.screenRect, pixelSize, text.shadowOffset * node.scale, shadow, _vertices, out font);
+            Submit(font.Texture.Id, _vertices);
+        }
+        _vertices.Clear();
+        _fonts.Layout(text, node.screenRect, pixelSize, Vector2.Zero, color, _vertices, out font);
+        text.ApplyColorModifiers(CollectionsMarshal.AsSpan(_vertices));
+        Submit(font.Texture.Id, _vertices);
+    }
+
+    private void DrawMinimap(MinimapController map, in UiNode node)
+    {
+        var rect = node.screenRect;
+        float radius = MathF.Min(rect.width, rect.height) * 0.5f;
+        if (radius <= 0f) return;
+        var centre = rect.center;
+        var disc = new Rect(centre.X - radius, centre.Y - radius, radius * 2f, radius * 2f);
+
+        DrawSprite(SpriteFactory.Circle(), disc, Fade(map.terrainColor, node.alpha));
+        // A faint ring at half the radius gives a sense of distance.
+        var half = new Rect(centre.X - radius * 0.5f, centre.Y - radius * 0.5f, radius, radius);
+        DrawSprite(SpriteFactory.Ring(MinimapRimThickness), half, Fade(map.rimColor.WithAlpha(map.rimColor.a * 0.2f), node.alpha));
+
+        // The view wedge: a fan opening from the centre toward the heading, clockwise from the map's up.
+        _vertices.Clear();
+        var wedgeColor = Fade(map.playerColor.WithAlpha(map.playerColor.a * 0.35f), node.alpha);
+        const int wedgeSteps = 12;
+        float opening = map.wedgeDegrees * 0.5f;
+        for (int i = 0; i < wedgeSteps; i++)
+        {
+            var a = MapDirection(map.wedgeHeading - opening + map.wedgeDegrees * i / wedgeSteps);
+            var b = MapDirection(map.wedgeHeading - opening + map.wedgeDegrees * (i + 1) / wedgeSteps);
+            _vertices.Add(new UiVertex(centre, Vector2.Zero, wedgeColor));
+            _vertices.Add(new UiVertex(centre + a * radius * MinimapWedgeReach, Vector2.Zero, wedgeColor));
+            _vertices.Add(new UiVertex(centre + b * radius * MinimapWedgeReach, Vector2.Zero, wedgeColor));
+        }
+        Submit(_textures.WhiteId, _vertices);
+
+        foreach (var blip in map.CollectBlips(_blips))
+        {
+            float size = blip.size * node.scale.X;
+            var at = centre + blip.mapPosition * radius * MinimapMarkerInset;
+            DrawSprite(blip.icon ?? SpriteFactory.Circle(), new Rect(at.X - size * 0.5f, at.Y - size * 0.5f, size, size), Fade(blip.color, node.alpha));
+        }
+
+        // The player: an arrow head at the centre pointing along the heading.
+        _vertices.Clear();
+        var playerColor = Fade(map.playerColor, node.alpha);
+        float s = radius * MinimapPlayerSize;
+        var forward = MapDirection(map.wedgeHeading);
+        var right = new Vector2(forward.Y, -forward.X);
+        _vertices.Add(new UiVertex(centre + forward * s, Vector2.Zero, playerColor));
+        _vertices.Add(new UiVertex(centre - forward * s * 0.7f + right * s * 0.75f, Vector2.Zero, playerColor));
+        _vertices.Add(new UiVertex(centre - forward * s * 0.7f - right * s * 0.75f, Vector2.Zero, playerColor));
+        Submit(_textures.WhiteId, _vertices);
+
+        DrawSprite(SpriteFactory.Ring(MinimapRimThickness), disc, Fade(map.rimColor, node.alpha));
+    }
+
+    /// <summary>A unit direction on the screen (y up) for degrees clockwise from up.</summary>
+    private static Vector2 MapDirection(float degrees)
+    {
+        float r = degrees * MathF.PI / 180f;
+        return new Vector2(MathF.Sin(r), MathF.Cos(r));
+    }
+
+    private static Color Fade(Color c, float alpha) => c.WithAlpha(c.a * alpha);
+
+    private void DrawSprite(Sprite sprite, Rect rect, Color color)
+    {
+        _vertices.Clear();
+        var bl = new UiVertex(rect.min, sprite.UvAt(0, 0), color);
+        var br = new UiVertex(new Vector2(rect.xMax, rect.y), sprite.UvAt(1, 0), color);
+        var tr = new UiVertex(rect.max, sprite.UvAt(1, 1), color);
+        var tl = new UiVertex(new Vector2(rect.x, rect.yMax), sprite.UvAt(0, 1), color);
+        _vertices.Add(bl); _vertices.Add(br); _vertices.Add(tr);
+        _vertices.Add(bl); _vertices.Add(tr); _vertices.Add(tl);
+        Submit(_textures.Get(sprite.texture), _vertices);
+    }
+
+    /// <summary>
+    /// Sends triangles (screen pixels, y up) to raylib, flipping to its top-left origin. They go
+    /// as quads whose last corner repeats, like raylib's own shapes: its batch keeps the texture
+    /// of a quad draw reliably, while a texture change inside a triangle draw can lose the mode.
+    /// </summary>
+    private void Submit(uint textureId, List<UiVertex> vertices)
+    {
+        if (vertices.Count == 0) return;
+        int usable = vertices.Count - vertices.Count % 3;
+        for (int start = 0; start < usable; start += MaxVerticesPerBatch)
+        {
+            int count = Math.Min(MaxVerticesPerBatch, usable - start);
+            Rlgl.CheckRenderBatchLimit(count / 3 * 4);
+            Rlgl.SetTexture(textureId);
+            Rlgl.Begin((int)DrawMode.Quads);
+            for (int i = start; i < start + count; i += 3)
+            {
+                Emit(vertices[i]);
+                Emit(vertices[i + 1]);
+                Emit(vertices[i + 2]);
+                Emit(vertices[i + 2]);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    private void Emit(in UiVertex v)
+    {
+        var (r, g, b, a) = v.color.ToBytes();
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
+        Rlgl.Vertex2f(v.position.X, _height - v.position.Y);
+    }
+
+    /// <summary>Applies the node's clipping; false when it is clipped away entirely.</summary>
+    private bool SetClip(in UiNode node)
+    {
+        if (!node.clipped) { SetScissor(null); return true; }
+        var visible = node.screenRect.Intersect(node.clip);
+        if (visible.width <= 0f || visible.height <= 0f) return false;
+        SetScissor(node.clip);
+        return true;
+    }
+
+    private void SetScissor(Rect? clip)
+    {
+        if (_scissor == clip) return;
+        Rlgl.DrawRenderBatchActive();
+        if (_scissor != null) Raylib.EndScissorMode();
+        _scissor = clip;
+        if (clip is { } c)
+        {
+            int x0 = (int)MathF.Floor(c.x), x1 = (int)MathF.Ceiling(c.xMax);
+            int top = (int)MathF.Floor(_height - c.yMax), bottom = (int)MathF.Ceiling(_height - c.y);
+            Raylib.BeginScissorMode(x0, top, x1 - x0, bottom - top);
+        }
     }
 
     public void Dispose()
     {
+        _textures.Dispose();
+        _fonts.Dispose();
     }
 }
