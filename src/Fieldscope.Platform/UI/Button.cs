@@ -49,7 +49,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         if (IsInteractable()) onClick.Invoke();
     }
 
-    protected internal override void OnDeactivate()
+    protected override void OnDeactivate()
     {
         _pressed = false;
         RefreshTint();

@@ -30,8 +30,8 @@ public sealed class Canvas : Component
     /// <summary>The canvas's own extent in canvas units for a window of this size.</summary>
     public Vector2 SizeFor(Vector2 screenSize) => screenSize / ScaleFor(screenSize);
 
-    protected internal override void OnCreate() => World.UI.Register(this);
-    protected internal override void OnDestroy() => World.UI.Unregister(this);
+    protected override void OnCreate() => World.UI.Register(this);
+    protected override void OnDestroy() => World.UI.Unregister(this);
 
     /// <summary>Active, enabled root canvases (nested canvases belong to their parent) in drawing order.</summary>
     public static List<Canvas> RootCanvases(World world, List<Canvas>? into = null)

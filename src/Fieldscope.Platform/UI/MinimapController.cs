@@ -27,7 +27,7 @@ public sealed class MinimapController : Component
     /// <summary>The current world's map controller, shown or hidden, if there is one; the game hands it its target.</summary>
     public static MinimapController? current => World.HasCurrent ? World.Current.FindObjectOfType<MinimapController>(includeInactive: true) : null;
 
-    protected internal override void OnActivate() => onActivated.Invoke(this);
+    protected override void OnActivate() => onActivated.Invoke(this);
 
     /// <summary>The target's heading in degrees clockwise from north (+Z), seen from above.</summary>
     public float targetHeading

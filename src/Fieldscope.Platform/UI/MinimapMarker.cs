@@ -9,8 +9,8 @@ public sealed class MinimapMarker : Component
     /// <summary>Icon size in canvas units.</summary>
     public float size { get; set; } = 14f;
 
-    protected internal override void OnCreate() => World.UI.Register(this);
-    protected internal override void OnDestroy() => World.UI.Unregister(this);
+    protected override void OnCreate() => World.UI.Register(this);
+    protected override void OnDestroy() => World.UI.Unregister(this);
 }
 
 /// <summary>One marker as the map shows it: a point in the map's unit disc (x right, y up), its icon and colour.</summary>

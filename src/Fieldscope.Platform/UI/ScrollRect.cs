@@ -54,7 +54,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         MoveBy(wheel * scrollSensitivity);
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (_dragging || content == null || velocity == Vector2.Zero) return;
         float dt = World.Time.unscaledDeltaTime;
@@ -64,7 +64,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         MoveBy(velocity * dt);
     }
 
-    protected internal override void OnDeactivate()
+    protected override void OnDeactivate()
     {
         _dragging = false;
         velocity = Vector2.Zero;
