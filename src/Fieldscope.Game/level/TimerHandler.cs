@@ -1,0 +1,76 @@
+using Fieldscope.Platform;
+
+namespace Fieldscope.Game.Level;
+
+/// <summary>An on-screen level clock that counts down or up and shows itself in one of five formats.</summary>
+public class TimerHandler : Component
+{
+    public enum e_TimeType { Increment = 0, Decrement = 1 }
+
+    public enum e_TimeFormat { SS = 0, SS_MS = 1, MM_SS = 2, MM_SS_MS = 3, Auto = 4 }
+
+    public static TimerHandler? _instance;
+    public Text? Text_Timer;
+    public float TimeInSec;
+    public e_TimeType m_TimeType;
+    public e_TimeFormat m_TimeFormat;
+    private int min;
+    private int Sec;
+    private int MilliSec;
+    public bool TimerCanRun;
+
+    protected override void OnCreate() => _instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    protected override void OnFrame()
+    {
+        if (m_TimeType == e_TimeType.Decrement) TimerDec();
+        if (m_TimeType == e_TimeType.Increment) TimerInc();
+    }
+
+    public void TimerDec() => Step(-Time.deltaTime, logWhenStopping: false);
+
+    public void TimerInc() => Step(Time.deltaTime, logWhenStopping: true);
+
+    private void Step(float delta, bool logWhenStopping)
+    {
+        if (TimeInSec > 0f)
+        {
+            if (!TimerCanRun) return;
+            TimeInSec += delta;
+            int whole = (int)MathF.Ceiling(TimeInSec);
+            min = whole / 60;
+            Sec = whole % 60;
+            MilliSec = (int)MathF.Ceiling(TimeInSec * 1000f) % 100;
+            Update_TimeText();
+        }
+        else if (TimerCanRun)
+        {
+            TimerCanRun = false;
+            if (logWhenStopping) Debug.Log("---- Call Revive");
+        }
+    }
+
+    private void Update_TimeText()
+    {
+        if (Text_Timer == null) return;
+        string? text = m_TimeFormat switch
+        {
+            e_TimeFormat.SS => Sec.ToString("00"),
+            e_TimeFormat.SS_MS => SecondsForm(),
+            e_TimeFormat.MM_SS => min.ToString("00") + ":" + Sec.ToString("00"),
+            e_TimeFormat.MM_SS_MS => MinutesForm(),
+            e_TimeFormat.Auto => min > 0 ? MinutesForm() : SecondsForm(),
+            _ => null,
+        };
+        if (text != null) Text_Timer.text = text;
+    }
+
+    private string SecondsForm() => Sec.ToString("00") + ":" + MilliSec + "s";
+
+    private string MinutesForm() => min.ToString("00") + ":" + Sec.ToString("00") + ":" + MilliSec + "s";
+}
