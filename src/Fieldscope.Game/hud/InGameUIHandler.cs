@@ -1,0 +1,368 @@
+using System.Collections;
+using System.Numerics;
+using Fieldscope.Game.Level;
+using Fieldscope.Game.Progress;
+using Fieldscope.Game.Services;
+using Fieldscope.Game.UiAnim;
+using Fieldscope.Game.Weapons;
+using Fieldscope.Platform;
+using static Fieldscope.Game.Level.GameManager;
+
+namespace Fieldscope.Game.Hud;
+
+/// <summary>
+/// The level's interface: the objective, play-area and result pages, the pause panel, every in-level
+/// button, the crosshair and shot-name labels, claw scratches, the X-ray charge bar and the reward.
+/// </summary>
+public class InGameUIHandler : Component
+{
+    private const float ShotNameRise = 50f;
+    private const int FailurePayment = 50;
+    private const int FreeCash = 1000;
+
+    public static InGameUIHandler? _instance;
+    public PageAnimHandler? mg_Objective;
+    public PageAnimHandler? mg_PlayArea;
+    public PageAnimHandler? mg_LC;
+    public PageAnimHandler? mg_LF;
+    public GameObject? mg_Pause;
+    public GameObject? mg_BtnZoom;
+    public GameObject? mg_Slider;
+    public Text? Text_Objective;
+    public Text? Text_SuccessReward;
+    public Text? Text_DisplayName;
+    public Text? Text_ShotName;
+    public Text? Text_BulletCount;
+    public Image? im_XRayFill;
+    public string?[] ms_LvlObjmsgs = Array.Empty<string?>();
+    public Text? Text_Headshots;
+    public Text? Text_Lungshots;
+    public Text? Text_Brainshots;
+    public Text? Text_HeartShots;
+    public Text? Text_LevelRewards;
+    public Text? Text_TotalRewards;
+    public GameObject? mg_BtnDbleReward;
+    public Text? Text_LFRewards;
+    public Text? Text_LFReason;
+    public Text? Text_TtlTargets;
+    public Text? Text_CurrentTargets;
+    public GameObject? mg_TargetPanel;
+    private int _iHeadshots;
+    private int _iBrainshots;
+    private int _iLungshots;
+    private int _iHeartShots;
+    private int _iLevelRewards;
+    private int _iTotalRewards;
+    public Image? im_Scratch;
+    public Sprite?[] spr_scratches = Array.Empty<Sprite?>();
+    public GameObject?[] mg_Tuto = Array.Empty<GameObject?>();
+    public GameObject? mg_XRayTuto;
+
+    internal int LevelRewards => _iLevelRewards;
+    internal int TotalRewards => _iTotalRewards;
+    internal (int Head, int Brain, int Lung, int Heart) ShownCounts => (_iHeadshots, _iBrainshots, _iLungshots, _iHeartShots);
+
+    protected override void OnCreate() => _instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    protected override void OnFrame()
+    {
+        // Esc pauses and resumes, as the pause and resume buttons do.
+        if (!World.Input.GetKeyDown(KeyCode.Escape) || GameManager._instance == null) return;
+        var state = GameManager._instance.m_GameState;
+        if (state == e_GameState.GamePlay) OnBtnClick("Btn_Pause");
+        else if (state == e_GameState.Pause) OnBtnClick("Btn_Resume");
+    }
+
+    public IEnumerator Show_UIObj(e_GameState m_UIState, float _dely)
+    {
+        yield return Wait.Seconds(_dely);
+        switch (m_UIState)
+        {
+            case e_GameState.Objective:
+                mg_Objective?.Call_TweenIn();
+                int level = StaticVariables.mi_CurrentLevel;
+                if (Text_Objective != null) Text_Objective.text = level - 1 < ms_LvlObjmsgs.Length ? ms_LvlObjmsgs[level - 1] ?? "" : "";
+                if (Text_SuccessReward != null) Text_SuccessReward.text = (level * 150).ToString();
+                break;
+            case e_GameState.GamePlay:
+                mg_Objective?.Call_TweenOut();
+                mg_PlayArea?.Call_TweenIn();
+                Show_PlayArea();
+                break;
+            case e_GameState.LC:
+                mg_Objective?.Call_TweenOut();
+                mg_PlayArea?.Call_TweenOut();
+                mg_LF?.Call_TweenOut();
+                mg_LC?.Call_TweenIn();
+                CallLater(Show_LCProperties, 1f);
+                var sound = Sound_Manager._instance;
+                if (sound != null)
+                {
+                    sound.Stop_AllSounds();
+                    sound.Sound_Levelcomplete?.Play();
+                }
+                break;
+            case e_GameState.LF:
+                Show_LF();
+                break;
+        }
+    }
+
+    private void Show_PlayArea()
+    {
+        bool sniper = StaticVariables.mi_Guntype == 1;
+        mg_Slider?.SetActive(sniper);
+        mg_BtnZoom?.SetActive(!sniper);
+    }
+
+    public void Show_LF()
+    {
+        Debug.LogError("---- Level failed");
+        mg_Objective?.Call_TweenOut();
+        mg_PlayArea?.Call_TweenOut();
+        mg_LF?.Call_TweenIn();
+        mg_LC?.Call_TweenOut();
+        mg_Pause?.SetActive(false);
+        CallLater(Show_LFProperties, 0.25f);
+        var sound = Sound_Manager._instance;
+        if (sound != null)
+        {
+            sound.Stop_AllSounds();
+            sound.Sound_LeveFail?.Play();
+        }
+    }
+
+    public void Show_LFProperties()
+    {
+        _iLevelRewards = FailurePayment;
+        if (Text_LFRewards != null) Text_LFRewards.text = FailurePayment.ToString();
+        StaticVariables.mi_TotalCoins = StaticVariables.mi_TotalCoins + FailurePayment;
+    }
+
+    public void Show_LCProperties()
+    {
+        int level = StaticVariables.mi_CurrentLevel;
+        if (StaticVariables.mi_UnlockedLevels < StaticVariables.mi_TotalLevels && level == StaticVariables.mi_UnlockedLevels)
+            StaticVariables.mi_UnlockedLevels = StaticVariables.mi_UnlockedLevels + 1;
+
+        if (StaticVariables.mi_Guntype == 1 && raycastfire._instance != null)
+        {
+            var shots = raycastfire._instance;
+            (_iHeadshots, _iBrainshots, _iLungshots, _iHeartShots) = (shots.mi_HeadShots, shots.mi_BrainShots, shots.mi_LungShots, shots.mi_HeartShots);
+        }
+        else if (StaticVariables.mi_Guntype == 2 && RayCastFire_Assault._instance != null)
+        {
+            var shots = RayCastFire_Assault._instance;
+            (_iHeadshots, _iBrainshots, _iLungshots, _iHeartShots) = (shots.mi_HeadShots, shots.mi_BrainShots, shots.mi_LungShots, shots.mi_HeartShots);
+        }
+
+        _iLevelRewards = 500 * _iHeadshots + 300 * _iBrainshots + 150 * (_iHeartShots + _iLungshots + level);
+        StaticVariables.mi_TotalCoins = StaticVariables.mi_TotalCoins + _iLevelRewards;
+        _iTotalRewards = StaticVariables.mi_TotalCoins;
+
+        CountUp(Text_Headshots, _iHeadshots, 0.1f, SetHeadshot);
+        CountUp(Text_Brainshots, _iBrainshots, 0.1f, SetBrainshot);
+        CountUp(Text_Lungshots, _iLungshots, 0.1f, SetLungshot);
+        CountUp(Text_HeartShots, _iHeartShots, 0.1f, SetHeartshot);
+        Update_RewardsText();
+    }
+
+    public void Call_DbleRewardSuccess(int rewardCoins)
+    {
+        Debug.Log("---- Double reward paid: " + rewardCoins);
+        mg_BtnDbleReward?.SetActive(false);
+        _iLevelRewards += rewardCoins;
+        StaticVariables.mi_TotalCoins = StaticVariables.mi_TotalCoins + rewardCoins;
+        Update_RewardsText();
+    }
+
+    private void Update_RewardsText()
+    {
+        CountUp(Text_LevelRewards, _iLevelRewards, 1.0f, IncScore);
+        CountUp(Text_TotalRewards, StaticVariables.mi_TotalCoins, 1.2f, IncTotalScore);
+    }
+
+    /// <summary>A count-up from 0 to the figure; its last step lands exactly on the figure.</summary>
+    private void CountUp(Text? label, int target, float seconds, Action<int> show)
+    {
+        if (label == null) return;
+        Tween.Value(label.gameObject, 0f, target, seconds, v => show((int)MathF.Round(v)), new TweenOptions { ease = Ease.Linear });
+    }
+
+    private void SetHeadshot(int value) { _iHeadshots = value; SetText(Text_Headshots, value); }
+    private void SetBrainshot(int value) { _iBrainshots = value; SetText(Text_Brainshots, value); }
+    private void SetLungshot(int value) { _iLungshots = value; SetText(Text_Lungshots, value); }
+    private void SetHeartshot(int value) { _iHeartShots = value; SetText(Text_HeartShots, value); }
+    private void IncScore(int value) { _iLevelRewards = value; SetText(Text_LevelRewards, value); }
+    private void IncTotalScore(int value) { _iTotalRewards = value; SetText(Text_TotalRewards, value); }
+
+    private static void SetText(Text? label, int value)
+    {
+        if (label != null) label.text = value.ToString();
+    }
+
+    public void DisplayName(string _msg)
+    {
+        if (Text_DisplayName != null) Text_DisplayName.text = _msg ?? "";
+    }
+
+    public void OnBtnClick(string _str)
+    {
+        var manager = GameManager._instance;
+        switch (_str)
+        {
+            case "Btn_Begin":
+                manager?.Disable_Objective();
+                LevelManager._instance?.Enable_Level();
+                FadeInOut._instance?.Call_Fade(0.01f);
+                break;
+            case "Btn_Pause":
+                if (manager != null) manager.m_GameState = e_GameState.Pause;
+                mg_Pause?.SetActive(true);
+                Time.timeScale = 0f;
+                break;
+            case "Btn_Resume":
+                Time.timeScale = 1f;
+                if (manager != null) manager.m_GameState = e_GameState.GamePlay;
+                mg_Pause?.SetActive(false);
+                break;
+            case "Btn_PauseRetry":
+                AdManager.Instance?.ShowInterstitial();
+                Time.timeScale = 1f;
+                mg_Pause?.SetActive(false);
+                if (manager != null) manager.m_GameState = e_GameState.LF;
+                Show_LF();
+                break;
+            case "Btn_LFRetry":
+                AdManager.Instance?.ShowInterstitial();
+                LeaveTo("Upgrade");
+                break;
+            case "Btn_Menu":
+                Time.timeScale = 1f;
+                AdManager.Instance?.ShowInterstitial();
+                LeaveTo("0_Menu");
+                break;
+            case "Btn_NextLevel":
+                AdManager.Instance?.ShowInterstitial();
+                Debug.Log("---- Next level after level " + StaticVariables.mi_CurrentLevel);
+                StaticVariables.mb_ShowLevelsel = true;
+                LeaveTo("0_Menu");
+                break;
+            case "Btn_XRay":
+                ToggleXRay(manager);
+                break;
+            case "Btn_AssaultReload":
+                manager?.Call_AssaultReload();
+                break;
+            case "Btn_SniperTuto":
+                Show_Tuto(0, false);
+                break;
+            case "Btn_AssaultTuto":
+                Show_Tuto(1, false);
+                break;
+            case "Btn_FreeCash":
+                AdManager.Instance?.ShowRewarded();
+                StaticVariables.mi_TotalCoins = StaticVariables.mi_TotalCoins + FreeCash;
+                break;
+        }
+    }
+
+    /// <summary>The double-reward button's video: when it completes, the level's reward is paid again.</summary>
+    public void Call_DoubleRewardVideo()
+    {
+        var ads = AdManager.Instance;
+        if (ads == null) return;
+        int reward = _iLevelRewards;
+        ads.ShowRewarded(() => Call_DbleRewardSuccess(reward));
+    }
+
+    private void LeaveTo(string scene)
+    {
+        StaticVariables._sSceneToLoad = scene;
+        World.Scenes.Load("LoadingScene");
+    }
+
+    private void ToggleXRay(GameManager? manager)
+    {
+        if (im_XRayFill != null && im_XRayFill.fillAmount > 0.5f)
+        {
+            if (manager is { mb_XRayOn: true })
+            {
+                DisableXRay();
+                Tween.Stop(im_XRayFill.gameObject);
+            }
+            else
+            {
+                manager?.scr_LevelInfo?.Call_XRayMode(true);
+                Fill_XRay(true, im_XRayFill.fillAmount);
+                SetColorAdjust(true);
+            }
+        }
+        if (mg_XRayTuto != null && mg_XRayTuto.activeInHierarchy) mg_XRayTuto.SetActive(false);
+    }
+
+    public void Fill_XRay(bool _dec, float _val)
+    {
+        if (im_XRayFill == null) return;
+        if (_dec)
+            Tween.Value(im_XRayFill.gameObject, _val, 0f, 30f, FillImage, new TweenOptions { ease = Ease.Linear, onComplete = DisableXRay });
+        else
+            Tween.Value(im_XRayFill.gameObject, 0f, 1f, 10f, FillImage, new TweenOptions { ease = Ease.Linear });
+    }
+
+    private void FillImage(float value)
+    {
+        if (im_XRayFill != null) im_XRayFill.fillAmount = value;
+    }
+
+    private void DisableXRay()
+    {
+        GameManager._instance?.scr_LevelInfo?.Call_XRayMode(false);
+        SetColorAdjust(false);
+        if (im_XRayFill != null && im_XRayFill.fillAmount <= 0.1f) Fill_XRay(false, 0f);
+    }
+
+    private void SetColorAdjust(bool on)
+    {
+        var cameraObject = World.FindObjectWithTag("MainCamera");
+        var effect = cameraObject?.GetComponent<ColorAdjustEffect>();
+        if (effect != null) effect.enabled = on;
+    }
+
+    public void Show_ShotName(string _str)
+    {
+        if (Text_ShotName == null) return;
+        Tween.MoveLocal(Text_ShotName.gameObject, Text_ShotName.transform.localPosition + Vector3.Transform(Vector3.UnitY, Text_ShotName.transform.localRotation) * ShotNameRise, 0.8f, new TweenOptions { ease = Ease.Linear });
+        Text_ShotName.text = _str ?? "";
+        CallLater(SettoDefault, 1f);
+    }
+
+    private void SettoDefault()
+    {
+        if (Text_ShotName == null) return;
+        Text_ShotName.text = "";
+        Text_ShotName.transform.localPosition = Vector3.Zero;
+    }
+
+    public void Show_Scratch()
+    {
+        if (im_Scratch == null) return;
+        if (spr_scratches.Length > 0) im_Scratch.sprite = spr_scratches[Rand.Range(0, spr_scratches.Length)];
+        Tween.Value(im_Scratch.gameObject, 0f, 1f, 0.75f, FillScratch, new TweenOptions { ease = Ease.Linear });
+    }
+
+    private void FillScratch(float value)
+    {
+        if (im_Scratch != null) im_Scratch.fillAmount = value;
+    }
+
+    public void Show_Tuto(int _val, bool _isActive)
+    {
+        if (_val >= 0 && _val < mg_Tuto.Length) mg_Tuto[_val]?.SetActive(_isActive);
+    }
+}
