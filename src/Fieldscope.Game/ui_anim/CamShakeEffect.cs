@@ -1,0 +1,45 @@
+using System.Numerics;
+using Fieldscope.Platform;
+
+namespace Fieldscope.Game.UiAnim;
+
+/// <summary>Shakes the player's camera rig with one of eight presets, at most once a second.</summary>
+public class CamShakeEffect : Component
+{
+    private static readonly (float X, float Y, float Seconds)[] Presets =
+    {
+        (2.5f, 0f, 0.3f), (0f, 2.5f, 0.3f), (2.5f, 2.5f, 0.2f), (2.5f, -2.5f, 0.2f),
+        (-2.5f, -2.5f, 0.2f), (-2.5f, 2.5f, 0.2f), (-2.5f, 0f, 0.3f), (0f, -2.5f, 0.3f),
+    };
+
+    public static CamShakeEffect? myScript;
+    public GameObject? TargetPlayer;
+    public bool Is_ReadyToShake;
+
+    protected override void OnCreate()
+    {
+        myScript = this;
+        Is_ReadyToShake = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (myScript == this) myScript = null;
+    }
+
+    public void CallEffect(int Count)
+    {
+        if (!Is_ReadyToShake) return;
+        if (Count >= 1 && Count <= Presets.Length) Shake(Presets[Count - 1]);
+        Is_ReadyToShake = false;
+        CallLater(MakeReady, 1f);
+    }
+
+    private void Shake((float X, float Y, float Seconds) preset)
+    {
+        if (TargetPlayer == null) return;
+        Tween.ShakePosition(TargetPlayer, new Vector3(preset.X, preset.Y, 0f), preset.Seconds, new TweenOptions { ease = Ease.InOutElastic });
+    }
+
+    private void MakeReady() => Is_ReadyToShake = true;
+}
