@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Fieldscope.Platform;
+
+/// <summary>Ray casts and physics settings of the current world.</summary>
+public static class Physics
+{
+    /// <summary>The layer that default ray casts skip.</summary>
+    public const int IgnoreRaycastLayer = 2;
+    public const int AllLayers = ~0;
+    public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
+
+    public static Vector3 gravity
+    {
+        get => World.Current.Physics.gravity;
+        set => World.Current.Physics.gravity = value;
+    }
+
+    /// <summary>Finds the nearest collider along the ray (triggers included) on the layers of the mask.</summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+        => World.Current.Physics.Raycast(origin, direction, out hit, maxDistance, layerMask);
+
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+        => World.Current.Physics.Raycast(origin, direction, out _, maxDistance, layerMask);
+}
