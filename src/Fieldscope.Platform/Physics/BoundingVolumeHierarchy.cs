@@ -11,12 +11,14 @@ internal interface IRayVisitor
 
 /// <summary>
 /// A tree of boxes over the colliders, one collider per leaf. It is rebuilt when colliders come or
-/// go; a collider that moves only widens its ancestors' boxes, until enough have moved that a
-/// fresh build pays off.
+/// go. Leaf boxes are a little larger than their colliders, so a collider that creeps (an animal's
+/// hit zones) changes nothing until it leaves its leaf box; then only its ancestors are refitted,
+/// until so many have been that a fresh build pays off.
 /// </summary>
 internal sealed class BoundingVolumeHierarchy
 {
     private const int MaxDepth = 64;
+    private const float LeafMargin = 0.2f;
 
     private struct Node
     {
@@ -28,7 +30,7 @@ internal sealed class BoundingVolumeHierarchy
     private readonly List<Collider> _colliders = new();
     private Node[] _nodes = Array.Empty<Node>();
     private int[] _leafNode = Array.Empty<int>();
-    private float[] _keys = Array.Empty<float>();
+    private Vector3[] _centers = Array.Empty<Vector3>();
     private Collider[] _order = Array.Empty<Collider>();
     private int _nodeCount;
     private int _root = -1;
@@ -62,9 +64,13 @@ internal sealed class BoundingVolumeHierarchy
         if (_needsBuild || c.ProxyId < 0) return;
         var b = c.bounds;
         int node = _leafNode[c.ProxyId];
-        _nodes[node].Min = b.min;
-        _nodes[node].Max = b.max;
-        for (int p = _nodes[node].Parent; p >= 0; p = _nodes[p].Parent)
+        ref var leaf = ref _nodes[node];
+        var min = b.min;
+        var max = b.max;
+        if (min.X >= leaf.Min.X && min.Y >= leaf.Min.Y && min.Z >= leaf.Min.Z && max.X <= leaf.Max.X && max.Y <= leaf.Max.Y && max.Z <= leaf.Max.Z) return;
+        leaf.Min = min - new Vector3(LeafMargin);
+        leaf.Max = max + new Vector3(LeafMargin);
+        for (int p = leaf.Parent; p >= 0; p = _nodes[p].Parent)
         {
             ref var n = ref _nodes[p];
             n.Min = Vector3.Min(_nodes[n.Left].Min, _nodes[n.Right].Min);
@@ -78,29 +84,39 @@ internal sealed class BoundingVolumeHierarchy
         EnsureBuilt();
         if (_root < 0) return;
         var inv = new Vector3(1f / dir.X, 1f / dir.Y, 1f / dir.Z);
+        if (!RayEnters(_nodes[_root].Min, _nodes[_root].Max, origin, inv, nearest, out float rootEnter)) return;
+        // Each entry keeps the distance at which the ray enters its box, so a box that lies beyond a
+        // hit found meanwhile is dropped without another test.
         Span<int> stack = stackalloc int[MaxDepth];
+        Span<float> enter = stackalloc float[MaxDepth];
         int top = 0;
-        stack[top++] = _root;
+        stack[top] = _root;
+        enter[top++] = rootEnter;
         while (top > 0)
         {
-            int index = stack[--top];
-            ref var node = ref _nodes[index];
-            if (!RayEnters(node.Min, node.Max, origin, inv, nearest, out _)) continue;
+            top--;
+            if (enter[top] > nearest) continue;
+            ref var node = ref _nodes[stack[top]];
             if (node.Leaf != null)
             {
                 nearest = visitor.Visit(node.Leaf, nearest);
                 continue;
             }
-            // Visit the nearer child first so that its hit can prune the farther one.
-            bool leftHit = RayEnters(_nodes[node.Left].Min, _nodes[node.Left].Max, origin, inv, nearest, out float tl);
-            bool rightHit = RayEnters(_nodes[node.Right].Min, _nodes[node.Right].Max, origin, inv, nearest, out float tr);
+            ref var left = ref _nodes[node.Left];
+            ref var right = ref _nodes[node.Right];
+            bool leftHit = RayEnters(left.Min, left.Max, origin, inv, nearest, out float tl);
+            bool rightHit = RayEnters(right.Min, right.Max, origin, inv, nearest, out float tr);
+            // The nearer child goes on top so that its hit can prune the farther one.
             if (leftHit && rightHit)
             {
-                if (tl <= tr) { stack[top++] = node.Right; stack[top++] = node.Left; }
-                else { stack[top++] = node.Left; stack[top++] = node.Right; }
+                bool leftFirst = tl <= tr;
+                stack[top] = leftFirst ? node.Right : node.Left;
+                enter[top++] = leftFirst ? tr : tl;
+                stack[top] = leftFirst ? node.Left : node.Right;
+                enter[top++] = leftFirst ? tl : tr;
             }
-            else if (leftHit) stack[top++] = node.Left;
-            else if (rightHit) stack[top++] = node.Right;
+            else if (leftHit) { stack[top] = node.Left; enter[top++] = tl; }
+            else if (rightHit) { stack[top] = node.Right; enter[top++] = tr; }
         }
     }
 
@@ -146,8 +162,9 @@ internal sealed class BoundingVolumeHierarchy
         _root = -1;
         if (n == 0) return;
         if (_nodes.Length < 2 * n) _nodes = new Node[2 * n];
-        if (_leafNode.Length < n) { _leafNode = new int[n]; _keys = new float[n]; _order = new Collider[n]; }
+        if (_leafNode.Length < n) { _leafNode = new int[n]; _centers = new Vector3[n]; _order = new Collider[n]; }
         _colliders.CopyTo(_order);
+        for (int i = 0; i < n; i++) _centers[i] = _order[i].bounds.center;
         _root = Build(0, n, -1);
     }
 
@@ -160,32 +177,15 @@ internal sealed class BoundingVolumeHierarchy
         {
             var c = _order[start];
             var b = c.bounds;
-            node.Min = b.min;
-            node.Max = b.max;
+            node.Min = b.min - new Vector3(LeafMargin);
+            node.Max = b.max + new Vector3(LeafMargin);
             node.Leaf = c;
             node.Left = node.Right = -1;
             _leafNode[c.ProxyId] = index;
             return index;
         }
         node.Leaf = null;
-        // Split at the median of the centres along the axis where they spread most.
-        var cmin = new Vector3(float.PositiveInfinity);
-        var cmax = new Vector3(float.NegativeInfinity);
-        for (int i = start; i < start + count; i++)
-        {
-            var center = _order[i].bounds.center;
-            cmin = Vector3.Min(cmin, center);
-            cmax = Vector3.Max(cmax, center);
-        }
-        var spread = cmax - cmin;
-        int axis = spread.X >= spread.Y && spread.X >= spread.Z ? 0 : spread.Y >= spread.Z ? 1 : 2;
-        for (int i = start; i < start + count; i++)
-        {
-            var center = _order[i].bounds.center;
-            _keys[i] = axis == 0 ? center.X : axis == 1 ? center.Y : center.Z;
-        }
-        Array.Sort(_keys, _order, start, count);
-        int half = count / 2;
+        int half = Split(start, count);
         int left = Build(start, half, index);
         int right = Build(start + half, count - half, index);
         ref var self = ref _nodes[index];
@@ -194,5 +194,35 @@ internal sealed class BoundingVolumeHierarchy
         self.Min = Vector3.Min(_nodes[left].Min, _nodes[right].Min);
         self.Max = Vector3.Max(_nodes[left].Max, _nodes[right].Max);
         return index;
+    }
+
+    /// <summary>
+    /// Partitions the range at the middle of its centres' spread along the widest axis and returns
+    /// the size of the first part; colliders that all share a centre are cut in half instead.
+    /// </summary>
+    private int Split(int start, int count)
+    {
+        var cmin = new Vector3(float.PositiveInfinity);
+        var cmax = new Vector3(float.NegativeInfinity);
+        for (int i = start; i < start + count; i++)
+        {
+            cmin = Vector3.Min(cmin, _centers[i]);
+            cmax = Vector3.Max(cmax, _centers[i]);
+        }
+        var spread = cmax - cmin;
+        int axis = spread.X >= spread.Y && spread.X >= spread.Z ? 0 : spread.Y >= spread.Z ? 1 : 2;
+        float middle = axis == 0 ? (cmin.X + cmax.X) * 0.5f : axis == 1 ? (cmin.Y + cmax.Y) * 0.5f : (cmin.Z + cmax.Z) * 0.5f;
+        int lo = start, hi = start + count - 1;
+        while (lo <= hi)
+        {
+            var c = _centers[lo];
+            float key = axis == 0 ? c.X : axis == 1 ? c.Y : c.Z;
+            if (key < middle) { lo++; continue; }
+            (_centers[lo], _centers[hi]) = (_centers[hi], _centers[lo]);
+            (_order[lo], _order[hi]) = (_order[hi], _order[lo]);
+            hi--;
+        }
+        int first = lo - start;
+        return first == 0 || first == count ? count / 2 : first;
     }
 }

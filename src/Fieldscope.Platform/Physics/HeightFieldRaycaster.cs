@@ -68,13 +68,18 @@ internal sealed class HeightFieldRaycaster
         var cells = new GridWalk(o.X, o.Z, dir.X, dir.Z, ta, _field.CellSize, _cellsX, _cellsZ);
         while (cells.T < tb)
         {
-            if (HitCell(cells.X, cells.Z, o, dir, cells.T, MathF.Min(cells.NextT, tb), out hitT, out normal)) return true;
+            float tc = MathF.Min(cells.NextT, tb);
+            float lowest = o.Y + dir.Y * (dir.Y < 0f ? tc : cells.T);
+            if (lowest <= CellMax(cells.X, cells.Z) && HitCell(cells.X, cells.Z, o, dir, cells.T, tc, out hitT, out normal)) return true;
             if (!cells.Advance()) break;
         }
         hitT = 0f;
         normal = Vector3.UnitY;
         return false;
     }
+
+    private float CellMax(int x, int z)
+        => MathF.Max(MathF.Max(_field[x, z], _field[x + 1, z]), MathF.Max(_field[x, z + 1], _field[x + 1, z + 1]));
 
     // Over one cell the surface is two planes meeting on the diagonal from (0,0) to (1,1), so the
     // ray's height above it is linear on each side of that diagonal.
@@ -102,10 +107,11 @@ internal sealed class HeightFieldRaycaster
         float gz = lower ? h11 - h10 : h01 - h00;
         float fa = Above(o, dir, ta, x, z, h00, gx, gz);
         float fb = Above(o, dir, tb, x, z, h00, gx, gz);
-        normal = Vector3.Normalize(new Vector3(-gx / cs, 1f, -gz / cs));
         hitT = 0f;
+        normal = Vector3.UnitY;
         if (fa < 0f || fb >= 0f) return false;
         hitT = ta + (tb - ta) * fa / (fa - fb);
+        normal = Vector3.Normalize(new Vector3(-gx / cs, 1f, -gz / cs));
         return true;
     }
 

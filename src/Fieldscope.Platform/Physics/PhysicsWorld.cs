@@ -52,8 +52,9 @@ public sealed class PhysicsWorld
         SyncMoved();
         var visitor = new NearestHit { Origin = origin, Direction = dir, LayerMask = layerMask };
         float nearest = maxDistance;
-        _tree.Raycast(ref visitor, origin, dir, ref nearest);
+        // The ground first: it usually ends a shot early, and a shorter ray skips more of the tree.
         foreach (var terrain in _terrains) nearest = visitor.Visit(terrain, nearest);
+        _tree.Raycast(ref visitor, origin, dir, ref nearest);
         if (visitor.Collider is null) return false;
         hit = new RaycastHit(origin + dir * nearest, visitor.Normal, nearest, visitor.Collider);
         return true;
