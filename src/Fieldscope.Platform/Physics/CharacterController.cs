@@ -41,6 +41,8 @@ public sealed class CharacterController : Collider
     /// <summary>Moves by the motion, sliding along what it meets.</summary>
     public void Move(Vector3 motion)
     {
+        // A disabled controller stays where it is, as the player's body expects when its control is off.
+        if (!isActiveAndEnabled) return;
         var t = transform;
         var start = t.position;
         var pos = start;
@@ -99,7 +101,7 @@ public sealed class CharacterController : Collider
             bool pushed = false;
             foreach (var other in candidates)
             {
-                if (other == this || other.isTrigger || other.IsOnSimulatedBody || other.gameObject == gameObject) continue;
+                if (other == this || other.isTrigger || other.IsOnSimulatedBody || other.gameObject == gameObject || !physics.CanMeet(this, other)) continue;
                 Vector3 n;
                 float sep;
                 if (other is TerrainCollider terrain)

@@ -109,7 +109,8 @@ public abstract class Collider : Component
     /// <summary>Brings the cached shape and bounds up to date; true when they changed.</summary>
     internal bool Sync()
     {
-        if (!PoseDirty) return false;
+        // Unregistered colliders hear nothing from their transform, so they compare versions every time.
+        if (!PoseDirty && Registry != null) return false;
         PoseDirty = false;
         int version = transform.Version;
         if (version == _syncedVersion) return false;

@@ -16,6 +16,10 @@ public static class Physics
         set => World.Current.Physics.gravity = value;
     }
 
+    public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => World.Current.Physics.IgnoreLayerCollision(layerA, layerB, ignore);
+
+    public static bool GetIgnoreLayerCollision(int layerA, int layerB) => World.Current.Physics.GetIgnoreLayerCollision(layerA, layerB);
+
     /// <summary>Finds the nearest collider along the ray (triggers included) on the layers of the mask.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
         => World.Current.Physics.Raycast(origin, direction, out hit, maxDistance, layerMask);

@@ -19,6 +19,7 @@ public sealed class PhysicsWorld
     private readonly RigidbodySolver _solver;
     private readonly TriggerTracker _triggers;
     private readonly ContactEvents _events;
+    private readonly uint[] _ignoredLayers = new uint[32];
     private int _nextId = 1;
 
     internal PhysicsWorld(World world)
@@ -41,6 +42,18 @@ public sealed class PhysicsWorld
     internal int ColliderStamp { get; private set; }
 
     internal IReadOnlyList<TerrainCollider> Terrains => _terrains;
+
+    /// <summary>Stops rigid bodies, character controllers and triggers on the two layers from meeting (ray casts still see both).</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        uint a = 1u << (layerA & 31), b = 1u << (layerB & 31);
+        if (ignore) { _ignoredLayers[layerA & 31] |= b; _ignoredLayers[layerB & 31] |= a; }
+        else { _ignoredLayers[layerA & 31] &= ~b; _ignoredLayers[layerB & 31] &= ~a; }
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) => (_ignoredLayers[layerA & 31] & (1u << (layerB & 31))) != 0;
+
+    internal bool CanMeet(Collider a, Collider b) => !GetIgnoreLayerCollision(a.gameObject.layer, b.gameObject.layer);
 
     /// <summary>Finds the nearest collider along the ray (triggers included) on the layers of the mask. Allocates nothing.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Physics.DefaultRaycastLayers)

@@ -6,6 +6,7 @@ namespace Fieldscope.Platform;
 /// Integrates rigid bodies and settles their contacts with static colliders and terrain. Each body
 /// collides through capsules (spheres) that stand in for its colliders, and is treated as a solid
 /// sphere for turning; that is plenty for cases, debris and pieces that fall, bounce and settle.
+/// Bodies do not collide with each other.
 /// </summary>
 internal sealed class RigidbodySolver
 {
@@ -124,7 +125,9 @@ internal sealed class RigidbodySolver
             _physics.QueryBounds(shape.ComputeBounds().Expanded(ContactMargin), candidates);
             foreach (var other in candidates)
             {
-                if (other.isTrigger || other.IsOnSimulatedBody) continue;
+                // A walking character is moved by code and does not stop debris: a case ejected
+                // inside the player's capsule falls out of it instead of being thrown clear.
+                if (other.isTrigger || other.IsOnSimulatedBody || other is CharacterController || !_physics.CanMeet(own, other)) continue;
                 if (other is TerrainCollider terrain)
                 {
                     AddTerrainContact(own, terrain, shape.A, shape.Radius);

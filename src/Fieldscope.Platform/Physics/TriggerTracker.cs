@@ -29,7 +29,7 @@ internal sealed class TriggerTracker
             _physics.QueryBounds(c.bounds, candidates);
             foreach (var other in candidates)
             {
-                if (other == c || (!c.isTrigger && !other.isTrigger) || SameOwner(c, other)) continue;
+                if (other == c || (!c.isTrigger && !other.isTrigger) || SameOwner(c, other) || !_physics.CanMeet(c, other)) continue;
                 long key = Key(c, other);
                 if (_active.ContainsKey(key) || !c.Overlaps(other)) continue;
                 _active.Add(key, (c, other));
