@@ -63,6 +63,8 @@ public class RaycastFilterTests
 
         front.enabled = false;
         Assert.Equal("middle", Hit());
+        front.transform.position = new Vector3(0f, 0f, 11f);
+        Assert.Equal(new Vector3(0f, 0f, 11f), front.bounds.center);
         middle.gameObject.SetActive(false);
         Assert.Equal("back", Hit());
         tw.World.DestroyImmediate(back.gameObject);
@@ -71,6 +73,8 @@ public class RaycastFilterTests
         Assert.Equal("middle", Hit());
         front.enabled = true;
         Assert.Equal("front", Hit());
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var last));
+        Assert.Equal(10f, last.distance, 4);
     }
 
     [Fact]

@@ -102,6 +102,28 @@ public class RigidbodyTests
         Assert.True(body.position.Y > 0.2f, "the ball fell through the floor");
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_body_falls_through_a_floor_on_a_layer_its_own_layer_ignores_and_through_a_walking_character(bool ignore, bool fallsThrough)
+    {
+        using var tw = new TestWorld();
+        var floor = tw.Box(new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+        floor.gameObject.layer = 8;
+        var player = tw.Create("player").AddComponent<CharacterController>();
+        player.transform.position = new Vector3(0f, 1.2f, 0f);
+        var ball = tw.Sphere(new Vector3(0f, 1.5f, 0f), 0.1f, "case");
+        ball.gameObject.layer = 9;
+        var body = ball.gameObject.AddComponent<Rigidbody>();
+        Physics.IgnoreLayerCollision(9, 8, ignore);
+
+        tw.Run(1f);
+
+        Assert.Equal(ignore, Physics.GetIgnoreLayerCollision(8, 9));
+        Assert.Equal(fallsThrough, body.position.Y < -1f);
+        if (!fallsThrough) Assert.Equal(0.1f, body.position.Y, 1);
+    }
+
     [Fact]
     public void A_kinematic_body_ignores_gravity_and_forces_and_is_an_obstacle_for_others()
     {
