@@ -6,7 +6,7 @@ namespace Fieldscope.Platform;
 /// Moves its object under gravity and forces, bouncing and sliding on static colliders and terrain,
 /// with its own colliders (on the object and its children) as the shape. Angular velocity is in
 /// radians per second about world axes. A body that stays slow while touching something falls
-/// asleep until a force, a new velocity or a lost support wakes it.
+/// asleep until a force, a new velocity, a move made by code or a lost support wakes it.
 /// </summary>
 public sealed class Rigidbody : Component
 {
@@ -15,6 +15,9 @@ public sealed class Rigidbody : Component
     private bool _isKinematic;
     private bool _useGravity = true;
     private float _mass = 1f;
+    private readonly Action _onMoved;
+
+    public Rigidbody() => _onMoved = OnMoved;
 
     public float mass
     {
@@ -55,6 +58,10 @@ public sealed class Rigidbody : Component
     internal Vector3 PendingTorque { get; set; }
     internal Vector3 PendingAngularAcceleration { get; set; }
     internal BodyState State { get; } = new();
+
+    /// <summary>Set while the solver moves the body, so that only moves made by others wake it.</summary>
+    internal bool MovedBySolver { get; set; }
+
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
@@ -120,12 +127,19 @@ public sealed class Rigidbody : Component
     protected internal override void OnActivate()
     {
         Registered = true;
+        transform.PoseChanged += _onMoved;
         World.Physics.Register(this);
     }
 
     protected internal override void OnDeactivate()
     {
         Registered = false;
+        transform.PoseChanged -= _onMoved;
         World.Physics.Unregister(this);
+    }
+
+    private void OnMoved()
+    {
+        if (!MovedBySolver && Sleeping) WakeUp();
     }
 }

@@ -75,6 +75,7 @@ internal sealed class RigidbodySolver
         w /= 1f + body.angularDrag * dt;
 
         var t = body.transform;
+        body.MovedBySolver = true;
         t.position += v * dt;
         float spin = w.Length();
         if (spin > 1e-6f)
@@ -87,6 +88,7 @@ internal sealed class RigidbodySolver
             Resolve(body, ref v, ref w, inertia);
             w *= MathF.Max(0f, 1f - RollingDamping * dt);
         }
+        body.MovedBySolver = false;
         body.SetMotion(v, w);
         ReportBegun(body, state, impactVelocity);
 

@@ -18,7 +18,8 @@ public sealed class TerrainCollider : Collider
         set
         {
             _heightField = value;
-            _raycaster = value == null ? null : new HeightFieldRaycaster(value);
+            // Built at the first query, so a field filled after it was assigned is still seen whole.
+            _raycaster = null;
             ShapeChanged();
         }
     }
@@ -28,8 +29,9 @@ public sealed class TerrainCollider : Collider
 
     private protected override WorldShape BuildShape(in Matrix4x4 localToWorld)
     {
-        if (_heightField == null || _raycaster == null) return new WorldShape { Kind = ShapeKind.Terrain };
+        if (_heightField == null) return new WorldShape { Kind = ShapeKind.Terrain };
         var f = _heightField;
+        _raycaster ??= new HeightFieldRaycaster(f);
         var min = f.Origin + new Vector3(0f, _raycaster.MinHeight, 0f);
         var max = f.Origin + new Vector3(f.SizeX, _raycaster.MaxHeight, f.SizeZ);
         var box = WorldShape.Box((min + max) * 0.5f, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, (max - min) * 0.5f);
@@ -41,7 +43,9 @@ public sealed class TerrainCollider : Collider
     {
         distance = 0f;
         normal = Vector3.UnitY;
-        return _raycaster != null && _raycaster.Raycast(origin, direction, maxDistance, out distance, out normal);
+        if (_heightField == null) return false;
+        Sync();
+        return _raycaster!.Raycast(origin, direction, maxDistance, out distance, out normal);
     }
 
     /// <summary>

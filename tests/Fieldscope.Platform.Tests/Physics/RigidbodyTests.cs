@@ -153,4 +153,19 @@ public class RigidbodyTests
 
         Assert.True(body.position.Y < -0.5f, $"still at {body.position}");
     }
+
+    [Fact]
+    public void A_sleeping_body_that_code_puts_somewhere_else_wakes_and_falls_from_there()
+    {
+        using var tw = new TestWorld();
+        tw.Box(new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+        var body = tw.Sphere(new Vector3(0f, 0.5f, 0f), 0.25f, "ball").gameObject.AddComponent<Rigidbody>();
+        tw.RunUntil(body.IsSleeping, 5f);
+
+        body.transform.position = new Vector3(2f, 3f, 0f);
+        tw.Run(0.3f);
+
+        Assert.False(body.IsSleeping());
+        Assert.True(body.position.Y < 2.7f, $"hangs at {body.position}");
+    }
 }
