@@ -62,6 +62,12 @@ public abstract class Collider : Component
     internal bool PoseDirty { get; set; } = true;
     internal bool MovedThisStep { get; set; }
 
+    /// <summary>Where a sphere's centre was at the end of the last physics step, for sweeping fast triggers.</summary>
+    internal Vector3? LastStepCenter { get; set; }
+
+    /// <summary>The shape it covered over the current step (its sweep, for a moving sphere trigger); valid while <see cref="MovedThisStep"/>.</summary>
+    internal WorldShape StepShape;
+
     internal ref readonly WorldShape Shape
     {
         get { Sync(); return ref _shape; }
@@ -83,10 +89,13 @@ public abstract class Collider : Component
     internal virtual bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
         => ShapeQueries.Raycast(Shape, origin, direction, maxDistance, out distance, out normal);
 
-    internal virtual bool Overlaps(Collider other)
+    internal virtual bool Overlaps(Collider other) => OverlapsWith(Shape, other);
+
+    /// <summary>Whether a shape (this collider's own, or its sweep over a step) overlaps another collider.</summary>
+    internal static bool OverlapsWith(in WorldShape shape, Collider other)
     {
-        if (other is TerrainCollider terrain) return terrain.Overlaps(this);
-        return ShapeQueries.Overlap(Shape, other.Shape);
+        if (other is TerrainCollider terrain) return terrain.Overlaps(shape);
+        return ShapeQueries.Overlap(shape, other.Shape);
     }
 
     protected internal override void OnActivate() => World.Physics.Register(this);
@@ -95,6 +104,7 @@ public abstract class Collider : Component
     internal void AttachTo(PhysicsWorld registry)
     {
         Registry = registry;
+        LastStepCenter = null;
         transform.PoseChanged += _onPoseChanged;
         PoseDirty = true;
         _syncedVersion = int.MinValue;

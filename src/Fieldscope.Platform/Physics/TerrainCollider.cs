@@ -68,10 +68,11 @@ public sealed class TerrainCollider : Collider
     }
 
     /// <summary>Overlap with another collider: a capsule's end spheres or a box's corners reach below the surface.</summary>
-    internal override bool Overlaps(Collider other)
+    internal override bool Overlaps(Collider other) => other is not TerrainCollider && Overlaps(other.Shape);
+
+    internal bool Overlaps(in WorldShape s)
     {
-        if (_heightField == null || other is TerrainCollider) return false;
-        ref readonly var s = ref other.Shape;
+        if (_heightField == null || s.Kind == ShapeKind.Terrain) return false;
         if (s.Kind == ShapeKind.Capsule)
             return SphereContact(s.A, s.Radius, 0f, out _, out _, out _) || SphereContact(s.B, s.Radius, 0f, out _, out _, out _);
         for (int i = 0; i < 8; i++)

@@ -33,6 +33,21 @@ public class TriggerContactTests
     }
 
     [Fact]
+    public void A_bullet_fast_enough_to_jump_a_thin_collider_between_two_steps_still_meets_it()
+    {
+        using var tw = new TestWorld();
+        var lung = tw.Box(new Vector3(0f, 0f, 5.5f), new Vector3(1f, 1f, 0.1f), name: "deer_Lungs");
+        var bullet = tw.Sphere(Vector3.Zero, 0.02f, "bullet");
+        bullet.isTrigger = true;
+        var counter = bullet.gameObject.AddComponent<ContactCounter>();
+        bullet.gameObject.AddComponent<Flyer>().Speed = 60f; // 1.2 units a step
+
+        tw.Run(0.5f);
+
+        Assert.Same(lung, Assert.Single(counter.Triggers));
+    }
+
+    [Fact]
     public void A_trigger_on_a_kinematic_body_reaches_the_body_object_and_the_collider_it_meets()
     {
         using var tw = new TestWorld();
