@@ -16,6 +16,14 @@ public static class Physics
         set => World.Current.Physics.gravity = value;
     }
 
+    /// <summary>Whether any collider on the mask's layers (terrain included, triggers only when asked) overlaps the sphere.</summary>
+    public static bool CheckSphere(Vector3 center, float radius, int layerMask = DefaultRaycastLayers, bool includeTriggers = false)
+        => World.Current.Physics.CheckSphere(center, radius, layerMask, includeTriggers);
+
+    /// <summary>Whether any collider on the mask's layers (terrain included, triggers only when asked) overlaps the turned box.</summary>
+    public static bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = DefaultRaycastLayers, bool includeTriggers = false)
+        => World.Current.Physics.CheckBox(center, halfExtents, orientation, layerMask, includeTriggers);
+
     public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => World.Current.Physics.IgnoreLayerCollision(layerA, layerB, ignore);
 
     public static bool GetIgnoreLayerCollision(int layerA, int layerB) => World.Current.Physics.GetIgnoreLayerCollision(layerA, layerB);

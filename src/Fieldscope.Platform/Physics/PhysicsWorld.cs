@@ -73,6 +73,30 @@ public sealed class PhysicsWorld
         return true;
     }
 
+    /// <summary>Whether any collider on the mask's layers (terrain included, triggers only when asked) overlaps the sphere.</summary>
+    public bool CheckSphere(Vector3 center, float radius, int layerMask = Physics.DefaultRaycastLayers, bool includeTriggers = false)
+        => Check(WorldShape.Capsule(center, center, radius), layerMask, includeTriggers);
+
+    /// <summary>Whether any collider on the mask's layers (terrain included, triggers only when asked) overlaps the turned box.</summary>
+    public bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = Physics.DefaultRaycastLayers, bool includeTriggers = false)
+    {
+        var box = WorldShape.Box(center, Vector3.Transform(Vector3.UnitX, orientation), Vector3.Transform(Vector3.UnitY, orientation),
+            Vector3.Transform(Vector3.UnitZ, orientation), Vector3.Abs(halfExtents));
+        return Check(box, layerMask, includeTriggers);
+    }
+
+    private bool Check(in WorldShape shape, int layerMask, bool includeTriggers)
+    {
+        var candidates = TakeCandidates();
+        QueryBounds(shape.ComputeBounds(), candidates);
+        foreach (var c in candidates)
+        {
+            if ((layerMask & (1 << c.gameObject.layer)) == 0 || (c.isTrigger && !includeTriggers)) continue;
+            if (Collider.OverlapsWith(shape, c)) return true;
+        }
+        return false;
+    }
+
     /// <summary>Adds the colliders (terrains included) whose boxes touch the given box; allocation-free once the list has grown.</summary>
     internal void QueryBounds(Bounds box, List<Collider> results)
     {
