@@ -89,8 +89,6 @@ public abstract class Collider : Component
     internal virtual bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
         => ShapeQueries.Raycast(Shape, origin, direction, maxDistance, out distance, out normal);
 
-    internal virtual bool Overlaps(Collider other) => OverlapsWith(Shape, other);
-
     /// <summary>Whether a shape (this collider's own, or its sweep over a step) overlaps another collider.</summary>
     internal static bool OverlapsWith(in WorldShape shape, Collider other)
     {

@@ -67,9 +67,7 @@ public sealed class TerrainCollider : Collider
         return true;
     }
 
-    /// <summary>Overlap with another collider: a capsule's end spheres or a box's corners reach below the surface.</summary>
-    internal override bool Overlaps(Collider other) => other is not TerrainCollider && Overlaps(other.Shape);
-
+    /// <summary>Overlap with a shape: a capsule's end spheres or a box's corners reach below the surface.</summary>
     internal bool Overlaps(in WorldShape s)
     {
         if (_heightField == null || s.Kind == ShapeKind.Terrain) return false;
