@@ -96,8 +96,8 @@ public abstract class Collider : Component
         return ShapeQueries.Overlap(shape, other.Shape);
     }
 
-    protected internal override void OnActivate() => World.Physics.Register(this);
-    protected internal override void OnDeactivate() => World.Physics.Unregister(this);
+    protected override void OnActivate() => World.Physics.Register(this);
+    protected override void OnDeactivate() => World.Physics.Unregister(this);
 
     internal void AttachTo(PhysicsWorld registry)
     {

@@ -34,8 +34,8 @@ internal sealed class ContactEvents
                 if (c.IsDestroyed) continue;
                 try
                 {
-                    if (e.IsTrigger) c.OnTriggerContact(e.Other);
-                    else c.OnCollision(e.Contact);
+                    if (e.IsTrigger) c.CallTriggerContact(e.Other);
+                    else c.CallCollision(e.Contact);
                 }
                 catch (Exception ex) { _world.ReportFault(c, ex); }
             }

@@ -124,14 +124,14 @@ public sealed class Rigidbody : Component
         PendingForce = PendingAcceleration = PendingTorque = PendingAngularAcceleration = Vector3.Zero;
     }
 
-    protected internal override void OnActivate()
+    protected override void OnActivate()
     {
         Registered = true;
         transform.PoseChanged += _onMoved;
         World.Physics.Register(this);
     }
 
-    protected internal override void OnDeactivate()
+    protected override void OnDeactivate()
     {
         Registered = false;
         transform.PoseChanged -= _onMoved;

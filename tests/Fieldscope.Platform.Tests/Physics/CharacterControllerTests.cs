@@ -11,7 +11,7 @@ public class CharacterControllerTests
         public int AirborneSteps { get; private set; }
         public int Steps { get; private set; }
 
-        protected internal override void OnPhysicsStep()
+        protected override void OnPhysicsStep()
         {
             var controller = GetComponent<CharacterController>()!;
             controller.SimpleMove(Speed);

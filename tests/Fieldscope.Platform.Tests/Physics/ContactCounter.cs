@@ -6,6 +6,6 @@ internal sealed class ContactCounter : Component
     public List<Contact> Collisions { get; } = new();
     public List<Collider> Triggers { get; } = new();
 
-    protected internal override void OnCollision(Contact contact) => Collisions.Add(contact);
-    protected internal override void OnTriggerContact(Collider other) => Triggers.Add(other);
+    protected override void OnCollision(Contact contact) => Collisions.Add(contact);
+    protected override void OnTriggerContact(Collider other) => Triggers.Add(other);
 }

@@ -8,7 +8,7 @@ public class TriggerContactTests
     private sealed class Flyer : Component
     {
         public float Speed { get; set; } = 10f;
-        protected internal override void OnPhysicsStep() => transform.position += new Vector3(0f, 0f, Speed * Time.deltaTime);
+        protected override void OnPhysicsStep() => transform.position += new Vector3(0f, 0f, Speed * Time.deltaTime);
     }
 
     [Fact]
