@@ -42,17 +42,17 @@ internal static class Ambience
     public static float[] Forest()
     {
         var random = new Prng(91);
-        var bed = WindBed(random, 500f, 1.2f, 0.6f, 0.6f);
-        var leaves = WindBed(random, 4200f, 0.25f, 0.8f, 1.2f);
+        var bed = WindBed(random, 500f, 0.22f, 0.6f, 0.6f);
+        var leaves = WindBed(random, 4200f, 0.04f, 0.8f, 1.2f);
         Mixer.MixInto(bed, leaves, 1f);
         var events = new Track(LoopSeconds, Rate, circular: true);
-        for (int song = 0; song < 9; song++) BirdSong(events, random.Range(0f, LoopSeconds), random, near: song % 3 == 0);
+        for (int song = 0; song < 14; song++) BirdSong(events, random.Range(0f, LoopSeconds), random, near: song % 3 == 0);
         for (int call = 0; call < 2; call++)
         {
             // A cuckoo-like two-note call from deep in the trees.
             float at = 3f + call * 8f;
-            events.Tone(at, 0.3f, 660f, 0.08f, Wave.Sine, new Envelope(0.03f, 0.2f, 0.3f, 0.08f));
-            events.Tone(at + 0.35f, 0.4f, 540f, 0.07f, Wave.Sine, new Envelope(0.03f, 0.25f, 0.3f, 0.1f));
+            events.Tone(at, 0.3f, 660f, 0.15f, Wave.Sine, new Envelope(0.03f, 0.2f, 0.3f, 0.08f));
+            events.Tone(at + 0.35f, 0.4f, 540f, 0.13f, Wave.Sine, new Envelope(0.03f, 0.25f, 0.3f, 0.1f));
         }
         return Combine(bed, events, 0.5f);
     }
@@ -61,7 +61,7 @@ internal static class Ambience
     {
         int notes = random.Range(3, 8);
         float pitch = random.Range(2600f, 4200f);
-        float level = near ? 0.12f : 0.05f;
+        float level = near ? 0.3f : 0.16f;
         for (int i = 0; i < notes; i++)
         {
             float seconds = random.Range(0.04f, 0.11f);
@@ -78,14 +78,14 @@ internal static class Ambience
     public static float[] Desert()
     {
         var random = new Prng(92);
-        var bed = WindBed(random, 300f, 1.6f, 0.75f, 1.8f);
-        var sand = WindBed(random, 6000f, 0.15f, 0.9f, 0.9f);
+        var bed = WindBed(random, 300f, 0.9f, 0.75f, 1.8f);
+        var sand = WindBed(random, 6000f, 0.08f, 0.9f, 0.9f);
         Mixer.MixInto(bed, sand, 1f);
         var events = new Track(LoopSeconds, Rate, circular: true);
         foreach (var at in new[] { 2.5f, 10.5f })
         {
-            HawkCry(events, at, 0.1f);
-            HawkCry(events, at + 0.45f, 0.03f); // its echo off the mesas
+            HawkCry(events, at, 0.3f);
+            HawkCry(events, at + 0.45f, 0.1f); // its echo off the mesas
         }
         return Combine(bed, events, 0.5f);
     }
@@ -107,7 +107,7 @@ internal static class Ambience
     public static float[] Savanna()
     {
         var random = new Prng(93);
-        var bed = WindBed(random, 700f, 0.6f, 0.5f, 0.7f);
+        var bed = WindBed(random, 700f, 0.12f, 0.5f, 0.7f);
         var events = new Track(LoopSeconds, Rate, circular: true);
 
         // Cicadas: a buzz pulsing forty times a second, swelling and fading in long phrases.
@@ -116,12 +116,12 @@ internal static class Ambience
         {
             float phrase = 0.5f + 0.5f * MathF.Sin(2f * MathF.PI * 2f * t / LoopSeconds);
             float pulse = 0.5f + 0.5f * MathF.Sin(2f * MathF.PI * 40f * t);
-            return buzz.Process(random.NextSigned()) * 0.5f * phrase * pulse * pulse;
+            return buzz.Process(random.NextSigned()) * 1.2f * phrase * pulse * pulse;
         });
         // Crickets: short high chirps in groups of three.
         for (float at = 0.2f; at < LoopSeconds; at += 0.9f)
             for (int i = 0; i < 3; i++)
-                events.Tone(at + i * 0.05f, 0.03f, 4400f, 0.05f, Wave.Sine, new Envelope(0.004f, 0.01f, 0.5f, 0.008f));
+                events.Tone(at + i * 0.05f, 0.03f, 4400f, 0.1f, Wave.Sine, new Envelope(0.004f, 0.01f, 0.5f, 0.008f));
 
         // Drums: a low and a high hand drum in a steady pattern, dulled by distance.
         const float beat = 0.5f;

@@ -10,7 +10,8 @@ public static class Mixer
     private const float EdgeFadeSeconds = 0.003f;
 
     /// <summary>Makes a one-shot ready to play: DC blocked, edges faded so it starts and stops without a click, limited and brought to <paramref name="peak"/>.</summary>
-    public static float[] FinishOneShot(float[] samples, int rate, float peak)
+    /// <param name="drive">How hard to push into the limiter: above 1 the loudest moments are squeezed so the rest stands out.</param>
+    public static float[] FinishOneShot(float[] samples, int rate, float peak, float drive = 1f)
     {
         var dcBlock = OnePole.HighPass(12f, rate);
         dcBlock.Process(samples);
@@ -22,7 +23,7 @@ public static class Mixer
             samples[samples.Length - 1 - i] *= g;
         }
         samples[^1] = 0f;
-        LimitAndNormalise(samples, peak);
+        LimitAndNormalise(samples, peak, drive);
         RemoveMean(samples);
         return samples;
     }
@@ -31,7 +32,7 @@ public static class Mixer
     public static float[] FinishLoop(float[] samples, float peak)
     {
         RemoveMean(samples);
-        LimitAndNormalise(samples, peak);
+        LimitAndNormalise(samples, peak, 1f);
         RemoveMean(samples);
         return samples;
     }
@@ -62,7 +63,7 @@ public static class Mixer
         for (int i = 0; i < n; i++) target[i] += source[i] * gain;
     }
 
-    private static void LimitAndNormalise(float[] samples, float peak)
+    private static void LimitAndNormalise(float[] samples, float peak, float drive)
     {
         peak = Math.Min(peak, MaxPeak);
         float max = PeakOf(samples);
@@ -70,7 +71,7 @@ public static class Mixer
         float headroom = 1f - LimiterKnee;
         for (int i = 0; i < samples.Length; i++)
         {
-            float x = samples[i] / max;
+            float x = samples[i] / max * drive;
             float a = MathF.Abs(x);
             if (a > LimiterKnee) x = MathF.CopySign(LimiterKnee + headroom * MathF.Tanh((a - LimiterKnee) / headroom), x);
             samples[i] = x;

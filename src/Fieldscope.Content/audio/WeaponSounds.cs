@@ -48,7 +48,7 @@ internal static class WeaponSounds
         var echoFilter = Biquad.LowPass(900f, Rate);
         track.Noise(style.EchoDelay, style.Seconds - style.EchoDelay, style.TailLevel * 0.5f,
             new Envelope(0.01f, style.TailDecay * 0.8f, 0f, 0.05f), random, (s, _) => echoFilter.Process(s));
-        return Mixer.FinishOneShot(track.Samples, Rate, 0.95f);
+        return Mixer.FinishOneShot(track.Samples, Rate, 0.95f, drive: 2.5f);
     }
 
     /// <summary>A metal-on-metal click: a tick of noise and a short high ring.</summary>
