@@ -6,9 +6,6 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain 
     /// <summary>A struck sound: quick rise, then an exponential fall with time constant <paramref name="decay"/>.</summary>
     public static Envelope Percussive(float attack, float decay) => new(attack, decay);
 
-    /// <summary>A held sound that swells in and out.</summary>
-    public static Envelope Swell(float attack, float release) => new(attack, 1e9f, 1f, release);
-
     /// <summary>The level at <paramref name="t"/> seconds into a note that lasts <paramref name="duration"/> seconds.</summary>
     public float Level(float t, float duration)
     {

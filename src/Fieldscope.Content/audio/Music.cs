@@ -73,6 +73,38 @@ internal static class Music
         return Mixer.FinishLoop(track.Samples, 0.7f);
     }
 
+    /// <summary>
+    /// A quiet bed under the hunt: a low drone on D with a slow heartbeat pulse, eight seconds on
+    /// a circular track, every partial a whole number of cycles long so it loops exactly.
+    /// </summary>
+    public static float[] HuntBed()
+    {
+        const float seconds = 8f;
+        var track = new Track(seconds, Rate, circular: true);
+        // About 73, 110 and 147 Hz (D2, A2, D3); the two lowest beat gently against each other.
+        foreach (var (cycles, level, swellPhase) in new[] { (587, 0.3f, 0f), (588, 0.25f, 1.5f), (880, 0.12f, 3f), (1175, 0.08f, 4.5f) })
+        {
+            float f = cycles / seconds;
+            track.Render(0f, seconds, t => level * MathF.Sin(2f * MathF.PI * f * t) * (0.7f + 0.3f * MathF.Sin(2f * MathF.PI * t / seconds + swellPhase)));
+        }
+        for (int beat = 0; beat < 8; beat++)
+        {
+            float at = beat * 1f;
+            track.Tone(at, 0.4f, Track.Glide(70f, 50f, 0.1f), 0.35f, Wave.Sine, Envelope.Percussive(0.005f, 0.07f));
+            track.Tone(at + 0.28f, 0.4f, Track.Glide(62f, 45f, 0.1f), 0.22f, Wave.Sine, Envelope.Percussive(0.005f, 0.06f));
+        }
+        return Mixer.FinishLoop(track.Samples, 0.45f);
+    }
+
+    /// <summary>Coins counting up on the result page: a quick run of bright ticks.</summary>
+    public static float[] CoinsCountUp()
+    {
+        var track = new Track(1.2f, Rate);
+        int[] notes = { 84, 88, 91, 96 };
+        for (int i = 0; i < 14; i++) Bell(track, i * 0.07f, notes[i % notes.Length] + (i / 8) * 12, 0.3f * (1f - i / 20f), 0.25f);
+        return Mixer.FinishOneShot(track.Samples, Rate, 0.7f);
+    }
+
     public static float[] LevelComplete()
     {
         var track = new Track(2.6f, Rate);

@@ -24,6 +24,8 @@ public sealed class SoundLibrary
         Effect(SoundNames.LevelComplete, Music.LevelComplete);
         Effect(SoundNames.LevelFailed, Music.LevelFailed);
         Effect(SoundNames.GunUnlocked, Music.GunUnlocked);
+        Effect(SoundNames.HuntBed, Music.HuntBed, loops: true);
+        Effect(SoundNames.CoinsCountUp, Music.CoinsCountUp);
 
         Ambient(SoundNames.ForestTheme, Ambience.Forest);
         Ambient(SoundNames.DesertTheme, Ambience.Desert);

@@ -7,6 +7,8 @@ public static class SoundNames
     public const string LevelComplete = "jingle_level_complete";
     public const string LevelFailed = "jingle_level_failed";
     public const string GunUnlocked = "jingle_gun_unlocked";
+    public const string HuntBed = "music_hunt_bed";
+    public const string CoinsCountUp = "coins_count_up";
 
     public const string ForestTheme = "theme_forest";
     public const string DesertTheme = "theme_desert";
@@ -41,6 +43,37 @@ public static class SoundNames
     public static string Attack(string voiceKind) => $"attack_{voiceKind}";
 
     public static string Death(string voiceKind) => $"death_{voiceKind}";
+
+    /// <summary>The footstep of a level scene's ground: grass in the forest, sand in the desert, dust on the savanna.</summary>
+    public static string? StepOfScene(string sceneName) => sceneName switch
+    {
+        "Forest" => StepGrass,
+        "Desert" => StepSand,
+        "Safari" => StepDust,
+        _ => null,
+    };
+
+    /// <summary>
+    /// The clip for each source of the sound manager, by the source's field name. The attack and
+    /// death sources hold a default voice; an animal that has its own voice plays that instead.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, string> ManagerSources = new Dictionary<string, string>
+    {
+        ["Sound_Menu"] = MenuMusic,
+        ["Sound_PlayBG"] = HuntBed,
+        ["Sound_LeveFail"] = LevelFailed,
+        ["Sound_Levelcomplete"] = LevelComplete,
+        ["Sound_LevelcompleteAnim"] = CoinsCountUp,
+        ["Sound_ForestTheme"] = ForestTheme,
+        ["Sound_DesertTheme"] = DesertTheme,
+        ["Sound_Snow"] = SavannaTheme,
+        ["Sound_BulletMove"] = BulletWhoosh,
+        ["Sound_Button"] = ButtonClick,
+        ["Sound_GunUnlocked"] = GunUnlocked,
+        ["Sound_BloodSplit"] = BloodSplat,
+        ["Sound_DinoAttack"] = Attack("bigcat"),
+        ["Sound_DinoDie"] = Death("grazer"),
+    };
 
     /// <summary>The ambient theme of a level scene by its name ("Forest", "Desert", "Safari").</summary>
     public static string? ThemeOfScene(string sceneName) => sceneName switch

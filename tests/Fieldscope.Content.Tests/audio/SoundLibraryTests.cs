@@ -38,7 +38,7 @@ public sealed class SoundLibraryTests
         else
         {
             Assert.Equal(SoundLibrary.EffectRate, clip.frequency);
-            Assert.InRange(clip.length, name == SoundNames.ButtonClick ? 0.03f : 0.1f, name == SoundNames.MenuMusic ? 20f : 3f);
+            Assert.InRange(clip.length, name == SoundNames.ButtonClick ? 0.03f : 0.1f, Library.IsLoop(name) ? 20f : 3f);
         }
     }
 
@@ -165,5 +165,20 @@ public sealed class LoopToolTests
             Assert.Equal(x, b.NextSigned());
             Assert.InRange(x, -1f, 1f);
         }
+    }
+}
+
+public sealed class SoundNameTests
+{
+    [Fact]
+    public void Every_source_of_the_sound_manager_and_every_scene_footstep_has_a_clip()
+    {
+        var library = new SoundLibrary();
+
+        Assert.Equal(14, SoundNames.ManagerSources.Count);
+        Assert.All(SoundNames.ManagerSources.Values, name => Assert.True(library.Contains(name), name));
+        foreach (var scene in new[] { "Forest", "Desert", "Safari" })
+            Assert.True(library.Contains(SoundNames.StepOfScene(scene)!), scene);
+        Assert.True(library.IsLoop(SoundNames.ManagerSources["Sound_PlayBG"]));
     }
 }
