@@ -46,15 +46,30 @@ public sealed class SoundLibraryTests
     [MemberData(nameof(LoopNames))]
     public void Loops_join_without_a_click(string name)
     {
-        var s = Library.Get(name).Samples;
+        Assert.True(JoinsCleanly(Library.Get(name).Samples, out var why), $"{name}: {why}");
+    }
+
+    [Fact]
+    public void The_seam_check_catches_a_loop_cut_in_mid_wave()
+    {
+        // 441.3 cycles in one second: the cut falls a third of the way through a cycle.
+        var cut = Enumerable.Range(0, 44100).Select(i => 0.8f * MathF.Sin(2f * MathF.PI * 441.3f * i / 44100f)).ToArray();
+        var whole = Enumerable.Range(0, 44100).Select(i => 0.8f * MathF.Sin(2f * MathF.PI * 441f * i / 44100f)).ToArray();
+
+        Assert.False(JoinsCleanly(cut, out _));
+        Assert.True(JoinsCleanly(whole, out _));
+    }
+
+    /// <summary>A loop clicks when the step from its last sample to its first is larger than nearly every step inside it.</summary>
+    private static bool JoinsCleanly(float[] s, out string why)
+    {
         var steps = new float[s.Length - 1];
         for (int i = 1; i < s.Length; i++) steps[i - 1] = MathF.Abs(s[i] - s[i - 1]);
         Array.Sort(steps);
         float typical = steps[(int)(steps.Length * 0.995)];
-
         float seam = MathF.Abs(s[0] - s[^1]);
-
-        Assert.True(seam <= 1.5f * typical, $"{name}: the seam jumps {seam:F4}, while 99.5 % of neighbouring steps are within {typical:F4}.");
+        why = $"the seam jumps {seam:F4}, while 99.5 % of neighbouring steps are within {typical:F4}";
+        return seam <= 1.5f * typical;
     }
 
     [Theory]
