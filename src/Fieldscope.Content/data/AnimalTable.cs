@@ -63,9 +63,8 @@ public sealed class AnimalTable
         var entries = root.Objects("animals", 1);
         for (int i = 0; i < entries.Count; i++)
         {
-            var raw = entries[i];
-            string id = raw.String("species", 30);
-            var e = new JsonEntry(File, $"animal {i + 1} (\"{id}\")", raw.Self);
+            string id = new JsonEntry(File, $"animal {i + 1}", entries[i].Self).String("species", 30);
+            var e = new JsonEntry(File, $"animal {i + 1} (\"{id}\")", entries[i].Self);
             if (list.Any(a => a.Id == id)) throw e.Fail("species", $"'{id}' is listed twice");
             string prefix = e.String("tagPrefix", 30);
             if (!prefix.EndsWith('_')) throw e.Fail("tagPrefix", $"'{prefix}' must end with '_' so that the zone tags read like \"{prefix}_Head\"");

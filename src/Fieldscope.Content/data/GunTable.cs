@@ -77,8 +77,9 @@ public sealed class GunTable
         var reticles = new Dictionary<string, int>();
         for (int i = 0; i < entries.Count; i++)
         {
-            var e = new JsonEntry(File, $"{field} gun {i + 1}", entries[i].Self);
-            var gun = ReadGun(e, kind, i + 1);
+            string name = new JsonEntry(File, $"{field} gun {i + 1}", entries[i].Self).String("name", 40);
+            var e = new JsonEntry(File, $"{field} gun {i + 1} (\"{name}\")", entries[i].Self);
+            var gun = ReadGun(e, kind, i + 1, name);
             if (i == 0 && gun.Price != 0) throw e.Fail("price", $"is {gun.Price}; the first gun is owned from the start and costs 0");
             if (i > 0 && gun.Price <= guns[^1].Price) throw e.Fail("price", $"{gun.Price} does not rise above gun {i}'s {guns[^1].Price}");
             if (kind == GunKind.Sniper && reticles.TryGetValue(gun.Reticle, out int other))
@@ -90,11 +91,9 @@ public sealed class GunTable
     }
 
 
-    private static GunData ReadGun(JsonEntry e, GunKind kind, int number)
+    private static GunData ReadGun(JsonEntry named, GunKind kind, int number, string name)
     {
         bool sniper = kind == GunKind.Sniper;
-        string name = e.String("name", 40);
-        var named = new JsonEntry(File, $"{e.Name} (\"{name}\")", e.Self);
         var m = named.Object("model");
         var model = new GunModelStyle(
             m.Float("barrelLength", 0.2f, 1.2f), m.Float("barrelRadius", 0.005f, 0.05f),

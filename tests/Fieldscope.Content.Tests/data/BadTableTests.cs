@@ -27,13 +27,15 @@ public sealed class BadTableTests
     public static TheoryData<string, string, Action<JsonNode>, string[]> Mistakes() => new()
     {
         { "a price in words", GunTable.File, r => r["sniper"]![2]!["price"] = "lots", new[] { "sniper gun 3 (\"", "'price'", "whole number" } },
-        { "a first gun for sale", GunTable.File, r => r["assault"]![0]!["price"] = 500, new[] { "assault gun 1", "'price'" } },
+        { "a first gun for sale", GunTable.File, r => r["assault"]![0]!["price"] = 500, new[] { "assault gun 1 (\"Scout Carbine\")", "'price'", "costs 0" } },
         { "a cheaper later gun", GunTable.File, r => r["sniper"]![5]!["price"] = 100, new[] { "sniper gun 6", "'price'", "does not rise" } },
         { "two scopes alike", GunTable.File, r => r["sniper"]![1]!["reticle"] = "duplex", new[] { "sniper gun 2", "'reticle'", "gun 1" } },
         { "a sound nobody makes", GunTable.File, r => r["assault"]![4]!["fireSound"] = "shot_laser", new[] { "assault gun 5", "'fireSound'", "shot_laser" } },
         { "a model colour that is no colour", GunTable.File, r => r["sniper"]![0]!["model"]!["metalColor"] = "grey", new[] { "sniper gun 1", "model", "'metalColor'" } },
+        { "a gun with no name", GunTable.File, r => r["assault"]![6]!.AsObject().Remove("name"), new[] { "assault gun 7, field 'name'", "missing" } },
         { "a gun too few", GunTable.File, r => r["sniper"]!.AsArray().RemoveAt(9), new[] { "'sniper'", "10" } },
         { "an animal a head shot cannot kill", AnimalTable.File, r => r["animals"]![1]!["health"] = 150, new[] { "animal 2 (\"lion\")", "'health'", "100" } },
+        { "an animal with no species", AnimalTable.File, r => r["animals"]![11]!.AsObject().Remove("species"), new[] { "animal 12, field 'species'", "missing" } },
         { "a voice the library lacks", AnimalTable.File, r => r["animals"]![0]!["voice"] = "dragon", new[] { "animal 1 (\"deer\")", "'voice'" } },
         { "a tag prefix without its underscore", AnimalTable.File, r => r["animals"]![4]!["tagPrefix"] = "Cheetha", new[] { "(\"cheetah\")", "'tagPrefix'" } },
         { "a sniper level played as assault", LevelTable.File, r => r["levels"]![3]!["kind"] = "assault", new[] { "level 4", "'kind'", "sniper" } },
