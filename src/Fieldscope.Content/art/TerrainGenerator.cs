@@ -13,10 +13,13 @@ public sealed record TerrainSettings
     public float WaterLevel { get; init; }
 
     public float BaseHeight { get; init; } = 6f;
-    public float HillHeight { get; init; } = 8f;
+    public float HillHeight { get; init; } = 15f;
     /// <summary>Distance between neighbouring hills, roughly, in scene units.</summary>
     public float HillSpacing { get; init; } = 140f;
     public int HillOctaves { get; init; } = 5;
+    /// <summary>Broad swells under the hills: their height and spacing.</summary>
+    public float SwellHeight { get; init; } = 14f;
+    public float SwellSpacing { get; init; } = 420f;
 
     /// <summary>A valley winding along Z through the middle: its floor height, half width and how far it wanders in X.</summary>
     public float ValleyFloor { get; init; } = 2.2f;
@@ -28,6 +31,8 @@ public sealed record TerrainSettings
     public Vector2 LakeCenter { get; init; } = new(40f, 60f);
     public float LakeRadius { get; init; } = 70f;
     public float LakeDepth { get; init; } = 4f;
+    /// <summary>How far the shore wanders in and out, as a fraction of the radius.</summary>
+    public float LakeShoreWobble { get; init; } = 0.3f;
 
     /// <summary>Hills that rise along the border, so the edge of the world never shows against the sky.</summary>
     public float RimHeight { get; init; } = 35f;
@@ -84,7 +89,8 @@ public sealed class TerrainGenerator
     public float HeightAt(float x, float z)
     {
         var s = Settings;
-        float h = s.BaseHeight + _hills.Fractal(x / s.HillSpacing, z / s.HillSpacing, s.HillOctaves) * s.HillHeight;
+        float h = s.BaseHeight + _hills.Fractal(x / s.HillSpacing, z / s.HillSpacing, s.HillOctaves) * s.HillHeight
+            + _detail.Fractal(x / s.SwellSpacing, z / s.SwellSpacing, 2) * s.SwellHeight;
 
         float valleyCenter = MathF.Sin(z / s.ValleyWavelength * MathF.Tau) * s.ValleyMeander;
         float across = (x - valleyCenter) / s.ValleyWidth;
@@ -94,7 +100,8 @@ public sealed class TerrainGenerator
 
         if (s.LakeRadius > 0f)
         {
-            float r = Vector2.Distance(new Vector2(x, z), s.LakeCenter) / s.LakeRadius;
+            float wobble = 1f + _detail.Fractal(x / 45f + 100f, z / 45f, 2) * s.LakeShoreWobble;
+            float r = Vector2.Distance(new Vector2(x, z), s.LakeCenter) / (s.LakeRadius * wobble);
             float basin = SmoothStep(1f, 0.25f, r);
             h += (s.WaterLevel - s.LakeDepth - h) * basin;
         }
@@ -127,7 +134,7 @@ public sealed class TerrainGenerator
             + field.HeightAt(center.X, center.Z + HollowRadius) + field.HeightAt(center.X, center.Z - HollowRadius));
         float hollow = Math.Clamp((around - center.Y) / 2.5f, 0f, 1f);
         color *= 1f - hollow * s.HollowShade;
-        return Jitter(color, center, 0.06f);
+        return Jitter(color, center, 0.035f);
     }
 
     /// <summary>A small per-face change of brightness, which makes the facets read.</summary>

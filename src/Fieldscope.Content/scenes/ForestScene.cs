@@ -25,11 +25,11 @@ public sealed class ForestScene : SceneDefinition
     private static readonly Color Sun = Color.FromHex("#FFE8B0");
     private static readonly Color Lake = Color.FromHex("#3B6E8F");
     private const float LakeOpacity = 0.82f;
-    private const float SunIntensity = 1.05f;
+    private const float SunIntensity = 1.2f;
     private const float FogStart = 90f;
     private const float FogEnd = 420f;
-    // A morning sun: low in the south-east, behind the camera's start so the first view is lit.
-    private static readonly Vector3 TowardsSun = Vector3.Normalize(new Vector3(-0.55f, 0.42f, -0.72f));
+    // A morning sun, low and from the side, so that the facets of the hills read in light and shade.
+    private static readonly Vector3 TowardsSun = Vector3.Normalize(new Vector3(-0.8f, 0.38f, -0.45f));
 
     public override string Name => SceneName;
 
@@ -103,7 +103,7 @@ public sealed class ForestScene : SceneDefinition
         look.sunDiscSize = 3.5f;
         look.ambientSkyColor = Color.FromHex("#9DB8CC");
         look.ambientGroundColor = Color.FromHex("#5C5A45");
-        look.ambientIntensity = 0.75f;
+        look.ambientIntensity = 0.62f;
         look.fog = true;
         look.fogMode = FogMode.Linear;
         look.fogColor = Fog;

@@ -1,0 +1,93 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Text.RegularExpressions;
+
+namespace Fieldscope.Desktop;
+
+/// <summary>Turns the arguments into <see cref="HostOptions"/>, or into a usage message and exit code 2.</summary>
+public static partial class CommandLine
+{
+    public const int UsageExitCode = 2;
+    private const int MinSide = 160;
+    private const int MaxSide = 16384;
+    public const int LevelCount = 20;
+
+    [GeneratedRegex(@"^(\d{1,5})[xX](\d{1,5})$")]
+    private static partial Regex SizePattern();
+
+    /// <summary>Parses the arguments; on failure the errors and the usage go to <paramref name="error"/>, and the exit code is returned.</summary>
+    public static (HostOptions? Options, int ExitCode) Parse(string[] args, TextWriter output, TextWriter error)
+    {
+        var dataDir = new Option<string>("--data-dir") { Description = "Folder for saves and logs (default: $XDG_DATA_HOME/fieldscope or ~/.local/share/fieldscope).", HelpName = "DIR" };
+        var size = new Option<(int, int)>("--size")
+        {
+            Description = $"Window size in pixels (default {HostOptions.DefaultWidth}x{HostOptions.DefaultHeight}).",
+            HelpName = "WxH",
+            CustomParser = ParseSize,
+            DefaultValueFactory = _ => (HostOptions.DefaultWidth, HostOptions.DefaultHeight),
+        };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Open full screen." };
+        var mute = new Option<bool>("--mute") { Description = "Play no sound." };
+        var frames = new Option<int?>("--frames") { Description = "Quit after N frames.", HelpName = "N" };
+        frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames needs a number of at least 1."); });
+        var screenshot = new Option<string>("--screenshot") { Description = "Save the last frame as a PNG to FILE.", HelpName = "FILE" };
+        var headless = new Option<bool>("--headless") { Description = $"No window: run the game for --frames frames (default {HostOptions.HeadlessDefaultFrames}) and exit." };
+        var level = new Option<int?>("--level") { Description = $"Start level N (1 to {LevelCount}).", HelpName = "N" };
+        level.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is { } n && (n < 1 || n > LevelCount)) r.AddError($"--level needs a level from 1 to {LevelCount}, not {n}."); });
+        var bench = new Option<bool>("--bench") { Description = "Run without the frame cap and report frame times." };
+
+        var root = new RootCommand("Fieldscope: a hunting shooter.")
+        {
+            dataDir, size, fullscreen, mute, frames, screenshot, headless, level, bench,
+        };
+        var result = root.Parse(args);
+        var invocation = new InvocationConfiguration { Output = output, Error = error };
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors) error.WriteLine($"error: {e.Message}");
+            error.WriteLine();
+            root.Parse("--help").Invoke(new InvocationConfiguration { Output = error, Error = error });
+            return (null, UsageExitCode);
+        }
+        if (result.Action != null && result.Tokens.Any(t => t.Value is "--help" or "-h" or "-?" or "--version"))
+            return (null, result.Invoke(invocation));
+
+        var options = new HostOptions
+        {
+            DataDir = result.GetValue(dataDir),
+            Width = result.GetValue(size).Item1,
+            Height = result.GetValue(size).Item2,
+            Fullscreen = result.GetValue(fullscreen),
+            Mute = result.GetValue(mute),
+            Frames = result.GetValue(frames),
+            Screenshot = result.GetValue(screenshot),
+            Headless = result.GetValue(headless),
+            Level = result.GetValue(level),
+            Bench = result.GetValue(bench),
+        };
+        if (options.Headless && options.Screenshot != null)
+        {
+            error.WriteLine("error: --screenshot needs a window; it cannot be used with --headless.");
+            return (null, UsageExitCode);
+        }
+        return (options, 0);
+    }
+
+    private static (int, int) ParseSize(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        var match = SizePattern().Match(text);
+        if (!match.Success)
+        {
+            result.AddError($"--size needs WIDTHxHEIGHT in pixels, such as 1280x720, not '{text}'.");
+            return default;
+        }
+        int w = int.Parse(match.Groups[1].Value), h = int.Parse(match.Groups[2].Value);
+        if (w < MinSide || h < MinSide || w > MaxSide || h > MaxSide)
+        {
+            result.AddError($"--size needs each side between {MinSide} and {MaxSide} pixels, not {w}x{h}.");
+            return default;
+        }
+        return (w, h);
+    }
+}
