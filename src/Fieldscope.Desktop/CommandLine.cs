@@ -28,12 +28,20 @@ public static partial class CommandLine
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Open full screen." };
         var mute = new Option<bool>("--mute") { Description = "Play no sound." };
-        var frames = new Option<int?>("--frames") { Description = "Quit after N frames.", HelpName = "N" };
-        frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames needs a number of at least 1."); });
+        var frames = new Option<int?>("--frames")
+        {
+            Description = "Quit after N frames.",
+            HelpName = "N",
+            CustomParser = r => ParseWhole(r, "--frames", 1, int.MaxValue),
+        };
         var screenshot = new Option<string>("--screenshot") { Description = "Save the last frame as a PNG to FILE.", HelpName = "FILE" };
         var headless = new Option<bool>("--headless") { Description = $"No window: run the game for --frames frames (default {HostOptions.HeadlessDefaultFrames}) and exit." };
-        var level = new Option<int?>("--level") { Description = $"Start level N (1 to {LevelCount}).", HelpName = "N" };
-        level.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is { } n && (n < 1 || n > LevelCount)) r.AddError($"--level needs a level from 1 to {LevelCount}, not {n}."); });
+        var level = new Option<int?>("--level")
+        {
+            Description = $"Start level N (1 to {LevelCount}).",
+            HelpName = "N",
+            CustomParser = r => ParseWhole(r, "--level", 1, LevelCount),
+        };
         var bench = new Option<bool>("--bench") { Description = "Run without the frame cap and report frame times." };
 
         var root = new RootCommand("Fieldscope: a hunting shooter.")
@@ -71,6 +79,18 @@ public static partial class CommandLine
             return (null, UsageExitCode);
         }
         return (options, 0);
+    }
+
+    private static int? ParseWhole(ArgumentResult result, string name, int min, int max)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int value) || value < min || value > max)
+        {
+            string range = max == int.MaxValue ? $"a whole number of at least {min}" : $"a whole number from {min} to {max}";
+            result.AddError($"{name} needs {range}, not '{text}'.");
+            return null;
+        }
+        return value;
     }
 
     private static (int, int) ParseSize(ArgumentResult result)
