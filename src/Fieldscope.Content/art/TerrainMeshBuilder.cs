@@ -9,7 +9,8 @@ public sealed record TerrainChunk(int ChunkX, int ChunkZ, Mesh Mesh, Mesh LodMes
 /// <summary>
 /// Cuts a height field into faceted, vertex-coloured chunk meshes. Cells are split along the same
 /// diagonal as <see cref="HeightField.HeightAt"/>, so the drawn surface is the one walked on. Each
-/// chunk has a skirt hanging from its border that hides the cracks where a coarse chunk meets a fine one.
+/// chunk has a skirt hanging from its border that hides the cracks where a coarse chunk meets a fine one;
+/// the skirt is lit and coloured like the ground at its top edge.
 /// </summary>
 public static class TerrainMeshBuilder
 {
@@ -60,6 +61,7 @@ public static class TerrainMeshBuilder
             }
 
         // Skirts face outwards along each border, hanging below the lowest the neighbour could be.
+        int groundVertices = builder.VertexCount;
         float depth = generator.Settings.SkirtDepth;
         for (int x = x0; x < x1; x += step)
         {
@@ -73,7 +75,13 @@ public static class TerrainMeshBuilder
             Skirt(builder, P(x0, zn), P(x0, z), depth, generator, field);   // -X border
             Skirt(builder, P(x1, z), P(x1, zn), depth, generator, field);   // +X border
         }
-        return builder.ToMesh(name);
+        var mesh = builder.ToMesh(name);
+        // Where a skirt shows through a crack it should read as the ground beside it, not as a
+        // shaded wall: it takes the ground's normal for lighting.
+        var normals = mesh.normals;
+        var positions = mesh.vertices;
+        for (int i = groundVertices; i < normals.Length; i++) normals[i] = field.NormalAt(positions[i].X, positions[i].Z);
+        return mesh;
     }
 
     private static void Face(MeshBuilder builder, TerrainGenerator generator, HeightField field, Vector3 a, Vector3 b, Vector3 c)
@@ -87,7 +95,7 @@ public static class TerrainMeshBuilder
     private static void Skirt(MeshBuilder builder, Vector3 a, Vector3 b, float depth, TerrainGenerator generator, HeightField field)
     {
         var down = new Vector3(0f, -depth, 0f);
-        var color = generator.FaceColor((a + b) * 0.5f, Vector3.UnitY, field) * 0.8f;
-        builder.Quad(a, b, b + down, a + down, color.WithAlpha(1f));
+        var middle = (a + b) * 0.5f;
+        builder.Quad(a, b, b + down, a + down, generator.FaceColor(middle, field.NormalAt(middle.X, middle.Z), field));
     }
 }

@@ -105,8 +105,8 @@ public class TerrainTests : IClassFixture<ForestTerrainFixture>
             var a = mesh.vertices[mesh.triangles[t]];
             var b = mesh.vertices[mesh.triangles[t + 1]];
             var c = mesh.vertices[mesh.triangles[t + 2]];
-            var normal = mesh.normals[mesh.triangles[t]];
-            if (normal.Y < 0.2f) continue; // a skirt
+            static bool Above(Vector3 p, Vector3 q) => p.X == q.X && p.Z == q.Z;
+            if (Above(a, b) || Above(b, c) || Above(a, c)) continue; // a skirt hangs straight down
             var p = (a + b + c) / 3f;
             Assert.True(Math.Abs(field.HeightAt(p.X, p.Z) - p.Y) < 1e-3f, $"the face at {p} lies off the field ({field.HeightAt(p.X, p.Z)})");
             checkedFaces++;
@@ -124,12 +124,17 @@ public class TerrainTests : IClassFixture<ForestTerrainFixture>
             int up = 0;
             for (int t = 0; t < mesh.triangles.Length; t += 3)
             {
-                var n = mesh.normals[mesh.triangles[t]];
-                var p = (mesh.vertices[mesh.triangles[t]] + mesh.vertices[mesh.triangles[t + 1]] + mesh.vertices[mesh.triangles[t + 2]]) / 3f;
-                if (n.Y > 0.2f) { up++; continue; }
+                var a = mesh.vertices[mesh.triangles[t]];
+                var b = mesh.vertices[mesh.triangles[t + 1]];
+                var c = mesh.vertices[mesh.triangles[t + 2]];
+                // The winding decides which side is the front: clockwise seen from it.
+                var facing = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+                if (facing.Y > 0.2f) { up++; continue; }
+                var p = (a + b + c) / 3f;
                 var outward = new Vector3(p.X - center.X, 0f, p.Z - center.Z);
-                Assert.True(Math.Abs(n.Y) < 1e-3f, "a face that is not ground must be a vertical skirt");
-                Assert.True(Vector3.Dot(n, outward) > 0f, $"a skirt of {mesh.name} faces into its chunk");
+                Assert.True(Math.Abs(facing.Y) < 1e-3f, "a face that is not ground must be a vertical skirt");
+                Assert.True(Vector3.Dot(facing, outward) > 0f, $"a skirt of {mesh.name} faces into its chunk");
+                Assert.True(mesh.normals[mesh.triangles[t]].Y > 0.5f, "a skirt is lit like the ground above it");
             }
             Assert.Equal(Settings.ChunkCells * Settings.ChunkCells * 2, up);
         }
