@@ -102,7 +102,7 @@ internal static class Shaders
             vec3 sky = mix(horizonColor, topColor, pow(clamp(up, 0.0, 1.0), 0.55));
             sky = mix(fogColor, sky, smoothstep(-0.02, 0.12, up));
             float d = dot(dir, sunDirection);
-            float glow = pow(max(d, 0.0), 64.0) * 0.35 + pow(max(d, 0.0), 8.0) * 0.12;
+            float glow = pow(max(d, 0.0), 64.0) * 0.22 + pow(max(d, 0.0), 8.0) * 0.1;
             sky += sunColor * glow;
             float disc = smoothstep(sunCos - 0.00025, sunCos + 0.00015, d);
             sky = mix(sky, mix(sunColor, vec3(1.0), 0.5), disc);
