@@ -25,6 +25,7 @@ public sealed class ForestScene : SceneDefinition
     private static readonly Color Sun = Color.FromHex("#FFE8B0");
     private static readonly Color Lake = Color.FromHex("#3B6E8F");
     private const float LakeOpacity = 0.82f;
+    private const float WaterSheen = 0.35f;
     private const float SunIntensity = 1.2f;
     private const float FogStart = 90f;
     private const float FogEnd = 420f;
@@ -80,7 +81,8 @@ public sealed class ForestScene : SceneDefinition
         water.transform.SetParent(root.transform, false);
         var waterRenderer = water.AddComponent<MeshRenderer>();
         waterRenderer.mesh = data.Water;
-        waterRenderer.material = new Material("Water") { translucent = true };
+        // A touch of rim brightens the water at grazing angles, as a sky reflection would.
+        waterRenderer.material = new Material("Water") { translucent = true, rimStrength = WaterSheen };
         return info;
     }
 
