@@ -19,12 +19,11 @@ public static partial class CommandLine
     public static (HostOptions? Options, int ExitCode) Parse(string[] args, TextWriter output, TextWriter error)
     {
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for saves and logs (default: $XDG_DATA_HOME/fieldscope or ~/.local/share/fieldscope).", HelpName = "DIR" };
-        var size = new Option<(int, int)>("--size")
+        var size = new Option<(int Width, int Height)?>("--size")
         {
             Description = $"Window size in pixels (default {HostOptions.DefaultWidth}x{HostOptions.DefaultHeight}).",
             HelpName = "WxH",
             CustomParser = ParseSize,
-            DefaultValueFactory = _ => (HostOptions.DefaultWidth, HostOptions.DefaultHeight),
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Open full screen." };
         var mute = new Option<bool>("--mute") { Description = "Play no sound." };
@@ -60,11 +59,12 @@ public static partial class CommandLine
         if (result.Action != null && result.Tokens.Any(t => t.Value is "--help" or "-h" or "-?" or "--version"))
             return (null, result.Invoke(invocation));
 
+        var windowSize = result.GetValue(size) ?? (HostOptions.DefaultWidth, HostOptions.DefaultHeight);
         var options = new HostOptions
         {
             DataDir = result.GetValue(dataDir),
-            Width = result.GetValue(size).Item1,
-            Height = result.GetValue(size).Item2,
+            Width = windowSize.Width,
+            Height = windowSize.Height,
             Fullscreen = result.GetValue(fullscreen),
             Mute = result.GetValue(mute),
             Frames = result.GetValue(frames),
@@ -93,20 +93,20 @@ public static partial class CommandLine
         return value;
     }
 
-    private static (int, int) ParseSize(ArgumentResult result)
+    private static (int Width, int Height)? ParseSize(ArgumentResult result)
     {
         string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
         var match = SizePattern().Match(text);
         if (!match.Success)
         {
             result.AddError($"--size needs WIDTHxHEIGHT in pixels, such as 1280x720, not '{text}'.");
-            return default;
+            return null;
         }
         int w = int.Parse(match.Groups[1].Value), h = int.Parse(match.Groups[2].Value);
         if (w < MinSide || h < MinSide || w > MaxSide || h > MaxSide)
         {
             result.AddError($"--size needs each side between {MinSide} and {MaxSide} pixels, not {w}x{h}.");
-            return default;
+            return null;
         }
         return (w, h);
     }

@@ -50,7 +50,7 @@ internal sealed class PostEffectPass : IDisposable
     }
 
     /// <summary>Paints the image to the window through the combined effects of the cameras that drew.</summary>
-    public void End(IReadOnlyList<CameraEffect> effects, int width, int height)
+    public void End(IReadOnlyList<CameraEffect> effects)
     {
         if (!_hasTarget) return;
         Raylib.EndTextureMode();

@@ -68,7 +68,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         if (throughImage) _post.Begin(width, height);
         for (int i = 0; i < _cameras.Count; i++) DrawCamera(world, _cameras[i], i == 0, width, height);
-        if (throughImage) _post.End(_activeEffects, width, height);
+        if (throughImage) _post.End(_activeEffects);
     }
 
     /// <summary>Frees the GPU copies of meshes that no renderer of the world holds any more.</summary>
