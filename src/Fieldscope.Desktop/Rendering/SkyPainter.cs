@@ -4,9 +4,15 @@ using Raylib_cs;
 
 namespace Fieldscope.Desktop.Rendering;
 
-/// <summary>Paints the sky gradient and the sun disc over the whole target before a camera draws.</summary>
+/// <summary>
+/// Paints the sky gradient and the sun disc on a quad just inside the far plane, after the opaque
+/// objects, so the depth test leaves out every pixel they cover.
+/// </summary>
 internal sealed class SkyPainter : IDisposable
 {
+    // Close enough to the far plane to lie behind everything, far enough to survive depth rounding.
+    private const float FarPlaneShare = 0.995f;
+
     private readonly Shader _shader;
     private readonly bool _valid;
     private readonly int _clipToWorld, _resolution, _cameraPosition, _top, _horizon, _fog, _sunDirection, _sunColor, _sunCos;
@@ -31,11 +37,13 @@ internal sealed class SkyPainter : IDisposable
         _sunCos = Raylib.GetShaderLocation(_shader, "sunCos");
     }
 
-    public void Draw(Fieldscope.Platform.Camera camera, RenderSettings look, int width, int height)
+    /// <summary>Draws inside the camera's 3D pass (its matrices set, depth test on).</summary>
+    public void DrawBehind(Fieldscope.Platform.Camera camera, RenderSettings look, int width, int height)
     {
+        var corners = FarCorners(camera, width, height);
         if (!_valid)
         {
-            Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(look.skyTopColor), ToRaylib(look.skyHorizonColor));
+            Quad(corners, look.skyTopColor, look.skyHorizonColor);
             return;
         }
         Matrix4x4.Invert(camera.worldToClipMatrix, out var clipToWorld);
@@ -53,8 +61,45 @@ internal sealed class SkyPainter : IDisposable
         float sunCos = look.sunDiscSize > 0f ? MathF.Cos(look.sunDiscSize * 0.5f * MathF.PI / 180f) : 2f;
         Raylib.SetShaderValue(_shader, _sunCos, sunCos, ShaderUniformDataType.Float);
         Raylib.BeginShaderMode(_shader);
-        Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
+        Quad(corners, Fieldscope.Platform.Color.white, Fieldscope.Platform.Color.white);
         Raylib.EndShaderMode();
+    }
+
+    /// <summary>The window's corners on a plane just inside the far clip plane: bottom left, bottom right, top right, top left.</summary>
+    private static Vector3[] FarCorners(Fieldscope.Platform.Camera camera, int width, int height)
+    {
+        float distance = camera.farClipPlane * FarPlaneShare;
+        return new[]
+        {
+            camera.ScreenToWorldPoint(new Vector3(0, 0, distance)),
+            camera.ScreenToWorldPoint(new Vector3(width, 0, distance)),
+            camera.ScreenToWorldPoint(new Vector3(width, height, distance)),
+            camera.ScreenToWorldPoint(new Vector3(0, height, distance)),
+        };
+    }
+
+    private static void Quad(Vector3[] c, Fieldscope.Platform.Color top, Fieldscope.Platform.Color bottom)
+    {
+        Rlgl.DrawRenderBatchActive();
+        // The mirrored view flips the quad's winding; it has one side only, so cull neither.
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin((int)DrawMode.Quads);
+        Vertex(c[0], bottom);
+        Vertex(c[1], bottom);
+        Vertex(c[2], top);
+        Vertex(c[3], top);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Vertex(Vector3 p, Fieldscope.Platform.Color color)
+    {
+        var (r, g, b, a) = color.ToBytes();
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     public static Raylib_cs.Color ToRaylib(Fieldscope.Platform.Color c)

@@ -8,7 +8,7 @@ using PMesh = Fieldscope.Platform.Mesh;
 namespace Fieldscope.Desktop.Rendering;
 
 /// <summary>
-/// Draws a world's cameras: sky, opaque objects, translucent objects back to front, particles, and
+/// Draws a world's cameras: opaque objects near to far, the sky behind them, translucent objects back to front, particles, and
 /// the camera effects. Our frame is left-handed (+Z forward) and raylib's right-handed, so the
 /// view matrix mirrors Z; System.Numerics matrices go to raylib transposed.
 /// </summary>
@@ -30,6 +30,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<DrawItem> _translucent = new();
     private readonly List<PMesh> _unused = new();
     private readonly Comparison<DrawItem> _backToFront = (a, b) => b.Distance.CompareTo(a.Distance);
+    private readonly Comparison<DrawItem> _frontToBack = (a, b) => a.Distance.CompareTo(b.Distance);
     private PMaterial? _lastMaterial;
 
     private readonly record struct DrawItem(GpuMesh Mesh, Matrix4x4 Model, PMaterial Material, float Distance);
@@ -85,8 +86,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         switch (clear)
         {
             case CameraClearFlags.Skybox:
+                // The sky itself is painted after the opaque objects, only where they left the far plane.
                 Raylib.ClearBackground(SkyPainter.ToRaylib(look.skyHorizonColor));
-                _sky.Draw(camera, look, width, height);
                 break;
             case CameraClearFlags.SolidColor:
                 Raylib.ClearBackground(SkyPainter.ToRaylib(camera.backgroundColor));
@@ -114,7 +115,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         _lit.SetScene(look, world.Rendering.Sun, camera.transform.position);
         _lastMaterial = null;
+        // Near to far: the depth test then turns away hidden pixels before they are shaded, which
+        // is most of the cost on a software renderer.
+        _opaque.Sort(_frontToBack);
         foreach (var item in _opaque) Draw(item, look);
+        if (clear == CameraClearFlags.Skybox) _sky.DrawBehind(camera, look, width, height);
         if (_translucent.Count > 0)
         {
             _translucent.Sort(_backToFront);
