@@ -96,6 +96,8 @@ public static class GameHost
             world.Rendering.GraphicsMemorySize = EstimateGraphicsMemory();
             world.Scenes.LoadNow(world.Scenes.BuildList[0].Name);
             var stats = new FrameStats();
+            // Frame times describe the scene on screen, not the loading before it.
+            world.Scenes.SceneLoaded += _ => stats.Reset();
             int frame = 0;
             while (true)
             {
@@ -142,9 +144,15 @@ public static class GameHost
         private double _intervals, _steps, _draws;
         private int _count;
 
+        public void Reset()
+        {
+            _intervals = _steps = _draws = 0;
+            _count = 0;
+        }
+
         public void Add(float intervalSeconds, double stepMs, double drawMs)
         {
-            // The first frames carry the window's start-up and the scene build: leave them out.
+            // The first frames carry the window's start-up or the scene's build: leave them out.
             if (++_count <= 2) return;
             _intervals += intervalSeconds * 1000.0;
             _steps += stepMs;
@@ -154,7 +162,7 @@ public static class GameHost
         public string Summary(int frames, WorldRenderer renderer)
         {
             int n = Math.Max(1, _count - 2);
-            return $"{frames} frames: {_intervals / n:0.00} ms a frame on average (world {_steps / n:0.00} ms, drawing {_draws / n:0.00} ms); "
+            return $"{frames} frames: {_intervals / n:0.00} ms a frame on average over the last {n} (world {_steps / n:0.00} ms, drawing {_draws / n:0.00} ms); "
                 + $"last frame {renderer.TrianglesLastFrame} triangles in {renderer.DrawCallsLastFrame} draw calls, {renderer.UploadedMeshes} meshes on the GPU.";
         }
     }

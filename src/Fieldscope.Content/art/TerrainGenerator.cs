@@ -51,7 +51,7 @@ public sealed record TerrainSettings
 
     public int ChunkCells { get; init; } = 32;
     /// <summary>Beyond this distance a chunk is drawn with half as many cells along each side.</summary>
-    public float LodDistance { get; init; } = 160f;
+    public float LodDistance { get; init; } = 100f;
     public float SkirtDepth { get; init; } = 4f;
 }
 
