@@ -54,7 +54,7 @@ internal sealed class PostEffectPass : IDisposable
     {
         if (!_hasTarget) return;
         Raylib.EndTextureMode();
-        float brightness = 1f, contrast = 1f, saturation = 1f, hue = 0f, tintStrength = 0f;
+        float brightness = 0f, contrast = 1f, saturation = 1f, hue = 0f, tintStrength = 0f;
         var adjustTint = Vector3.One;
         var tintColor = Vector3.One;
         foreach (var effect in effects)
@@ -62,7 +62,7 @@ internal sealed class PostEffectPass : IDisposable
             switch (effect)
             {
                 case ColorAdjustEffect a:
-                    brightness *= a.brightness;
+                    brightness += a.brightness;
                     contrast *= a.contrast;
                     saturation *= a.saturation;
                     hue += a.hue;

@@ -110,8 +110,8 @@ internal static class Shaders
         }
         """;
 
-    // Camera image effects in one pass: brightness, contrast, saturation, a hue turn about the grey
-    // axis, a multiplying tint, then a blend towards a tint colour.
+    // Camera image effects in one pass: a brightness offset, contrast, saturation, a hue turn about
+    // the grey axis, a multiplying tint, then a blend towards a tint colour.
     public const string PostFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -127,7 +127,7 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
-            vec3 c = texture(texture0, fragTexCoord).rgb * brightness;
+            vec3 c = texture(texture0, fragTexCoord).rgb + vec3(brightness);
             c = (c - 0.5) * contrast + 0.5;
             float grey = dot(c, vec3(0.299, 0.587, 0.114));
             c = mix(vec3(grey), c, saturation);
