@@ -1,0 +1,157 @@
+using System.Numerics;
+using Fieldscope.Game.Hud;
+using Fieldscope.Game.Progress;
+using Fieldscope.Game.UiAnim;
+using Fieldscope.Platform;
+using static Fieldscope.Game.UiAnim.TweenHandler;
+
+namespace Fieldscope.Content.Ui;
+
+public static partial class HudBuilder
+{
+    private static readonly Vector2 ButtonSize = new(220f, 76f);
+
+    private static void BuildObjective(GameObject root, InGameUIHandler hud, Action<string> click)
+    {
+        var page = Page("Objective", root);
+        Dim(page);
+        var card = UiKit.Panel("Card", page, UiKit.Center, new Vector2(680f, 430f), null, Palette.Panel);
+        Slide(card, e_SlideFrom.Up, PageEnterSeconds, ease: Ease.OutBack);
+
+        int level = CurrentLevel;
+        string kind = StaticVariables.mi_Guntype == 2 ? "ASSAULT" : "SNIPER";
+        Caption(card.gameObject, $"LEVEL {level}  ·  {kind}", UiKit.Top, new Vector2(600f, 28f), new Vector2(0f, -28f));
+        var title = UiKit.Label("Title", card.gameObject, "MISSION", UiKit.Top, new Vector2(600f, 60f), new Vector2(0f, -58f),
+            Palette.TitleSize, bold: true, color: Palette.Primary);
+        title.shadow = true;
+
+        var objective = UiKit.Label("Text_Objective", card.gameObject, hud.ms_LvlObjmsgs.ElementAtOrDefault(level - 1) ?? "", UiKit.Center,
+            new Vector2(600f, 110f), new Vector2(0f, 22f), Palette.BodySize + 2f);
+        objective.bestFit = true;
+        objective.minFontSize = Palette.SmallSize - 2f;
+        hud.Text_Objective = objective;
+
+        var reward = UiKit.Panel("Reward", card.gameObject, UiKit.Center, new Vector2(360f, 64f), new Vector2(0f, -72f), Tile);
+        reward.raycastTarget = false;
+        Caption(reward.gameObject, "REWARD", UiKit.Left, new Vector2(120f, 40f), new Vector2(20f, 0f), TextAnchor.MiddleLeft);
+        CoinFigure(reward.gameObject, "Text_SuccessReward", UiKit.Center, new Vector2(30f, 0f), 34f, out var figure, 150f);
+        figure.text = (level * 150).ToString();
+        hud.Text_SuccessReward = figure;
+
+        var begin = UiKit.Button("Btn_Begin", card.gameObject, "BEGIN", UiKit.Bottom, new Vector2(300f, 80f), new Vector2(0f, 34f), click, icon: IconShape.Play);
+        // A gentle pulse once the card has settled, so the way on is obvious.
+        begin.gameObject.AddComponent<ButtonHighLightScript>().changeAmount = 0.06f;
+
+        hud.mg_Objective = Animate(page);
+    }
+
+    private static void BuildPause(GameObject root, InGameUIHandler hud, Action<string> click)
+    {
+        // Shown while the clock stands still, so it needs no tweens: it is simply there.
+        var pause = Page("mg_Pause", root);
+        var dim = UiKit.Picture("Dim", pause, SpriteFactory.White(), UiKit.Center, Vector2.Zero, null, Color.black.WithAlpha(DimAlpha));
+        dim.rectTransform!.Stretch();
+        var card = UiKit.Panel("Card", pause, UiKit.Center, new Vector2(460f, 440f), null, Palette.Panel);
+        UiKit.Icon("Icon", card.gameObject, IconShape.Pause, UiKit.Top, 44f, new Vector2(0f, -30f), Palette.Primary);
+        UiKit.Label("Title", card.gameObject, "PAUSED", UiKit.Top, new Vector2(400f, 56f), new Vector2(0f, -82f), Palette.TitleSize, bold: true);
+        var size = new Vector2(320f, 72f);
+        UiKit.Button("Btn_Resume", card.gameObject, "RESUME", UiKit.Center, size, new Vector2(0f, -10f), click, icon: IconShape.Play);
+        UiKit.Button("Btn_PauseRetry", card.gameObject, "RETRY", UiKit.Center, size, new Vector2(0f, -96f), click, primary: false, icon: IconShape.Reload);
+        UiKit.Button("Btn_Menu", card.gameObject, "MENU", UiKit.Center, size, new Vector2(0f, -182f), click, primary: false, icon: IconShape.Home);
+        pause.SetActive(false);
+        hud.mg_Pause = pause;
+    }
+
+    private static void BuildLevelComplete(GameObject root, InGameUIHandler hud, Action<string> click)
+    {
+        var page = Page("LevelComplete", root);
+        Dim(page);
+        var card = UiKit.Panel("Card", page, UiKit.Center, new Vector2(780f, 580f), null, Palette.Panel);
+        Slide(card, e_SlideFrom.Down, PageEnterSeconds, ease: Ease.OutBack);
+
+        for (int i = 0; i < 3; i++)
+        {
+            var star = UiKit.Icon($"Star{i}", card.gameObject, IconShape.Star, UiKit.Top, i == 1 ? 56f : 44f, new Vector2((i - 1) * 62f, i == 1 ? -24f : -34f), Palette.Coins);
+            Pop(star, 0.35f + 0.1f * i);
+        }
+        var title = UiKit.Label("Title", card.gameObject, "LEVEL COMPLETE", UiKit.Top, new Vector2(700f, 60f), new Vector2(0f, -88f),
+            Palette.TitleSize, bold: true, color: Palette.Primary);
+        title.shadow = true;
+
+        var shots = new (string Caption, Action<Text> Bind, Vector2 At)[]
+        {
+            ("HEAD SHOTS", t => hud.Text_Headshots = t, new Vector2(-176f, 88f)),
+            ("BRAIN SHOTS", t => hud.Text_Brainshots = t, new Vector2(176f, 88f)),
+            ("LUNG SHOTS", t => hud.Text_Lungshots = t, new Vector2(-176f, 4f)),
+            ("HEART SHOTS", t => hud.Text_HeartShots = t, new Vector2(176f, 4f)),
+        };
+        string[] names = { "Text_Headshots", "Text_Brainshots", "Text_Lungshots", "Text_HeartShots" };
+        for (int i = 0; i < shots.Length; i++)
+        {
+            var tile = UiKit.Panel("Tile" + i, card.gameObject, UiKit.Center, new Vector2(336f, 72f), shots[i].At, Tile);
+            tile.raycastTarget = false;
+            Caption(tile.gameObject, shots[i].Caption, UiKit.Left, new Vector2(220f, 40f), new Vector2(22f, 0f), TextAnchor.MiddleLeft);
+            var count = UiKit.Label(names[i], tile.gameObject, "0", UiKit.Right, new Vector2(100f, 60f), new Vector2(-22f, 0f),
+                Palette.HeadingSize + 4f, bold: true, alignment: TextAnchor.MiddleRight);
+            shots[i].Bind(count);
+        }
+
+        var earned = UiKit.Panel("Earned", card.gameObject, UiKit.Center, new Vector2(336f, 84f), new Vector2(-176f, -90f), Tile);
+        earned.raycastTarget = false;
+        Caption(earned.gameObject, "REWARD", UiKit.Left, new Vector2(110f, 40f), new Vector2(22f, 0f), TextAnchor.MiddleLeft);
+        CoinFigure(earned.gameObject, "Text_LevelRewards", UiKit.Center, new Vector2(-14f, 0f), 36f, out var levelRewards, 150f);
+        hud.Text_LevelRewards = levelRewards;
+        var total = UiKit.Panel("Total", card.gameObject, UiKit.Center, new Vector2(336f, 84f), new Vector2(176f, -90f), Tile);
+        total.raycastTarget = false;
+        Caption(total.gameObject, "COINS", UiKit.Left, new Vector2(110f, 40f), new Vector2(22f, 0f), TextAnchor.MiddleLeft);
+        CoinFigure(total.gameObject, "Text_TotalRewards", UiKit.Center, new Vector2(-14f, 0f), 36f, out var totalRewards, 150f);
+        hud.Text_TotalRewards = totalRewards;
+
+        var menu = UiKit.Button("Btn_Menu", card.gameObject, "MENU", UiKit.Bottom, new Vector2(176f, 76f), new Vector2(-262f, 36f), click, primary: false, icon: IconShape.Home);
+        Pop(menu, 0.4f);
+        var twice = UiKit.Button("Btn_DbleReward", card.gameObject, "× 2 COINS", UiKit.Bottom, new Vector2(240f, 76f), new Vector2(-34f, 36f), click,
+            primary: false, icon: IconShape.Play, color: Color.FromHex("#2E7D6B"));
+        // The button's own id does nothing in the click handler; a watched video pays the reward again.
+        twice.onClick.AddListener(hud.Call_DoubleRewardVideo);
+        Pop(twice, 0.5f);
+        hud.mg_BtnDbleReward = twice.gameObject;
+        var next = UiKit.Button("Btn_NextLevel", card.gameObject, "NEXT", UiKit.Bottom, new Vector2(240f, 76f), new Vector2(228f, 36f), click, icon: IconShape.Play);
+        Pop(next, 0.6f);
+
+        hud.mg_LC = Animate(page);
+    }
+
+    private static void BuildLevelFailed(GameObject root, InGameUIHandler hud, Action<string> click)
+    {
+        var page = Page("LevelFailed", root);
+        Dim(page);
+        var card = UiKit.Panel("Card", page, UiKit.Center, new Vector2(720f, 470f), null, Palette.Panel);
+        Slide(card, e_SlideFrom.Down, PageEnterSeconds, ease: Ease.OutBack);
+
+        var badge = UiKit.Picture("Badge", card.gameObject, SpriteFactory.Circle(), UiKit.Top, new Vector2(64f, 64f), new Vector2(0f, -24f), Palette.Danger);
+        badge.raycastTarget = false;
+        UiKit.Icon("Icon", badge.gameObject, IconShape.Cross, UiKit.Center, 36f, null, Palette.Text);
+        Pop(badge, 0.3f);
+        var title = UiKit.Label("Title", card.gameObject, "LEVEL FAILED", UiKit.Top, new Vector2(660f, 60f), new Vector2(0f, -96f),
+            Palette.TitleSize, bold: true, color: Palette.Danger);
+        title.shadow = true;
+        hud.Text_LFReason = UiKit.Label("Text_LFReason", card.gameObject, "The hunt is over.", UiKit.Center, new Vector2(620f, 40f), new Vector2(0f, 36f),
+            Palette.BodySize + 2f, color: Palette.TextMuted);
+
+        var paid = UiKit.Panel("Paid", card.gameObject, UiKit.Center, new Vector2(380f, 80f), new Vector2(0f, -44f), Tile);
+        paid.raycastTarget = false;
+        Caption(paid.gameObject, "COINS EARNED", UiKit.Left, new Vector2(170f, 40f), new Vector2(22f, 0f), TextAnchor.MiddleLeft);
+        CoinFigure(paid.gameObject, "Text_LFRewards", UiKit.Center, new Vector2(48f, 0f), 36f, out var rewards, 120f);
+        hud.Text_LFRewards = rewards;
+
+        var menu = UiKit.Button("Btn_Menu", card.gameObject, "MENU", UiKit.Bottom, new Vector2(176f, 76f), new Vector2(-242f, 36f), click, primary: false, icon: IconShape.Home);
+        Pop(menu, 0.4f);
+        var cash = UiKit.Button("Btn_FreeCash", card.gameObject, "+1000", UiKit.Bottom, new Vector2(220f, 76f), new Vector2(-26f, 36f), click,
+            primary: false, icon: IconShape.Coin, color: Color.FromHex("#2E7D6B"));
+        Pop(cash, 0.5f);
+        var retry = UiKit.Button("Btn_LFRetry", card.gameObject, "RETRY", UiKit.Bottom, new Vector2(220f, 76f), new Vector2(210f, 36f), click, icon: IconShape.Reload);
+        Pop(retry, 0.6f);
+
+        hud.mg_LF = Animate(page);
+    }
+}

@@ -1,0 +1,208 @@
+using System.Numerics;
+using Fieldscope.Game.Hud;
+using Fieldscope.Game.Level;
+using Fieldscope.Platform;
+using static Fieldscope.Game.UiAnim.TweenHandler;
+
+namespace Fieldscope.Content.Ui;
+
+public static partial class HudBuilder
+{
+    private const float FireDiameter = 168f;
+    private const float SideDiameter = 96f;
+    private static readonly Vector2 FireAt = new(-206f, 148f);
+    private static readonly Vector2 SideSlotAt = new(-388f, 96f);
+
+    private static void BuildPlayArea(GameObject root, InGameUIHandler hud, GameManager manager, HudSettings settings, Action<string> click)
+    {
+        var page = Page("PlayArea", root);
+
+        // Centre: the aiming mark, the name of what is under it, and the rising name of a scored shot.
+        var crosshair = UiKit.Icon("Crosshair", page, IconShape.Crosshair, UiKit.Center, 40f, null, Palette.Text.WithAlpha(0.75f));
+        crosshair.gameObject.AddComponent<HudCrosshair>().scope = manager.im_Scope?.gameObject;
+        var displayName = UiKit.Label("Text_DisplayName", page, "", UiKit.Center, new Vector2(640f, 40f), new Vector2(0f, -64f),
+            Palette.BodySize + 2f, bold: true);
+        displayName.shadow = true;
+        hud.Text_DisplayName = displayName;
+        var shotHolder = UiKit.Node("ShotName", page, UiKit.Center, new Vector2(640f, 56f), new Vector2(0f, 84f));
+        // The label rises from its holder's centre and is put back at local (0, 0, 0) afterwards.
+        var shotName = UiKit.Label("Text_ShotName", shotHolder.gameObject, "", UiKit.Center, new Vector2(640f, 56f), null,
+            Palette.HeadingSize + 4f, bold: true, color: Palette.Coins);
+        shotName.shadow = true;
+        hud.Text_ShotName = shotName;
+
+        BuildTopBar(page, hud, manager, click);
+        BuildRightRail(page, hud, settings);
+        BuildFireCluster(page, hud, manager, settings, click);
+        BuildTutorials(page, hud, click);
+
+        hud.mg_PlayArea = Animate(page);
+    }
+
+    private static void BuildTopBar(GameObject page, InGameUIHandler hud, GameManager manager, Action<string> click)
+    {
+        var pauseSlot = UiKit.Node("PauseSlot", page, UiKit.TopLeft, new Vector2(72f, 72f), new Vector2(Margin, -Margin));
+        Slide(pauseSlot, e_SlideFrom.Left);
+        var pause = UiKit.Button("Btn_Pause", pauseSlot.gameObject, "", UiKit.Center, new Vector2(72f, 72f), null, click, primary: false,
+            icon: IconShape.Pause, color: Palette.Panel);
+        pause.gameObject.AddComponent<Fieldscope.Game.UiAnim.UIButtonClickAnimation>();
+
+        var targets = UiKit.Panel("mg_TargetPanel", page, UiKit.Top, new Vector2(252f, 68f), new Vector2(0f, -Margin));
+        targets.raycastTarget = false;
+        Slide(targets, e_SlideFrom.Up);
+        hud.mg_TargetPanel = targets.gameObject;
+        UiKit.Icon("Icon", targets.gameObject, IconShape.Crosshair, UiKit.Center, 38f, new Vector2(-88f, 0f), Palette.Primary);
+        hud.Text_CurrentTargets = UiKit.Label("Text_CurrentTargets", targets.gameObject, "0", UiKit.Center, new Vector2(72f, 60f), new Vector2(-16f, 0f),
+            Palette.HeadingSize + 4f, bold: true, alignment: TextAnchor.MiddleRight, color: Palette.Primary);
+        UiKit.Label("Slash", targets.gameObject, "/", UiKit.Center, new Vector2(24f, 60f), new Vector2(32f, 0f), Palette.HeadingSize, color: Palette.TextMuted);
+        hud.Text_TtlTargets = UiKit.Label("Text_TtlTargets", targets.gameObject, "0", UiKit.Center, new Vector2(72f, 60f), new Vector2(80f, 0f),
+            Palette.HeadingSize, bold: true, alignment: TextAnchor.MiddleLeft);
+
+        var mapSlot = UiKit.Node("MapSlot", page, UiKit.TopRight, new Vector2(184f, 184f), new Vector2(-Margin, -Margin));
+        Slide(mapSlot, e_SlideFrom.Right);
+        var map = UiKit.Fill("mg_MiniMap", mapSlot.gameObject).gameObject;
+        var controller = UiKit.Fill("Map", map).gameObject.AddComponent<MinimapController>();
+        controller.worldRadius = 120f;
+        // The level controller shows the map and hands it the camera when the player begins.
+        map.SetActive(false);
+        manager.mg_MiniMap = map;
+    }
+
+    // The right edge: the zoom slider of sniper levels or the zoom button of assault levels, in one slot.
+    private static void BuildRightRail(GameObject page, InGameUIHandler hud, HudSettings settings)
+    {
+        var rail = UiKit.Node("RightRail", page, UiKit.Right, new Vector2(112f, 420f), new Vector2(-16f, 40f), new Vector2(1f, 0.5f));
+        Slide(rail, e_SlideFrom.Right, delay: 0.05f);
+
+        var slider = BuildZoomSlider(rail.gameObject);
+        hud.mg_Slider = slider;
+
+        var zoom = UiKit.Panel("mg_BtnZoom", rail.gameObject, UiKit.Center, new Vector2(SideDiameter, SideDiameter), null, Palette.Secondary);
+        MakeRound(zoom);
+        RoundFace(zoom.gameObject, IconShape.Crosshair, SideDiameter, Palette.Text, "ZOOM");
+        // The aiming camera binds to the press and release of this control.
+        zoom.gameObject.AddComponent<PointerEvents>();
+        hud.mg_BtnZoom = zoom.gameObject;
+
+        slider.SetActive(settings.HasSniperLevels || !settings.HasAssaultLevels);
+        zoom.gameObject.SetActive(!slider.activeSelf);
+    }
+
+    private static GameObject BuildZoomSlider(GameObject rail)
+    {
+        const float trackLength = 300f;
+        var area = UiKit.Picture("mg_Slider", rail, SpriteFactory.White(), UiKit.Center, new Vector2(88f, 400f), null, Color.clear);
+        var backing = UiKit.Panel("Backing", area.gameObject, UiKit.Center, new Vector2(64f, 400f), null, Palette.Panel);
+        backing.raycastTarget = false;
+        UiKit.Label("More", area.gameObject, "+", UiKit.Center, new Vector2(64f, 36f), new Vector2(0f, 176f), Palette.HeadingSize, bold: true);
+        UiKit.Label("Less", area.gameObject, "–", UiKit.Center, new Vector2(64f, 36f), new Vector2(0f, -176f), Palette.HeadingSize, bold: true);
+
+        var track = UiKit.Panel("Track", area.gameObject, UiKit.Center, new Vector2(14f, trackLength), null, Color.FromHex("#000000", 0.5f));
+        track.raycastTarget = false;
+        var fill = UiKit.Panel("Fill", track.gameObject, UiKit.Center, Vector2.Zero, null, Palette.Primary);
+        fill.raycastTarget = false;
+        var fillRect = fill.rectTransform!;
+        fillRect.anchorMin = Vector2.Zero;
+        fillRect.anchorMax = new Vector2(1f, 0f);
+        fillRect.sizeDelta = Vector2.Zero;
+
+        var handleArea = UiKit.Node("HandleArea", area.gameObject, UiKit.Center, new Vector2(64f, trackLength));
+        var handle = UiKit.Picture("Handle", handleArea.gameObject, SpriteFactory.Circle(), UiKit.Bottom, new Vector2(52f, 52f), null, Palette.Text);
+        handle.rectTransform!.pivot = new Vector2(0.5f, 0.5f);
+        handle.raycastTarget = false;
+        UiKit.Icon("Grip", handle.gameObject, IconShape.Crosshair, UiKit.Center, 30f, null, Palette.TextDark);
+
+        var slider = area.gameObject.AddComponent<Slider>();
+        slider.direction = SliderDirection.BottomToTop;
+        slider.fillRect = fillRect;
+        slider.handleRect = handle.rectTransform;
+        slider.minValue = 0f;
+        slider.maxValue = 1f;
+        slider.value = 0f;
+        // The aiming camera binds to the hold and release of the slider.
+        area.gameObject.AddComponent<PointerEvents>();
+        return area.gameObject;
+    }
+
+    private static void BuildFireCluster(GameObject page, InGameUIHandler hud, GameManager manager, HudSettings settings, Action<string> click)
+    {
+        var cluster = UiKit.Node("FireCluster", page, UiKit.BottomRight, new Vector2(520f, 330f), Vector2.Zero);
+        Slide(cluster, e_SlideFrom.Down, delay: 0.05f);
+
+        var fire = UiKit.Picture("Btn_Fire", cluster.gameObject, SpriteFactory.Circle(), UiKit.BottomRight, new Vector2(FireDiameter, FireDiameter), FireAt, Palette.Primary);
+        fire.rectTransform!.pivot = new Vector2(0.5f, 0.5f);
+        var rim = UiKit.Picture("Rim", fire.gameObject, SpriteFactory.Ring(0.06f), UiKit.Center, new Vector2(FireDiameter + 18f, FireDiameter + 18f), null, Palette.Primary.WithAlpha(0.45f));
+        rim.raycastTarget = false;
+        RoundFace(fire.gameObject, IconShape.Crosshair, FireDiameter, Palette.TextDark, "FIRE");
+        // Held, not clicked: the gun fires while the pointer is down on it.
+        var press = fire.gameObject.AddComponent<PointerEvents>();
+        press.onPointerDown.AddListener(_ => manager.CheckFire(true));
+        press.onPointerUp.AddListener(_ => manager.CheckFire(false));
+        fire.gameObject.AddComponent<Fieldscope.Game.UiAnim.UIButtonClickAnimation>();
+
+        // Reload and the ammunition count belong to assault levels; the level controller shows or hides them together.
+        var assault = UiKit.Fill("mg_BtnReload", cluster.gameObject).gameObject;
+        var reload = RoundButton("Btn_AssaultReload", assault, IconShape.Reload, UiKit.BottomRight, SideDiameter, SideSlotAt, click, Palette.Secondary, Palette.Text, "RELOAD");
+        reload.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
+        var ammo = UiKit.Panel("Ammo", assault, UiKit.BottomRight, new Vector2(176f, 52f), FireAt + new Vector2(0f, FireDiameter * 0.5f + 44f), Palette.Panel, new Vector2(0.5f, 0.5f));
+        ammo.raycastTarget = false;
+        hud.Text_BulletCount = UiKit.Label("Text_BulletCount", ammo.gameObject, "", UiKit.Center, new Vector2(168f, 48f), null, Palette.HeadingSize - 4f, bold: true);
+        assault.SetActive(settings.HasAssaultLevels && !settings.HasSniperLevels);
+        manager.mg_BtnReload = assault;
+
+        // The X-ray button wears its charge as a ring around it.
+        var xray = UiKit.Node("mg_BtnXRay", cluster.gameObject, UiKit.BottomRight, new Vector2(SideDiameter + 28f, SideDiameter + 28f), SideSlotAt, new Vector2(0.5f, 0.5f)).gameObject;
+        var ringTrack = UiKit.Picture("ChargeTrack", xray, SpriteFactory.Ring(0.14f), UiKit.Center, new Vector2(SideDiameter + 26f, SideDiameter + 26f), null, Color.FromHex("#000000", 0.45f));
+        ringTrack.raycastTarget = false;
+        var charge = UiKit.Picture("im_XRayFill", xray, SpriteFactory.Ring(0.14f), UiKit.Center, new Vector2(SideDiameter + 26f, SideDiameter + 26f), null, XRayBlue);
+        charge.raycastTarget = false;
+        charge.type = ImageType.Filled;
+        charge.fillMethod = FillMethod.Radial360;
+        charge.fillOrigin = FillOrigin.RadialTop;
+        charge.fillAmount = 1f;
+        hud.im_XRayFill = charge;
+        RoundButton("Btn_XRay", xray, IconShape.Eye, UiKit.Center, SideDiameter, Vector2.Zero, click, Dark, XRayBlue, "X-RAY");
+        xray.SetActive(false);
+        manager.mg_BtnXRay = xray;
+
+        var tip = Bubble(page, "mg_XRayTuto", "Tap the eye for X-ray, then aim for the glowing heart, lungs or brain.",
+            UiKit.BottomRight, new Vector2(360f, 96f), SideSlotAt + new Vector2(40f, SideDiameter * 0.5f + 92f));
+        tip.SetActive(false);
+        hud.mg_XRayTuto = tip;
+    }
+
+    private static GameObject Bubble(GameObject parent, string name, string text, Vector2 anchor, Vector2 size, Vector2 position)
+    {
+        var bubble = UiKit.Panel(name, parent, anchor, size, position, Palette.PanelSolid, new Vector2(0.5f, 0.5f));
+        bubble.raycastTarget = false;
+        var accent = UiKit.Picture("Accent", bubble.gameObject, SpriteFactory.White(), UiKit.Left, new Vector2(6f, size.Y - 24f), new Vector2(12f, 0f), XRayBlue);
+        accent.raycastTarget = false;
+        var label = UiKit.Label("Text", bubble.gameObject, text, UiKit.Center, size - new Vector2(44f, 16f), new Vector2(8f, 0f), Palette.SmallSize, alignment: TextAnchor.MiddleLeft);
+        label.wrap = true;
+        return bubble.gameObject;
+    }
+
+    private static void BuildTutorials(GameObject page, InGameUIHandler hud, Action<string> click)
+    {
+        hud.mg_Tuto = new GameObject?[]
+        {
+            Tutorial(page, click, "SniperTuto", "Btn_SniperTuto", "Drag to aim, slide to zoom, press FIRE",
+                "Zoom in with the slider on the right; the FIRE button is under your thumb."),
+            Tutorial(page, click, "AssaultTuto", "Btn_AssaultTuto", "Drag to aim, hold FIRE, tap RELOAD",
+                "Keep your distance: chargers close in fast. Reload before the clip runs dry."),
+        };
+    }
+
+    private static GameObject Tutorial(GameObject page, Action<string> click, string name, string closeId, string headline, string detail)
+    {
+        var card = UiKit.Panel(name, page, UiKit.Top, new Vector2(700f, 118f), new Vector2(0f, -112f), Palette.Panel);
+        card.raycastTarget = false;
+        UiKit.Label("Headline", card.gameObject, headline, UiKit.Left, new Vector2(480f, 40f), new Vector2(28f, 20f),
+            Palette.BodySize + 2f, bold: true, alignment: TextAnchor.MiddleLeft, color: Palette.Primary);
+        UiKit.Label("Detail", card.gameObject, detail, UiKit.Left, new Vector2(480f, 52f), new Vector2(28f, -24f),
+            Palette.SmallSize - 2f, alignment: TextAnchor.MiddleLeft, color: Palette.TextMuted);
+        UiKit.Button(closeId, card.gameObject, "GOT IT", UiKit.Right, new Vector2(148f, Palette.TouchSize), new Vector2(-24f, 0f), click, primary: true, icon: IconShape.Check);
+        card.gameObject.SetActive(false);
+        return card.gameObject;
+    }
+}

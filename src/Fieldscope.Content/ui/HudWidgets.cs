@@ -1,0 +1,38 @@
+using System.Numerics;
+using Fieldscope.Platform;
+
+namespace Fieldscope.Content.Ui;
+
+/// <summary>
+/// Keeps the scope's round view a square as tall as the screen, centred, whatever the window's
+/// shape; its black side bars (children) cover the rest of the width.
+/// </summary>
+public sealed class HudScopeFit : Component
+{
+    protected override void OnActivate() => Fit();
+    protected override void OnAfterFrame() => Fit();
+
+    private void Fit()
+    {
+        var rect = GetComponent<RectTransform>();
+        var canvas = GetComponentInParent<Canvas>();
+        if (rect == null || canvas == null) return;
+        float height = canvas.SizeFor(World.Input.ScreenSize).Y;
+        var size = new Vector2(height, height);
+        if (rect.sizeDelta != size) rect.sizeDelta = size;
+    }
+}
+
+/// <summary>The small aiming mark at the screen's centre; it steps aside while the scope's own reticle shows.</summary>
+public sealed class HudCrosshair : Component
+{
+    public GameObject? scope;
+
+    protected override void OnAfterFrame()
+    {
+        var image = GetComponent<Image>();
+        if (image == null) return;
+        bool show = scope == null || !scope.activeInHierarchy;
+        if (image.enabled != show) image.enabled = show;
+    }
+}
