@@ -9,13 +9,14 @@ namespace Fieldscope.Content.Ui;
 
 public static partial class HudBuilder
 {
-    private static readonly Vector2 ButtonSize = new(220f, 76f);
+    // Result cards are nearly opaque: claw scratches and the play area must not show through the figures.
+    private static readonly Color ResultCard = Color.FromHex("#0E1A14", 0.95f);
 
     private static void BuildObjective(GameObject root, InGameUIHandler hud, Action<string> click)
     {
         var page = Page("Objective", root);
         Dim(page);
-        var card = UiKit.Panel("Card", page, UiKit.Center, new Vector2(680f, 430f), null, Palette.Panel);
+        var card = UiKit.Panel("Card", page, UiKit.Center, new Vector2(680f, 460f), null, Palette.Panel);
         Slide(card, e_SlideFrom.Up, PageEnterSeconds, ease: Ease.OutBack);
 
         int level = CurrentLevel;
@@ -26,19 +27,19 @@ public static partial class HudBuilder
         title.shadow = true;
 
         var objective = UiKit.Label("Text_Objective", card.gameObject, hud.ms_LvlObjmsgs.ElementAtOrDefault(level - 1) ?? "", UiKit.Center,
-            new Vector2(600f, 110f), new Vector2(0f, 22f), Palette.BodySize + 2f);
+            new Vector2(600f, 100f), new Vector2(0f, 44f), Palette.BodySize + 2f);
         objective.bestFit = true;
         objective.minFontSize = Palette.SmallSize - 2f;
         hud.Text_Objective = objective;
 
-        var reward = UiKit.Panel("Reward", card.gameObject, UiKit.Center, new Vector2(360f, 64f), new Vector2(0f, -72f), Tile);
+        var reward = UiKit.Panel("Reward", card.gameObject, UiKit.Center, new Vector2(360f, 64f), new Vector2(0f, -58f), Tile);
         reward.raycastTarget = false;
         Caption(reward.gameObject, "REWARD", UiKit.Left, new Vector2(120f, 40f), new Vector2(20f, 0f), TextAnchor.MiddleLeft);
         CoinFigure(reward.gameObject, "Text_SuccessReward", UiKit.Center, new Vector2(30f, 0f), 34f, out var figure, 150f);
         figure.text = (level * 150).ToString();
         hud.Text_SuccessReward = figure;
 
-        var begin = UiKit.Button("Btn_Begin", card.gameObject, "BEGIN", UiKit.Bottom, new Vector2(300f, 80f), new Vector2(0f, 34f), click, icon: IconShape.Play);
+        var begin = UiKit.Button("Btn_Begin", card.gameObject, "BEGIN", UiKit.Bottom, new Vector2(300f, 80f), new Vector2(0f, 30f), click, icon: IconShape.Play);
         // A gentle pulse once the card has settled, so the way on is obvious.
         begin.gameObject.AddComponent<ButtonHighLightScript>().changeAmount = 0.06f;
 
@@ -51,13 +52,13 @@ public static partial class HudBuilder
         var pause = Page("mg_Pause", root);
         var dim = UiKit.Picture("Dim", pause, SpriteFactory.White(), UiKit.Center, Vector2.Zero, null, Color.black.WithAlpha(DimAlpha));
         dim.rectTransform!.Stretch();
-        var card = UiKit.Panel("Card", pause, UiKit.Center, new Vector2(460f, 440f), null, Palette.Panel);
+        var card = UiKit.Panel("Card", pause, UiKit.Center, new Vector2(460f, 470f), null, Palette.Panel);
         UiKit.Icon("Icon", card.gameObject, IconShape.Pause, UiKit.Top, 44f, new Vector2(0f, -30f), Palette.Primary);
         UiKit.Label("Title", card.gameObject, "PAUSED", UiKit.Top, new Vector2(400f, 56f), new Vector2(0f, -82f), Palette.TitleSize, bold: true);
         var size = new Vector2(320f, 72f);
-        UiKit.Button("Btn_Resume", card.gameObject, "RESUME", UiKit.Center, size, new Vector2(0f, -10f), click, icon: IconShape.Play);
-        UiKit.Button("Btn_PauseRetry", card.gameObject, "RETRY", UiKit.Center, size, new Vector2(0f, -96f), click, primary: false, icon: IconShape.Reload);
-        UiKit.Button("Btn_Menu", card.gameObject, "MENU", UiKit.Center, size, new Vector2(0f, -182f), click, primary: false, icon: IconShape.Home);
+        UiKit.Button("Btn_Resume", card.gameObject, "RESUME", UiKit.Center, size, new Vector2(0f, 20f), click, icon: IconShape.Play);
+        UiKit.Button("Btn_PauseRetry", card.gameObject, "RETRY", UiKit.Center, size, new Vector2(0f, -70f), click, primary: false, icon: IconShape.Reload);
+        UiKit.Button("Btn_Menu", card.gameObject, "MENU", UiKit.Center, size, new Vector2(0f, -160f), click, primary: false, icon: IconShape.Home);
         pause.SetActive(false);
         hud.mg_Pause = pause;
     }
@@ -66,7 +67,7 @@ public static partial class HudBuilder
     {
         var page = Page("LevelComplete", root);
         Dim(page);
-        var card = UiKit.Panel("Card", page, UiKit.Center, new Vector2(780f, 580f), null, Palette.Panel);
+        var card = UiKit.Panel("Card", page, UiKit.Center, new Vector2(780f, 580f), null, ResultCard);
         Slide(card, e_SlideFrom.Down, PageEnterSeconds, ease: Ease.OutBack);
 
         for (int i = 0; i < 3; i++)
@@ -107,15 +108,15 @@ public static partial class HudBuilder
         CoinFigure(total.gameObject, "Text_TotalRewards", UiKit.Center, new Vector2(-14f, 0f), 36f, out var totalRewards, 150f);
         hud.Text_TotalRewards = totalRewards;
 
-        var menu = UiKit.Button("Btn_Menu", card.gameObject, "MENU", UiKit.Bottom, new Vector2(176f, 76f), new Vector2(-262f, 36f), click, primary: false, icon: IconShape.Home);
+        var menu = UiKit.Button("Btn_Menu", card.gameObject, "MENU", UiKit.Bottom, new Vector2(196f, 76f), new Vector2(-262f, 36f), click, primary: false, icon: IconShape.Home);
         Pop(menu, 0.4f);
-        var twice = UiKit.Button("Btn_DbleReward", card.gameObject, "× 2 COINS", UiKit.Bottom, new Vector2(240f, 76f), new Vector2(-34f, 36f), click,
+        var twice = UiKit.Button("Btn_DbleReward", card.gameObject, "2× COINS", UiKit.Bottom, new Vector2(250f, 76f), new Vector2(-19f, 36f), click,
             primary: false, icon: IconShape.Play, color: Color.FromHex("#2E7D6B"));
         // The button's own id does nothing in the click handler; a watched video pays the reward again.
         twice.onClick.AddListener(hud.Call_DoubleRewardVideo);
         Pop(twice, 0.5f);
         hud.mg_BtnDbleReward = twice.gameObject;
-        var next = UiKit.Button("Btn_NextLevel", card.gameObject, "NEXT", UiKit.Bottom, new Vector2(240f, 76f), new Vector2(228f, 36f), click, icon: IconShape.Play);
+        var next = UiKit.Button("Btn_NextLevel", card.gameObject, "NEXT", UiKit.Bottom, new Vector2(230f, 76f), new Vector2(246f, 36f), click, icon: IconShape.Play);
         Pop(next, 0.6f);
 
         hud.mg_LC = Animate(page);
@@ -125,7 +126,7 @@ public static partial class HudBuilder
     {
         var page = Page("LevelFailed", root);
         Dim(page);
-        var card = UiKit.Panel("Card", page, UiKit.Center, new Vector2(720f, 470f), null, Palette.Panel);
+        var card = UiKit.Panel("Card", page, UiKit.Center, new Vector2(760f, 470f), null, ResultCard);
         Slide(card, e_SlideFrom.Down, PageEnterSeconds, ease: Ease.OutBack);
 
         var badge = UiKit.Picture("Badge", card.gameObject, SpriteFactory.Circle(), UiKit.Top, new Vector2(64f, 64f), new Vector2(0f, -24f), Palette.Danger);
@@ -144,12 +145,12 @@ public static partial class HudBuilder
         CoinFigure(paid.gameObject, "Text_LFRewards", UiKit.Center, new Vector2(48f, 0f), 36f, out var rewards, 120f);
         hud.Text_LFRewards = rewards;
 
-        var menu = UiKit.Button("Btn_Menu", card.gameObject, "MENU", UiKit.Bottom, new Vector2(176f, 76f), new Vector2(-242f, 36f), click, primary: false, icon: IconShape.Home);
+        var menu = UiKit.Button("Btn_Menu", card.gameObject, "MENU", UiKit.Bottom, new Vector2(196f, 76f), new Vector2(-252f, 36f), click, primary: false, icon: IconShape.Home);
         Pop(menu, 0.4f);
-        var cash = UiKit.Button("Btn_FreeCash", card.gameObject, "+1000", UiKit.Bottom, new Vector2(220f, 76f), new Vector2(-26f, 36f), click,
+        var cash = UiKit.Button("Btn_FreeCash", card.gameObject, "FREE 1000", UiKit.Bottom, new Vector2(250f, 76f), new Vector2(-11f, 36f), click,
             primary: false, icon: IconShape.Coin, color: Color.FromHex("#2E7D6B"));
         Pop(cash, 0.5f);
-        var retry = UiKit.Button("Btn_LFRetry", card.gameObject, "RETRY", UiKit.Bottom, new Vector2(220f, 76f), new Vector2(210f, 36f), click, icon: IconShape.Reload);
+        var retry = UiKit.Button("Btn_LFRetry", card.gameObject, "RETRY", UiKit.Bottom, new Vector2(220f, 76f), new Vector2(244f, 36f), click, icon: IconShape.Reload);
         Pop(retry, 0.6f);
 
         hud.mg_LF = Animate(page);

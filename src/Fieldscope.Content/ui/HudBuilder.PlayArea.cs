@@ -10,8 +10,8 @@ public static partial class HudBuilder
 {
     private const float FireDiameter = 168f;
     private const float SideDiameter = 96f;
-    private static readonly Vector2 FireAt = new(-206f, 148f);
-    private static readonly Vector2 SideSlotAt = new(-388f, 96f);
+    private static readonly Vector2 FireAt = new(-236f, 148f);
+    private static readonly Vector2 SideSlotAt = new(-418f, 96f);
 
     private static void BuildPlayArea(GameObject root, InGameUIHandler hud, GameManager manager, HudSettings settings, Action<string> click)
     {
@@ -20,9 +20,11 @@ public static partial class HudBuilder
         // Centre: the aiming mark, the name of what is under it, and the rising name of a scored shot.
         var crosshair = UiKit.Icon("Crosshair", page, IconShape.Crosshair, UiKit.Center, 40f, null, Palette.Text.WithAlpha(0.75f));
         crosshair.gameObject.AddComponent<HudCrosshair>().scope = manager.im_Scope?.gameObject;
+        Preset(crosshair, e_EffectType.AlphaFade, seconds: 0.4f).mf_AlphaVal = 0.75f;
         var displayName = UiKit.Label("Text_DisplayName", page, "", UiKit.Center, new Vector2(640f, 40f), new Vector2(0f, -64f),
             Palette.BodySize + 2f, bold: true);
         displayName.shadow = true;
+        Preset(displayName, e_EffectType.AlphaFade, seconds: 0.4f).mb_IsText = true;
         hud.Text_DisplayName = displayName;
         var shotHolder = UiKit.Node("ShotName", page, UiKit.Center, new Vector2(640f, 56f), new Vector2(0f, 84f));
         // The label rises from its holder's centre and is put back at local (0, 0, 0) afterwards.
@@ -47,11 +49,11 @@ public static partial class HudBuilder
             icon: IconShape.Pause, color: Palette.Panel);
         pause.gameObject.AddComponent<Fieldscope.Game.UiAnim.UIButtonClickAnimation>();
 
-        var targets = UiKit.Panel("mg_TargetPanel", page, UiKit.Top, new Vector2(252f, 68f), new Vector2(0f, -Margin));
+        var targets = UiKit.Panel("mg_TargetPanel", page, UiKit.Top, new Vector2(236f, 68f), new Vector2(0f, -Margin));
         targets.raycastTarget = false;
         Slide(targets, e_SlideFrom.Up);
         hud.mg_TargetPanel = targets.gameObject;
-        UiKit.Icon("Icon", targets.gameObject, IconShape.Crosshair, UiKit.Center, 38f, new Vector2(-88f, 0f), Palette.Primary);
+        UiKit.Icon("Icon", targets.gameObject, IconShape.Crosshair, UiKit.Center, 38f, new Vector2(-78f, 0f), Palette.Primary);
         hud.Text_CurrentTargets = UiKit.Label("Text_CurrentTargets", targets.gameObject, "0", UiKit.Center, new Vector2(72f, 60f), new Vector2(-16f, 0f),
             Palette.HeadingSize + 4f, bold: true, alignment: TextAnchor.MiddleRight, color: Palette.Primary);
         UiKit.Label("Slash", targets.gameObject, "/", UiKit.Center, new Vector2(24f, 60f), new Vector2(32f, 0f), Palette.HeadingSize, color: Palette.TextMuted);
@@ -71,7 +73,7 @@ public static partial class HudBuilder
     // The right edge: the zoom slider of sniper levels or the zoom button of assault levels, in one slot.
     private static void BuildRightRail(GameObject page, InGameUIHandler hud, HudSettings settings)
     {
-        var rail = UiKit.Node("RightRail", page, UiKit.Right, new Vector2(112f, 420f), new Vector2(-16f, 40f), new Vector2(1f, 0.5f));
+        var rail = UiKit.Node("RightRail", page, UiKit.Right, new Vector2(112f, 376f), new Vector2(-16f, -52f), new Vector2(1f, 0.5f));
         Slide(rail, e_SlideFrom.Right, delay: 0.05f);
 
         var slider = BuildZoomSlider(rail.gameObject);
@@ -90,12 +92,12 @@ public static partial class HudBuilder
 
     private static GameObject BuildZoomSlider(GameObject rail)
     {
-        const float trackLength = 300f;
-        var area = UiKit.Picture("mg_Slider", rail, SpriteFactory.White(), UiKit.Center, new Vector2(88f, 400f), null, Color.clear);
-        var backing = UiKit.Panel("Backing", area.gameObject, UiKit.Center, new Vector2(64f, 400f), null, Palette.Panel);
+        const float trackLength = 250f;
+        var area = UiKit.Picture("mg_Slider", rail, SpriteFactory.White(), UiKit.Center, new Vector2(88f, 368f), null, Color.clear);
+        var backing = UiKit.Panel("Backing", area.gameObject, UiKit.Center, new Vector2(64f, 368f), null, Palette.Panel);
         backing.raycastTarget = false;
-        UiKit.Label("More", area.gameObject, "+", UiKit.Center, new Vector2(64f, 36f), new Vector2(0f, 176f), Palette.HeadingSize, bold: true);
-        UiKit.Label("Less", area.gameObject, "–", UiKit.Center, new Vector2(64f, 36f), new Vector2(0f, -176f), Palette.HeadingSize, bold: true);
+        UiKit.Label("More", area.gameObject, "+", UiKit.Center, new Vector2(64f, 36f), new Vector2(0f, 160f), Palette.HeadingSize, bold: true);
+        UiKit.Label("Less", area.gameObject, "–", UiKit.Center, new Vector2(64f, 36f), new Vector2(0f, -160f), Palette.HeadingSize, bold: true);
 
         var track = UiKit.Panel("Track", area.gameObject, UiKit.Center, new Vector2(14f, trackLength), null, Color.FromHex("#000000", 0.5f));
         track.raycastTarget = false;
@@ -195,13 +197,16 @@ public static partial class HudBuilder
 
     private static GameObject Tutorial(GameObject page, Action<string> click, string name, string closeId, string headline, string detail)
     {
-        var card = UiKit.Panel(name, page, UiKit.Top, new Vector2(700f, 118f), new Vector2(0f, -112f), Palette.Panel);
+        // Narrow enough to clear the minimap on a 4:3 window; the headline gets the full width.
+        var card = UiKit.Panel(name, page, UiKit.Top, new Vector2(640f, 156f), new Vector2(0f, -108f), Palette.Panel);
         card.raycastTarget = false;
-        UiKit.Label("Headline", card.gameObject, headline, UiKit.Left, new Vector2(480f, 40f), new Vector2(28f, 20f),
-            Palette.BodySize + 2f, bold: true, alignment: TextAnchor.MiddleLeft, color: Palette.Primary);
-        UiKit.Label("Detail", card.gameObject, detail, UiKit.Left, new Vector2(480f, 52f), new Vector2(28f, -24f),
+        var title = UiKit.Label("Headline", card.gameObject, headline, UiKit.Top, new Vector2(600f, 40f), new Vector2(0f, -14f),
+            Palette.BodySize, bold: true, color: Palette.Primary);
+        title.bestFit = true;
+        title.wrap = false;
+        UiKit.Label("Detail", card.gameObject, detail, UiKit.BottomLeft, new Vector2(400f, 72f), new Vector2(24f, 16f),
             Palette.SmallSize - 2f, alignment: TextAnchor.MiddleLeft, color: Palette.TextMuted);
-        UiKit.Button(closeId, card.gameObject, "GOT IT", UiKit.Right, new Vector2(148f, Palette.TouchSize), new Vector2(-24f, 0f), click, primary: true, icon: IconShape.Check);
+        UiKit.Button(closeId, card.gameObject, "GOT IT", UiKit.BottomRight, new Vector2(192f, Palette.TouchSize), new Vector2(-20f, 20f), click, primary: true, icon: IconShape.Check);
         card.gameObject.SetActive(false);
         return card.gameObject;
     }
