@@ -1,0 +1,167 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+using Fieldscope.Game.Hud;
+using Fieldscope.Game.UiAnim;
+using Fieldscope.Game.Weapons;
+using Fieldscope.Game.Progress;
+using Fieldscope.Platform;
+using static Fieldscope.Game.Level.GameManager;
+
+namespace Fieldscope.Content.Tests.Ui;
+
+[Collection(GameStateCollection.Name)]
+public class HudBuilderTests
+{
+    /// <summary>Every id the in-level click handler acts on or recognises.</summary>
+    private static readonly HashSet<string> KnownIds = new()
+    {
+        "Btn_Begin", "Btn_Pause", "Btn_Resume", "Btn_PauseRetry", "Btn_LFRetry", "Btn_Menu", "Btn_NextLevel", "Btn_XRay",
+        "Btn_AssaultReload", "Btn_SniperTuto", "Btn_AssaultTuto", "Btn_FreeCash", "Btn_DbleReward", "Btn_FreeGifts", "Btn_FShare", "Btn_MG",
+    };
+
+    [Fact]
+    public void Every_link_of_the_hud_and_of_the_level_controller_is_filled()
+    {
+        using var scene = new HudScene();
+        foreach (var field in typeof(InGameUIHandler).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            var value = field.GetValue(scene.Hud);
+            Assert.True(value != null && !(value is EngineObject e && e == null), $"{field.Name} is not set");
+            if (value is IList list)
+            {
+                Assert.True(list.Count > 0, $"{field.Name} is empty");
+                foreach (var item in list) Assert.True(item != null, $"{field.Name} holds an empty entry");
+            }
+        }
+        Assert.Equal(20, scene.Hud.ms_LvlObjmsgs.Length);
+        Assert.Equal(2, scene.Hud.mg_Tuto.Length);
+
+        var manager = scene.Manager;
+        Assert.NotNull(manager.mg_BtnReload);
+        Assert.NotNull(manager.mg_BtnXRay);
+        Assert.NotNull(manager.mg_MiniMap!.GetComponentInChildren<MinimapController>(true));
+        Assert.NotNull(manager.im_Scope);
+        Assert.False(manager.im_Scope!.gameObject.activeSelf);   // shown by the camera while zoomed
+
+        foreach (var page in new[] { scene.Hud.mg_Objective!, scene.Hud.mg_PlayArea!, scene.Hud.mg_LC!, scene.Hud.mg_LF! })
+            Assert.NotEmpty(page.Tween_Objs);
+        Assert.NotNull(scene.Hud.mg_Slider!.GetComponent<Slider>());
+        Assert.Same(scene.Hud.Text_CurrentTargets!.transform.parent!.gameObject, scene.Hud.mg_TargetPanel);
+    }
+
+    [Fact]
+    public void Every_button_reports_an_id_the_click_handler_knows()
+    {
+        using var scene = new HudScene();
+        var ids = scene.Hud.GetComponentsInChildren<Button>(true).Select(b => b.gameObject.name).ToList();
+        Assert.All(ids, id => Assert.Contains(id, KnownIds));
+        foreach (var expected in new[] { "Btn_Begin", "Btn_Pause", "Btn_Resume", "Btn_PauseRetry", "Btn_Menu", "Btn_NextLevel", "Btn_LFRetry",
+                     "Btn_FreeCash", "Btn_XRay", "Btn_AssaultReload", "Btn_SniperTuto", "Btn_AssaultTuto", "Btn_DbleReward" })
+            Assert.Contains(expected, ids);
+    }
+
+    [Fact]
+    public void The_begin_tap_starts_the_fade_and_the_covered_screen_still_lets_the_pause_tap_through()
+    {
+        using var scene = new HudScene();
+        var fade = FadeInOut._instance!.FadeImage!.GetComponent<Image>()!;
+        Assert.False(fade.raycastTarget);
+
+        scene.Tap(scene.Find("Btn_Begin"));
+        scene.Manager.m_GameState = e_GameState.GamePlay;
+        scene.Show(e_GameState.GamePlay);
+        scene.Tw.RunUntil(() => fade.color.a >= 1f, 2f);
+
+        var pause = scene.Find("Btn_Pause");
+        Assert.Same(pause, scene.World.UI.Raycast(scene.CentreOf(pause)));
+        scene.Tap(pause);
+        Assert.Equal(0f, scene.World.Time.timeScale);
+        Assert.True(scene.Hud.mg_Pause!.activeSelf);
+
+        scene.Tap(scene.Find("Btn_Resume"));
+        Assert.Equal(1f, scene.World.Time.timeScale);
+        Assert.False(scene.Hud.mg_Pause.activeSelf);
+    }
+
+    [Fact]
+    public void Pressing_fire_reaches_the_level_controller()
+    {
+        using var scene = new HudScene();
+        scene.Show(e_GameState.GamePlay);
+        scene.Tw.Run(0.6f);
+        scene.Hud.Show_Tuto(0, true);
+        // The controller's fire gate puts the sniper tutorial away on the first press.
+        scene.Press(scene.Find("Btn_Fire"));
+        Assert.False(scene.Hud.mg_Tuto[0]!.activeSelf);
+        scene.Release();
+    }
+
+    [Fact]
+    public void Before_the_player_begins_only_the_objective_page_takes_taps()
+    {
+        using var scene = new HudScene();
+        scene.Tw.Run(1f);
+        var begin = scene.Find("Btn_Begin");
+        Assert.Same(begin, scene.World.UI.Raycast(scene.CentreOf(begin)));
+        // The play area and the result pages wait off screen, scaled away or hidden.
+        foreach (var hidden in new[] { "Btn_Pause", "Btn_Fire", "mg_Slider", "Btn_NextLevel", "Btn_LFRetry", "Btn_FreeCash" })
+            Assert.False(scene.OnScreen(scene.Find(hidden)), $"{hidden} is on the screen");
+        // The result pages' dimmed backgrounds are hidden, so they cannot swallow a tap.
+        Assert.All(scene.Hud.GetComponentsInChildren<Image>().Where(i => i.gameObject.name == "Dim" && i.enabled),
+            dim => Assert.Equal("Objective", dim.transform.parent!.gameObject.name));
+    }
+
+    [Fact]
+    public void Level_complete_counts_the_shots_up_to_their_exact_figures_and_pays_the_reward()
+    {
+        using var scene = new HudScene(level: 3);
+        StaticVariables.mi_UnlockedLevels = 3;
+        StaticVariables.mi_TotalCoins = 100;
+        var shots = new GameObject(scene.World, "Shots").AddComponent<raycastfire>();
+        shots.mi_HeadShots = 2;
+        shots.mi_BrainShots = 1;
+        shots.mi_HeartShots = 1;
+        scene.Show(e_GameState.GamePlay);
+        scene.Tw.Run(0.5f);
+
+        scene.Show(e_GameState.LC);
+        scene.Tw.Run(3f);
+
+        var hud = scene.Hud;
+        Assert.Equal(new[] { "2", "1", "0", "1" }, new[] { hud.Text_Headshots!.text, hud.Text_Brainshots!.text, hud.Text_Lungshots!.text, hud.Text_HeartShots!.text });
+        Assert.Equal("1900", hud.Text_LevelRewards!.text);
+        Assert.Equal("2000", hud.Text_TotalRewards!.text);
+        Assert.Equal(2000, StaticVariables.mi_TotalCoins);
+        Assert.Equal(4, StaticVariables.mi_UnlockedLevels);
+
+        // The result card is home and in reach; the play area has left.
+        var next = scene.Find("Btn_NextLevel");
+        Assert.Equal(Vector3.One, next.transform.localScale with { Z = 1f });
+        Assert.Same(next, scene.World.UI.Raycast(scene.CentreOf(next)));
+        Assert.False(scene.OnScreen(scene.Find("Btn_Fire")));
+        Assert.False(scene.OnScreen(scene.Find("Text_Objective")));
+        Assert.True(hud.mg_BtnDbleReward!.activeSelf);
+    }
+
+    [Fact]
+    public void Level_failed_shows_the_fifty_coins_and_its_buttons()
+    {
+        using var scene = new HudScene();
+        scene.Show(e_GameState.GamePlay);
+        scene.Tw.Run(0.5f);
+        scene.Hud.Text_LFReason!.text = "Target RanAway";
+        scene.Hud.Show_LF();
+        scene.Tw.Run(1.5f);
+
+        Assert.Equal("50", scene.Hud.Text_LFRewards!.text);
+        Assert.Equal(50, StaticVariables.mi_TotalCoins);
+        foreach (var name in new[] { "Btn_LFRetry", "Btn_FreeCash" })
+        {
+            var button = scene.Find(name);
+            Assert.Same(button, scene.World.UI.Raycast(scene.CentreOf(button)));
+        }
+        var menu = scene.Find("Btn_Menu", under: "LevelFailed");
+        Assert.Same(menu, scene.World.UI.Raycast(scene.CentreOf(menu)));
+    }
+}
