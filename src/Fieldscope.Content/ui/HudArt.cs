@@ -34,7 +34,7 @@ public static class HudArt
             var p = new Vector2((col + 0.5f) / half - 1f, 1f - (row + 0.5f) / half);
             float r = p.Length();
             // Outside the lens: black; inside: a vignette that darkens toward the rim.
-            float outside = Coverage(ScopeRadius - r, px);
+            float outside = Coverage(r - ScopeRadius, px);
             float vignette = Smooth(0.72f, ScopeRadius, r) * 0.75f;
             float reticleCover = Coverage(-ReticleDistance(reticle, p), px);
             float alpha = MathF.Max(outside, MathF.Max(vignette, reticleCover));

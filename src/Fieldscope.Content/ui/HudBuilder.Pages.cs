@@ -39,7 +39,7 @@ public static partial class HudBuilder
         figure.text = (level * 150).ToString();
         hud.Text_SuccessReward = figure;
 
-        var begin = UiKit.Button("Btn_Begin", card.gameObject, "BEGIN", UiKit.Bottom, new Vector2(300f, 80f), new Vector2(0f, 30f), click, icon: IconShape.Play);
+        var begin = HudButtons.Action("Btn_Begin", card.gameObject, "BEGIN", UiKit.Bottom, new Vector2(300f, 80f), new Vector2(0f, 30f), click, icon: IconShape.Play);
         // A gentle pulse once the card has settled, so the way on is obvious.
         begin.gameObject.AddComponent<ButtonHighLightScript>().changeAmount = 0.06f;
 
@@ -56,9 +56,9 @@ public static partial class HudBuilder
         UiKit.Icon("Icon", card.gameObject, IconShape.Pause, UiKit.Top, 44f, new Vector2(0f, -30f), Palette.Primary);
         UiKit.Label("Title", card.gameObject, "PAUSED", UiKit.Top, new Vector2(400f, 56f), new Vector2(0f, -82f), Palette.TitleSize, bold: true);
         var size = new Vector2(320f, 72f);
-        UiKit.Button("Btn_Resume", card.gameObject, "RESUME", UiKit.Center, size, new Vector2(0f, 20f), click, icon: IconShape.Play);
-        UiKit.Button("Btn_PauseRetry", card.gameObject, "RETRY", UiKit.Center, size, new Vector2(0f, -70f), click, primary: false, icon: IconShape.Reload);
-        UiKit.Button("Btn_Menu", card.gameObject, "MENU", UiKit.Center, size, new Vector2(0f, -160f), click, primary: false, icon: IconShape.Home);
+        HudButtons.Action("Btn_Resume", card.gameObject, "RESUME", UiKit.Center, size, new Vector2(0f, 20f), click, icon: IconShape.Play);
+        HudButtons.Action("Btn_PauseRetry", card.gameObject, "RETRY", UiKit.Center, size, new Vector2(0f, -70f), click, primary: false, icon: IconShape.Reload);
+        HudButtons.Action("Btn_Menu", card.gameObject, "MENU", UiKit.Center, size, new Vector2(0f, -160f), click, primary: false, icon: IconShape.Home);
         pause.SetActive(false);
         hud.mg_Pause = pause;
     }
@@ -108,15 +108,15 @@ public static partial class HudBuilder
         CoinFigure(total.gameObject, "Text_TotalRewards", UiKit.Center, new Vector2(-14f, 0f), 36f, out var totalRewards, 150f);
         hud.Text_TotalRewards = totalRewards;
 
-        var menu = UiKit.Button("Btn_Menu", card.gameObject, "MENU", UiKit.Bottom, new Vector2(196f, 76f), new Vector2(-262f, 36f), click, primary: false, icon: IconShape.Home);
+        var menu = HudButtons.Action("Btn_Menu", card.gameObject, "MENU", UiKit.Bottom, new Vector2(210f, 76f), new Vector2(-256f, 36f), click, primary: false, icon: IconShape.Home);
         Pop(menu, 0.4f);
-        var twice = UiKit.Button("Btn_DbleReward", card.gameObject, "2× COINS", UiKit.Bottom, new Vector2(250f, 76f), new Vector2(-19f, 36f), click,
+        var twice = HudButtons.Action("Btn_DbleReward", card.gameObject, "2× COINS", UiKit.Bottom, new Vector2(250f, 76f), new Vector2(-10f, 36f), click,
             primary: false, icon: IconShape.Play, color: Color.FromHex("#2E7D6B"));
         // The button's own id does nothing in the click handler; a watched video pays the reward again.
         twice.onClick.AddListener(hud.Call_DoubleRewardVideo);
         Pop(twice, 0.5f);
         hud.mg_BtnDbleReward = twice.gameObject;
-        var next = UiKit.Button("Btn_NextLevel", card.gameObject, "NEXT", UiKit.Bottom, new Vector2(230f, 76f), new Vector2(246f, 36f), click, icon: IconShape.Play);
+        var next = HudButtons.Action("Btn_NextLevel", card.gameObject, "NEXT", UiKit.Bottom, new Vector2(230f, 76f), new Vector2(246f, 36f), click, icon: IconShape.Play);
         Pop(next, 0.6f);
 
         hud.mg_LC = Animate(page);
@@ -126,7 +126,7 @@ public static partial class HudBuilder
     {
         var page = Page("LevelFailed", root);
         Dim(page);
-        var card = UiKit.Panel("Card", page, UiKit.Center, new Vector2(760f, 470f), null, ResultCard);
+        var card = UiKit.Panel("Card", page, UiKit.Center, new Vector2(780f, 470f), null, ResultCard);
         Slide(card, e_SlideFrom.Down, PageEnterSeconds, ease: Ease.OutBack);
 
         var badge = UiKit.Picture("Badge", card.gameObject, SpriteFactory.Circle(), UiKit.Top, new Vector2(64f, 64f), new Vector2(0f, -24f), Palette.Danger);
@@ -145,12 +145,12 @@ public static partial class HudBuilder
         CoinFigure(paid.gameObject, "Text_LFRewards", UiKit.Center, new Vector2(48f, 0f), 36f, out var rewards, 120f);
         hud.Text_LFRewards = rewards;
 
-        var menu = UiKit.Button("Btn_Menu", card.gameObject, "MENU", UiKit.Bottom, new Vector2(196f, 76f), new Vector2(-252f, 36f), click, primary: false, icon: IconShape.Home);
+        var menu = HudButtons.Action("Btn_Menu", card.gameObject, "MENU", UiKit.Bottom, new Vector2(210f, 76f), new Vector2(-261f, 36f), click, primary: false, icon: IconShape.Home);
         Pop(menu, 0.4f);
-        var cash = UiKit.Button("Btn_FreeCash", card.gameObject, "FREE 1000", UiKit.Bottom, new Vector2(250f, 76f), new Vector2(-11f, 36f), click,
+        var cash = HudButtons.Action("Btn_FreeCash", card.gameObject, "FREE 1000", UiKit.Bottom, new Vector2(270f, 76f), new Vector2(-5f, 36f), click,
             primary: false, icon: IconShape.Coin, color: Color.FromHex("#2E7D6B"));
         Pop(cash, 0.5f);
-        var retry = UiKit.Button("Btn_LFRetry", card.gameObject, "RETRY", UiKit.Bottom, new Vector2(220f, 76f), new Vector2(244f, 36f), click, icon: IconShape.Reload);
+        var retry = HudButtons.Action("Btn_LFRetry", card.gameObject, "RETRY", UiKit.Bottom, new Vector2(220f, 76f), new Vector2(256f, 36f), click, icon: IconShape.Reload);
         Pop(retry, 0.6f);
 
         hud.mg_LF = Animate(page);

@@ -168,7 +168,7 @@ public static partial class HudBuilder
         manager.mg_BtnXRay = xray;
 
         var tip = Bubble(page, "mg_XRayTuto", "Tap the eye for X-ray, then aim for the glowing heart, lungs or brain.",
-            UiKit.BottomRight, new Vector2(360f, 96f), SideSlotAt + new Vector2(40f, SideDiameter * 0.5f + 92f));
+            UiKit.BottomRight, new Vector2(360f, 96f), SideSlotAt + new Vector2(-102f, SideDiameter * 0.5f + 74f));
         tip.SetActive(false);
         hud.mg_XRayTuto = tip;
     }
@@ -206,7 +206,7 @@ public static partial class HudBuilder
         title.wrap = false;
         UiKit.Label("Detail", card.gameObject, detail, UiKit.BottomLeft, new Vector2(400f, 72f), new Vector2(24f, 16f),
             Palette.SmallSize - 2f, alignment: TextAnchor.MiddleLeft, color: Palette.TextMuted);
-        UiKit.Button(closeId, card.gameObject, "GOT IT", UiKit.BottomRight, new Vector2(192f, Palette.TouchSize), new Vector2(-20f, 20f), click, primary: true, icon: IconShape.Check);
+        HudButtons.Action(closeId, card.gameObject, "GOT IT", UiKit.BottomRight, new Vector2(192f, Palette.TouchSize), new Vector2(-20f, 20f), click, primary: true, icon: IconShape.Check);
         card.gameObject.SetActive(false);
         return card.gameObject;
     }

@@ -44,9 +44,9 @@ public static class PopupRateBuilder
             Palette.SmallSize, color: Palette.TextMuted);
         hint.raycastTarget = false;
         var buttonSize = new Vector2(300f, 76f);
-        handler.RateBtn = UiKit.Button("Btn_Rate", card.gameObject, "RATE NOW", UiKit.Bottom, buttonSize, new Vector2(0f, 32f),
+        handler.RateBtn = HudButtons.Action("Btn_Rate", card.gameObject, "RATE NOW", UiKit.Bottom, buttonSize, new Vector2(0f, 32f),
             _ => handler.RateClick(), icon: IconShape.Star).gameObject;
-        handler.ThankYouBtn = UiKit.Button("Btn_ThankYou", card.gameObject, "THANK YOU", UiKit.Bottom, buttonSize, new Vector2(0f, 32f),
+        handler.ThankYouBtn = HudButtons.Action("Btn_ThankYou", card.gameObject, "THANK YOU", UiKit.Bottom, buttonSize, new Vector2(0f, 32f),
             _ => handler.ThankYouClick(), primary: false, icon: IconShape.Check).gameObject;
         handler.RateBtn.SetActive(false);
         handler.ThankYouBtn.SetActive(false);
