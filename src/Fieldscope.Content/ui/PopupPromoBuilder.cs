@@ -69,11 +69,16 @@ public static class PopupPromoBuilder
 public sealed class PopupRowLayout : Component
 {
     public float spacing = 24f;
+    private readonly List<RectTransform> _children = new();
 
     protected override void OnAfterFrame()
     {
-        var children = transform.Children.Where(c => c.gameObject.activeSelf).Select(c => c.gameObject.GetComponent<RectTransform>()).OfType<RectTransform>().ToList();
-        float width = children.Sum(c => c.sizeDelta.X) + spacing * Math.Max(0, children.Count - 1);
+        var children = _children;
+        children.Clear();
+        foreach (var child in transform.Children)
+            if (child.gameObject.activeSelf && child.gameObject.GetComponent<RectTransform>() is { } rect) children.Add(rect);
+        float width = spacing * Math.Max(0, children.Count - 1);
+        foreach (var child in children) width += child.sizeDelta.X;
         float x = -width * 0.5f;
         foreach (var child in children)
         {
