@@ -10,6 +10,9 @@ namespace Fieldscope.Content.Ui;
 public static partial class HudBuilder
 {
     // Result cards are nearly opaque: claw scratches and the play area must not show through the figures.
+    /// <summary>The level-complete page pays its reward this long after it is asked for.</summary>
+    private const float RewardPaidSeconds = 1f;
+
     private static readonly Color ResultCard = Color.FromHex("#0E1A14", 0.95f);
 
     private static void BuildObjective(GameObject root, InGameUIHandler hud, Action<string> click)
@@ -109,15 +112,17 @@ public static partial class HudBuilder
         hud.Text_TotalRewards = totalRewards;
 
         var menu = HudButtons.Action("Btn_Menu", card.gameObject, "MENU", UiKit.Bottom, new Vector2(210f, 76f), new Vector2(-256f, 36f), click, primary: false, icon: IconShape.Home);
-        Pop(menu, 0.4f);
+        // The ways off this page appear only once the reward is paid (1 s after the page is asked for):
+        // leaving earlier would drop the pending payment and the unlock with the scene.
+        Pop(menu, RewardPaidSeconds + 0.05f);
         var twice = HudButtons.Action("Btn_DbleReward", card.gameObject, "2× COINS", UiKit.Bottom, new Vector2(250f, 76f), new Vector2(-10f, 36f), click,
             primary: false, icon: IconShape.Play, color: Color.FromHex("#2E7D6B"));
         // The button's own id does nothing in the click handler; a watched video pays the reward again.
         twice.onClick.AddListener(hud.Call_DoubleRewardVideo);
-        Pop(twice, 0.5f);
+        Pop(twice, RewardPaidSeconds + 0.15f);
         hud.mg_BtnDbleReward = twice.gameObject;
         var next = HudButtons.Action("Btn_NextLevel", card.gameObject, "NEXT", UiKit.Bottom, new Vector2(230f, 76f), new Vector2(246f, 36f), click, icon: IconShape.Play);
-        Pop(next, 0.6f);
+        Pop(next, RewardPaidSeconds + 0.25f);
 
         hud.mg_LC = Animate(page);
     }

@@ -145,6 +145,47 @@ public class HudBuilderTests
     }
 
     [Fact]
+    public void No_way_off_the_level_complete_page_can_be_tapped_before_its_reward_is_paid()
+    {
+        using var scene = new HudScene(level: 3);
+        StaticVariables.mi_UnlockedLevels = 3;
+        scene.Show(e_GameState.LC);
+        var exits = new[] { scene.Find("Btn_NextLevel"), scene.Find("Btn_Menu", under: "LevelComplete"), scene.Hud.mg_BtnDbleReward! };
+        for (float t = 0f; t < 0.98f; t += Platform.Tests.TestWorld.FrameSeconds)
+        {
+            Assert.All(exits, exit => Assert.False(scene.OnScreen(exit), $"{exit.name} can be tapped at {t:0.00} s"));
+            scene.Tw.Step();
+        }
+        Assert.Equal(3, StaticVariables.mi_UnlockedLevels);
+        scene.Tw.Run(1.5f);
+        Assert.Equal(4, StaticVariables.mi_UnlockedLevels);
+        Assert.All(exits, exit => Assert.True(scene.OnScreen(exit)));
+    }
+
+    [Fact]
+    public void A_watched_video_from_the_double_reward_button_pays_the_level_reward_again()
+    {
+        using var scene = new HudScene(level: 3, before: world =>
+        {
+            ServiceSetup.AddLocalServices(world, new LocalServiceSettings { HouseAds = new HouseAdSettings { LoadSeconds = 0.1f, RewardedSeconds = 0.5f } });
+            new GameObject(world, "AdManager").AddComponent<Fieldscope.Game.Services.AdManager>();
+        });
+        StaticVariables.mi_TotalCoins = 100;
+        scene.Show(e_GameState.LC);
+        scene.Tw.Run(3f);
+        Assert.Equal("450", scene.Hud.Text_LevelRewards!.text);   // no shot bonuses: the base 3 × 150
+
+        scene.Tap(scene.Hud.mg_BtnDbleReward!);
+        scene.Tw.RunUntil(() => !scene.Hud.mg_BtnDbleReward.activeSelf, 5f);
+        scene.Tw.Run(1.5f);
+
+        Assert.Equal("900", scene.Hud.Text_LevelRewards.text);
+        // The video's own 1000 coins plus the level's reward again.
+        Assert.Equal(100 + 450 + 1000 + 450, StaticVariables.mi_TotalCoins);
+        Assert.Equal(StaticVariables.mi_TotalCoins.ToString(), scene.Hud.Text_TotalRewards!.text);
+    }
+
+    [Fact]
     public void Level_failed_shows_the_fifty_coins_and_its_buttons()
     {
         using var scene = new HudScene();

@@ -25,10 +25,11 @@ public sealed class HudScene : IDisposable
     public readonly GameManager Manager;
     public readonly InGameUIHandler Hud;
 
-    public HudScene(int level = 3, int gunType = 1)
+    public HudScene(int level = 3, int gunType = 1, Action<World>? before = null)
     {
         StaticVariables.ResetProcessState();
         Tw = new TestWorld(input: Input.ScreenSize(Screen));
+        before?.Invoke(Tw.World);
         StaticVariables.mi_CurrentLevel = level;
         StaticVariables.mi_Guntype = gunType;
         var messages = new string[HudSettings.LevelCount];
