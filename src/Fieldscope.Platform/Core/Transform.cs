@@ -29,6 +29,9 @@ public sealed class Transform : EngineObject
     /// <summary>Bumped whenever the world pose may have changed; renderers use it to skip work.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Raised whenever the world pose may have changed, so colliders need not poll every transform.</summary>
+    internal event Action? PoseChanged;
+
     public Vector3 localPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
     public Quaternion localRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
     public Vector3 localScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
@@ -214,6 +217,7 @@ public sealed class Transform : EngineObject
 
     private void MarkDirty()
     {
+        PoseChanged?.Invoke();
         if (_dirty) { Version++; return; }
         _dirty = true;
         Version++;
