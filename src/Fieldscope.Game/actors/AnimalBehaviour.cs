@@ -263,6 +263,34 @@ public class AnimalBehaviour : Component
 
     public void Alert() => mb_CanMove = true;
 
+    public void Activate_BloodProjector(RaycastHit hit)
+    {
+        if (BloodPart != null)
+            _bloodEffect = World.Instantiate(BloodPart, hit.point, FromUpOnto(hit.normal));
+        if (obj_HitBloodProjector != null)
+        {
+            _bloodProjector = World.Instantiate(obj_HitBloodProjector, hit.point, Quaternion.Identity);
+            var projector = _bloodProjector.transform;
+            var burstAt = _bloodEffect != null ? _bloodEffect.transform.position : hit.point;
+            projector.position = burstAt + transform.right * ProjectorSideOffset;
+            if (hit.transform != null) projector.SetParent(hit.transform, true);
+            projector.LookAt(hit.point);
+        }
+        Sound_Manager._instance?.Sound_BloodSplit?.Play();
+    }
+
+    /// <summary>The rotation that turns world up onto a surface normal.</summary>
+    private static Quaternion FromUpOnto(Vector3 normal)
+    {
+        if (normal.LengthSquared() < 1e-8f) return Quaternion.Identity;
+        normal = Vector3.Normalize(normal);
+        float dot = Vector3.Dot(Vector3.UnitY, normal);
+        if (dot > 0.99999f) return Quaternion.Identity;
+        if (dot < -0.99999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        var axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, normal));
+        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(dot));
+    }
+
     public void Set_TransparancyShader()
     {
         SetSkin(mat_Transparancy);

@@ -109,8 +109,8 @@ public sealed class AnimalFixture : IDisposable
         body.AddComponent<MeshRenderer>().material = Skin;
         var head = Child(body.transform, "Head");
         head.AddComponent<MeshRenderer>().material = Skin;
-        Child(head.transform, "HeadZone", "Deer_Head").AddComponent<ZoneCollider>();
-        Child(body.transform, "BodyZone", "Deer_Body").AddComponent<ZoneCollider>();
+        Child(head.transform, "HeadZone", "Deer_Head").AddComponent<BoxCollider>();
+        Child(body.transform, "BodyZone", "Deer_Body").AddComponent<BoxCollider>();
         b.mg_Brain = Organ(head.transform, "Deer_Brain", "Brain");
         b.mg_Heart = Organ(body.transform, "Heart", "Heart");
         b.mg_Lungs = Organ(body.transform, "Lungs", "Lungs");
@@ -122,7 +122,7 @@ public sealed class AnimalFixture : IDisposable
     private static GameObject Organ(Transform parent, string name, string tag)
     {
         var organ = Child(parent, name, tag, active: false);
-        organ.AddComponent<ZoneCollider>();
+        organ.AddComponent<BoxCollider>();
         organ.AddComponent<MeshRenderer>().material = new Material(name + "Glow");
         return organ;
     }
