@@ -3,15 +3,34 @@ namespace Fieldscope.Platform;
 /// <summary>Draws a mesh at its object's transform with a material.</summary>
 public class MeshRenderer : Component
 {
-    public Mesh? mesh { get; set; }
+    private Mesh? _mesh;
+    private Mesh? _lodMesh;
+
+    public Mesh? mesh
+    {
+        get => _mesh;
+        set { if (value != _mesh) { if (Created) World.Rendering.Release(_mesh); _mesh = value; } }
+    }
+
     public Material? material { get; set; }
     public bool castShadows { get; set; }
     /// <summary>Beyond this distance from the camera the renderer is skipped (0: never).</summary>
     public float maxDrawDistance { get; set; }
+
     /// <summary>A cheaper stand-in drawn beyond <see cref="lodDistance"/>, if any.</summary>
-    public Mesh? lodMesh { get; set; }
+    public Mesh? lodMesh
+    {
+        get => _lodMesh;
+        set { if (value != _lodMesh) { if (Created) World.Rendering.Release(_lodMesh); _lodMesh = value; } }
+    }
+
     public float lodDistance { get; set; }
 
     /// <summary>The mesh's bounds in world space.</summary>
     public Bounds bounds => mesh == null ? new Bounds(transform.position, default) : mesh.bounds.Transformed(transform.localToWorldMatrix);
+
+    protected override void OnCreate() => World.Rendering.RendererCreated(this);
+    protected override void OnActivate() => World.Rendering.Add(this);
+    protected override void OnDeactivate() => World.Rendering.Remove(this);
+    protected override void OnDestroy() => World.Rendering.RendererDestroyed(this);
 }

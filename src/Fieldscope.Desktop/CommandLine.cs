@@ -1,0 +1,113 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Text.RegularExpressions;
+
+namespace Fieldscope.Desktop;
+
+/// <summary>Turns the arguments into <see cref="HostOptions"/>, or into a usage message and exit code 2.</summary>
+public static partial class CommandLine
+{
+    public const int UsageExitCode = 2;
+    private const int MinSide = 160;
+    private const int MaxSide = 16384;
+    public const int LevelCount = 20;
+
+    [GeneratedRegex(@"^(\d{1,5})[xX](\d{1,5})$")]
+    private static partial Regex SizePattern();
+
+    /// <summary>Parses the arguments; on failure the errors and the usage go to <paramref name="error"/>, and the exit code is returned.</summary>
+    public static (HostOptions? Options, int ExitCode) Parse(string[] args, TextWriter output, TextWriter error)
+    {
+        var dataDir = new Option<string>("--data-dir") { Description = "Folder for saves and logs (default: $XDG_DATA_HOME/fieldscope or ~/.local/share/fieldscope).", HelpName = "DIR" };
+        var size = new Option<(int Width, int Height)?>("--size")
+        {
+            Description = $"Window size in pixels (default {HostOptions.DefaultWidth}x{HostOptions.DefaultHeight}).",
+            HelpName = "WxH",
+            CustomParser = ParseSize,
+        };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Open full screen." };
+        var mute = new Option<bool>("--mute") { Description = "Play no sound." };
+        var frames = new Option<int?>("--frames")
+        {
+            Description = "Quit after N frames.",
+            HelpName = "N",
+            CustomParser = r => ParseWhole(r, "--frames", 1, int.MaxValue),
+        };
+        var screenshot = new Option<string>("--screenshot") { Description = "Save the last frame as a PNG to FILE.", HelpName = "FILE" };
+        var headless = new Option<bool>("--headless") { Description = $"No window: run the game for --frames frames (default {HostOptions.HeadlessDefaultFrames}) and exit." };
+        var level = new Option<int?>("--level")
+        {
+            Description = $"Start level N (1 to {LevelCount}).",
+            HelpName = "N",
+            CustomParser = r => ParseWhole(r, "--level", 1, LevelCount),
+        };
+        var bench = new Option<bool>("--bench") { Description = "Run without the frame cap and report frame times." };
+
+        var root = new RootCommand("Fieldscope: a hunting shooter.")
+        {
+            dataDir, size, fullscreen, mute, frames, screenshot, headless, level, bench,
+        };
+        var result = root.Parse(args);
+        var invocation = new InvocationConfiguration { Output = output, Error = error };
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors) error.WriteLine($"error: {e.Message}");
+            error.WriteLine();
+            root.Parse("--help").Invoke(new InvocationConfiguration { Output = error, Error = error });
+            return (null, UsageExitCode);
+        }
+        if (result.Action != null && result.Tokens.Any(t => t.Value is "--help" or "-h" or "-?" or "--version"))
+            return (null, result.Invoke(invocation));
+
+        var windowSize = result.GetValue(size) ?? (HostOptions.DefaultWidth, HostOptions.DefaultHeight);
+        var options = new HostOptions
+        {
+            DataDir = result.GetValue(dataDir),
+            Width = windowSize.Width,
+            Height = windowSize.Height,
+            Fullscreen = result.GetValue(fullscreen),
+            Mute = result.GetValue(mute),
+            Frames = result.GetValue(frames),
+            Screenshot = result.GetValue(screenshot),
+            Headless = result.GetValue(headless),
+            Level = result.GetValue(level),
+            Bench = result.GetValue(bench),
+        };
+        if (options.Headless && options.Screenshot != null)
+        {
+            error.WriteLine("error: --screenshot needs a window; it cannot be used with --headless.");
+            return (null, UsageExitCode);
+        }
+        return (options, 0);
+    }
+
+    private static int? ParseWhole(ArgumentResult result, string name, int min, int max)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int value) || value < min || value > max)
+        {
+            string range = max == int.MaxValue ? $"a whole number of at least {min}" : $"a whole number from {min} to {max}";
+            result.AddError($"{name} needs {range}, not '{text}'.");
+            return null;
+        }
+        return value;
+    }
+
+    private static (int Width, int Height)? ParseSize(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        var match = SizePattern().Match(text);
+        if (!match.Success)
+        {
+            result.AddError($"--size needs WIDTHxHEIGHT in pixels, such as 1280x720, not '{text}'.");
+            return null;
+        }
+        int w = int.Parse(match.Groups[1].Value), h = int.Parse(match.Groups[2].Value);
+        if (w < MinSide || h < MinSide || w > MaxSide || h > MaxSide)
+        {
+            result.AddError($"--size needs each side between {MinSide} and {MaxSide} pixels, not {w}x{h}.");
+            return null;
+        }
+        return (w, h);
+    }
+}

@@ -1,0 +1,169 @@
+using System.Diagnostics;
+using Fieldscope.Content.Scenes;
+using Fieldscope.Desktop.Audio;
+using Fieldscope.Desktop.Input;
+using Fieldscope.Desktop.Rendering;
+using Fieldscope.Desktop.Ui;
+using Fieldscope.Platform;
+using Raylib_cs;
+
+namespace Fieldscope.Desktop;
+
+/// <summary>
+/// Runs the game: makes the world with its data folder, input and sound, loads the first scene of
+/// the build, then steps and draws it until the window closes, the game quits or the frame count
+/// is reached. Without a window (--headless) it only steps the world.
+/// </summary>
+public static class GameHost
+{
+    public const string NoDisplayMessage = "No display found: set DISPLAY, run under xvfb-run, or use --headless.";
+    public const string WindowTitle = "Fieldscope";
+    private const int TargetFps = 60;
+    private const int MinWindowWidth = 320;
+    private const int MinWindowHeight = 240;
+    private const float HeadlessFrameSeconds = 1f / 60f;
+
+    public static int Run(HostOptions options)
+    {
+        if (options.Level is int level)
+            Console.WriteLine($"Level {level} noted: levels arrive in a later version, so the forest is shown.");
+        string dataFolder = options.DataDir ?? DataFolder.Default();
+        if (options.Headless) return RunHeadless(options, dataFolder);
+        if (!HasDisplay())
+        {
+            Console.Error.WriteLine(NoDisplayMessage);
+            return CommandLine.UsageExitCode;
+        }
+        return RunWindowed(options, dataFolder);
+    }
+
+    /// <summary>Raylib ends the process when it opens a window with no display, so look first.</summary>
+    public static bool HasDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    private static World CreateWorld(string dataFolder, IInputSource? input, IAudioDevice? audio)
+    {
+        var world = new World(new WorldOptions { DataFolder = dataFolder, LogToConsole = true, InputSource = input, AudioDevice = audio });
+        world.Scenes.SetBuildList(GameScenes.BuildList());
+        return world;
+    }
+
+    private static int RunHeadless(HostOptions options, string dataFolder)
+    {
+        using var world = CreateWorld(dataFolder, null, null);
+        world.Scenes.LoadNow(world.Scenes.BuildList[0].Name);
+        int frames = options.Frames ?? HostOptions.HeadlessDefaultFrames;
+        var watch = Stopwatch.StartNew();
+        int done = 0;
+        while (done < frames && !world.QuitRequested)
+        {
+            world.Step(HeadlessFrameSeconds);
+            done++;
+        }
+        world.Log.Info($"Headless: {done} frames in {watch.Elapsed.TotalMilliseconds:0} ms ({watch.Elapsed.TotalMilliseconds / Math.Max(1, done):0.00} ms a frame), scene '{world.Scenes.activeSceneName}'.");
+        return 0;
+    }
+
+    private static int RunWindowed(HostOptions options, string dataFolder)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // No MSAA: it costs about a third of the frame on a software renderer.
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, WindowTitle);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("error: the window could not be opened.");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to the window
+        Raylib.SetTargetFPS(options.Bench ? 0 : TargetFps);
+
+        int exitCode = 0;
+        var audio = options.Mute ? null : new RaylibAudioDevice();
+        var world = CreateWorld(dataFolder, new RaylibInputSource(), audio);
+        var renderer = new WorldRenderer(world.Log);
+        var ui = new UiPainter();
+        try
+        {
+            if (audio is { IsAvailable: false }) world.Log.Info("No sound device found: the game runs silent.");
+            world.Rendering.GraphicsMemorySize = EstimateGraphicsMemory();
+            world.Scenes.LoadNow(world.Scenes.BuildList[0].Name);
+            var stats = new FrameStats();
+            // Frame times describe the scene on screen, not the loading before it.
+            world.Scenes.SceneLoaded += _ => stats.Reset();
+            int frame = 0;
+            while (true)
+            {
+                long start = Stopwatch.GetTimestamp();
+                world.Step(Raylib.GetFrameTime());
+                frame++;
+                bool last = frame == options.Frames || world.QuitRequested || Raylib.WindowShouldClose();
+                long stepped = Stopwatch.GetTimestamp();
+
+                int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+                Raylib.BeginDrawing();
+                renderer.Render(world, width, height);
+                ui.Draw(world, width, height);
+                // The ad overlay draws here, over everything, once the ad service has a painter.
+                if (last && options.Screenshot != null && !Screenshot.Save(options.Screenshot, world.Log)) exitCode = 1;
+                Raylib.EndDrawing();
+                renderer.ReleaseUnused(world);
+
+                stats.Add(Raylib.GetFrameTime(), Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds, Stopwatch.GetElapsedTime(stepped).TotalMilliseconds);
+                if (last) break;
+            }
+            world.Log.Info(stats.Summary(frame, renderer));
+        }
+        finally
+        {
+            ui.Dispose();
+            renderer.Dispose();
+            world.Dispose();
+            Raylib.CloseWindow();
+        }
+        return exitCode;
+    }
+
+    /// <summary>Raylib cannot ask the driver; a software renderer draws from main memory, so report half of it, at most 4 GB.</summary>
+    private static int EstimateGraphicsMemory()
+    {
+        long bytes = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes;
+        return bytes <= 0 ? RenderRegistry.DefaultGraphicsMemoryMegabytes : (int)Math.Min(4096, bytes / 2 / (1024 * 1024));
+    }
+
+    /// <summary>Frame times over a run, for the closing log line.</summary>
+    private sealed class FrameStats
+    {
+        private double _intervals, _steps, _draws;
+        private int _count;
+
+        public void Reset()
+        {
+            _intervals = _steps = _draws = 0;
+            _count = 0;
+        }
+
+        public void Add(float intervalSeconds, double stepMs, double drawMs)
+        {
+            // The first frames carry the window's start-up or the scene's build: leave them out.
+            if (++_count <= 2) return;
+            _intervals += intervalSeconds * 1000.0;
+            _steps += stepMs;
+            _draws += drawMs;
+        }
+
+        public string Summary(int frames, WorldRenderer renderer)
+        {
+            int n = Math.Max(1, _count - 2);
+            return $"{frames} frames: {_intervals / n:0.00} ms a frame on average over the last {n} (world {_steps / n:0.00} ms, drawing {_draws / n:0.00} ms); "
+                + $"last frame {renderer.TrianglesLastFrame} triangles in {renderer.DrawCallsLastFrame} draw calls, {renderer.UploadedMeshes} meshes on the GPU.";
+        }
+    }
+}

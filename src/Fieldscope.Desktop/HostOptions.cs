@@ -1,0 +1,22 @@
+namespace Fieldscope.Desktop;
+
+/// <summary>What the command line asked of the host.</summary>
+public sealed record HostOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const int HeadlessDefaultFrames = 60;
+
+    public string? DataDir { get; init; }
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    public bool Fullscreen { get; init; }
+    public bool Mute { get; init; }
+    /// <summary>Quit after this many frames; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Headless { get; init; }
+    /// <summary>The level to start in, 1 to 20; null opens the game normally.</summary>
+    public int? Level { get; init; }
+    public bool Bench { get; init; }
+}

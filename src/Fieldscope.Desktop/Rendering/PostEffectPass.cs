@@ -1,0 +1,96 @@
+using System.Numerics;
+using Fieldscope.Platform;
+using Raylib_cs;
+
+namespace Fieldscope.Desktop.Rendering;
+
+/// <summary>
+/// The camera image effects: while one is enabled the cameras draw into an off-screen image,
+/// which is then painted to the window through the effect shader. With none enabled the cameras
+/// draw straight to the window and this costs nothing.
+/// </summary>
+internal sealed class PostEffectPass : IDisposable
+{
+    private readonly Shader _shader;
+    private readonly bool _valid;
+    private readonly int _brightness, _contrast, _saturation, _hue, _adjustTint, _tintColor, _tintStrength;
+    private RenderTexture2D _target;
+    private bool _hasTarget;
+
+    public PostEffectPass(Log log)
+    {
+        _shader = Raylib.LoadShaderFromMemory(null, Shaders.PostFragment);
+        _valid = Raylib.IsShaderValid(_shader);
+        if (!_valid)
+        {
+            log.Warning("The image effect shader did not compile; camera effects are off.");
+            return;
+        }
+        _brightness = Raylib.GetShaderLocation(_shader, "brightness");
+        _contrast = Raylib.GetShaderLocation(_shader, "contrast");
+        _saturation = Raylib.GetShaderLocation(_shader, "saturation");
+        _hue = Raylib.GetShaderLocation(_shader, "hue");
+        _adjustTint = Raylib.GetShaderLocation(_shader, "adjustTint");
+        _tintColor = Raylib.GetShaderLocation(_shader, "tintColor");
+        _tintStrength = Raylib.GetShaderLocation(_shader, "tintStrength");
+    }
+
+    public bool IsAvailable => _valid;
+
+    /// <summary>Starts drawing into the off-screen image of the window's size.</summary>
+    public void Begin(int width, int height)
+    {
+        if (!_hasTarget || _target.Texture.Width != width || _target.Texture.Height != height)
+        {
+            if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+            _target = Raylib.LoadRenderTexture(width, height);
+            _hasTarget = Raylib.IsRenderTextureValid(_target);
+        }
+        if (_hasTarget) Raylib.BeginTextureMode(_target);
+    }
+
+    /// <summary>Paints the image to the window through the combined effects of the cameras that drew.</summary>
+    public void End(IReadOnlyList<CameraEffect> effects)
+    {
+        if (!_hasTarget) return;
+        Raylib.EndTextureMode();
+        float brightness = 0f, contrast = 1f, saturation = 1f, hue = 0f, tintStrength = 0f;
+        var adjustTint = Vector3.One;
+        var tintColor = Vector3.One;
+        foreach (var effect in effects)
+        {
+            switch (effect)
+            {
+                case ColorAdjustEffect a:
+                    brightness += a.brightness;
+                    contrast *= a.contrast;
+                    saturation *= a.saturation;
+                    hue += a.hue;
+                    adjustTint *= LitShader.Rgb(a.tint);
+                    break;
+                case ColorTintEffect t when t.strength > tintStrength:
+                    tintStrength = t.strength;
+                    tintColor = LitShader.Rgb(t.color);
+                    break;
+            }
+        }
+        Raylib.SetShaderValue(_shader, _brightness, brightness, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _contrast, contrast, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _saturation, saturation, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _hue, hue, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _adjustTint, adjustTint, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _tintColor, tintColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _tintStrength, tintStrength, ShaderUniformDataType.Float);
+        Raylib.BeginShaderMode(_shader);
+        // Render textures are stored bottom row first: read them upside down.
+        var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+        Raylib.DrawTextureRec(_target.Texture, source, Vector2.Zero, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    public void Dispose()
+    {
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        if (_valid) Raylib.UnloadShader(_shader);
+    }
+}

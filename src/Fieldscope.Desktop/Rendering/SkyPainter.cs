@@ -1,0 +1,115 @@
+using System.Numerics;
+using Fieldscope.Platform;
+using Raylib_cs;
+
+namespace Fieldscope.Desktop.Rendering;
+
+/// <summary>
+/// Paints the sky gradient and the sun disc on a quad just inside the far plane, after the opaque
+/// objects, so the depth test leaves out every pixel they cover.
+/// </summary>
+internal sealed class SkyPainter : IDisposable
+{
+    // Close enough to the far plane to lie behind everything, far enough to survive depth rounding.
+    private const float FarPlaneShare = 0.995f;
+
+    private readonly Shader _shader;
+    private readonly bool _valid;
+    private readonly int _clipToWorld, _resolution, _cameraPosition, _top, _horizon, _fog, _sunDirection, _sunColor, _sunCos;
+
+    public SkyPainter(Log log)
+    {
+        _shader = Raylib.LoadShaderFromMemory(null, Shaders.SkyFragment);
+        _valid = Raylib.IsShaderValid(_shader);
+        if (!_valid)
+        {
+            log.Warning("The sky shader did not compile; the sky is a plain gradient.");
+            return;
+        }
+        _clipToWorld = Raylib.GetShaderLocation(_shader, "clipToWorld");
+        _resolution = Raylib.GetShaderLocation(_shader, "resolution");
+        _cameraPosition = Raylib.GetShaderLocation(_shader, "cameraPosition");
+        _top = Raylib.GetShaderLocation(_shader, "topColor");
+        _horizon = Raylib.GetShaderLocation(_shader, "horizonColor");
+        _fog = Raylib.GetShaderLocation(_shader, "fogColor");
+        _sunDirection = Raylib.GetShaderLocation(_shader, "sunDirection");
+        _sunColor = Raylib.GetShaderLocation(_shader, "sunColor");
+        _sunCos = Raylib.GetShaderLocation(_shader, "sunCos");
+    }
+
+    /// <summary>Draws inside the camera's 3D pass (its matrices set, depth test on).</summary>
+    public void DrawBehind(Fieldscope.Platform.Camera camera, RenderSettings look, int width, int height)
+    {
+        var corners = FarCorners(camera, width, height);
+        if (!_valid)
+        {
+            Quad(corners, look.skyTopColor, look.skyHorizonColor);
+            return;
+        }
+        Matrix4x4.Invert(camera.worldToClipMatrix, out var clipToWorld);
+        Raylib.SetShaderValueMatrix(_shader, _clipToWorld, Matrix4x4.Transpose(clipToWorld));
+        Raylib.SetShaderValue(_shader, _resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_shader, _cameraPosition, camera.transform.position, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _top, LitShader.Rgb(look.skyTopColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _horizon, LitShader.Rgb(look.skyHorizonColor), ShaderUniformDataType.Vec3);
+        var fog = look.fog ? look.fogColor : look.skyHorizonColor;
+        Raylib.SetShaderValue(_shader, _fog, LitShader.Rgb(fog), ShaderUniformDataType.Vec3);
+        var towardsSun = look.sunDirection.LengthSquared() > 0f ? Vector3.Normalize(look.sunDirection) : Vector3.UnitY;
+        Raylib.SetShaderValue(_shader, _sunDirection, towardsSun, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _sunColor, LitShader.Rgb(look.sunDiscColor), ShaderUniformDataType.Vec3);
+        // No disc at all when the size is 0: a cosine above 1 is never reached.
+        float sunCos = look.sunDiscSize > 0f ? MathF.Cos(look.sunDiscSize * 0.5f * MathF.PI / 180f) : 2f;
+        Raylib.SetShaderValue(_shader, _sunCos, sunCos, ShaderUniformDataType.Float);
+        Raylib.BeginShaderMode(_shader);
+        Quad(corners, Fieldscope.Platform.Color.white, Fieldscope.Platform.Color.white);
+        Raylib.EndShaderMode();
+    }
+
+    /// <summary>The window's corners on a plane just inside the far clip plane: bottom left, bottom right, top right, top left.</summary>
+    private static Vector3[] FarCorners(Fieldscope.Platform.Camera camera, int width, int height)
+    {
+        float distance = camera.farClipPlane * FarPlaneShare;
+        return new[]
+        {
+            camera.ScreenToWorldPoint(new Vector3(0, 0, distance)),
+            camera.ScreenToWorldPoint(new Vector3(width, 0, distance)),
+            camera.ScreenToWorldPoint(new Vector3(width, height, distance)),
+            camera.ScreenToWorldPoint(new Vector3(0, height, distance)),
+        };
+    }
+
+    private static void Quad(Vector3[] c, Fieldscope.Platform.Color top, Fieldscope.Platform.Color bottom)
+    {
+        Rlgl.DrawRenderBatchActive();
+        // The mirrored view flips the quad's winding; it has one side only, so cull neither.
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin((int)DrawMode.Quads);
+        Vertex(c[0], bottom);
+        Vertex(c[1], bottom);
+        Vertex(c[2], top);
+        Vertex(c[3], top);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Vertex(Vector3 p, Fieldscope.Platform.Color color)
+    {
+        var (r, g, b, a) = color.ToBytes();
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    public static Raylib_cs.Color ToRaylib(Fieldscope.Platform.Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+
+    public void Dispose()
+    {
+        if (_valid) Raylib.UnloadShader(_shader);
+    }
+}

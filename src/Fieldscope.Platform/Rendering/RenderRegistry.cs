@@ -1,0 +1,176 @@
+namespace Fieldscope.Platform;
+
+/// <summary>
+/// Everything a world has to draw: live cameras, lights, renderers, particle systems and camera
+/// effects, plus the quality level and what the host reports about the graphics device. Components
+/// add themselves when they become active and enabled and leave when they stop.
+/// </summary>
+public sealed class RenderRegistry
+{
+    /// <summary>A guess for when no host reports a figure (tests, headless runs).</summary>
+    public const int DefaultGraphicsMemoryMegabytes = 1024;
+
+    private readonly World _world;
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Camera> _camerasByDepth = new();
+    private readonly List<Light> _lights = new();
+    private readonly List<MeshRenderer> _meshRenderers = new();
+    private readonly List<SkinnedMeshRenderer> _skinnedRenderers = new();
+    private readonly List<ParticleSystem> _particleSystems = new();
+    private readonly List<CameraEffect> _effects = new();
+    private readonly HashSet<Component> _createdRenderers = new();
+    private readonly List<Mesh> _releaseCandidates = new();
+    private readonly HashSet<Mesh> _inUse = new();
+    private bool _depthOrderDirty = true;
+    private int _qualityLevel = QualitySettings.DefaultLevel;
+
+    internal RenderRegistry(World world) => _world = world;
+
+    public IReadOnlyList<Camera> Cameras => _cameras;
+    public IReadOnlyList<Light> Lights => _lights;
+    public IReadOnlyList<MeshRenderer> MeshRenderers => _meshRenderers;
+    public IReadOnlyList<SkinnedMeshRenderer> SkinnedRenderers => _skinnedRenderers;
+    public IReadOnlyList<ParticleSystem> ParticleSystems => _particleSystems;
+    public IReadOnlyList<CameraEffect> Effects => _effects;
+
+    /// <summary>Video memory in megabytes, as the host reports it.</summary>
+    public int GraphicsMemorySize { get; set; } = DefaultGraphicsMemoryMegabytes;
+
+    public int QualityLevel
+    {
+        get => _qualityLevel;
+        set => _qualityLevel = Math.Clamp(value, 0, QualitySettings.names.Count - 1);
+    }
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var camera in _cameras)
+                if (camera.CompareTag(Camera.MainCameraTag)) return camera;
+            return null;
+        }
+    }
+
+    /// <summary>Live cameras, lowest depth first.</summary>
+    public IReadOnlyList<Camera> CamerasByDepth()
+    {
+        if (_depthOrderDirty || !SortedByDepth())
+        {
+            _camerasByDepth.Clear();
+            _camerasByDepth.AddRange(_cameras);
+            // Insertion sort: stable, so cameras of equal depth keep the order they went live in.
+            for (int i = 1; i < _camerasByDepth.Count; i++)
+            {
+                var camera = _camerasByDepth[i];
+                int j = i - 1;
+                while (j >= 0 && _camerasByDepth[j].depth > camera.depth)
+                {
+                    _camerasByDepth[j + 1] = _camerasByDepth[j];
+                    j--;
+                }
+                _camerasByDepth[j + 1] = camera;
+            }
+            _depthOrderDirty = false;
+        }
+        return _camerasByDepth;
+    }
+
+    /// <summary>
+    /// The cameras the host draws, in order. A camera that clears to sky or a colour paints over the
+    /// whole picture, so the cameras below the topmost such camera are skipped; the first camera
+    /// drawn clears by its own flags, the ones after it clear only depth.
+    /// </summary>
+    public void CamerasInDrawOrder(List<Camera> into)
+    {
+        into.Clear();
+        var sorted = CamerasByDepth();
+        int first = 0;
+        for (int i = sorted.Count - 1; i >= 0; i--)
+            if (sorted[i].clearFlags != CameraClearFlags.Depth) { first = i; break; }
+        for (int i = first; i < sorted.Count; i++) into.Add(sorted[i]);
+    }
+
+    /// <summary>The light that lights the scene: the settings' sun when live, else the first directional light.</summary>
+    public Light? Sun
+    {
+        get
+        {
+            var sun = _world.RenderSettings.sun;
+            if (sun is not null && sun.isActiveAndEnabled) return sun;
+            foreach (var light in _lights)
+                if (light.type == LightType.Directional) return light;
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Meshes that a renderer stopped using (it was destroyed or given another mesh) and that no
+    /// other renderer of the world still holds, so the host can free them.
+    /// </summary>
+    public void CollectUnusedMeshes(List<Mesh> into)
+    {
+        into.Clear();
+        if (_releaseCandidates.Count == 0) return;
+        _inUse.Clear();
+        foreach (var renderer in _createdRenderers)
+        {
+            switch (renderer)
+            {
+                case MeshRenderer m:
+                    if (m.mesh != null) _inUse.Add(m.mesh);
+                    if (m.lodMesh != null) _inUse.Add(m.lodMesh);
+                    break;
+                case SkinnedMeshRenderer s:
+                    foreach (var part in s.parts) _inUse.Add(part.mesh);
+                    break;
+            }
+        }
+        foreach (var mesh in _releaseCandidates)
+            if (!_inUse.Contains(mesh) && !into.Contains(mesh)) into.Add(mesh);
+        _releaseCandidates.Clear();
+    }
+
+    internal void Add(Camera c) { _cameras.Add(c); _depthOrderDirty = true; }
+    internal void Remove(Camera c) { _cameras.Remove(c); _depthOrderDirty = true; }
+    internal void Add(Light l) => _lights.Add(l);
+    internal void Remove(Light l) => _lights.Remove(l);
+    internal void Add(MeshRenderer r) => _meshRenderers.Add(r);
+    internal void Remove(MeshRenderer r) => _meshRenderers.Remove(r);
+    internal void Add(SkinnedMeshRenderer r) => _skinnedRenderers.Add(r);
+    internal void Remove(SkinnedMeshRenderer r) => _skinnedRenderers.Remove(r);
+    internal void Add(ParticleSystem p) => _particleSystems.Add(p);
+    internal void Remove(ParticleSystem p) => _particleSystems.Remove(p);
+    internal void Add(CameraEffect e) => _effects.Add(e);
+    internal void Remove(CameraEffect e) => _effects.Remove(e);
+
+    internal void RendererCreated(Component renderer) => _createdRenderers.Add(renderer);
+
+    internal void RendererDestroyed(Component renderer)
+    {
+        _createdRenderers.Remove(renderer);
+        switch (renderer)
+        {
+            case MeshRenderer m:
+                Release(m.mesh);
+                Release(m.lodMesh);
+                break;
+            case SkinnedMeshRenderer s:
+                foreach (var part in s.parts) Release(part.mesh);
+                break;
+        }
+    }
+
+    internal void Release(Mesh? mesh)
+    {
+        if (mesh != null && mesh.GpuHandle != null) _releaseCandidates.Add(mesh);
+    }
+
+    private bool SortedByDepth()
+    {
+        if (_camerasByDepth.Count != _cameras.Count) return false;
+        for (int i = 1; i < _camerasByDepth.Count; i++)
+            if (_camerasByDepth[i - 1].depth > _camerasByDepth[i].depth) return false;
+        return true;
+    }
+}

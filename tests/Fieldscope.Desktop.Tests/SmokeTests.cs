@@ -1,0 +1,115 @@
+using System.Text.RegularExpressions;
+using StbImageSharp;
+using Xunit.Abstractions;
+
+namespace Fieldscope.Desktop.Tests;
+
+/// <summary>The real executable, started as a player would start it.</summary>
+public class SmokeTests : IDisposable
+{
+    private static readonly TimeSpan WindowedLimit = TimeSpan.FromSeconds(180);
+    private static readonly TimeSpan QuickLimit = TimeSpan.FromSeconds(60);
+
+    // Lines of our own log at the error level (the sound library's own chatter does not count).
+    private static readonly Regex LoggedError = new("^error:", RegexOptions.Multiline);
+
+    private readonly ITestOutputHelper _output;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "fieldscope-smoke", Guid.NewGuid().ToString("N"));
+
+    public SmokeTests(ITestOutputHelper output)
+    {
+        _output = output;
+        Directory.CreateDirectory(_folder);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void The_game_draws_the_forest_under_a_virtual_screen_and_saves_the_last_frame()
+    {
+        string? xvfb = DesktopProcess.FindOnPath("xvfb-run");
+        if (xvfb == null)
+        {
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")))
+                Assert.Fail("xvfb-run is missing, and CI is set: the windowed smoke test must run here (install xvfb and xauth).");
+            _output.WriteLine("xvfb-run is not installed: the windowed smoke test did not run.");
+            return;
+        }
+        string shot = Path.Combine(_folder, "shots", "shot.png");
+
+        var result = DesktopProcess.Run(xvfb,
+            new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", DesktopProcess.FindGameDll(), "--frames", "90", "--screenshot", shot, "--data-dir", _folder },
+            WindowedLimit);
+        _output.WriteLine(result.Output);
+        _output.WriteLine(result.Errors);
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.DoesNotMatch(LoggedError, result.Errors);
+        Assert.True(File.Exists(Path.Combine(_folder, "fieldscope.log")), "the log goes to the data folder");
+        Assert.True(File.Exists(shot), "the screenshot is written where it was asked for, folder included");
+
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        Assert.True(CountColours(image) > 200, "the picture is nearly one flat colour");
+        // The right way up: sky above, ground below.
+        var top = MeanColour(image, 0, 40);
+        var bottom = MeanColour(image, image.Height - 40, image.Height);
+        Assert.True(top.B > top.R + 20, $"the top of the picture is not sky: {top}");
+        Assert.True(bottom.G > bottom.R + 20 && bottom.G > bottom.B + 20, $"the bottom of the picture is not grass: {bottom}");
+    }
+
+    [Fact]
+    public void Headless_runs_the_frames_without_any_display_and_exits_cleanly()
+    {
+        var result = DesktopProcess.RunWithoutDisplay(QuickLimit, "--headless", "--frames", "30", "--data-dir", _folder);
+        _output.WriteLine(result.Output + result.Errors);
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains("30 frames", result.Output);
+        Assert.DoesNotMatch(LoggedError, result.Errors);
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_how_to_get_one_and_exits_with_2()
+    {
+        var result = DesktopProcess.RunWithoutDisplay(QuickLimit, "--frames", "1", "--data-dir", _folder);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("No display found: set DISPLAY, run under xvfb-run, or use --headless.", result.Errors);
+    }
+
+    [Fact]
+    public void A_bad_option_gets_the_usage_and_exit_code_2()
+    {
+        var result = DesktopProcess.RunWithoutDisplay(QuickLimit, "--size", "huge");
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("--size", result.Errors);
+        Assert.Contains("--data-dir", result.Errors);
+    }
+
+    private static int CountColours(ImageResult image)
+    {
+        var seen = new HashSet<int>();
+        var d = image.Data;
+        for (int i = 0; i + 2 < d.Length; i += 3 * 7) seen.Add(d[i] << 16 | d[i + 1] << 8 | d[i + 2]);
+        return seen.Count;
+    }
+
+    private static (double R, double G, double B) MeanColour(ImageResult image, int fromRow, int toRow)
+    {
+        double r = 0, g = 0, b = 0;
+        long n = 0;
+        for (int y = fromRow; y < toRow; y++)
+            for (int x = 0; x < image.Width; x += 4)
+            {
+                int i = (y * image.Width + x) * 3;
+                r += image.Data[i]; g += image.Data[i + 1]; b += image.Data[i + 2];
+                n++;
+            }
+        return (r / n, g / n, b / n);
+    }
+}
