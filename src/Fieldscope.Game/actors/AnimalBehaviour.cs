@@ -189,6 +189,8 @@ public class AnimalBehaviour : Component
 
     private void EnableStrikeTint()
     {
+        var tint = World.FindObjectWithTag("MainCamera")?.GetComponent<ColorTintEffect>();
+        if (tint != null) tint.enabled = true;
     }
 
     private static void FailLevelLater()
@@ -312,6 +314,8 @@ public class AnimalBehaviour : Component
     {
         if (material == null || transform.childCount == 0) return;
         var first = transform.GetChild(0).gameObject;
+        var skinned = first.GetComponent<SkinnedMeshRenderer>();
+        if (skinned != null) skinned.sharedMaterial = material;
         foreach (var renderer in first.GetComponentsInChildren<MeshRenderer>(true))
             if (IsSkin(renderer.material)) renderer.material = material;
     }

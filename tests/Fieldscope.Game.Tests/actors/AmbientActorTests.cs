@@ -129,3 +129,36 @@ public class AmbientActorTests
         Assert.Same(d, DestroyListedObjects.myScript);
     }
 }
+
+public class RenderSettingsTests
+{
+    [Theory]
+    [InlineData(256, 0)]
+    [InlineData(512, 0)]
+    [InlineData(513, 3)]
+    [InlineData(1024, 3)]
+    [InlineData(1025, 5)]
+    public void The_quality_level_follows_the_video_memory(int megabytes, int level)
+    {
+        using var tw = new TestWorld();
+        tw.World.Rendering.GraphicsMemorySize = megabytes;
+        tw.Create("Quality").AddComponent<QualitySettingsInGame>();
+        tw.Step();
+        Assert.Equal(level, QualitySettings.GetQualityLevel());
+    }
+
+    [Fact]
+    public void The_main_camera_culls_only_the_small_scenery_layer_beyond_seventy_units()
+    {
+        using var tw = new TestWorld();
+        var cameraObject = tw.Create("Camera");
+        cameraObject.tag = "MainCamera";
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.layerCullDistances[4] = 30f;
+        tw.Create("Culling").AddComponent<CameraRenderingScript>();
+        tw.Step();
+        Assert.Equal(32, camera.layerCullDistances.Length);
+        Assert.Equal(70f, camera.layerCullDistances[9]);
+        Assert.Equal(31, camera.layerCullDistances.Count(d => d == 0f));
+    }
+}

@@ -84,8 +84,8 @@ public class AnimalResponseTests
             first: new Vector3(-50, 0, -20));
         f.Begin();
         var cameraObject = new GameObject(f.World, "Camera") { tag = "MainCamera" };
-//TINT        var tint = cameraObject.AddComponent<ColorTintEffect>();
-//TINT        tint.enabled = false;
+        var tint = cameraObject.AddComponent<ColorTintEffect>();
+        tint.enabled = false;
         return f;
     }
 
@@ -110,7 +110,7 @@ public class AnimalResponseTests
         Assert.InRange(f.World.Time.time - struckAt, 0.79f, 0.85f);
         f.Tw.Step();
         Assert.True(f.Level.Hud.im_Scratch!.fillAmount > 0f);
-//TINT        Assert.True(f.World.FindObjectWithTag("MainCamera")!.GetComponent<ColorTintEffect>()!.enabled);
+        Assert.True(f.World.FindObjectWithTag("MainCamera")!.GetComponent<ColorTintEffect>()!.enabled);
         Assert.Equal(e_GameState.GamePlay, f.State);
 
         f.Tw.Run(1.1f);
