@@ -47,7 +47,9 @@ public abstract class EnvironmentScene : SceneDefinition
         });
         reportProgress(0.9f);
         var tables = WithLevels ? GameTables.Load() : null;
-        if (WithLevels) Audio.SoundManagerBuilder.Warm();
+        // A level opened straight from the command line has no sound manager yet: make its clips here,
+        // off the main thread, rather than in the first frame.
+        if (WithLevels && Fieldscope.Game.Level.Sound_Manager._instance == null) Audio.SoundManagerBuilder.Warm();
         reportProgress(1f);
         return new Prepared(heights, chunks, water, grid, tables);
     }
