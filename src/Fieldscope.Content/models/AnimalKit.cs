@@ -234,14 +234,13 @@ public static class AnimalKit
         }
         lower.Add(new(footTop, s.ShinRadius, s.ShinRadius));
         Shapes.Loft(parts.LegLower[i], lower, sides, paint, capStart: true, capEnd: false);
-        // Hoof or paw: a short flared block reaching the ground, a little forward of the leg.
-        var toe = new Vector3(0, 0, s.FootRadius * 0.35f);
+        // Hoof or paw: a short flared block standing flat on the ground.
         var foot = new List<Ring>
         {
             new(footTop, s.ShinRadius, s.ShinRadius),
-            new(new Vector3(knee.X, 0f, knee.Z) + toe, s.FootRadius, s.FootRadius * 1.2f),
+            new(new Vector3(knee.X, 0f, knee.Z), s.FootRadius, s.FootRadius * 1.2f),
         };
-        Shapes.Loft(parts.LegLower[i], foot, sides, Shapes.Solid(s.Hoof), capStart: false, capEnd: true);
+        Shapes.Loft(parts.LegLower[i], foot, sides, Shapes.Solid(s.Hoof), capStart: false, capEnd: true, dome: 0f);
     }
 
     /// <summary>Greys the base colour a little face by face and lightens the underside.</summary>

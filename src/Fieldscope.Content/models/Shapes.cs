@@ -25,7 +25,7 @@ public static class Shapes
 
     /// <summary>A tube through the rings with optional rounded caps; <paramref name="sideHint"/> fixes the rings' X axis.</summary>
     public static void Loft(MeshBuilder mb, IReadOnlyList<Ring> rings, int sides, Paint paint,
-        bool capStart = true, bool capEnd = true, Vector3? sideHint = null, float twist = 0.5f)
+        bool capStart = true, bool capEnd = true, Vector3? sideHint = null, float twist = 0.5f, float dome = 0.35f)
     {
         sides = Math.Max(3, sides);
         int n = rings.Count;
@@ -60,8 +60,8 @@ public static class Shapes
                 else if (r1) Face(mb, d, c, rings[i].Center, axis, paint);
             }
         }
-        if (capStart) Cap(mb, rings[0], rings[1].Center, points, 0, sides, paint);
-        if (capEnd) Cap(mb, rings[n - 1], rings[n - 2].Center, points, n - 1, sides, paint);
+        if (capStart) Cap(mb, rings[0], rings[1].Center, points, 0, sides, paint, dome);
+        if (capEnd) Cap(mb, rings[n - 1], rings[n - 2].Center, points, n - 1, sides, paint, dome);
     }
 
     /// <summary>A rounded body between two points, thickest in the middle.</summary>
@@ -118,14 +118,14 @@ public static class Shapes
         mb.Triangle(a, b, c, paint(centre, Vector3.Normalize(n)));
     }
 
-    private static void Cap(MeshBuilder mb, Ring ring, Vector3 neighbour, Vector3[,] points, int row, int sides, Paint paint)
+    private static void Cap(MeshBuilder mb, Ring ring, Vector3 neighbour, Vector3[,] points, int row, int sides, Paint paint, float dome)
     {
         if (ring.RadiusX <= Tiny || ring.RadiusY <= Tiny) return;
         var outward = ring.Center - neighbour;
         float len = outward.Length();
         outward = len > Tiny ? outward / len : Vector3.UnitZ;
         // A slight dome reads rounder than a flat disc for the same triangles.
-        var tip = ring.Center + outward * (MathF.Min(ring.RadiusX, ring.RadiusY) * 0.35f);
+        var tip = ring.Center + outward * (MathF.Min(ring.RadiusX, ring.RadiusY) * dome);
         var inside = ring.Center - outward * MathF.Max(len, Tiny);
         for (int j = 0; j < sides; j++)
             Face(mb, points[row, j], points[row, (j + 1) % sides], tip, inside, paint);
