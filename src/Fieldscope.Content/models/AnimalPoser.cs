@@ -19,6 +19,8 @@ public static class AnimalPoser
     private const float HurtSeconds = 0.5f;
     private const float BreathCycle = 3.2f;
     private const float Deg = MathF.PI / 180f;
+    private const float MinimumNod = 15f;
+    private const float MaxSprawlYaw = 1.2f;
 
     /// <summary>
     /// Poses the model. <paramref name="weight"/> blends from the bones' current pose toward this
@@ -65,7 +67,7 @@ public static class AnimalPoser
                 float sweep = duty * stride;
                 // Reach for the sweep's ends is only possible with the hips a little lowered.
                 float half = MathF.Min(sweep * 0.5f, legLength * 0.6f);
-                float crouch = sprawled ? 0f : legLength - MathF.Sqrt(legLength * legLength - half * half) + legLength * 0.015f;
+                float crouch = sprawled ? 0f : legLength - MathF.Sqrt(legLength * legLength - half * half) + legLength * (gallop ? 0.08f : 0.015f);
                 float cycle = time * frequency;
                 float lift = legLength * (run ? 0.22f : 0.12f);
                 for (int i = 0; i < 4; i++)
@@ -77,13 +79,14 @@ public static class AnimalPoser
                     else
                     {
                         float s = (phase - duty) / (1f - duty);
-                        dz = sweep * (Smooth(s) - 0.5f);
+                        dz = Swing(s, sweep, duty);
                         up = lift * MathF.Sin(MathF.PI * s);
                     }
                     feet[i] = model.Legs[i].RestFoot + new Vector3(0, up, dz);
                 }
-                float bob = gallop ? 0.03f * h * MathF.Sin(MathF.Tau * cycle) : 0.006f * h * MathF.Cos(2f * MathF.Tau * cycle);
-                p.Body.Pos += new Vector3(0, -crouch - MathF.Abs(bob) * (gallop ? 0f : 1f) + (gallop ? bob : 0f), 0);
+                // The body only dips from its crouched height, so the planted legs can always reach.
+                float bob = gallop ? 0.015f * h * (1f + MathF.Sin(MathF.Tau * cycle)) : 0.006f * h * MathF.Abs(MathF.Cos(2f * MathF.Tau * cycle));
+                p.Body.Pos += new Vector3(0, -crouch - bob, 0);
                 if (gallop)
                 {
                     p.Body.Rot *= Rx(6f * MathF.Sin(MathF.Tau * cycle));
@@ -198,13 +201,18 @@ public static class AnimalPoser
         if (leg.Stance == LegStance.Sprawled)
         {
             var knee = model.RestPose[leg.Lower.transform].Position;
-            float reach = MathF.Abs(knee.X) < 1e-4f ? 1e-4f : knee.X;
-            float sinYaw = Math.Clamp(-rel.Z / reach, -0.9f, 0.9f);
-            float lift = MathF.Max(0f, rel.Y - knee.Y + leg.LowerLength);
-            float roll = MathF.Sign(knee.X) * MathF.Atan2(lift, MathF.Abs(reach));
+            // Turn the knee about the hip toward the target seen from above; the foot hangs under the knee.
+            float yaw = Signed(MathF.Atan2(-rel.Z, rel.X) - MathF.Atan2(0f, knee.X));
+            yaw = Math.Clamp(yaw, -MaxSprawlYaw, MaxSprawlYaw);
+            float reach = MathF.Max(MathF.Abs(knee.X), 1e-4f);
+            // The shin leans in or out so that the foot lands on the target's distance from the hip.
+            float along = MathF.Sqrt(rel.X * rel.X + rel.Z * rel.Z);
+            float lean = MathF.Asin(Math.Clamp((along - reach) / leg.LowerLength, -0.7f, 0.7f));
+            float lift = rel.Y - knee.Y + leg.LowerLength * MathF.Cos(lean);
+            float roll = MathF.Sign(knee.X) * MathF.Atan2(lift, reach);
             var rollQ = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll);
-            upper = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Asin(sinYaw)) * rollQ;
-            lower = Quaternion.Inverse(rollQ);
+            upper = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) * rollQ;
+            lower = Quaternion.Inverse(rollQ) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Sign(knee.X) * lean);
             return;
         }
         float l1 = leg.UpperLength, l2 = leg.LowerLength;
@@ -249,7 +257,8 @@ public static class AnimalPoser
         float pitch = MathF.Atan2(neck.Y, neck.Z) / Deg;
         float head = model.HeadZone.GetComponent<HitZoneShape>()!.size.Z * 0.8f;
         float sinBelow = Math.Clamp((neckBase.Y - head - 0.05f * model.ShoulderHeight) / MathF.Max(length, 0.01f), -0.3f, 0.98f);
-        return pitch + MathF.Asin(sinBelow) / Deg;
+        // Low animals (the crocodile) already hold the head near the ground: a nod is enough.
+        return MathF.Max(MinimumNod, pitch + MathF.Asin(sinBelow) / Deg);
     }
 
     private static void Swish(Pose p, float degrees, float wave = 0f, int count = -1)
@@ -261,6 +270,20 @@ public static class AnimalPoser
     private static Quaternion Rx(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * Deg);
     private static Quaternion Ry(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * Deg);
     private static Quaternion Rz(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * Deg);
+    /// <summary>
+    /// The foot's way forward during a swing: it leaves and lands with the stance's backward speed, so
+    /// that in the world it lifts off and touches down without a slip.
+    /// </summary>
+    private static float Swing(float s, float sweep, float duty)
+    {
+        float tangent = -sweep * (1f - duty) / duty;
+        float s2 = s * s, s3 = s2 * s;
+        return (2f * s3 - 3f * s2 + 1f) * (-0.5f * sweep) + (s3 - 2f * s2 + s) * tangent
+             + (-2f * s3 + 3f * s2) * (0.5f * sweep) + (s3 - s2) * tangent;
+    }
+
+    private static float Signed(float radians) => MathF.Atan2(MathF.Sin(radians), MathF.Cos(radians));
+
     private static float Frac(float x) => x - MathF.Floor(x);
     private static float Smooth(float x) => x * x * (3f - 2f * x);
 }
