@@ -22,7 +22,7 @@ public static class DryShrub
             Shapes.Spike(near, Vector3.Zero, tip, 0.03f, 3, Shapes.Solid(i % 2 == 0 ? Twig : Dead));
         }
         var far = new MeshBuilder();
-        Scenery.Lump(far, new Vector3(0, 0.3f, 0), new Vector3(0.6f, 0.4f, 0.6f), 2, 4, 0.2f, seed, Shapes.Solid(Twig));
+        Scenery.Lump(far, new Vector3(0, 0.14f, 0), new Vector3(0.6f, 0.4f, 0.6f), 2, 4, 0.2f, seed, Shapes.Solid(Twig));
         return new VegetationMesh(near.ToMesh("DryShrub"), far.ToMesh("DryShrub_Far"), LodDistance, 250f);
     }
 }

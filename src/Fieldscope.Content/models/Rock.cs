@@ -17,9 +17,9 @@ public static class Rock
         var rng = Scenery.Rng(seed);
         var radii = new Vector3(1f + (float)rng.NextDouble() * 0.6f, 0.7f + (float)rng.NextDouble() * 0.4f, 0.9f + (float)rng.NextDouble() * 0.5f);
         var near = new MeshBuilder();
-        Scenery.Lump(near, new Vector3(0, radii.Y * 0.3f, 0), radii, 4, 7, 0.28f, seed, paint);
+        Scenery.Lump(near, new Vector3(0, radii.Y * 0.33f, 0), radii, 4, 7, 0.28f, seed, paint);
         var far = new MeshBuilder();
-        Scenery.Lump(far, new Vector3(0, radii.Y * 0.3f, 0), radii, 2, 5, 0.2f, seed, paint);
+        Scenery.Lump(far, new Vector3(0, radii.Y * 0.33f, 0), radii, 2, 5, 0.2f, seed, paint);
         return new VegetationMesh(near.ToMesh("Rock"), far.ToMesh("Rock_Far"), LodDistance, 700f);
     }
 }

@@ -23,7 +23,8 @@ public static class TermiteMound
         {
             float t = (float)i / stations;
             float r = 0.75f * (1f - t * 0.85f) * (1f + 0.12f * MathF.Sin(t * 9f + seed));
-            rings.Add(new Ring(new Vector3(0.1f * MathF.Sin(t * 4f + seed), Height * t, 0), t >= 1f ? 0f : r));
+            // The lean starts upright so the foot ring lies flat on the ground.
+            rings.Add(new Ring(new Vector3(0.12f * (1f - MathF.Cos(t * 3f)) * (seed % 2 == 0 ? 1f : -1f), Height * t, 0), t >= 1f ? 0f : r));
         }
         Shapes.Loft(mb, rings, far ? 4 : 7, earth, capStart: false, capEnd: false, sideHint: Vector3.UnitX);
         if (!far)
