@@ -12,7 +12,8 @@ public static class CamelModel
     public static AnimalSpec Spec() => new()
     {
         Species = AnimalSpecies.Camel, Base = Coat, Hoof = Pad,
-        ShoulderHeight = 2.0f, HipHeight = 1.9f, BodyLength = 1.15f,
+        // The back at the withers; the hump rises above it to about two metres.
+        ShoulderHeight = 1.8f, HipHeight = 1.72f, BodyLength = 1.15f,
         ChestWidth = 0.5f, ChestDepth = 0.7f, RearWidth = 0.44f, RearDepth = 0.58f,
         NeckLength = 1.0f, NeckPitch = 28f, NeckRadiusBase = 0.16f, NeckRadiusTop = 0.1f, NeckBaseHeight = 0.1f,
         HeadLength = 0.52f, HeadWidth = 0.2f, HeadDepth = 0.22f, MuzzleTaper = 0.62f, HeadPitch = 8f,
@@ -28,7 +29,7 @@ public static class CamelModel
     {
         var coat = AnimalKit.DefaultSkin(Coat);
         // One tall hump over the middle of the back, carried by the chest bone so it moves as one piece.
-        Shapes.Blob(p.Spine, p.OnBack(0.15f, -0.2f), p.OnBack(0.8f, -0.2f), 0.2f, 0.42f, lod ? 3 : 5, lod ? 5 : 7, coat);
+        Shapes.Blob(p.Spine, p.OnBack(0.1f, -0.12f), p.OnBack(0.8f, -0.12f), 0.24f, 0.5f, lod ? 3 : 5, lod ? 5 : 7, coat);
         Features.Ears(p, 0.08f, 0.07f, 0.7f, Shapes.Solid(Coat), up: 0.9f, tipOut: 0.4f);
         Features.Eyes(p, 0.35f, 0.4f, 0.022f, lod);
         if (!lod)

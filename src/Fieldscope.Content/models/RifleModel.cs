@@ -286,15 +286,17 @@ public static class RifleModel
                 mb.Box(new Vector3(0, -0.102f, 0), new Vector3(0.032f, 0.008f, 0.074f), s.AccentColor);
                 break;
             case MagazineKind.Curved:
-                // A banana magazine: stacked blocks bending forward.
-                for (int i = 0; i < 4; i++)
+            {
+                // A banana magazine: a flat box bending forward as it goes down.
+                var rings = new List<Ring>();
+                for (int i = 0; i <= 4; i++)
                 {
-                    float a = 0.12f * i;
-                    mb.Transform = Matrix4x4.CreateRotationX(-a) * Matrix4x4.CreateTranslation(0, -0.045f * i - 0.02f, 0.012f * i * i);
-                    mb.Box(Vector3.Zero, new Vector3(0.026f, 0.05f, 0.07f), c);
+                    float t = i / 4f;
+                    rings.Add(new Ring(new Vector3(0, -0.17f * t, 0.07f * t * t), 0.018f, 0.05f));
                 }
-                mb.Transform = Matrix4x4.Identity;
+                Shapes.Loft(mb, rings, 4, Shapes.Solid(c), sideHint: Vector3.UnitX, dome: 0f);
                 break;
+            }
             case MagazineKind.Drum:
                 mb.Box(new Vector3(0, -0.03f, 0), new Vector3(0.026f, 0.06f, 0.06f), c);
                 mb.Transform = Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0.04f, -0.1f, 0);
