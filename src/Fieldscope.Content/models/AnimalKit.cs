@@ -106,6 +106,14 @@ public static class AnimalKit
             weak.Add(wk);
         }
 
+        var whole = new MeshBuilder();
+        foreach (var r in renderers)
+        {
+            // Built at the origin and unposed, so each bone's world matrix is its place in the root's space.
+            whole.Transform = r.transform.localToWorldMatrix;
+            whole.Append(Unindexed(r.lodMesh!));
+        }
+
         return new AnimalModel
         {
             Species = spec.Species,
@@ -121,7 +129,16 @@ public static class AnimalKit
             Gait = new AnimalGait(spec.WalkSpeed, spec.RunSpeed, spec.WalkStride, spec.RunStride, spec.Gallops, spec.Attack),
             RestPose = rest,
             SkinRenderers = renderers,
+            FarMesh = whole.ToMesh($"{species}_Far"),
         };
+    }
+
+    private static MeshBuilder Unindexed(Mesh mesh)
+    {
+        var mb = new MeshBuilder();
+        for (int i = 0; i < mesh.triangles.Length; i += 3)
+            mb.Triangle(mesh.vertices[mesh.triangles[i]], mesh.vertices[mesh.triangles[i + 1]], mesh.vertices[mesh.triangles[i + 2]], mesh.colors[mesh.triangles[i]]);
+        return mb;
     }
 
     private static GameObject Zone(World world, string name, string tag, GameObject parent, Vector3 localPos, float pitchDegrees)

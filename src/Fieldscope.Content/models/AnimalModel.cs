@@ -29,7 +29,7 @@ public sealed record AnimalGait(float WalkSpeed, float RunSpeed, float WalkStrid
 /// A built animal: the object tree (a rig whose bones each draw their own part with one shared
 /// skin material), its hit zones, organs and weak points, and what the poser needs to move it.
 /// </summary>
-public sealed class AnimalModel
+public sealed record AnimalModel
 {
     public required AnimalSpecies Species { get; init; }
     public required string Prefix { get; init; }
@@ -57,6 +57,11 @@ public sealed class AnimalModel
     public required AnimalGait Gait { get; init; }
     /// <summary>Every bone's pose as built, which the poser works from.</summary>
     public required IReadOnlyDictionary<Transform, (Vector3 Position, Quaternion Rotation)> RestPose { get; init; }
+    /// <summary>
+    /// The whole animal in its standing pose as one cheap mesh in the root's space: one draw instead of
+    /// one per bone, for animals so far away that their gait no longer shows.
+    /// </summary>
+    public required Mesh FarMesh { get; init; }
     /// <summary>The renderers that draw the skin (all bones), in tree order.</summary>
     public required IReadOnlyList<MeshRenderer> SkinRenderers { get; init; }
 

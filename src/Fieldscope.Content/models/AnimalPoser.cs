@@ -21,6 +21,9 @@ public static class AnimalPoser
     private const float Deg = MathF.PI / 180f;
     private const float MinimumNod = 15f;
     private const float MaxSprawlYaw = 1.2f;
+    /// <summary>How far (in leg lengths) a planted foot travels either side of the hip.</summary>
+    private const float MaxStanceReach = 0.42f;
+    private const float MinDuty = 0.12f;
 
     /// <summary>
     /// Poses the model. <paramref name="weight"/> blends from the bones' current pose toward this
@@ -31,7 +34,7 @@ public static class AnimalPoser
     public static void Pose(AnimalModel model, int animState, float time, float weight = 1f, float? speed = null)
     {
         weight = Math.Clamp(weight, 0f, 1f);
-        var p = new Pose(model);
+        var p = new PoseTargets(model);
         var g = model.Gait;
         float legLength = model.Legs.Min(l => l.UpperLength + l.LowerLength);
         float h = model.ShoulderHeight;
@@ -63,6 +66,8 @@ public static class AnimalPoser
                 bool gallop = run && g.Gallops;
                 bool sprawled = model.Legs[0].Stance == LegStance.Sprawled;
                 float duty = !run ? (sprawled ? 0.7f : 0.62f) : gallop ? 0.32f : 0.45f;
+                // A long stride at speed is covered by a shorter stance, not by legs swung ever wider.
+                if (!sprawled) duty = Math.Clamp(2f * MaxStanceReach * legLength / stride, MinDuty, duty);
                 float[] offsets = !run ? new[] { 0.25f, 0.75f, 0f, 0.5f } : gallop ? new[] { 0.55f, 0.45f, 0f, 0.1f } : new[] { 0f, 0.5f, 0.5f, 0f };
                 float sweep = duty * stride;
                 // Reach for the sweep's ends is only possible with the hips a little lowered.
@@ -226,7 +231,7 @@ public static class AnimalPoser
     }
 
     /// <summary>Limbs off the ground: raised in a rear, folded loosely in death.</summary>
-    private static void LimbWithoutGround(AnimalLeg leg, Pose p, out Quaternion upper, out Quaternion lower)
+    private static void LimbWithoutGround(AnimalLeg leg, PoseTargets p, out Quaternion upper, out Quaternion lower)
     {
         float side = leg.IsLeft ? 1f : -1f;
         if (p.Limp > 0f)
@@ -261,7 +266,7 @@ public static class AnimalPoser
         return MathF.Max(MinimumNod, pitch + MathF.Asin(sinBelow) / Deg);
     }
 
-    private static void Swish(Pose p, float degrees, float wave = 0f, int count = -1)
+    private static void Swish(PoseTargets p, float degrees, float wave = 0f, int count = -1)
     {
         for (int i = 0; i < p.Tail.Length; i++)
             p.Tail[i].Rot *= Ry(count < 0 ? degrees / p.Tail.Length * (i + 1) : degrees * MathF.Sin(wave - i * 0.8f) / count * 2f);
@@ -289,11 +294,11 @@ public static class AnimalPoser
 }
 
 /// <summary>The target pose of the torso bones while one frame's pose is worked out.</summary>
-internal sealed class Pose
+internal sealed class PoseTargets
 {
     private readonly AnimalModel _model;
 
-    public Pose(AnimalModel model)
+    public PoseTargets(AnimalModel model)
     {
         _model = model;
         Body = Start(model.Body); Spine = Start(model.Spine); Neck = Start(model.Neck); Head = Start(model.Head);

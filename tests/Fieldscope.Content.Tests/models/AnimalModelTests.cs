@@ -174,6 +174,10 @@ public class AnimalModelTests
         Assert.InRange(model.TriangleCount, 400, 1500);
         Assert.True(model.LodTriangleCount < model.TriangleCount * 0.6f, $"the far mesh ({model.LodTriangleCount}) saves too little");
         Assert.All(model.SkinRenderers, r => Assert.True(r.lodDistance > 0f && r.lodMesh != null));
+        // The one-draw stand-in covers the same animal as the parts standing at rest.
+        Assert.Equal(model.LodTriangleCount, model.FarMesh.triangleCount);
+        var parts = MeshChecks.WorldBounds(model.SkinRenderers);
+        Assert.True(Vector3.Distance(parts.size, model.FarMesh.bounds.size) < 0.1f * model.ShoulderHeight, $"stand-in {model.FarMesh.bounds.size} vs parts {parts.size}");
     }
 
     [Theory]

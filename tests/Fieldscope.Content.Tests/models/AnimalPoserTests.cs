@@ -54,7 +54,7 @@ public class AnimalPoserTests
             if (state == AnimalPoser.Walk)
                 Assert.True(lowest < ground, $"{species} has no foot on the ground at {t:0.00} s of the walk (lowest {lowest:0.000})");
         }
-        Assert.True(planted > samples / 2, $"{species} barely touches the ground ({planted} planted samples)");
+        Assert.True(planted > samples * 0.3f, $"{species} barely touches the ground ({planted} planted samples)");
     }
 
     [Theory]
