@@ -176,7 +176,8 @@ public static class AnimalKit
             ChestCenter = g.ChestCenter, RearCenter = g.RearCenter, TailBase = g.TailPoints.Count > 0 ? g.TailPoints[0] : g.RearCenter,
         };
         var paint = s.Skin ?? DefaultSkin(s.Base);
-        int torsoSides = lod ? 5 : 8, limbSides = lod ? 3 : 5, neckSides = lod ? 4 : 6, headSides = lod ? 4 : 6;
+        // Even side counts keep both flanks alike, so the far mesh keeps the near one's outline.
+        int torsoSides = lod ? 6 : 8, limbSides = lod ? 4 : 6, neckSides = lod ? 4 : 6, headSides = lod ? 4 : 6;
 
         Shapes.Loft(parts.Body, g.TorsoRings(rear: true, lod), torsoSides, paint, capStart: false, capEnd: true);
         Shapes.Loft(parts.Spine, g.TorsoRings(rear: false, lod), torsoSides, paint, capStart: true, capEnd: false);

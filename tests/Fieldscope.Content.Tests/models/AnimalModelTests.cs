@@ -176,8 +176,8 @@ public class AnimalModelTests
         Assert.All(model.SkinRenderers, r => Assert.True(r.lodDistance > 0f && r.lodMesh != null));
         // The one-draw stand-in covers the same animal as the parts standing at rest.
         Assert.Equal(model.LodTriangleCount, model.FarMesh.triangleCount);
-        var parts = MeshChecks.WorldBounds(model.SkinRenderers);
-        Assert.True(Vector3.Distance(parts.size, model.FarMesh.bounds.size) < 0.1f * model.ShoulderHeight, $"stand-in {model.FarMesh.bounds.size} vs parts {parts.size}");
+        var parts = MeshChecks.WorldBounds(model.SkinRenderers, far: true);
+        Assert.True(Vector3.Distance(parts.size, model.FarMesh.bounds.size) < 0.01f, $"stand-in {model.FarMesh.bounds.size} vs parts {parts.size}");
     }
 
     [Theory]

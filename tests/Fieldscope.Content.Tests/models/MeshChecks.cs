@@ -26,14 +26,15 @@ internal static class MeshChecks
     }
 
     /// <summary>The world-space box around every vertex of the renderers under an object.</summary>
-    public static Bounds WorldBounds(IEnumerable<MeshRenderer> renderers)
+    public static Bounds WorldBounds(IEnumerable<MeshRenderer> renderers, bool far = false)
     {
         Bounds? total = null;
         foreach (var r in renderers)
         {
-            if (r.mesh == null) continue;
+            var mesh = far ? r.lodMesh ?? r.mesh : r.mesh;
+            if (mesh == null) continue;
             var m = r.transform.localToWorldMatrix;
-            foreach (var v in r.mesh.vertices)
+            foreach (var v in mesh.vertices)
             {
                 var p = Vector3.Transform(v, m);
                 if (total is { } t) { t.Encapsulate(p); total = t; }
