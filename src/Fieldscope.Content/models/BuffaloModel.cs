@@ -17,7 +17,7 @@ public static class BuffaloModel
         ChestWidth = 0.7f, ChestDepth = 0.85f, RearWidth = 0.6f, RearDepth = 0.7f,
         NeckLength = 0.45f, NeckPitch = 5f, NeckRadiusBase = 0.32f, NeckRadiusTop = 0.26f, NeckBaseHeight = 0.1f,
         HeadLength = 0.55f, HeadWidth = 0.32f, HeadDepth = 0.36f, MuzzleTaper = 0.72f, HeadPitch = 62f,
-        ThighRadius = 0.19f, ForearmRadius = 0.13f, ShinRadius = 0.06f, FootRadius = 0.08f, FootHeight = 0.07f,
+        ThighRadius = 0.2f, ForearmRadius = 0.14f, ShinRadius = 0.075f, FootRadius = 0.095f, FootHeight = 0.07f,
         TailLength = 0.7f, TailSegments = 2, TailRadius = 0.035f, TailDroop = 78f, TailTip = Color.FromHex("#1A1A1A"),
         WalkSpeed = 1.3f, WalkStride = 1.6f, RunSpeed = 12f, RunStride = 3.8f, Attack = AttackStyle.Charge,
         Decorate = Decorate,
@@ -37,7 +37,7 @@ public static class BuffaloModel
             var path = lod
                 ? new[] { At(0.2f, 0f, 0f), At(0.45f, -0.2f, 0.05f), At(0.5f, 0.1f, 0.12f) }
                 : new[] { At(0.2f, 0f, 0f), At(0.36f, -0.08f, 0f), At(0.46f, -0.22f, 0.04f), At(0.5f, -0.08f, 0.1f), At(0.46f, 0.12f, 0.14f) };
-            Features.Horn(p.Head, path, 0.075f, lod ? 3 : 5, horn);
+            Features.Horn(p.Head, path, 0.09f, lod ? 3 : 5, horn);
         }
         Features.Ears(p, 0.25f, 0.12f, 1.1f, Shapes.Solid(Hide), up: 0.3f, tipOut: 1.2f);
         Features.Eyes(p, 0.42f, 0.3f, 0.025f, lod);

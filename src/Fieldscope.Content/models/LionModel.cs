@@ -17,7 +17,7 @@ public static class LionModel
         ShoulderHeight = 1.2f, HipHeight = 1.12f, BodyLength = 1.1f,
         ChestWidth = 0.42f, ChestDepth = 0.55f, RearWidth = 0.36f, RearDepth = 0.45f,
         NeckLength = 0.32f, NeckPitch = 25f, NeckRadiusBase = 0.2f, NeckRadiusTop = 0.17f,
-        HeadLength = 0.42f, HeadWidth = 0.3f, HeadDepth = 0.3f, MuzzleTaper = 0.62f, HeadPitch = 18f,
+        HeadLength = 0.36f, HeadWidth = 0.31f, HeadDepth = 0.31f, MuzzleTaper = 0.74f, HeadPitch = 18f,
         ThighRadius = 0.14f, ForearmRadius = 0.1f, ShinRadius = 0.055f, FootRadius = 0.08f, FootHeight = 0.06f,
         TailLength = 0.85f, TailSegments = 3, TailRadius = 0.035f, TailDroop = 55f, TailTip = Mane,
         WalkSpeed = 1.3f, WalkStride = 1.3f, RunSpeed = 14f, RunStride = 4.5f, Gallops = true,

@@ -9,10 +9,8 @@ namespace Fieldscope.Content.Models;
 /// </summary>
 public sealed record VegetationMesh(Mesh Mesh, Mesh Lod, float LodDistance, float MaxDrawDistance)
 {
-    private static Material? _shared;
-
-    /// <summary>The one vertex-coloured lit material that all vegetation shares.</summary>
-    public static Material SharedMaterial => _shared ??= new Material("Vegetation") { color = Color.white, lit = true };
+    /// <summary>The one vertex-coloured lit material that all vegetation shares (meshes may be built off the main thread).</summary>
+    public static Material SharedMaterial { get; } = new("Vegetation") { color = Color.white, lit = true };
 
     /// <summary>Places one instance: a child object drawing the shared meshes.</summary>
     public GameObject Instance(World world, string name, Vector3 position, float yawDegrees, float scale = 1f, Transform? parent = null)
