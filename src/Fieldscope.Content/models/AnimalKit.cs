@@ -317,7 +317,7 @@ public static class AnimalKit
 
             float td = s.TailDroop * MathF.PI / 180f;
             var tailDir = new Vector3(0, -MathF.Sin(td), -MathF.Cos(td));
-            var tailBase = RearCenter + new Vector3(0, s.RearDepth * 0.3f, -RearOver * 0.75f);
+            var tailBase = RearCenter + new Vector3(0, s.RearDepth * s.TailBaseLift, -RearOver * 0.75f);
             for (int i = 0; i < s.TailSegments; i++) TailPoints.Add(tailBase + tailDir * (s.TailLength * i / s.TailSegments));
             TailEnd = tailBase + tailDir * s.TailLength;
 

@@ -66,6 +66,8 @@ public sealed class AnimalSpec
     public float TailLength { get; set; } = 0.3f;
     public int TailSegments { get; set; } = 2;
     public float TailRadius { get; set; } = 0.03f;
+    /// <summary>Where the tail leaves the rump, as a fraction of the rear's depth above its centre line.</summary>
+    public float TailBaseLift { get; set; } = 0.3f;
     /// <summary>Degrees below the horizontal.</summary>
     public float TailDroop { get; set; } = 70f;
     public Color? TailTip { get; set; }
