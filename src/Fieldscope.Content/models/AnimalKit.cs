@@ -13,6 +13,7 @@ public static class AnimalKit
 {
     /// <summary>Beyond this distance the parts switch to their cheaper meshes.</summary>
     public const float LodDistance = 70f;
+    private const float FarPatternBlend = 0.4f;
 
     private static readonly string[] LegSides = { "FL", "FR", "HL", "HR" };
 
@@ -175,7 +176,10 @@ public static class AnimalKit
             HeadForward = g.HeadForward, HeadUp = g.HeadUp,
             ChestCenter = g.ChestCenter, RearCenter = g.RearCenter, TailBase = g.TailPoints.Count > 0 ? g.TailPoints[0] : g.RearCenter,
         };
-        var paint = s.Skin ?? DefaultSkin(s.Base);
+        var skin = s.Skin ?? DefaultSkin(s.Base);
+        // Far faces are large: a spot or a band on one of them would be a blotch, so pull them toward the
+        // base colour, the way the pattern blends at that distance anyway.
+        Paint paint = lod ? (p, n) => Color.Lerp(skin(p, n), s.Base, FarPatternBlend) : skin;
         // Even side counts keep both flanks alike, so the far mesh keeps the near one's outline.
         int torsoSides = lod ? 6 : 8, limbSides = lod ? 4 : 6, neckSides = lod ? 4 : 6, headSides = lod ? 4 : 6;
 

@@ -14,7 +14,7 @@ public static class GiraffeModel
     public static AnimalSpec Spec() => new()
     {
         Species = AnimalSpecies.Giraffe, Base = Coat,
-        Skin = (p, n) => n.Y < -0.6f || p.Y < 0.8f ? Pale : Shapes.Hash(p, PatchCell, 11) < 0.62f ? Patch : Coat,
+        Skin = (p, n) => n.Y < -0.6f || p.Y < 0.8f ? Pale : Shapes.Hash(p, PatchCell, 11) < 0.55f ? Patch : Coat,
         ShoulderHeight = 3.0f, HipHeight = 2.45f, BodyLength = 1.3f,
         ChestWidth = 0.5f, ChestDepth = 0.8f, RearWidth = 0.45f, RearDepth = 0.62f, TorsoStations = 10,
         NeckLength = 2.0f, NeckPitch = 62f, NeckRadiusBase = 0.22f, NeckRadiusTop = 0.1f, NeckBaseHeight = 0.55f,
