@@ -107,6 +107,28 @@ public class AnimalModelTests
         Assert.True(MeshChecks.Inside(model.BodyZone, model.Lungs.transform.position), "the lungs are outside the body zone");
     }
 
+    [Theory]
+    [MemberData(nameof(Species))]
+    public void The_zones_wrap_the_head_and_the_torso_they_stand_for(AnimalSpecies species)
+    {
+        using var tw = new TestWorld();
+        var model = AnimalModels.Build(species, tw.World);
+        // Antlers, horns and manes sit outside the zone on purpose; the skull itself must be inside.
+        Assert.True(Covered(model.HeadZone, model.Head) > 0.55f, $"the head zone misses much of the {species}'s head");
+        Assert.True(Covered(model.BodyZone, model.Body) > 0.8f, $"the body zone misses much of the {species}'s rump");
+        Assert.True(Covered(model.BodyZone, model.Spine) > 0.8f, $"the body zone misses much of the {species}'s chest");
+    }
+
+    /// <summary>The share of a bone's far-mesh vertices inside a zone.</summary>
+    private static float Covered(GameObject zone, GameObject bone)
+    {
+        var r = bone.GetComponent<MeshRenderer>()!;
+        var m = r.transform.localToWorldMatrix;
+        var points = r.lodMesh!.vertices.Select(v => Vector3.Transform(v, m)).ToList();
+        float slack = 0.05f * zone.GetComponent<HitZoneShape>()!.LocalBounds.size.Length();
+        return points.Count(p => MeshChecks.Inside(zone, p, slack)) / (float)points.Count;
+    }
+
     [Fact]
     public void The_three_organs_differ_in_shape_and_brightness_not_only_in_hue()
     {
