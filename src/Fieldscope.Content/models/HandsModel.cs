@@ -22,21 +22,24 @@ public static class HandsModel
     public static readonly Color Sleeve = Color.FromHex("#5A5F48");
     public static readonly Color Cuff = Color.FromHex("#474B37");
 
-    public static HandsParts Build(World world, GameObject rifle, Vector3 rightGrip, Vector3 leftGrip)
+    /// <summary>Hands on the rifle; <paramref name="rightTilt"/> (degrees about X) turns the right fist onto a raked grip.</summary>
+    public static HandsParts Build(World world, GameObject rifle, Vector3 rightGrip, Vector3 leftGrip, float rightTilt = 0f)
     {
         var material = new Material("Hands") { color = Color.white, lit = true };
-        var right = Hand(world, "RightHand", rifle, rightGrip, 1f, material, new Vector3(0.09f, -0.1f, -0.32f));
-        var left = Hand(world, "LeftHand", rifle, leftGrip, -1f, material, new Vector3(-0.16f, -0.12f, -0.3f));
+        var right = Hand(world, "RightHand", rifle, rightGrip, 1f, material, new Vector3(0.09f, -0.1f, -0.32f), rightTilt);
+        var left = Hand(world, "LeftHand", rifle, leftGrip, -1f, material, new Vector3(-0.16f, -0.12f, -0.3f), 0f);
         return new HandsParts { Left = left, Right = right, Material = material };
     }
 
-    private static GameObject Hand(World world, string name, GameObject parent, Vector3 at, float side, Material material, Vector3 elbow)
+    private static GameObject Hand(World world, string name, GameObject parent, Vector3 at, float side, Material material, Vector3 elbow, float tilt)
     {
         var obj = new GameObject(world, name);
         obj.transform.SetParent(parent.transform, false);
         obj.transform.localPosition = at;
+        obj.transform.localEulerAngles = new Vector3(tilt, 0, 0);
         var r = obj.AddComponent<MeshRenderer>();
-        r.mesh = HandMesh(side, elbow);
+        // The elbow stays where it was in the rifle's space however the fist is turned.
+        r.mesh = HandMesh(side, Vector3.Transform(elbow, Quaternion.Inverse(obj.transform.localRotation)));
         r.material = material;
         return obj;
     }

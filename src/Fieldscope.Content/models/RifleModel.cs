@@ -31,6 +31,7 @@ public static class RifleModel
     private const float ReceiverHeight = 0.06f;
     private const float ReceiverStart = -0.07f;
     private const float StockLength = 0.34f;
+    private const float GripRake = 0.35f;
     private static readonly Color Rubber = Color.FromHex("#141414");
     private static readonly Color Glass = Color.FromHex("#3A6E8F");
     private static readonly Color RedDotLens = Color.FromHex("#C0392B");
@@ -59,7 +60,13 @@ public static class RifleModel
 
         HandsParts? hands = null;
         if (withHands)
-            hands = HandsModel.Build(world, root, new Vector3(0, BoreHeight - 0.07f, -0.035f), new Vector3(0, BoreHeight - 0.03f, receiverEnd + MathF.Min(0.2f, style.BarrelLength * 0.35f)));
+        {
+            bool pistolGrip = HasPistolGrip(style);
+            // On a pistol grip the fist closes round the raked grip; on a classic stock, round its wrist.
+            var rightGrip = pistolGrip ? new Vector3(0, BoreHeight - ReceiverHeight * 0.5f - 0.05f, -0.045f) : new Vector3(0, BoreHeight - 0.07f, -0.035f);
+            float tilt = pistolGrip ? -(90f - GripRake * 180f / MathF.PI) : 0f;
+            hands = HandsModel.Build(world, root, rightGrip, new Vector3(0, BoreHeight - 0.03f, receiverEnd + MathF.Min(0.2f, style.BarrelLength * 0.35f)), tilt);
+        }
 
         return new RifleParts
         {
@@ -78,6 +85,9 @@ public static class RifleModel
         r.material = material;
         return obj;
     }
+
+    private static bool HasPistolGrip(RifleStyle s)
+        => s.Stock != StockKind.Thumbhole && (s.Kind == RifleKind.Assault || s.Stock is StockKind.Skeleton or StockKind.Synthetic);
 
     private static float BarrelStart(RifleStyle s) => ReceiverStart + s.ReceiverLength;
     private static float BarrelEnd(RifleStyle s) => BarrelStart(s) + s.BarrelLength;
@@ -103,10 +113,10 @@ public static class RifleModel
         mb.Box(new Vector3(0, BoreHeight - ReceiverHeight * 0.5f - 0.035f, 0.0f), new Vector3(0.012f, 0.006f, 0.075f), s.MetalColor);
         mb.Box(new Vector3(0, BoreHeight - ReceiverHeight * 0.5f - 0.018f, 0.036f), new Vector3(0.012f, 0.035f, 0.006f), s.MetalColor);
 
-        bool pistolGrip = s.Kind == RifleKind.Assault || s.Stock is StockKind.Skeleton or StockKind.Synthetic;
-        if (pistolGrip && s.Stock != StockKind.Thumbhole)
+        if (HasPistolGrip(s))
         {
-            mb.Transform = Matrix4x4.CreateRotationX(-0.35f) * Matrix4x4.CreateTranslation(0, BoreHeight - ReceiverHeight * 0.5f - 0.05f, -0.045f);
+            // Raked back: the bottom of the grip sits behind its top.
+            mb.Transform = Matrix4x4.CreateRotationX(GripRake) * Matrix4x4.CreateTranslation(0, BoreHeight - ReceiverHeight * 0.5f - 0.05f, -0.045f);
             mb.Box(Vector3.Zero, new Vector3(0.032f, 0.1f, 0.04f), s.Stock == StockKind.Wood ? s.StockColor : Rubber);
             mb.Transform = Matrix4x4.Identity;
         }
