@@ -115,7 +115,7 @@ public static class AnimalKit
             whole.Append(Unindexed(r.lodMesh!));
         }
 
-        return new AnimalModel
+        var model = new AnimalModel
         {
             Species = spec.Species,
             Prefix = AnimalTags.Prefix(spec.Species),
@@ -132,6 +132,8 @@ public static class AnimalKit
             SkinRenderers = renderers,
             FarMesh = whole.ToMesh($"{species}_Far"),
         };
+        root.AddComponent<AnimalRig>().Model = model;
+        return model;
     }
 
     private static MeshBuilder Unindexed(Mesh mesh)

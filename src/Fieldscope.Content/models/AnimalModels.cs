@@ -25,4 +25,7 @@ public static class AnimalModels
     };
 
     public static AnimalModel Build(AnimalSpecies species, World? world = null) => AnimalKit.Build(Spec(species), world);
+
+    /// <summary>A template that builds a fresh animal each time; its root's <see cref="AnimalRig"/> leads to the model.</summary>
+    public static Prefab Prefab(AnimalSpecies species) => new(species.ToString(), () => Build(species).Root);
 }

@@ -25,7 +25,7 @@ public static class BirchTree
         var mb = new MeshBuilder();
         var trunk = new List<Vector3>();
         int stations = far ? 2 : 8;
-        for (int i = 0; i <= stations; i++) trunk.Add(new Vector3(MathF.Sin(i * 0.9f + seed) * 0.05f, h * 0.7f * i / stations, 0));
+        for (int i = 0; i <= stations; i++) trunk.Add(new Vector3(MathF.Sin(i * 0.9f + seed) * 0.05f, h * 0.85f * i / stations, 0));
         // The birch's black marks: short dark bands at irregular heights.
         Paint bark = (p, n) => !far && Shapes.Hash(new Vector3(n.X, p.Y, n.Z), 0.35f, seed) < 0.3f ? Mark : Bark;
         Shapes.Tube(mb, trunk, h * 0.025f, h * 0.014f, far ? 3 : 5, bark, capStart: false);
@@ -39,8 +39,8 @@ public static class BirchTree
         for (int i = 0; i < 4; i++)
         {
             float a = MathF.Tau * i / 4 + (float)rng.NextDouble();
-            var c = new Vector3(MathF.Cos(a) * h * 0.1f, h * (0.62f + 0.1f * i), MathF.Sin(a) * h * 0.1f);
-            Scenery.Lump(mb, c, new Vector3(h * 0.16f, h * 0.14f, h * 0.16f), 3, 6, 0.25f, seed + i, leaves, 1f);
+            var c = new Vector3(MathF.Cos(a) * h * 0.12f, h * (0.66f + 0.08f * i), MathF.Sin(a) * h * 0.12f);
+            Scenery.Lump(mb, c, new Vector3(h * 0.12f, h * 0.11f, h * 0.12f), 3, 6, 0.25f, seed + i, leaves, 1f);
         }
         return mb.ToMesh("Birch");
     }

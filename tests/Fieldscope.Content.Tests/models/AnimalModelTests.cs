@@ -43,6 +43,7 @@ public class AnimalModelTests
         using var tw = new TestWorld();
         var model = AnimalModels.Build(species, tw.World);
         Assert.Same(model.Body.transform, model.Root.transform.GetChild(0));
+        Assert.Same(model, model.Root.GetComponent<AnimalRig>()!.Model);
         Assert.NotNull(model.Body.GetComponent<MeshRenderer>());
         Assert.Same(model.Body.transform, model.Spine.transform.parent);
         Assert.Same(model.Spine.transform, model.Neck.transform.parent);
@@ -57,6 +58,23 @@ public class AnimalModelTests
         string limb = species == AnimalSpecies.Gorilla ? "Arm" : "Leg";
         foreach (var name in new[] { "Body", "Spine", "Neck", "Head", $"{limb}_FL_Upper", $"{limb}_FR_Lower", "Leg_HL_Upper", "Leg_HR_Lower" })
             Assert.True(model.Bones.ContainsKey(name), $"{species} has no bone {name}");
+    }
+
+    [Fact]
+    public void A_template_builds_fresh_animals_that_lead_back_to_their_model()
+    {
+        using var tw = new TestWorld();
+        tw.World.MakeCurrent();
+        var prefab = AnimalModels.Prefab(AnimalSpecies.Zebra);
+        var a = tw.World.Instantiate(prefab, new Vector3(3, 0, 4), Quaternion.Identity);
+        var b = tw.World.Instantiate(prefab, Vector3.Zero, Quaternion.Identity);
+        var model = a.GetComponent<AnimalRig>()!.Model!;
+        Assert.Same(a, model.Root);
+        Assert.NotSame(model, b.GetComponent<AnimalRig>()!.Model);
+        Assert.Equal(new Vector3(3, 0, 4), a.transform.position);
+        AnimalPoser.Pose(model, AnimalPoser.Died, 5f);
+        Assert.True(MathF.Abs(model.Body.transform.up.Y) < 0.2f);
+        Assert.True(b.GetComponent<AnimalRig>()!.Model!.Body.transform.up.Y > 0.99f, "posing one instance moved the other");
     }
 
     [Theory]
