@@ -9,5 +9,7 @@ public static class GameScenes
     {
         new StartupScene(),
         new ForestScene(),
+        new DesertScene(),
+        new SafariScene(),
     };
 }
