@@ -1,0 +1,86 @@
+using System.Numerics;
+using Fieldscope.Content.Models;
+using Fieldscope.Game.Actors;
+using Fieldscope.Platform;
+
+namespace Fieldscope.Content.Actors;
+
+/// <summary>
+/// Poses an animal's rig from its "AnimCount" state: breathing when idle, walk and run (a gallop for
+/// the fast ones) matched to how fast the animal really moves, eating, the attack, hurt and the fall.
+/// </summary>
+public sealed class AnimalAnimator : IAnimatorController
+{
+    /// <summary>Cross-fade between states; long enough to hide a change of gait, short enough to read.</summary>
+    public const float FadeSeconds = 0.3f;
+    /// <summary>How quickly the measured ground speed follows the real one (it is jittery frame to frame).</summary>
+    private const float SpeedSmoothingSeconds = 0.12f;
+    private const float MinGaitSpeed = 0.05f;
+
+    private readonly AnimalModel _model;
+    private readonly StateBlend _blend = new(FadeSeconds);
+    private float _groundSpeed;
+    private Vector3 _lastPosition;
+    private bool _hasLastPosition;
+    // Leg cycles walked so far, per gait: the phase only ever advances, so a change of speed never
+    // jumps the legs to another point of their cycle.
+    private float _walkCycles;
+    private float _runCycles;
+    private float _clock;
+
+    public AnimalAnimator(AnimalModel model) => _model = model;
+
+    public AnimalModel Model => _model;
+    public int State => _blend.Current;
+    public float GroundSpeed => _groundSpeed;
+
+    public void Evaluate(Animator animator, float deltaSeconds)
+    {
+        int state = animator.GetInteger(AnimalBehaviour.AnimCountParameter);
+        if (state is < AnimalPoser.Idle or > AnimalPoser.Died) state = AnimalPoser.Idle;
+        MeasureSpeed(deltaSeconds);
+        _blend.Update(state, deltaSeconds);
+
+        var g = _model.Gait;
+        float v = MathF.Max(MinGaitSpeed, _groundSpeed);
+        _walkCycles += CycleRate(g.WalkSpeed, g.WalkStride, v) * Math.Max(0f, deltaSeconds);
+        _runCycles += CycleRate(g.RunSpeed, g.RunStride, v) * Math.Max(0f, deltaSeconds);
+
+        if (_blend.IsFading) PoseState(_blend.Previous, _blend.PreviousTime, 1f, v);
+        PoseState(_blend.Current, _blend.CurrentTime, _blend.IsFading ? _blend.Weight : 1f, v);
+    }
+
+    private void PoseState(int state, float stateTime, float weight, float speed)
+    {
+        float time = state switch
+        {
+            AnimalPoser.Walk => _walkCycles / CycleRate(_model.Gait.WalkSpeed, _model.Gait.WalkStride, speed),
+            AnimalPoser.Run => _runCycles / CycleRate(_model.Gait.RunSpeed, _model.Gait.RunStride, speed),
+            // Breathing runs on a clock that never restarts, so coming back to rest does not snap the breath.
+            AnimalPoser.Idle => _clock,
+            _ => stateTime,
+        };
+        AnimalPoser.Pose(_model, state, time, weight, speed);
+    }
+
+    /// <summary>Leg cycles a second at a ground speed: the rule the poser strides by, faster pace reaching further and stepping quicker.</summary>
+    internal static float CycleRate(float baseSpeed, float baseStride, float speed)
+        => baseSpeed / baseStride * MathF.Sqrt(MathF.Max(MinGaitSpeed, speed) / baseSpeed);
+
+    private void MeasureSpeed(float deltaSeconds)
+    {
+        var position = _model.Root.transform.position;
+        _clock += Math.Max(0f, deltaSeconds);
+        if (!_hasLastPosition || deltaSeconds <= 0f)
+        {
+            _lastPosition = position;
+            _hasLastPosition = true;
+            return;
+        }
+        var moved = position - _lastPosition;
+        _lastPosition = position;
+        float measured = new Vector2(moved.X, moved.Z).Length() / deltaSeconds;
+        float k = 1f - MathF.Exp(-deltaSeconds / SpeedSmoothingSeconds);
+        _groundSpeed += (measured - _groundSpeed) * k;
+    }
+}
