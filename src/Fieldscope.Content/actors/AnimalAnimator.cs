@@ -12,7 +12,9 @@ namespace Fieldscope.Content.Actors;
 public sealed class AnimalAnimator : IAnimatorController
 {
     /// <summary>Cross-fade between states; long enough to hide a change of gait, short enough to read.</summary>
-    public const float FadeSeconds = 0.3f;
+    public const float FadeSeconds = 0.4f;
+    /// <summary>A shot animal sinks from whatever it was doing; a quick fade would fling a long neck up first.</summary>
+    public const float DeathFadeSeconds = 0.6f;
     /// <summary>How quickly the measured ground speed follows the real one (it is jittery frame to frame).</summary>
     private const float SpeedSmoothingSeconds = 0.12f;
     private const float MinGaitSpeed = 0.05f;
@@ -28,7 +30,17 @@ public sealed class AnimalAnimator : IAnimatorController
     private float _runCycles;
     private float _clock;
 
-    public AnimalAnimator(AnimalModel model) => _model = model;
+    private readonly Transform[] _bones;
+    private readonly Vector3[] _fromPositions;
+    private readonly Quaternion[] _fromRotations;
+
+    public AnimalAnimator(AnimalModel model)
+    {
+        _model = model;
+        _bones = model.RestPose.Keys.ToArray();
+        _fromPositions = new Vector3[_bones.Length];
+        _fromRotations = new Quaternion[_bones.Length];
+    }
 
     public AnimalModel Model => _model;
     public int State => _blend.Current;
@@ -39,6 +51,7 @@ public sealed class AnimalAnimator : IAnimatorController
         int state = animator.GetInteger(AnimalBehaviour.AnimCountParameter);
         if (state is < AnimalPoser.Idle or > AnimalPoser.Died) state = AnimalPoser.Idle;
         MeasureSpeed(deltaSeconds);
+        if (state != _blend.Current) _blend.FadeSeconds = state == AnimalPoser.Died ? DeathFadeSeconds : FadeSeconds;
         _blend.Update(state, deltaSeconds);
 
         var g = _model.Gait;
@@ -46,8 +59,29 @@ public sealed class AnimalAnimator : IAnimatorController
         _walkCycles += CycleRate(g.WalkSpeed, g.WalkStride, v) * Math.Max(0f, deltaSeconds);
         _runCycles += CycleRate(g.RunSpeed, g.RunStride, v) * Math.Max(0f, deltaSeconds);
 
-        if (_blend.IsFading) PoseState(_blend.Previous, _blend.PreviousTime, 1f, v);
-        PoseState(_blend.Current, _blend.CurrentTime, _blend.IsFading ? _blend.Weight : 1f, v);
+        if (!_blend.IsFading)
+        {
+            PoseState(_blend.Current, _blend.CurrentTime, 1f, v);
+            return;
+        }
+        // Both poses are made whole and then mixed bone by bone: the legs of each are solved against its
+        // own body, where posing one over the other would reach from a half-lowered body and snap a leg straight.
+        PoseState(_blend.Previous, _blend.PreviousTime, 1f, v);
+        for (int i = 0; i < _bones.Length; i++)
+        {
+            _fromPositions[i] = _bones[i].localPosition;
+            _fromRotations[i] = _bones[i].localRotation;
+        }
+        PoseState(_blend.Current, _blend.CurrentTime, 1f, v);
+        // Eased in and out: a straight ramp would start and stop every bone with a jolt.
+        float w = _blend.Weight;
+        w = w * w * (3f - 2f * w);
+        for (int i = 0; i < _bones.Length; i++)
+        {
+            var bone = _bones[i];
+            bone.localPosition = Vector3.Lerp(_fromPositions[i], bone.localPosition, w);
+            bone.localRotation = Quaternion.Slerp(_fromRotations[i], bone.localRotation, w);
+        }
     }
 
     private void PoseState(int state, float stateTime, float weight, float speed)

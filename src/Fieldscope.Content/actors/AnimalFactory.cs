@@ -18,7 +18,7 @@ public static class AnimalFactory
     private const float LightTurnRate = 200f;
     private const float HeavyTurnRate = 110f;
     /// <summary>Gain of speed a second: a charge builds up over a second or so instead of starting at full tilt.</summary>
-    private const float Acceleration = 7f;
+    public const float Acceleration = 7f;
     public static readonly Color FleeingMarker = Color.FromHex("#F2A23A");
     public static readonly Color ChargingMarker = Color.FromHex("#D9534F");
 
