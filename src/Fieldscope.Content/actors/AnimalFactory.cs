@@ -28,9 +28,12 @@ public static class AnimalFactory
             ? species
             : throw new ArgumentException($"'{id}' is not one of the modelled species ({string.Join(", ", AnimalModels.All)}).", nameof(id));
 
-    /// <summary>An animal of the level table under <paramref name="parent"/> (the level's animal group), fleeing to <paramref name="escape"/>.</summary>
-    public static AnimalBehaviour Create(LevelAnimal placement, Transform? parent, Transform? escape = null, World? world = null)
-        => Create(SpeciesOf(placement.Species), AnimalSettings.From(placement, escape), parent, world);
+    /// <summary>
+    /// An animal of the level table standing at <paramref name="position"/> (the table's point put on the
+    /// ground), under <paramref name="parent"/> (the level's animal group), fleeing to <paramref name="escape"/>.
+    /// </summary>
+    public static AnimalBehaviour Create(LevelAnimal placement, Vector3 position, Transform? parent, Transform? escape = null, World? world = null)
+        => Create(SpeciesOf(placement.Species), AnimalSettings.From(placement, escape) with { Position = position }, parent, world);
 
     public static AnimalBehaviour Create(Species species, AnimalSettings settings, Transform? parent = null, World? world = null)
     {

@@ -89,33 +89,39 @@ public sealed class BloodBurst : Component
 }
 
 /// <summary>
-/// Lays its decal on the first surface straight ahead (the animal's flank it was turned to face),
-/// or at the distance it was placed from the hit when nothing is there any more (a dying animal's
-/// zones switch off).
+/// Lays its decal on the wound it was turned to face, which lies <see cref="distance"/> ahead: on the
+/// surface facing the projector, or on the far side of the animal when the shot came from there.
+/// When neither surface is at the wound any more (a dying animal's zones switch off) the decal is
+/// left at the wound, facing the projector.
 /// </summary>
 public sealed class BloodDecalProjector : Component
 {
     public Transform? decal;
-    public float range = 10f;
-    public float fallbackDistance = 7f;
+    public float distance = 7f;
+    /// <summary>How far a surface may lie from the wound and still carry its decal.</summary>
+    public float tolerance = 0.15f;
     /// <summary>Lift off the surface so the decal does not flicker into it.</summary>
     private const float SurfaceLift = 0.01f;
+    private const float FarSideReach = 20f;
 
     protected override void OnFirstFrame()
     {
         if (decal == null) return;
         var origin = transform.position;
         var forward = transform.forward;
-        if (World.Physics.Raycast(origin, forward, out var hit, range))
-        {
-            decal.position = hit.point + hit.normal * SurfaceLift;
-            var up = MathF.Abs(hit.normal.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-            decal.rotation = Transform.LookRotation(-hit.normal, up);
-        }
+        var wound = origin + forward * distance;
+        var physics = World.Physics;
+        if (physics.Raycast(origin, forward, out var near, distance + tolerance) && Vector3.Distance(near.point, wound) <= tolerance)
+            Lay(near);
+        else if (physics.Raycast(wound + forward * FarSideReach, -forward, out var far, FarSideReach + tolerance) && Vector3.Distance(far.point, wound) <= tolerance)
+            Lay(far);
         else
-        {
-            decal.position = origin + forward * (fallbackDistance - SurfaceLift);
-            decal.rotation = transform.rotation;
-        }
+            decal.SetPositionAndRotation(wound, transform.rotation);
+    }
+
+    private void Lay(RaycastHit hit)
+    {
+        var up = MathF.Abs(hit.normal.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        decal!.SetPositionAndRotation(hit.point + hit.normal * SurfaceLift, Transform.LookRotation(-hit.normal, up));
     }
 }
