@@ -130,10 +130,18 @@ public class AnimalBehaviour : Component
             agent.destination = hit.position;
     }
 
+    /// <summary>
+    /// Whether a response scheduled half a second ago may still act. A dead animal keeps its agent
+    /// (only its speed drops to 0), so without the health test a call still pending from its last
+    /// living frame would set the corpse running again, or count it as escaped or striking and fail
+    /// the level.
+    /// </summary>
+    private bool CanStillRespond => m_Agent != null && m_Agent.enabled && mf_HealthVal > 0f;
+
     private void RunAway()
     {
-        if (m_Agent == null || !m_Agent.enabled) return;
-        if (m_Agent.remainingDistance > EscapedDistance)
+        if (!CanStillRespond) return;
+        if (m_Agent!.remainingDistance > EscapedDistance)
         {
             m_AnimalState = e_AnimalState.Run;
             m_Agent.speed = mf_RunSpeed;
@@ -148,7 +156,7 @@ public class AnimalBehaviour : Component
 
     private void AttackToPlayer()
     {
-        if (m_Agent == null || !m_Agent.enabled) return;
+        if (!CanStillRespond) return;
         if (mg_Player != null)
         {
             // Turned in the ground plane: a player up on a hide or a vehicle must not tip the animal's body.
@@ -160,7 +168,7 @@ public class AnimalBehaviour : Component
                 transform.rotation = Quaternion.Slerp(transform.rotation, look, Math.Clamp(2f * World.Time.deltaTime, 0f, 1f));
             }
         }
-        if (m_Agent.remainingDistance > mf_DistoAttack)
+        if (m_Agent!.remainingDistance > mf_DistoAttack)
         {
             m_AnimalState = e_AnimalState.Run;
             m_Agent.speed = mf_RunSpeed;

@@ -110,4 +110,44 @@ public class AnimalDamageTests
         Assert.True(f.Animal.m_Animator.enabled);
         Assert.False(f.Animal.m_Agent!.enabled);
     }
+
+    [Fact]
+    public void A_fleeing_animal_shot_dead_stays_down_and_is_never_counted_as_escaped()
+    {
+        using var f = new AnimalFixture(count: 2);
+        var animal = f.Animal;
+        animal.mb_RespondinStart = true;
+        f.Begin();
+        // Killed a moment before its escape point, with responses of its last half second still pending.
+        f.Tw.RunUntil(() => animal.m_AnimalState == e_AnimalState.Run && animal.m_Agent!.remainingDistance is > 0f and < 2f, 20f);
+        animal.Apply_Damage(100f, 4);
+        var where = animal.transform.position;
+        while (animal.gameObject != null)
+        {
+            f.Tw.Step();
+            if (animal.gameObject == null) break;
+            Assert.Equal(e_AnimalState.Died, animal.m_AnimalState);
+            Assert.Equal(0f, animal.m_Agent!.speed);
+        }
+        Assert.NotEqual("Target RanAway", f.Level.Hud.Text_LFReason!.text);
+        Assert.Equal(Fieldscope.Game.Level.GameManager.e_GameState.GamePlay, f.State);
+        Assert.True(where.Z > 50f);
+    }
+
+    [Fact]
+    public void A_charging_animal_shot_dead_just_short_of_the_player_does_not_strike()
+    {
+        using var f = new AnimalFixture(count: 2, level: 7, first: new System.Numerics.Vector3(-50, 0, -20));
+        var animal = f.Animal;
+        animal.m_DinoBehaviour = e_AnimalBihaviour.AttacktoPlayer;
+        f.Animals[1].mt_TargetPos = null;
+        f.Begin();
+        f.Level.Level.Make_AllDinoAlert();
+        f.Tw.RunUntil(() => animal.m_AnimalState == e_AnimalState.Run && animal.m_Agent!.remainingDistance is > 0f and < 3.6f, 20f);
+        animal.Apply_Damage(100f, 0);
+        f.Tw.Run(3f);
+        Assert.False(animal.HasStruck);
+        Assert.Equal(1f, f.World.Time.timeScale);
+        Assert.Equal(Fieldscope.Game.Level.GameManager.e_GameState.GamePlay, f.State);
+    }
 }
