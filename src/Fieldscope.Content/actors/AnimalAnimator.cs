@@ -18,6 +18,11 @@ public sealed class AnimalAnimator : IAnimatorController
     /// <summary>How quickly the measured ground speed follows the real one (it is jittery frame to frame).</summary>
     private const float SpeedSmoothingSeconds = 0.12f;
     private const float MinGaitSpeed = 0.05f;
+    /// <summary>Degrees the neck and the head each turn into a turn, per degree a second the body turns.</summary>
+    private const float NeckLeadPerTurnRate = 0.12f;
+    private const float HeadLeadPerTurnRate = 0.08f;
+    private const float MaxLeadDegrees = 22f;
+    private const float TurnSmoothingSeconds = 0.2f;
 
     private readonly AnimalModel _model;
     private readonly StateBlend _blend = new(FadeSeconds);
@@ -29,6 +34,8 @@ public sealed class AnimalAnimator : IAnimatorController
     private float _walkCycles;
     private float _runCycles;
     private float _clock;
+    private float _lastYaw;
+    private float _turnRate;
 
     private readonly Transform[] _bones;
     private readonly Vector3[] _fromPositions;
@@ -45,6 +52,8 @@ public sealed class AnimalAnimator : IAnimatorController
     public AnimalModel Model => _model;
     public int State => _blend.Current;
     public float GroundSpeed => _groundSpeed;
+    /// <summary>How fast the animal turns, degrees a second, positive to its right (smoothed).</summary>
+    public float TurnRate => _turnRate;
 
     public void Evaluate(Animator animator, float deltaSeconds)
     {
@@ -62,6 +71,7 @@ public sealed class AnimalAnimator : IAnimatorController
         if (!_blend.IsFading)
         {
             PoseState(_blend.Current, _blend.CurrentTime, 1f, v);
+            LeadIntoTurn();
             return;
         }
         // Both poses are made whole and then mixed bone by bone: the legs of each are solved against its
@@ -82,6 +92,7 @@ public sealed class AnimalAnimator : IAnimatorController
             bone.localPosition = Vector3.Lerp(_fromPositions[i], bone.localPosition, w);
             bone.localRotation = Quaternion.Slerp(_fromRotations[i], bone.localRotation, w);
         }
+        LeadIntoTurn();
     }
 
     private void PoseState(int state, float stateTime, float weight, float speed)
@@ -101,8 +112,39 @@ public sealed class AnimalAnimator : IAnimatorController
     internal static float CycleRate(float baseSpeed, float baseStride, float speed)
         => baseSpeed / baseStride * MathF.Sqrt(MathF.Max(MinGaitSpeed, speed) / baseSpeed);
 
+    /// <summary>
+    /// A moving animal looks where it is turning: neck and head swing into the turn ahead of the body,
+    /// so a change of heading reads as steering rather than as the whole animal pivoting stiffly.
+    /// Dead animals do not steer.
+    /// </summary>
+    private void LeadIntoTurn()
+    {
+        if (_blend.Current == AnimalPoser.Died) return;
+        float lead = _turnRate;
+        Turn(_model.Neck.transform, Math.Clamp(lead * NeckLeadPerTurnRate, -MaxLeadDegrees, MaxLeadDegrees));
+        Turn(_model.Head.transform, Math.Clamp(lead * HeadLeadPerTurnRate, -MaxLeadDegrees, MaxLeadDegrees));
+    }
+
+    /// <summary>Turns a bone about its parent's vertical, whatever pitch the pose gave it.</summary>
+    private static void Turn(Transform bone, float degrees)
+    {
+        if (MathF.Abs(degrees) < 1e-3f) return;
+        bone.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f) * bone.localRotation;
+    }
+
     private void MeasureSpeed(float deltaSeconds)
     {
+        var forward = _model.Root.transform.forward;
+        float yaw = MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+        if (_hasLastPosition && deltaSeconds > 0f)
+        {
+            float turned = yaw - _lastYaw;
+            if (turned > 180f) turned -= 360f;
+            if (turned < -180f) turned += 360f;
+            float kt = 1f - MathF.Exp(-deltaSeconds / TurnSmoothingSeconds);
+            _turnRate += (turned / deltaSeconds - _turnRate) * kt;
+        }
+        _lastYaw = yaw;
         var position = _model.Root.transform.position;
         _clock += Math.Max(0f, deltaSeconds);
         if (!_hasLastPosition || deltaSeconds <= 0f)

@@ -134,4 +134,30 @@ public class AnimalMotionTests
         for (int i = 0; i < 90; i++) rig.Frame(AnimalPoser.Run, 5f);
         Assert.InRange(((AnimalAnimator)rig.Animator.controller!).GroundSpeed, 4.8f, 5.2f);
     }
+
+    [Theory]
+    [InlineData(60f)]
+    [InlineData(-60f)]
+    public void A_turning_animal_looks_into_the_turn_and_straightens_after_it(float degreesPerSecond)
+    {
+        using var rig = new Rig(Species.Deer);
+        var head = rig.Model.Head.transform;
+        float Look()
+        {
+            var ahead = rig.Model.Root.transform.InverseTransformDirection(head.forward);
+            return MathF.Atan2(ahead.X, ahead.Z) * 180f / MathF.PI;
+        }
+        for (int i = 0; i < 60; i++) rig.Frame(AnimalPoser.Walk, 1.4f);
+        float straight = Look();
+        for (int i = 0; i < 60; i++)
+        {
+            rig.Animal.transform.rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, degreesPerSecond * Dt * MathF.PI / 180f);
+            rig.Frame(AnimalPoser.Walk, 1.4f);
+        }
+        float turning = Look();
+        Assert.True(MathF.Sign(turning - straight) == MathF.Sign(degreesPerSecond) && MathF.Abs(turning - straight) > 5f,
+            $"the head looks {turning - straight:0.0}° off its straight-ahead bearing in a {degreesPerSecond}°/s turn");
+        for (int i = 0; i < 90; i++) rig.Frame(AnimalPoser.Walk, 1.4f);
+        Assert.InRange(Look() - straight, -2f, 2f);
+    }
 }
