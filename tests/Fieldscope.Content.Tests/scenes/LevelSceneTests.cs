@@ -53,6 +53,20 @@ public class LevelSceneTests
         Assert.True(manager.scr_LevelInfo!.gameObject.activeSelf);
     }
 
+    [Theory]
+    [InlineData(4, "Desert", 1)]
+    [InlineData(2, "Safari", 2)]
+    public void A_level_asked_for_at_launch_opens_its_environment_with_the_level_and_gun_kind_stored(int level, string scene, int gunType)
+    {
+        StaticVariables.ResetProcessState();
+        using var tw = new TestWorld();
+        tw.World.Scenes.SetBuildList(GameScenes.BuildList());
+        GameScenes.StartFirstScene(tw.World, level);
+        Assert.Equal(scene, tw.World.Scenes.activeSceneName);
+        Assert.Equal(level, StaticVariables.mi_CurrentLevel);
+        Assert.Equal(gunType, StaticVariables.mi_Guntype);
+    }
+
     private static TestWorld Open(int level)
     {
         StaticVariables.ResetProcessState();
