@@ -117,6 +117,7 @@ public class AnimalResponseTests
         Assert.Equal(e_GameState.LF, f.State);
         Assert.Equal(e_AnimalState.Attack, f.Animal.m_AnimalState);
         Assert.False(f.Level.Sound.Sound_DinoAttack.isPlaying);
+        Assert.Single(f.World.Log.Entries, e => e.Message.Contains("strikes the player"));
     }
 
     [Fact]
