@@ -1,0 +1,107 @@
+using System.Numerics;
+using Fieldscope.Platform;
+
+namespace Fieldscope.Content.Scenes;
+
+/// <summary>Turns the gun stand's top slowly about the vertical, so the gun on show is seen from every side.</summary>
+public sealed class UpgradeTurntable : Component
+{
+    public float degreesPerSecond { get; set; } = 18f;
+
+    protected override void OnFrame()
+    {
+        // Real time: the stand keeps turning whatever the game's clock does.
+        transform.localRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, degreesPerSecond * MathF.PI / 180f * World.Time.unscaledDeltaTime);
+    }
+}
+
+/// <summary>
+/// The gun screen's 3D corner: a lit round stand with a turning top that holds one display model
+/// per gun, a camera that frames it on the left of the screen, and a dark studio sky.
+/// </summary>
+public static class UpgradeStand
+{
+    public static readonly Vector3 StandTop = new(0f, 0.9f, 0f);
+    public const float GunHeightAboveStand = 0.28f;
+    private static readonly Color Plinth = Color.FromHex("#2A3A32");
+    private static readonly Color PlinthTop = Color.FromHex("#3E5A4B");
+    private static readonly Color Rim = Color.FromHex("#F2A23A");
+    private static readonly Color Floor = Color.FromHex("#121C17");
+
+    /// <summary>Builds the stand and returns the turning object that the gun models go under.</summary>
+    public static Transform Build(World world)
+    {
+        var look = world.RenderSettings;
+        look.skyTopColor = Color.FromHex("#070D0A");
+        look.skyHorizonColor = Color.FromHex("#1F3A2C");
+        look.sunDiscSize = 0f;
+        look.fog = false;
+        look.ambientSkyColor = Color.FromHex("#9FB5A8");
+        look.ambientGroundColor = Color.FromHex("#3A3226");
+        look.ambientIntensity = 0.75f;
+
+        var sun = new GameObject("StandLight");
+        var towardsLight = Vector3.Normalize(new Vector3(-0.5f, 0.8f, -0.6f));
+        sun.transform.rotation = Transform.LookRotation(-towardsLight, Vector3.UnitY);
+        var light = sun.AddComponent<Light>();
+        light.color = Color.FromHex("#FFF1D6");
+        light.intensity = 1.25f;
+        look.sun = light;
+        look.sunDirection = towardsLight;
+
+        var stand = new GameObject("Stand");
+        var mesh = new MeshBuilder();
+        mesh.Cylinder(new Vector3(0f, -0.02f, 0f), 3.2f, 3.2f, 0.02f, 40, Floor);
+        mesh.Cylinder(Vector3.Zero, 0.62f, 0.5f, StandTop.Y - 0.06f, 28, Plinth);
+        mesh.Cylinder(new Vector3(0f, StandTop.Y - 0.06f, 0f), 0.56f, 0.56f, 0.04f, 28, Rim);
+        mesh.Cylinder(new Vector3(0f, StandTop.Y - 0.02f, 0f), 0.52f, 0.52f, 0.02f, 28, PlinthTop);
+        var renderer = stand.AddComponent<MeshRenderer>();
+        renderer.mesh = mesh.ToMesh("Stand");
+        renderer.material = new Material("Stand");
+
+        var top = new GameObject("Turntable");
+        top.transform.SetParent(stand.transform, false);
+        top.transform.localPosition = StandTop + new Vector3(0f, GunHeightAboveStand, 0f);
+        top.AddComponent<UpgradeTurntable>();
+
+        var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        var view = camera.AddComponent<Camera>();
+        view.fieldOfView = 38f;
+        view.nearClipPlane = 0.05f;
+        view.farClipPlane = 50f;
+        // Looking past the stand to its right puts it on the left half of the screen, clear of the gun card.
+        camera.transform.position = new Vector3(0.95f, 1.55f, -2.7f);
+        camera.transform.LookAt(new Vector3(0.95f, 1.02f, 0f));
+        return top.transform;
+    }
+
+    /// <summary>A stand-in display model until the rifle models are in: stock, receiver, barrel, and a scope or a magazine.</summary>
+    public static GameObject StandInRifle(string name, bool sniper, int number, Transform parent)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        float barrel = (sniper ? 0.55f : 0.32f) + number * 0.025f;
+        var wood = Color.Lerp(Color.FromHex("#6B4226"), Color.FromHex("#1C1C1E"), number / 13f);
+        var metal = Color.FromHex("#2E2E2E");
+        // Centred on the turntable's axis from the butt to the muzzle.
+        var mesh = new MeshBuilder { Transform = Matrix4x4.CreateTranslation(0f, 0f, -(0.17f + barrel - 0.44f) * 0.5f) };
+        mesh.Box(new Vector3(0f, -0.02f, -0.28f), new Vector3(0.045f, 0.1f, 0.32f), wood);
+        mesh.Box(new Vector3(0f, 0.02f, 0.02f), new Vector3(0.05f, 0.07f, 0.3f), metal);
+        mesh.Box(new Vector3(0f, 0.035f, 0.17f + barrel * 0.5f), new Vector3(0.024f, 0.024f, barrel), metal);
+        if (sniper)
+        {
+            mesh.Box(new Vector3(0f, 0.095f, 0.02f), new Vector3(0.05f, 0.05f, 0.32f), Color.FromHex("#1C1C1E"));
+            mesh.Box(new Vector3(0f, 0.095f, 0.2f), new Vector3(0.064f, 0.064f, 0.05f), Color.FromHex("#3A6E8F"));
+        }
+        else
+        {
+            mesh.Box(new Vector3(0f, -0.09f, 0.06f), new Vector3(0.03f, 0.16f, 0.06f), metal);
+        }
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.mesh = mesh.ToMesh(name);
+        renderer.material = new Material(name);
+        // Side on to the camera, centred over the stand.
+        go.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        return go;
+    }
+}
