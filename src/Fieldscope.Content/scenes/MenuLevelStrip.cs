@@ -28,8 +28,17 @@ public static class MenuLevelStrip
     public static readonly Color SniperPanel = Color.FromHex("#163C38", 0.92f);
     public static readonly Color AssaultPanel = Color.FromHex("#4A3212", 0.92f);
 
-    /// <summary>Long enough that the last scroll position still fills the view.</summary>
-    public static float ContentWidth(int levels) => MathF.Max(LeadingMargin + (levels - 1) * TilePitch + TileWidth + 40f, 2934f + ViewportWidth);
+    /// <summary>Where the strip rests while four or fewer levels are open: the first tile a small gap from the view's edge.</summary>
+    public const float RestingPosition = -(LeadingMargin - EdgeGap);
+    private const float EdgeGap = 24f;
+
+    /// <summary>
+    /// The content's rectangle starts at the resting position's edge rather than at its origin, so a
+    /// drag stops with the first tile a small gap from the edge instead of showing the empty margin;
+    /// it is long enough that the last scroll position still fills the view.
+    /// </summary>
+    public static float ContentWidth(int levels)
+        => MathF.Max(TileLeft(levels) + TileWidth + EdgeGap, 2934f + ViewportWidth) + RestingPosition;
 
     /// <summary>The tile's left edge in the strip's content, for level <paramref name="number"/> (1-based).</summary>
     public static float TileLeft(int number) => LeadingMargin + (number - 1) * TilePitch;
@@ -38,7 +47,7 @@ public static class MenuLevelStrip
     {
         var panel = UiKit.Fill("mg_LvlSel", canvas).gameObject;
         var scrim = panel.AddComponent<Image>();
-        scrim.color = new Color(0.02f, 0.04f, 0.03f, 0.62f);
+        scrim.color = new Color(0.03f, 0.06f, 0.045f, 0.9f);
         var handler = panel.AddComponent<LevelSelectionHandler>();
 
         MenuWidgets.Title("Heading", panel, "SELECT MISSION", UiKit.Top, new Vector2(700f, 70f), new Vector2(0f, -34f), Palette.TitleSize);
@@ -54,7 +63,9 @@ public static class MenuLevelStrip
         scroll.vertical = false;
         scroll.scrollSensitivity = WheelStep;
 
-        var content = UiKit.Node("Content", viewport.gameObject, UiKit.Left, new Vector2(ContentWidth(tables.Levels.Count), ViewportHeight), Vector2.Zero, UiKit.Left);
+        float width = ContentWidth(tables.Levels.Count);
+        var content = UiKit.Node("Content", viewport.gameObject, UiKit.Left, new Vector2(width, ViewportHeight), new Vector2(RestingPosition, 0f),
+            new Vector2(RestingPosition / width, 0.5f));
         scroll.content = content;
         scroll.viewport = viewport;
 
@@ -85,7 +96,9 @@ public static class MenuLevelStrip
     private static Tile BuildTile(GameObject content, MenuLevel level, LevelSelectionHandler handler, GameObject details, DetailTexts texts)
     {
         int n = level.Number;
-        var root = UiKit.Node($"Level_{n}", content, UiKit.Left, new Vector2(TileWidth, TileHeight), new Vector2(TileLeft(n), 0f), UiKit.Left);
+        // Tiles are placed from the content's origin (its local x is the scroll position), which lies a
+        // margin before the rectangle's left edge.
+        var root = UiKit.Node($"Level_{n}", content, UiKit.Left, new Vector2(TileWidth, TileHeight), new Vector2(TileLeft(n) + RestingPosition, 0f), UiKit.Left);
         var frame = root.gameObject.AddComponent<Image>();
         frame.sprite = MenuArt.TileFrame(unlocked: false);
         frame.type = ImageType.Sliced;
@@ -131,7 +144,7 @@ public static class MenuLevelStrip
             new Vector2(TileWidth - 12f, 26f), new Vector2(0f, -172f), 15f, color: level.Sniper ? Palette.Secondary : Palette.Primary);
 
         var select = UiKit.Button($"Btn_Select_{n}", root.gameObject, "PLAY", UiKit.Bottom, new Vector2(TileWidth - 32f, 64f), new Vector2(0f, 16f),
-            _ => handler.Select_Level(n), primary: true, icon: IconShape.Play);
+            _ => handler.Select_Level(n), primary: true);
         select.gameObject.SetActive(false);
         return new Tile(select.gameObject, highlight);
     }

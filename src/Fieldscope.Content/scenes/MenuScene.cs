@@ -66,7 +66,7 @@ public sealed class MenuScene : SceneDefinition
         UiKit.Button("Btn_Play", page, "PLAY", UiKit.Bottom, new Vector2(340f, 96f), new Vector2(0f, 150f), click, primary: true, icon: IconShape.Play);
         MenuWidgets.IconButton("Btn_Settings", page, IconShape.Gear, UiKit.TopLeft, 72f, new Vector2(32f, -32f), click);
         MenuWidgets.CoinCounter(page, UiKit.TopRight, new Vector2(-32f, -36f));
-        UiKit.Label("Version", page, "Single player · mouse or touch", UiKit.BottomRight, new Vector2(420f, 30f), new Vector2(-230f, 28f),
+        UiKit.Label("Version", page, "Single player · mouse or touch", UiKit.BottomRight, new Vector2(420f, 30f), new Vector2(-24f, 16f),
             Palette.SmallSize, alignment: TextAnchor.MiddleRight, color: Palette.TextMuted);
         return page;
     }

@@ -15,8 +15,8 @@ public sealed class UpgradeScene : SceneDefinition
 {
     public const string SceneName = "Upgrade";
     private const float CardWidth = 470f;
-    private const float CardHeight = 540f;
-    private static readonly Vector2 CardPosition = new(-32f, -20f);
+    private const float CardHeight = 590f;
+    private static readonly Vector2 CardPosition = new(-32f, -44f);
 
     private readonly MenuTables _tables;
 
@@ -89,7 +89,7 @@ public sealed class UpgradeScene : SceneDefinition
         UiKit.Picture("Arrow", prev.gameObject, MenuArt.Chevron(false), UiKit.Center, new Vector2(40f, 40f)).raycastTarget = false;
         var next = UiKit.Button("Btn_NextUpgrade", page, "", UiKit.Left, new Vector2(72f, 72f), new Vector2(660f, -40f), click, primary: false);
         UiKit.Picture("Arrow", next.gameObject, MenuArt.Chevron(true), UiKit.Center, new Vector2(40f, 40f)).raycastTarget = false;
-        var counter = UiKit.Label("GunNumber", page, "", UiKit.Bottom, new Vector2(300f, 36f), new Vector2(-250f, 96f), Palette.BodySize, bold: true, color: Palette.TextMuted);
+        var counter = UiKit.Label("GunNumber", page, "", UiKit.Bottom, new Vector2(300f, 36f), new Vector2(-250f, 40f), Palette.BodySize, bold: true, color: Palette.TextMuted);
         var numbering = page.AddComponent<UpgradeGunNumber>();
         numbering.label = counter;
         numbering.manager = manager;
@@ -111,19 +111,19 @@ public sealed class UpgradeScene : SceneDefinition
             return value;
         }
         string kind = sniper ? "Sniper" : "Assault";
-        var accuracy = Stat("ACCURACY", $"Text_{kind}Accuracy", -150f, out var accuracyBar);
-        var fireRate = Stat("FIRE RATE", $"Text_{kind}FireRate", -214f, out var fireRateBar);
-        var reload = Stat("RELOAD TIME", $"Text_{kind}ReloadTime", -278f, out var reloadBar);
-        var magazine = Stat("MAGAZINE", $"Text_{kind}Magazine", -342f, out var magazineBar);
+        var accuracy = Stat("ACCURACY", $"Text_{kind}Accuracy", -140f, out var accuracyBar);
+        var fireRate = Stat("FIRE RATE", $"Text_{kind}FireRate", -200f, out var fireRateBar);
+        var reload = Stat("RELOAD TIME", $"Text_{kind}ReloadTime", -260f, out var reloadBar);
+        var magazine = Stat("MAGAZINE", $"Text_{kind}Magazine", -320f, out var magazineBar);
 
-        var buy = UiKit.Button("Btn_Buy", c, "", UiKit.Bottom, new Vector2(CardWidth - 48f, 80f), new Vector2(0f, 110f), click, primary: true);
+        var buy = UiKit.Button("Btn_Buy", c, "", UiKit.Bottom, new Vector2(CardWidth - 48f, 80f), new Vector2(0f, 100f), click, primary: true);
         UiKit.Icon("Coin", buy.gameObject, IconShape.Coin, UiKit.Left, 44f, new Vector2(28f, 0f), Palette.TextDark);
         UiKit.Label("Caption", buy.gameObject, "BUY", UiKit.Left, new Vector2(120f, 60f), new Vector2(88f, 0f), Palette.HeadingSize, bold: true,
             alignment: TextAnchor.MiddleLeft, color: Palette.TextDark);
         var cost = UiKit.Label(sniper ? "Text_SniperCost" : "Text_AssaultCost", buy.gameObject, "", UiKit.Right, new Vector2(200f, 60f), new Vector2(-28f, 0f),
             Palette.HeadingSize, bold: true, alignment: TextAnchor.MiddleRight, color: Palette.TextDark);
-        var select = UiKit.Button("Btn_Play", c, "PLAY", UiKit.Bottom, new Vector2(CardWidth - 48f, 80f), new Vector2(0f, 110f), click, primary: true, icon: IconShape.Play);
-        var video = UiKit.Button("Btn_Youtube", c, "FREE WITH A VIDEO", UiKit.Bottom, new Vector2(CardWidth - 48f, 64f), new Vector2(0f, 28f), click,
+        var select = UiKit.Button("Btn_Play", c, "PLAY", UiKit.Bottom, new Vector2(CardWidth - 48f, 80f), new Vector2(0f, 100f), click, primary: true, icon: IconShape.Play);
+        var video = UiKit.Button("Btn_Youtube", c, "GET GUN 2 FREE", UiKit.Bottom, new Vector2(CardWidth - 48f, 64f), new Vector2(0f, 24f), click,
             primary: false, icon: IconShape.Play);
 
         if (sniper)

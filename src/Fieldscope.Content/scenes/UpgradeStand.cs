@@ -21,12 +21,13 @@ public sealed class UpgradeTurntable : Component
 /// </summary>
 public static class UpgradeStand
 {
-    public static readonly Vector3 StandTop = new(0f, 0.9f, 0f);
-    public const float GunHeightAboveStand = 0.28f;
+    public static readonly Vector3 StandTop = new(0f, 0.55f, 0f);
+    public const float GunHeightAboveStand = 0.3f;
+    /// <summary>Display models are shown a little larger than life so their details read from the stand.</summary>
+    public const float DisplayScale = 1.15f;
     private static readonly Color Plinth = Color.FromHex("#2A3A32");
     private static readonly Color PlinthTop = Color.FromHex("#3E5A4B");
     private static readonly Color Rim = Color.FromHex("#F2A23A");
-    private static readonly Color Floor = Color.FromHex("#121C17");
 
     /// <summary>Builds the stand and returns the turning object that the gun models go under.</summary>
     public static Transform Build(World world)
@@ -51,7 +52,6 @@ public static class UpgradeStand
 
         var stand = new GameObject("Stand");
         var mesh = new MeshBuilder();
-        mesh.Cylinder(new Vector3(0f, -0.02f, 0f), 3.2f, 3.2f, 0.02f, 40, Floor);
         mesh.Cylinder(Vector3.Zero, 0.62f, 0.5f, StandTop.Y - 0.06f, 28, Plinth);
         mesh.Cylinder(new Vector3(0f, StandTop.Y - 0.06f, 0f), 0.56f, 0.56f, 0.04f, 28, Rim);
         mesh.Cylinder(new Vector3(0f, StandTop.Y - 0.02f, 0f), 0.52f, 0.52f, 0.02f, 28, PlinthTop);
@@ -70,8 +70,8 @@ public static class UpgradeStand
         view.nearClipPlane = 0.05f;
         view.farClipPlane = 50f;
         // Looking past the stand to its right puts it on the left half of the screen, clear of the gun card.
-        camera.transform.position = new Vector3(0.95f, 1.55f, -2.7f);
-        camera.transform.LookAt(new Vector3(0.95f, 1.02f, 0f));
+        camera.transform.position = new Vector3(0.78f, 1.3f, -3.2f);
+        camera.transform.LookAt(new Vector3(0.78f, 0.78f, 0f));
         return top.transform;
     }
 
@@ -97,7 +97,11 @@ public static class UpgradeStand
         {
             mesh.Box(new Vector3(0f, -0.09f, 0.06f), new Vector3(0.03f, 0.16f, 0.06f), metal);
         }
-        var renderer = go.AddComponent<MeshRenderer>();
+        // The mesh sits on a child, so the screen's pop-in scale of the model leaves the display size alone.
+        var body = new GameObject("Body");
+        body.transform.SetParent(go.transform, false);
+        body.transform.localScale = new Vector3(DisplayScale);
+        var renderer = body.AddComponent<MeshRenderer>();
         renderer.mesh = mesh.ToMesh(name);
         renderer.material = new Material(name);
         // Side on to the camera, centred over the stand.

@@ -73,7 +73,7 @@ internal sealed class Scenery
         return Over(c, Color.FromHex("#060B08"), (p.Y - ground) * px);
     }
 
-    private Vector2 SunAt(Vector2 p) => _kind == Kind.Safari ? new Vector2(1.05f, 0.5f) : new Vector2(1.25f, 0.78f);
+    private Vector2 SunAt(Vector2 p) => _kind == Kind.Safari ? new Vector2(1.05f, 0.5f) : new Vector2(1.52f, 0.8f);
 
     private Color Sky(Vector2 p, float px)
     {

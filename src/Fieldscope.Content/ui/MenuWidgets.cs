@@ -23,7 +23,7 @@ public static class MenuWidgets
         var panel = UiKit.Panel("CoinCounter", parent, anchor, new Vector2(210f, 64f), position);
         panel.raycastTarget = false;
         UiKit.Icon("Coin", panel.gameObject, IconShape.Coin, UiKit.Left, 40f, new Vector2(36f, 0f), Palette.Coins);
-        var label = UiKit.Label("Text_Coins", panel.gameObject, "0", UiKit.Left, new Vector2(140f, 56f), new Vector2(134f, 0f),
+        var label = UiKit.Label("Text_Coins", panel.gameObject, "0", UiKit.Left, new Vector2(116f, 56f), new Vector2(86f, 0f),
             Palette.HeadingSize, bold: true, alignment: TextAnchor.MiddleLeft, color: Palette.Coins);
         var counter = panel.gameObject.AddComponent<UpdateCoinCount>();
         counter._CoinText = label;
