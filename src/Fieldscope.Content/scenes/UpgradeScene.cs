@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Fieldscope.Content.Models;
 using Fieldscope.Content.Ui;
 using Fieldscope.Game.Menus;
 using Fieldscope.Platform;
@@ -71,7 +72,8 @@ public sealed class UpgradeScene : SceneDefinition
         var models = new GameObject?[count];
         for (int i = 0; i < count; i++)
         {
-            var model = UpgradeStand.StandInRifle($"{(sniper ? "Sniper" : "Assault")}Gun_{i + 1}", sniper, i + 1, turntable);
+            var style = RifleStyles.Get(sniper ? RifleKind.Sniper : RifleKind.Assault, i);
+            var model = UpgradeStand.DisplayRifle($"{(sniper ? "Sniper" : "Assault")}Gun_{i + 1}", style, turntable);
             model.transform.localScale = Vector3.Zero;
             model.SetActive(false);
             models[i] = model;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldscope.Content.Models;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Content.Scenes;
@@ -75,37 +76,29 @@ public static class UpgradeStand
         return top.transform;
     }
 
-    /// <summary>A stand-in display model until the rifle models are in: stock, receiver, barrel, and a scope or a magazine.</summary>
-    public static GameObject StandInRifle(string name, bool sniper, int number, Transform parent)
+    /// <summary>A gun's display model: its rifle without hands, centred over the turntable and side on to the camera.</summary>
+    public static GameObject DisplayRifle(string name, RifleStyle style, Transform parent)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
-        float barrel = (sniper ? 0.55f : 0.32f) + number * 0.025f;
-        var wood = Color.Lerp(Color.FromHex("#6B4226"), Color.FromHex("#1C1C1E"), number / 13f);
-        var metal = Color.FromHex("#2E2E2E");
-        // Centred on the turntable's axis from the butt to the muzzle.
-        var mesh = new MeshBuilder { Transform = Matrix4x4.CreateTranslation(0f, 0f, -(0.17f + barrel - 0.44f) * 0.5f) };
-        mesh.Box(new Vector3(0f, -0.02f, -0.28f), new Vector3(0.045f, 0.1f, 0.32f), wood);
-        mesh.Box(new Vector3(0f, 0.02f, 0.02f), new Vector3(0.05f, 0.07f, 0.3f), metal);
-        mesh.Box(new Vector3(0f, 0.035f, 0.17f + barrel * 0.5f), new Vector3(0.024f, 0.024f, barrel), metal);
-        if (sniper)
-        {
-            mesh.Box(new Vector3(0f, 0.095f, 0.02f), new Vector3(0.05f, 0.05f, 0.32f), Color.FromHex("#1C1C1E"));
-            mesh.Box(new Vector3(0f, 0.095f, 0.2f), new Vector3(0.064f, 0.064f, 0.05f), Color.FromHex("#3A6E8F"));
-        }
-        else
-        {
-            mesh.Box(new Vector3(0f, -0.09f, 0.06f), new Vector3(0.03f, 0.16f, 0.06f), metal);
-        }
-        // The mesh sits on a child, so the screen's pop-in scale of the model leaves the display size alone.
+        // The rifle sits on a child, so the screen's pop-in scale of the model leaves the display size alone.
         var body = new GameObject("Body");
         body.transform.SetParent(go.transform, false);
         body.transform.localScale = new Vector3(DisplayScale);
-        var renderer = body.AddComponent<MeshRenderer>();
-        renderer.mesh = mesh.ToMesh(name);
-        renderer.material = new Material(name);
-        // Side on to the camera, centred over the stand.
-        go.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        body.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+
+        var rifle = RifleModel.Build(style, withHands: false).Root;
+        var bounds = new Bounds(Vector3.Zero, Vector3.Zero);
+        bool first = true;
+        foreach (var renderer in rifle.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (renderer.mesh == null) continue;
+            var part = renderer.mesh.bounds.Transformed(renderer.transform.localToWorldMatrix);
+            if (first) { bounds = part; first = false; }
+            else bounds.Encapsulate(part);
+        }
+        rifle.transform.SetParent(body.transform, false);
+        rifle.transform.localPosition = -bounds.center;
         return go;
     }
 }

@@ -7,13 +7,6 @@ using Fieldscope.Platform.Tests;
 
 namespace Fieldscope.Content.Tests.Scenes;
 
-/// <summary>The menu screens keep their managers in statics, so their tests run on their own.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class MenuScenesCollection
-{
-    public const string Name = "Menu scenes";
-}
-
 /// <summary>A headless world with the game's build list and a scripted mouse on a 1280×720 screen.</summary>
 public sealed class MenuWorld : IDisposable
 {
@@ -50,7 +43,7 @@ public sealed class MenuWorld : IDisposable
     }
 }
 
-[Collection(MenuScenesCollection.Name)]
+[Collection("game statics")]
 public sealed class MenuSceneTests : IDisposable
 {
     private readonly MenuWorld _w = new();
@@ -172,6 +165,15 @@ public sealed class MenuSceneTests : IDisposable
         Assert.Equal(new[] { index }, Enumerable.Range(0, models.Length).Where(i => models[i]!.activeSelf));
         Assert.NotNull(models[index]!.GetComponentInChildren<MeshRenderer>());
         Assert.NotNull(Camera.main);
+    }
+
+    [Fact]
+    public void The_game_starts_at_the_start_up_scene_and_moves_on_to_the_main_menu_at_position_1()
+    {
+        _w.World.Scenes.SetBuildList(GameScenes.BuildList());
+        Assert.Equal(new[] { "Startup", "0_Menu", "LoadingScene", "Upgrade", "Forest", "Desert", "Safari" }, _w.World.Scenes.BuildList.Select(s => s.Name));
+        _w.Load("Startup", 0.1f);
+        _w.Tw.RunUntil(() => _w.World.Scenes.activeSceneName == "0_Menu", 5f);
     }
 
     [Theory]
