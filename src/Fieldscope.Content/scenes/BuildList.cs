@@ -19,7 +19,10 @@ public static class BuildList
     public static readonly string[] Environments = { "Forest", "Desert", "Safari" };
 
     /// <summary>The menus and the loading screen, then the environment scenes given (in the order of <see cref="Environments"/>).</summary>
-    public static IReadOnlyList<SceneDefinition> Create(IEnumerable<SceneDefinition> environments, MenuTables? tables = null)
+    /// <param name="menuBackdrop">Scenery alone, with its own camera, shown behind the main menu; without it the menu paints a landscape.</param>
+    /// <param name="ratePopup">Builds the rate popup under the menu's canvas and returns what opens it.</param>
+    public static IReadOnlyList<SceneDefinition> Create(IEnumerable<SceneDefinition> environments, MenuTables? tables = null,
+        SceneDefinition? menuBackdrop = null, Func<World, GameObject, Action>? ratePopup = null)
     {
         tables ??= MenuTables.Load();
         var byName = environments.ToDictionary(scene => scene.Name);
@@ -29,7 +32,7 @@ public static class BuildList
         var list = new List<SceneDefinition>
         {
             new StartupScene(),
-            new MenuScene(tables),
+            new MenuScene(tables, ratePopup, menuBackdrop),
             new LoadingScene(tables),
             new UpgradeScene(tables),
         };

@@ -8,7 +8,8 @@ namespace Fieldscope.Content.Scenes;
 public static class GameScenes
 {
     public static IReadOnlyList<SceneDefinition> BuildList()
-        => Scenes.BuildList.Create(new SceneDefinition[] { new ForestScene(), new DesertScene(), new SafariScene() });
+        => Scenes.BuildList.Create(new SceneDefinition[] { new ForestScene(), new DesertScene(), new SafariScene() },
+            menuBackdrop: new MenuBackdrop(new ForestScene { WithLevels = false }));
 
     /// <summary>
     /// Opens the game's first scene: position 0 of the build, or, for a level asked for on the

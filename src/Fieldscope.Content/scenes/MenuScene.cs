@@ -6,8 +6,9 @@ using Fieldscope.Platform;
 namespace Fieldscope.Content.Scenes;
 
 /// <summary>
-/// The main menu "0_Menu": the title page over a painted landscape, the settings page, and the
-/// level-selection panel with its strip of twenty missions and the mission details.
+/// The main menu "0_Menu": the title page over a living 3D view of an environment (or a painted
+/// landscape of it when the build gives none), the settings page, and the level-selection panel
+/// with its strip of twenty missions and the mission details.
 /// </summary>
 public sealed class MenuScene : SceneDefinition
 {
@@ -16,27 +17,31 @@ public sealed class MenuScene : SceneDefinition
 
     private readonly MenuTables _tables;
     private readonly Func<World, GameObject, Action>? _ratePopup;
+    private readonly SceneDefinition? _backdrop;
 
     /// <param name="ratePopup">Builds the rate popup under the menu's canvas and returns what opens it; without one the "Rate us" button only clicks.</param>
-    public MenuScene(MenuTables tables, Func<World, GameObject, Action>? ratePopup = null)
+    /// <param name="backdrop">A scene of scenery alone (an environment without its levels, with its own camera) built behind the menu.</param>
+    public MenuScene(MenuTables tables, Func<World, GameObject, Action>? ratePopup = null, SceneDefinition? backdrop = null)
     {
         _tables = tables;
         _ratePopup = ratePopup;
+        _backdrop = backdrop;
     }
 
     public override string Name => SceneName;
 
     public override object? Prepare(Action<float> reportProgress)
     {
-        // Painting is the heavy part of this scene; it runs off the main thread when the scene loads in the background.
-        MenuArt.Landscape(BackdropEnvironment);
-        reportProgress(0.5f);
+        // The scenery and the painting are the heavy part of this scene; they run off the main thread when it loads in the background.
+        if (_backdrop == null) MenuArt.Landscape(BackdropEnvironment);
         foreach (var level in _tables.Levels) MenuArt.LevelPicture(level.Environment, level.Sniper);
         MenuArt.TileFrame(true);
         MenuArt.TileFrame(false);
         MenuArt.TileRing();
+        reportProgress(0.2f);
+        var scenery = _backdrop?.Prepare(p => reportProgress(0.2f + 0.8f * p));
         reportProgress(1f);
-        return null;
+        return scenery;
     }
 
     public override void Build(World world, object? prepared)
@@ -45,10 +50,11 @@ public sealed class MenuScene : SceneDefinition
         var menu = menuObject.AddComponent<MenuHandler>();
         Action<string> click = id => menu.OnBtnClick(id);
 
+        _backdrop?.Build(world, prepared);
         var canvas = UiKit.Canvas("MenuCanvas");
-        MenuWidgets.Backdrop("Backdrop", canvas, MenuArt.Landscape(BackdropEnvironment));
-        var shade = MenuWidgets.Backdrop("Shade", canvas, SpriteFactory.VerticalGradient(new Color(0f, 0f, 0f, 0f), new Color(0.02f, 0.05f, 0.03f, 0.6f)));
-        shade.raycastTarget = false;
+        if (_backdrop == null) MenuWidgets.Backdrop("Backdrop", canvas, MenuArt.Landscape(BackdropEnvironment));
+        // Darker towards the bottom, so the buttons and the small print read over any sky or meadow.
+        MenuWidgets.Backdrop("Shade", canvas, SpriteFactory.VerticalGradient(new Color(0f, 0f, 0f, 0.1f), new Color(0.02f, 0.05f, 0.03f, 0.6f)));
 
         var main = BuildMainPage(canvas, click);
         var settings = BuildSettingsPage(world, canvas, menu, click);

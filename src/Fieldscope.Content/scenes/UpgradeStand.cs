@@ -25,7 +25,7 @@ public static class UpgradeStand
     public static readonly Vector3 StandTop = new(0f, 0.55f, 0f);
     public const float GunHeightAboveStand = 0.3f;
     /// <summary>Display models are shown a little larger than life so their details read from the stand.</summary>
-    public const float DisplayScale = 1.15f;
+    public const float DisplayScale = 1.45f;
     private static readonly Color Plinth = Color.FromHex("#2A3A32");
     private static readonly Color PlinthTop = Color.FromHex("#3E5A4B");
     private static readonly Color Rim = Color.FromHex("#F2A23A");
