@@ -21,6 +21,8 @@ public static class MenuLevelStrip
     public const float LeadingMargin = 200f;
     public const float ViewportWidth = 1200f;
     public const float ViewportHeight = 320f;
+    /// <summary>Room kept on either side of the strip when a narrow window shrinks it.</summary>
+    public const float StripMargin = 16f;
     /// <summary>One notch of the wheel moves the strip by one tile.</summary>
     public const float WheelStep = TilePitch;
 
@@ -62,6 +64,7 @@ public static class MenuLevelStrip
         scroll.horizontal = true;
         scroll.vertical = false;
         scroll.scrollSensitivity = WheelStep;
+        viewport.gameObject.AddComponent<MenuFitWidth>().width = ViewportWidth + 2f * StripMargin;
 
         float width = ContentWidth(tables.Levels.Count);
         var content = UiKit.Node("Content", viewport.gameObject, UiKit.Left, new Vector2(width, ViewportHeight), new Vector2(RestingPosition, 0f),

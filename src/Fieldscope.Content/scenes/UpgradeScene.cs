@@ -89,7 +89,8 @@ public sealed class UpgradeScene : SceneDefinition
         // Browsing sits on either side of the stand, left of the card.
         var prev = UiKit.Button("Btn_PrevUpgrade", page, "", UiKit.Left, new Vector2(72f, 72f), new Vector2(40f, -40f), click, primary: false);
         UiKit.Picture("Arrow", prev.gameObject, MenuArt.Chevron(false), UiKit.Center, new Vector2(40f, 40f)).raycastTarget = false;
-        var next = UiKit.Button("Btn_NextUpgrade", page, "", UiKit.Left, new Vector2(72f, 72f), new Vector2(660f, -40f), click, primary: false);
+        // Kept just left of the card, so that on a narrower window it never slides under it.
+        var next = UiKit.Button("Btn_NextUpgrade", page, "", UiKit.Right, new Vector2(72f, 72f), new Vector2(-CardWidth - 48f, -40f), click, primary: false);
         UiKit.Picture("Arrow", next.gameObject, MenuArt.Chevron(true), UiKit.Center, new Vector2(40f, 40f)).raycastTarget = false;
         var counter = UiKit.Label("GunNumber", page, "", UiKit.Bottom, new Vector2(300f, 36f), new Vector2(-250f, 40f), Palette.BodySize, bold: true, color: Palette.TextMuted);
         var numbering = page.AddComponent<UpgradeGunNumber>();
@@ -164,10 +165,10 @@ public sealed class UpgradeScene : SceneDefinition
 
     private static void BuildWarning(GameObject canvas, UpgradeManager manager)
     {
-        var panel = UiKit.Panel("mg_WarnPanel", canvas, UiKit.Top, new Vector2(620f, 64f), new Vector2(-250f, -116f), Color.FromHex("#D9534F", 0.92f));
+        var panel = UiKit.Panel("mg_WarnPanel", canvas, UiKit.Top, new Vector2(560f, 64f), new Vector2(-230f, -116f), Color.FromHex("#D9534F", 0.92f));
         panel.raycastTarget = false;
         UiKit.Icon("Mark", panel.gameObject, IconShape.Star, UiKit.Left, 36f, new Vector2(18f, 0f), Palette.Text);
-        var text = UiKit.Label("Text_Warnmsg", panel.gameObject, "", UiKit.Left, new Vector2(540f, 56f), new Vector2(66f, 0f), Palette.BodySize, bold: true,
+        var text = UiKit.Label("Text_Warnmsg", panel.gameObject, "", UiKit.Left, new Vector2(480f, 56f), new Vector2(66f, 0f), Palette.BodySize, bold: true,
             alignment: TextAnchor.MiddleLeft);
         text.bestFit = true;
         panel.gameObject.SetActive(false);

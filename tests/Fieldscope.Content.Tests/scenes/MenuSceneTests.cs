@@ -12,10 +12,19 @@ public sealed class MenuWorld : IDisposable
 {
     public static readonly Vector2 Screen = new(1280f, 720f);
 
+    public Vector2 ScreenSize { get; private set; } = Screen;
+
+    /// <summary>Makes the window another size, as a player resizing it would.</summary>
+    public void Resize(Vector2 size)
+    {
+        ScreenSize = size;
+        Input.ScreenSize(size);
+    }
+
     public MenuWorld()
     {
         StaticVariables.ResetProcessState();
-        Input.ScreenSize(Screen).MoveMouse(new Vector2(-50f, -50f));
+        Input.ScreenSize(ScreenSize).MoveMouse(new Vector2(-50f, -50f));
         Tw = new TestWorld(input: Input);
         World.Scenes.SetBuildList(BuildList.Create(Array.Empty<SceneDefinition>()));
     }
@@ -32,7 +41,7 @@ public sealed class MenuWorld : IDisposable
 
     public T Find<T>() where T : class => World.FindObjectOfType<T>(includeInactive: true) ?? throw new Xunit.Sdk.XunitException($"No {typeof(T).Name} in the scene.");
 
-    public Rect ScreenRectOf(GameObject go) => go.GetComponent<RectTransform>()!.GetScreenRect(Screen);
+    public Rect ScreenRectOf(GameObject go) => go.GetComponent<RectTransform>()!.GetScreenRect(ScreenSize);
 
     public IEnumerable<string> ButtonIds() => World.Objects.Where(o => o.GetComponent<Button>() != null).Select(o => o.name);
 
@@ -59,12 +68,16 @@ public sealed class MenuSceneTests : IDisposable
         return LevelSelectionHandler._instance!;
     }
 
-    public static IEnumerable<object[]> UnlockedCounts() => Enumerable.Range(1, 20).Select(n => new object[] { n });
+    /// <summary>Every unlocked count on the reference screen, and the ends of each scroll group on a 4:3 window.</summary>
+    public static IEnumerable<object[]> UnlockedCounts()
+        => Enumerable.Range(1, 20).Select(n => new object[] { n, 1280, 720 })
+            .Concat(new[] { 4, 5, 10, 11, 15, 16, 20 }.Select(n => new object[] { n, 1024, 768 }));
 
     [Theory]
     [MemberData(nameof(UnlockedCounts))]
-    public void The_newest_unlocked_tile_is_wholly_in_view_at_the_row_position_the_level_selection_scrolls_to(int unlocked)
+    public void The_newest_unlocked_tile_is_wholly_in_view_at_the_row_position_the_level_selection_scrolls_to(int unlocked, int width, int height)
     {
+        _w.Resize(new Vector2(width, height));
         var handler = OpenLevelSelection(unlocked);
         float expected = LevelSelectionHandler.ScrollPositionFor(unlocked) ?? MenuLevelStrip.RestingPosition;
         Assert.Equal(expected, handler._content!.localPosition.X);
@@ -72,6 +85,7 @@ public sealed class MenuSceneTests : IDisposable
         var view = _w.ScreenRectOf(handler._scrRect!.gameObject);
         var tile = _w.ScreenRectOf(handler.mlist_Levels[unlocked - 1]);
         Assert.True(tile.xMin >= view.xMin && tile.xMax <= view.xMax, $"tile {unlocked} spans {tile.xMin:0}..{tile.xMax:0}, the view {view.xMin:0}..{view.xMax:0}");
+        Assert.True(view.xMin >= 0f && view.xMax <= width, $"the strip spans {view.xMin:0}..{view.xMax:0} on a window {width} wide");
         Assert.True(handler._gBtnSel[unlocked - 1]!.activeSelf);
         Assert.True(unlocked == 20 || !handler._gBtnSel[unlocked]!.activeSelf);
     }
