@@ -61,9 +61,10 @@ public sealed class StartupScene : SceneDefinition
         var panel = UiKit.Fill("Promo", canvas).gameObject;
         var shade = panel.AddComponent<Image>();
         shade.color = new Color(0f, 0f, 0f, 0.75f);
-        var card = UiKit.Panel("Card", panel, UiKit.Center, new Vector2(620f, 460f), null, Palette.PanelSolid);
+        var card = UiKit.Panel("Card", panel, UiKit.Center, new Vector2(760f, 460f), null, Palette.PanelSolid);
         UiKit.Label("Heading", card.gameObject, "More games", UiKit.Top, new Vector2(560f, 60f), new Vector2(0f, -46f), Palette.HeadingSize, bold: true);
-        var row = UiKit.Node("Apps", card.gameObject, UiKit.Center, new Vector2(560f, 280f), new Vector2(0f, -20f));
+        var row = UiKit.Node("Apps", card.gameObject, UiKit.Center, new Vector2(700f, 280f), new Vector2(0f, -20f));
+        row.gameObject.AddComponent<MenuRowLayout>();
         var close = MenuWidgets.IconButton("Btn_ClosePromo", card.gameObject, IconShape.Cross, UiKit.TopRight, 64f, new Vector2(-16f, -16f), _ => { });
         close.gameObject.SetActive(false);
         panel.SetActive(false);
@@ -77,7 +78,7 @@ public sealed class StartupScene : SceneDefinition
         {
             var button = new GameObject("PromoButton");
             var rect = button.AddComponent<RectTransform>();
-            rect.SetAnchor(UiKit.Center, new Vector2(240f, 240f));
+            rect.SetAnchor(UiKit.Center, new Vector2(200f, 200f));
             button.AddComponent<Image>().color = Color.white;
             button.AddComponent<Button>();
             button.AddComponent<PromoApp>()._image = button;
