@@ -149,6 +149,11 @@ public static class MenuLevelStrip
         var select = UiKit.Button($"Btn_Select_{n}", root.gameObject, "PLAY", UiKit.Bottom, new Vector2(TileWidth - 32f, 64f), new Vector2(0f, 16f),
             _ => handler.Select_Level(n), primary: true);
         select.gameObject.SetActive(false);
+        var hint = UiKit.Label("LockedHint", root.gameObject, n == 1 ? "LOCKED" : $"WIN MISSION {n - 1}\nTO UNLOCK", UiKit.Bottom,
+            new Vector2(TileWidth - 20f, 64f), new Vector2(0f, 16f), 15f, bold: true, color: Palette.TextMuted);
+        var hinting = hint.gameObject.AddComponent<MenuLockedHint>();
+        hinting.playButton = select.gameObject;
+        hinting.label = hint;
         return new Tile(select.gameObject, highlight);
     }
 
