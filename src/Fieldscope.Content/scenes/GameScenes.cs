@@ -1,3 +1,5 @@
+using Fieldscope.Game.Menus;
+using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Content.Scenes;
@@ -5,9 +7,24 @@ namespace Fieldscope.Content.Scenes;
 /// <summary>The build's scene list, in order: position 0 is where the game starts.</summary>
 public static class GameScenes
 {
-    public static IReadOnlyList<SceneDefinition> BuildList() => new SceneDefinition[]
+    public static IReadOnlyList<SceneDefinition> BuildList()
+        => Scenes.BuildList.Create(new SceneDefinition[] { new ForestScene(), new DesertScene(), new SafariScene() },
+            menuBackdrop: new MenuBackdrop(new ForestScene { WithLevels = false }));
+
+    /// <summary>
+    /// Opens the game's first scene: position 0 of the build, or, for a level asked for on the
+    /// command line, that level's environment with the level and its gun kind stored as level
+    /// selection stores them.
+    /// </summary>
+    public static void StartFirstScene(World world, int? level = null)
     {
-        new StartupScene(),
-        new ForestScene(),
-    };
+        if (level is int n && StaticVariables.SceneOfLevel(n) is { } scene)
+        {
+            StaticVariables.mi_CurrentLevel = n;
+            LevelSelectionHandler.SetGunType(n);
+            world.Scenes.LoadNow(scene);
+            return;
+        }
+        world.Scenes.LoadNow(world.Scenes.BuildList[0].Name);
+    }
 }

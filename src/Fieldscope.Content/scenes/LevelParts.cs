@@ -1,0 +1,91 @@
+using System.Numerics;
+using Fieldscope.Content.Actors;
+using Fieldscope.Content.Data;
+using Fieldscope.Game.Actors;
+using Fieldscope.Game.Cameras;
+using Fieldscope.Game.Hud;
+using Fieldscope.Game.Level;
+using Fieldscope.Game.Weapons;
+using Fieldscope.Platform;
+
+namespace Fieldscope.Content.Scenes;
+
+/// <summary>A player rig and the object on it that carries the gun's component.</summary>
+public sealed record PlayerRig(GameObject Rig, GameObject Gun);
+
+/// <summary>The player rigs of a level scene, one per gun of each kind.</summary>
+public static class PlayerRigs
+{
+    private const float EyeFieldOfView = 60f;
+
+    public static PlayerRig Sniper(int gun, GameTables tables) => Basic($"Sniper{gun}", assault: false);
+
+    public static PlayerRig Assault(int gun, GameTables tables) => Basic($"Assault{gun}", assault: true);
+
+    /// <summary>The second camera that follows a visible bullet.</summary>
+    public static void FollowCamera()
+    {
+    }
+
+    /// <summary>The X-ray view's cold dim look and the red of a strike, both off until the game turns them on.</summary>
+    public static void AddEffects(GameObject camera)
+    {
+        if (camera.GetComponent<ColorAdjustEffect>() == null)
+        {
+            var xray = camera.AddComponent<ColorAdjustEffect>();
+            xray.brightness = -0.12f;
+            xray.saturation = 0.45f;
+            xray.tint = Color.FromHex("#BFD8FF");
+            xray.enabled = false;
+        }
+        if (camera.GetComponent<ColorTintEffect>() == null) camera.AddComponent<ColorTintEffect>().enabled = false;
+    }
+
+    /// <summary>The rig's shape: the root, a body with the player controller, its camera, the gun under the camera.</summary>
+    private static PlayerRig Basic(string name, bool assault)
+    {
+        var rig = new GameObject(name);
+        rig.SetActive(false);
+        var body = new GameObject("Body");
+        body.transform.SetParent(rig.transform, false);
+        body.AddComponent<playercontroller>();
+        var eye = new GameObject("Camera") { tag = Camera.MainCameraTag };
+        eye.transform.SetParent(body.transform, false);
+        eye.transform.localPosition = new Vector3(0f, 1.6f, 0f);
+        eye.AddComponent<Camera>().fieldOfView = EyeFieldOfView;
+        AddEffects(eye);
+        if (assault) eye.AddComponent<CameraControllesAssaults>();
+        var gun = new GameObject("Gun");
+        gun.transform.SetParent(eye.transform, false);
+        if (assault) gun.AddComponent<GenericShooter_Assault>();
+        else gun.AddComponent<genericShooter>();
+        return new PlayerRig(rig, gun);
+    }
+}
+
+/// <summary>The level scene's interface.</summary>
+public static class HudLink
+{
+    public static InGameUIHandler Build(World world, GameManager manager, string[] objectives)
+    {
+        var hud = new GameObject("HUD").AddComponent<InGameUIHandler>();
+        hud.ms_LvlObjmsgs = objectives;
+        return hud;
+    }
+}
+
+/// <summary>The animals and the safari vehicle of a level, from the level table.</summary>
+public static class ActorLink
+{
+    /// <summary>An animal at its ground position; its escape point goes under <paramref name="escapes"/>, outside the group of targets.</summary>
+    public static GameObject Animal(LevelAnimal animal, TerrainInfo terrain, Transform escapes)
+    {
+        var escape = animal.Escape is { } e
+            ? AnimalFactory.EscapePoint(LevelSceneBuilder.OnGround(terrain, e), escapes, animal.Name + " escape")
+            : null;
+        return AnimalFactory.Create(animal, LevelSceneBuilder.OnGround(terrain, animal.Position), null, escape).gameObject;
+    }
+
+    public static GameObject SafariVehicle(SafariRoute route, TerrainInfo terrain)
+        => SafariVehicleFactory.Create(LevelSceneBuilder.OnGround(terrain, route.From), LevelSceneBuilder.OnGround(terrain, route.To), route.Seconds).Root;
+}
