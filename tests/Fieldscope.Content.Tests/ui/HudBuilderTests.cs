@@ -175,8 +175,9 @@ public class HudBuilderTests
         scene.Tw.Run(3f);
         Assert.Equal("450", scene.Hud.Text_LevelRewards!.text);   // no shot bonuses: the base 3 × 150
 
-        scene.Tap(scene.Hud.mg_BtnDbleReward!);
-        scene.Tw.RunUntil(() => !scene.Hud.mg_BtnDbleReward.activeSelf, 5f);
+        var twice = scene.Hud.mg_BtnDbleReward!;
+        scene.Tap(twice);
+        scene.Tw.RunUntil(() => !twice.activeSelf, 5f);
         scene.Tw.Run(1.5f);
 
         Assert.Equal("900", scene.Hud.Text_LevelRewards.text);
