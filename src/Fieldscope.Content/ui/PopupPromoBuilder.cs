@@ -17,13 +17,13 @@ public static class PopupPromoBuilder
     {
         world.MakeCurrent();
         var panel = PopupBuilder.Overlay("PromoPanel", parentCanvas);
-        var card = UiKit.Panel("Card", panel, UiKit.Center, new Vector2(720f, 500f), null, Palette.PanelSolid);
+        var card = UiKit.Panel("Card", panel, UiKit.Center, new Vector2(720f, 460f), null, Palette.PanelSolid);
         UiKit.Label("Title", card.gameObject, "MORE GAMES", UiKit.Top, new Vector2(560f, 56f), new Vector2(0f, -28f),
             Palette.HeadingSize + 4f, bold: true, color: Palette.Primary);
         UiKit.Label("Subtitle", card.gameObject, "Something else to play while the rifle cools", UiKit.Top, new Vector2(560f, 32f), new Vector2(0f, -84f),
             Palette.SmallSize, color: Palette.TextMuted);
 
-        var row = UiKit.Node("Apps", card.gameObject, UiKit.Center, new Vector2(680f, TileSize.Y), new Vector2(0f, -40f));
+        var row = UiKit.Node("Apps", card.gameObject, UiKit.Center, new Vector2(680f, TileSize.Y), new Vector2(0f, -50f));
         row.gameObject.AddComponent<PopupRowLayout>();
 
         var close = PopupBuilder.CloseButton("Btn_PromoClose", card.gameObject, menu.closemenuad);
