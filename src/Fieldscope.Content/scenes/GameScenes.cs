@@ -9,7 +9,8 @@ public static class GameScenes
 {
     public static IReadOnlyList<SceneDefinition> BuildList()
         => Scenes.BuildList.Create(new SceneDefinition[] { new ForestScene(), new DesertScene(), new SafariScene() },
-            menuBackdrop: new MenuBackdrop(new ForestScene { WithLevels = false }));
+            menuBackdrop: new MenuBackdrop(new ForestScene { WithLevels = false }),
+            ratePopup: (world, canvas) => Ui.PopupRateBuilder.Build(world, canvas).Open);
 
     /// <summary>
     /// Opens the game's first scene: position 0 of the build, or, for a level asked for on the

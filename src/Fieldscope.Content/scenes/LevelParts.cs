@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fieldscope.Content.Actors;
 using Fieldscope.Content.Data;
+using Fieldscope.Content.Ui;
 using Fieldscope.Game.Actors;
 using Fieldscope.Game.Cameras;
 using Fieldscope.Game.Hud;
@@ -66,12 +67,14 @@ public static class PlayerRigs
 /// <summary>The level scene's interface.</summary>
 public static class HudLink
 {
-    public static InGameUIHandler Build(World world, GameManager manager, string[] objectives)
-    {
-        var hud = new GameObject("HUD").AddComponent<InGameUIHandler>();
-        hud.ms_LvlObjmsgs = objectives;
-        return hud;
-    }
+    public static InGameUIHandler Build(World world, GameManager manager, string[] objectives, bool sniperLevels, bool assaultLevels)
+        => HudBuilder.Build(world, manager, new HudSettings
+        {
+            ObjectiveMessages = objectives,
+            HasSniperLevels = sniperLevels,
+            HasAssaultLevels = assaultLevels,
+            ScopeSprites = HudArt.ScopesFor(LevelSceneBuilder.SniperGuns),
+        });
 }
 
 /// <summary>The animals and the safari vehicle of a level, from the level table.</summary>

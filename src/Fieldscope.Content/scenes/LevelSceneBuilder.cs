@@ -73,7 +73,8 @@ public static class LevelSceneBuilder
         }
 
         var objectiveTexts = tables.Levels.Levels.Select(l => l.Objective).ToArray();
-        HudLink.Build(world, manager, objectiveTexts);
+        var here = tables.Levels.InEnvironment(environment).ToList();
+        HudLink.Build(world, manager, objectiveTexts, here.Any(l => l.Kind == LevelKind.Sniper), here.Any(l => l.Kind == LevelKind.Assault));
         return new LevelScene(manager, levelManager, levelObjects);
     }
 

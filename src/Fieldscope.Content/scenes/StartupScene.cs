@@ -28,12 +28,13 @@ public sealed class StartupScene : SceneDefinition
 
     public override void Build(World world, object? prepared)
     {
-        if (world.Services.Get<IServiceWidgets>() == null) world.Services.Set<IServiceWidgets>(new MenuServiceWidgets());
+        if (world.Services.Get<IServiceWidgets>() == null) PopupBuilder.RegisterWidgets(world);
         var cover = BuildCover();
         BuildAdManager(world, cover);
         // The sound manager takes the singleton slot without looking, so only a first start makes one.
         SoundManagerBuilder.EnsureExists(world);
-        BuildPromo();
+        var reader = new GameObject("XMLMenu").AddComponent<XMLMenu>();
+        PopupPromoBuilder.Build(world, reader, UiKit.Canvas("PromoCanvas", sortingOrder: 60));
     }
 
     private static GameObject BuildCover()
@@ -53,34 +54,5 @@ public sealed class StartupScene : SceneDefinition
         var manager = go.AddComponent<AdManager>();
         manager.Configure(world.Services.Get<AdSettings>() ?? AdSettings.Build);
         manager.Loadingpopup = cover;
-    }
-
-    /// <summary>The promo reader and its panel: a card of promo buttons with a close button that the reader shows after 4 s.</summary>
-    private static void BuildPromo()
-    {
-        var reader = new GameObject("XMLMenu").AddComponent<XMLMenu>();
-        var canvas = UiKit.Canvas("PromoCanvas", sortingOrder: 60);
-        var panel = UiKit.Fill("Promo", canvas).gameObject;
-        panel.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.75f);
-        var card = UiKit.Panel("Card", panel, UiKit.Center, new Vector2(760f, 460f), null, Palette.PanelSolid);
-        UiKit.Label("Heading", card.gameObject, "More games", UiKit.Top, new Vector2(560f, 60f), new Vector2(0f, -46f), Palette.HeadingSize, bold: true);
-        var row = UiKit.Node("Apps", card.gameObject, UiKit.Center, new Vector2(700f, 280f), new Vector2(0f, -20f));
-        row.gameObject.AddComponent<MenuRowLayout>();
-        var close = MenuWidgets.IconButton("Btn_ClosePromo", card.gameObject, IconShape.Cross, UiKit.TopRight, 64f, new Vector2(-16f, -16f), _ => reader.closemenuad());
-        close.gameObject.SetActive(false);
-        panel.SetActive(false);
-
-        reader._menuadd = panel;
-        reader._closemenuadbutton = close.gameObject;
-        reader._parent = row.transform;
-        reader._promoButton = new Prefab("PromoButton", () =>
-        {
-            var button = new GameObject("PromoButton");
-            button.AddComponent<RectTransform>().SetAnchor(UiKit.Center, new Vector2(200f, 200f));
-            button.AddComponent<Image>().color = Color.white;
-            button.AddComponent<Button>();
-            button.AddComponent<PromoApp>()._image = button;
-            return button;
-        });
     }
 }

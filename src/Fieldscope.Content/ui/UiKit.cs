@@ -58,15 +58,16 @@ public static class UiKit
         return image;
     }
 
-    public static Image Picture(string name, GameObject parent, Sprite? sprite, Vector2 anchor, Vector2 size, Vector2? position = null, Color? color = null)
+    public static Image Picture(string name, GameObject parent, Sprite? sprite, Vector2 anchor, Vector2 size, Vector2? position = null, Color? color = null, Vector2? pivot = null)
     {
-        var rect = Node(name, parent, anchor, size, position);
+        var rect = Node(name, parent, anchor, size, position, pivot);
         var image = rect.gameObject.AddComponent<Image>();
         image.sprite = sprite ?? SpriteFactory.White();
         image.color = color ?? Color.white;
         return image;
     }
 
+    /// <summary>An icon pivoted on its anchor: anchored at the left, the position is where its left edge goes.</summary>
     public static Image Icon(string name, GameObject parent, IconShape shape, Vector2 anchor, float size, Vector2? position = null, Color? color = null)
     {
         var image = Picture(name, parent, SpriteFactory.Icon(shape), anchor, new Vector2(size, size), position, color ?? Palette.Text);
@@ -108,7 +109,7 @@ public static class UiKit
             }
             else
             {
-                Icon("Icon", background.gameObject, shape, Left, iconSize, new Vector2(iconSize * 0.5f + 16f, 0f), textColor);
+                Icon("Icon", background.gameObject, shape, Left, iconSize, new Vector2(16f, 0f), textColor);
                 Label("Caption", background.gameObject, caption, Center, new Vector2(size.X - iconSize - 32f, size.Y), new Vector2(iconSize * 0.5f, 0f),
                     CaptionSize(size), bold: true, color: textColor);
             }

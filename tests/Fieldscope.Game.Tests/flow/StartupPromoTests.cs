@@ -47,11 +47,11 @@ public sealed class StartupPromoTests : IDisposable
         Assert.Equal("Startup", _tw.World.Scenes.activeSceneName);
         Assert.True(_pointer.IsShown("PromoButton"));
         Assert.NotNull(reader.PromoButtons[0].GetComponent<Image>()!.sprite);
-        Assert.False(_pointer.IsShown("Btn_ClosePromo"));
+        Assert.False(_pointer.IsShown("Btn_PromoClose"));
         Assert.Equal("0", AdManager.Instance!.Adsinpagesnum);
 
         _tw.Run(4.1f);
-        _pointer.Click("Btn_ClosePromo");
+        _pointer.Click("Btn_PromoClose");
         Assert.Equal("0_Menu", _tw.World.Scenes.activeSceneName);
         Assert.NotNull(Sound_Manager._instance);
     }
