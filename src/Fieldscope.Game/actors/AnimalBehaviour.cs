@@ -10,8 +10,18 @@ public class AnimalBehaviour : Component
     public e_AnimalState m_AnimalState;
     public GameObject? mg_Player;
     public bool mb_CanMove;
+    public float mf_HealthVal;
+    public List<GameObject> mg_Wkpts = new();
 
     public void Alert() => mb_CanMove = true;
+
+    public void Apply_Damage(float _val, int _shotval) => mf_HealthVal -= _val;
+
+    public void Make_Idle() => mb_CanMove = false;
+
+    public void Activate_BloodProjector(RaycastHit _hit)
+    {
+    }
 
     public void Set_Wkpt()
     {

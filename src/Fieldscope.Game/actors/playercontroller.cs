@@ -7,4 +7,6 @@ public class playercontroller : Component
 {
     public bool mb_AutoMove;
     public bool isenabled = true;
+    public bool running;
+    public bool canrun = true;
 }
