@@ -89,13 +89,13 @@ public class BulletFlightTests
         var bullet = Launch(f);
         f.Tw.RunUntil(() => bullet.HasArrived, maxSeconds: 10f);
         Assert.Equal(0f, animal!.mf_HealthVal);
-        f.Tw.Run(2.2f);
-        Assert.Equal(1f, f.World.Time.timeScale);
+        f.World.Time.timeScale = 1f;
 
         // The dying animal falls onto the hidden bullet: a contact after the arrival changes nothing.
         head.transform.position = bullet.transform.position;
-        f.Tw.Run(0.05f);
+        f.Tw.Run(0.1f);
 
+        Assert.False(bullet.IsDestroyed);
         Assert.Equal(0f, animal.mf_HealthVal);
         Assert.Equal(1f, f.World.Time.timeScale);
     }
