@@ -101,6 +101,10 @@ public class genericShooter : Component
         _clips = GetComponent<Animation>();
         _sway = GetComponent<weaponSway>();
         _clips?.Stop();
+        // The view targets start where the hip pose keeps them; left at 0 the first frame would pull
+        // both views toward a zero field of view and the level would open with a zoom twitch.
+        nextField = normalFOV;
+        weaponnextfield = weaponnormalFOV;
         onstart();
     }
 
