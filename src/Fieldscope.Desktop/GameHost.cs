@@ -25,8 +25,6 @@ public static class GameHost
 
     public static int Run(HostOptions options)
     {
-        if (options.Level is int level)
-            Console.WriteLine($"Level {level} noted: levels arrive in a later version, so the forest is shown.");
         string dataFolder = options.DataDir ?? DataFolder.Default();
         if (options.Headless) return RunHeadless(options, dataFolder);
         if (!HasDisplay())
@@ -55,7 +53,7 @@ public static class GameHost
     private static int RunHeadless(HostOptions options, string dataFolder)
     {
         using var world = CreateWorld(dataFolder, null, null);
-        world.Scenes.LoadNow(world.Scenes.BuildList[0].Name);
+        GameScenes.StartFirstScene(world, options.Level);
         int frames = options.Frames ?? HostOptions.HeadlessDefaultFrames;
         var watch = Stopwatch.StartNew();
         int done = 0;
@@ -94,7 +92,7 @@ public static class GameHost
         {
             if (audio is { IsAvailable: false }) world.Log.Info("No sound device found: the game runs silent.");
             world.Rendering.GraphicsMemorySize = EstimateGraphicsMemory();
-            world.Scenes.LoadNow(world.Scenes.BuildList[0].Name);
+            GameScenes.StartFirstScene(world, options.Level);
             var stats = new FrameStats();
             // Frame times describe the scene on screen, not the loading before it.
             world.Scenes.SceneLoaded += _ => stats.Reset();

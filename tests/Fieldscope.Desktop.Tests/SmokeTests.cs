@@ -41,7 +41,7 @@ public class SmokeTests : IDisposable
         string shot = Path.Combine(_folder, "shots", "shot.png");
 
         var result = DesktopProcess.Run(xvfb,
-            new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", DesktopProcess.FindGameDll(), "--frames", "90", "--screenshot", shot, "--data-dir", _folder },
+            new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", DesktopProcess.FindGameDll(), "--frames", "240", "--screenshot", shot, "--data-dir", _folder },
             WindowedLimit);
         _output.WriteLine(result.Output);
         _output.WriteLine(result.Errors);

@@ -1,3 +1,5 @@
+using Fieldscope.Game.Menus;
+using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Content.Scenes;
@@ -9,5 +11,24 @@ public static class GameScenes
     {
         new StartupScene(),
         new ForestScene(),
+        new DesertScene(),
+        new SafariScene(),
     };
+
+    /// <summary>
+    /// Opens the game's first scene: position 0 of the build, or, for a level asked for on the
+    /// command line, that level's environment with the level and its gun kind stored as level
+    /// selection stores them.
+    /// </summary>
+    public static void StartFirstScene(World world, int? level = null)
+    {
+        if (level is int n && StaticVariables.SceneOfLevel(n) is { } scene)
+        {
+            StaticVariables.mi_CurrentLevel = n;
+            LevelSelectionHandler.SetGunType(n);
+            world.Scenes.LoadNow(scene);
+            return;
+        }
+        world.Scenes.LoadNow(world.Scenes.BuildList[0].Name);
+    }
 }

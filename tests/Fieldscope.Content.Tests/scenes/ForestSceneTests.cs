@@ -26,6 +26,7 @@ public class ForestSceneTests : IDisposable
     [Fact]
     public void The_forest_has_its_terrain_sun_fog_and_a_main_camera_that_stays_above_the_ground()
     {
+        _world.World.Scenes.SetBuildList(new SceneDefinition[] { new ForestScene { WithLevels = false } });
         _world.World.Scenes.LoadNow(ForestScene.SceneName);
         var terrain = _world.World.FindObjectOfType<TerrainInfo>()!;
         var camera = Camera.main;

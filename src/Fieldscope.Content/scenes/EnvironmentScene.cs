@@ -1,0 +1,149 @@
+using System.Numerics;
+using Fieldscope.Content.Art;
+using Fieldscope.Content.Data;
+using Fieldscope.Platform;
+
+namespace Fieldscope.Content.Scenes;
+
+/// <summary>
+/// An environment scene: its generated ground with a collider and a navigation grid, the sun, sky
+/// and fog, an overview camera, and the in-level part built from the level table. The heavy work
+/// (heights, meshes, the grid) is pure and runs off the main thread when the scene loads in the
+/// background; the build only creates objects.
+/// </summary>
+public abstract class EnvironmentScene : SceneDefinition
+{
+    private const float WaterSheen = 0.35f;
+    /// <summary>Navigation cells are a little coarser than the ground's faces: paths stay cheap on a 768 m map.</summary>
+    private const float NavCellSize = 2f;
+    private const float MaxWalkableSlope = 38f;
+
+    protected EnvironmentScene(EnvironmentLook look) => Look = look;
+
+    public EnvironmentLook Look { get; }
+    public override string Name => Look.SceneName;
+
+    /// <summary>When false the scene holds the ground only (tests of the terrain, the bench flight).</summary>
+    public bool WithLevels { get; init; } = true;
+
+    /// <summary>What the preparation hands to the build.</summary>
+    public sealed record Prepared(HeightField Heights, IReadOnlyList<TerrainChunk> Chunks, Mesh? Water, NavGrid Grid, GameTables? Tables);
+
+    public override object? Prepare(Action<float> reportProgress)
+    {
+        var terrain = Look.Terrain;
+        var generator = new TerrainGenerator(terrain);
+        var heights = generator.GenerateHeights();
+        reportProgress(0.15f);
+        var chunks = TerrainMeshBuilder.BuildChunks(heights, generator, p => reportProgress(0.15f + 0.6f * p));
+        Mesh? water = terrain.LakeRadius > 0f
+            ? TerrainMeshBuilder.BuildWater(terrain.LakeCenter, terrain.LakeRadius * 1.1f, terrain.WaterLevel, Look.Water.WithAlpha(Look.WaterOpacity))
+            : null;
+        var grid = NavGrid.Bake(new NavGridBakeInput(heights)
+        {
+            CellSize = NavCellSize,
+            MaxSlopeDegrees = MaxWalkableSlope,
+            WaterLevel = terrain.LakeRadius > 0f ? terrain.WaterLevel : null,
+        });
+        reportProgress(0.9f);
+        var tables = WithLevels ? GameTables.Load() : null;
+        // A level opened straight from the command line has no sound manager yet: make its clips here,
+        // off the main thread, rather than in the first frame.
+        if (WithLevels && Fieldscope.Game.Level.Sound_Manager._instance == null) Audio.SoundManagerBuilder.Warm();
+        reportProgress(1f);
+        return new Prepared(heights, chunks, water, grid, tables);
+    }
+
+    public override void Build(World world, object? prepared)
+    {
+        var data = prepared as Prepared ?? (Prepared)Prepare(_ => { })!;
+        var terrain = BuildTerrain(world, data);
+        NavMesh.SetGrid(data.Grid);
+        BuildSun(world);
+        ApplyLook(world.RenderSettings);
+        BuildOverviewCamera(world, terrain);
+        if (data.Tables != null) LevelSceneBuilder.Build(world, Name, terrain, data.Tables);
+    }
+
+    private TerrainInfo BuildTerrain(World world, Prepared data)
+    {
+        var root = new GameObject(world, "Terrain");
+        var info = root.AddComponent<TerrainInfo>();
+        info.heightField = data.Heights;
+        info.settings = Look.Terrain;
+        info.waterLevel = Look.Terrain.WaterLevel;
+        root.AddComponent<TerrainCollider>().heightField = data.Heights;
+
+        var ground = new Material("Terrain");
+        foreach (var chunk in data.Chunks)
+        {
+            var go = new GameObject(world, chunk.Mesh.name);
+            go.transform.SetParent(root.transform, false);
+            var renderer = go.AddComponent<MeshRenderer>();
+            renderer.mesh = chunk.Mesh;
+            renderer.lodMesh = chunk.LodMesh;
+            renderer.lodDistance = Look.Terrain.LodDistance;
+            renderer.material = ground;
+        }
+
+        if (data.Water != null)
+        {
+            var water = new GameObject(world, "Water");
+            water.transform.SetParent(root.transform, false);
+            var waterRenderer = water.AddComponent<MeshRenderer>();
+            waterRenderer.mesh = data.Water;
+            // A touch of rim brightens the water at grazing angles, as a sky reflection would.
+            waterRenderer.material = new Material("Water") { translucent = true, rimStrength = WaterSheen };
+        }
+        return info;
+    }
+
+    private void BuildSun(World world)
+    {
+        var go = new GameObject(world, "Sun");
+        go.transform.rotation = Transform.LookRotation(-Look.TowardsSun, Vector3.UnitY);
+        var light = go.AddComponent<Light>();
+        light.color = Look.Sun;
+        light.intensity = Look.SunIntensity;
+        world.RenderSettings.sun = light;
+    }
+
+    private void ApplyLook(RenderSettings look)
+    {
+        look.skyTopColor = Look.SkyTop;
+        look.skyHorizonColor = Look.SkyHorizon;
+        look.sunDirection = Look.TowardsSun;
+        look.sunDiscColor = Look.Sun;
+        look.sunDiscSize = 3.5f;
+        look.ambientSkyColor = Look.AmbientSky;
+        look.ambientGroundColor = Look.AmbientGround;
+        look.ambientIntensity = Look.AmbientIntensity;
+        look.fog = true;
+        look.fogMode = FogMode.Linear;
+        look.fogColor = Look.Fog;
+        look.fogStartDistance = Look.FogStart;
+        look.fogEndDistance = Look.FogEnd;
+    }
+
+    /// <summary>
+    /// A slow circling view over the map for while the objective is read. It sits below the rigs'
+    /// cameras, so the player's scope takes over the moment a rig is placed.
+    /// </summary>
+    private void BuildOverviewCamera(World world, TerrainInfo terrain)
+    {
+        var go = new GameObject(world, "Overview Camera");
+        if (!WithLevels) go.tag = Camera.MainCameraTag;
+        var camera = go.AddComponent<Camera>();
+        camera.fieldOfView = 55f;
+        camera.nearClipPlane = 0.3f;
+        camera.farClipPlane = 900f;
+        camera.depth = -10f;
+        var turntable = go.AddComponent<TurntableCamera>();
+        turntable.terrain = terrain;
+        var centre = Look.Terrain.LakeRadius > 0f ? Look.Terrain.LakeCenter : Vector2.Zero;
+        turntable.center = new Vector3(centre.X, Look.Terrain.WaterLevel + 4f, centre.Y);
+        turntable.radius = 150f;
+        turntable.heightAboveGround = 16f;
+        turntable.angle = 200f;
+    }
+}

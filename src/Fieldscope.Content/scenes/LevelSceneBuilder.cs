@@ -1,0 +1,141 @@
+using System.Numerics;
+using Fieldscope.Content.Audio;
+using Fieldscope.Content.Data;
+using Fieldscope.Game.Actors;
+using Fieldscope.Game.Level;
+using Fieldscope.Game.Progress;
+using Fieldscope.Platform;
+
+namespace Fieldscope.Content.Scenes;
+
+/// <summary>
+/// Puts the in-level part of an environment scene together from the level table: the managers, the
+/// player rigs of every gun, the HUD, the follow camera and one level object per level played here
+/// (the other entries stay empty and are never selected in this scene).
+/// </summary>
+public static class LevelSceneBuilder
+{
+    public const int SniperGuns = 10;
+    public const int AssaultGuns = 13;
+
+    /// <summary>What a level scene holds once built; tests and the host reach its parts through it.</summary>
+    public sealed record LevelScene(GameManager Manager, LevelManager Levels, GameObject[] LevelObjects);
+
+    public static LevelScene Build(World world, string environment, TerrainInfo terrain, GameTables tables)
+    {
+        SoundManagerBuilder.EnsureExists(world);
+
+        var managers = new GameObject("GameManager");
+        managers.AddComponent<GameVar>();
+        managers.AddComponent<AssaultMovement>();
+        var levelManager = managers.AddComponent<LevelManager>();
+        var manager = managers.AddComponent<GameManager>();
+
+        manager.mg_SniperObj = new GameObject("SniperRigs");
+        manager.mg_SniperGuns = new GameObject[SniperGuns];
+        for (int gun = 1; gun <= SniperGuns; gun++)
+        {
+            var rig = PlayerRigs.Sniper(gun, tables);
+            rig.Rig.transform.SetParent(manager.mg_SniperObj.transform, false);
+            manager.mg_SniperGuns[gun - 1] = rig.Gun;
+        }
+        manager.mg_AssaultObj = new GameObject("AssaultRigs");
+        manager.mg_AssaultGuns = new GameObject[AssaultGuns];
+        for (int gun = 1; gun <= AssaultGuns; gun++)
+        {
+            var rig = PlayerRigs.Assault(gun, tables);
+            rig.Rig.transform.SetParent(manager.mg_AssaultObj.transform, false);
+            manager.mg_AssaultGuns[gun - 1] = rig.Gun;
+        }
+        PlayerRigs.FollowCamera();
+
+        var levelObjects = new GameObject[StaticVariables.mi_TotalLevels];
+        levelManager.mg_Levels = new GameObject?[StaticVariables.mi_TotalLevels];
+        var objectives = new GameObject("Objectives");
+        var poses = new GameObject("StartPoses");
+        foreach (var level in tables.Levels.Levels)
+        {
+            var pose = new GameObject($"Start{level.Number}");
+            pose.transform.SetParent(poses.transform, false);
+            pose.transform.position = OnGround(terrain, level.Start.Position);
+            pose.transform.eulerAngles = level.Start.Rotation;
+            manager.mt_LevelPos.Add(level.Environment == environment ? pose.transform : null);
+
+            var objective = new GameObject($"Objective{level.Number}");
+            objective.transform.SetParent(objectives.transform, false);
+            objective.SetActive(false);
+            manager.mlist_LevelObjectives.Add(objective);
+
+            if (level.Environment != environment) continue;
+            var levelObject = BuildLevel(level, terrain, tables);
+            levelObjects[level.Number - 1] = levelObject;
+            levelManager.mg_Levels[level.Number - 1] = levelObject;
+        }
+
+        var objectiveTexts = tables.Levels.Levels.Select(l => l.Objective).ToArray();
+        HudLink.Build(world, manager, objectiveTexts);
+        return new LevelScene(manager, levelManager, levelObjects);
+    }
+
+    private static GameObject BuildLevel(LevelData level, TerrainInfo terrain, GameTables tables)
+    {
+        var root = new GameObject($"Level{level.Number}");
+        root.SetActive(false);
+        var info = root.AddComponent<LevelInfo>();
+        info.m_LevelType = level.Type == LevelType.Safari ? LevelInfo.e_LevelType.Safari : LevelInfo.e_LevelType.Normal;
+
+        if (level.Kind == LevelKind.Sniper)
+        {
+            info.SniperInfo.mb_XRayMode = level.Sniper.XRay;
+            info.SniperInfo.mb_WaveBased = level.Sniper.WaveBased;
+            info.SniperInfo.mb_WeakpointDino = level.Sniper.WeakPoints;
+            info.SniperInfo.mg_AnimalsObj = Animals(root, "Animals", level.Animals, terrain, tables);
+        }
+        else
+        {
+            var waves = new List<LevelInfo.Waves>();
+            for (int w = 0; w < level.Waves.Count; w++)
+            {
+                var wave = level.Waves[w];
+                var container = new GameObject($"Wave{w + 1}");
+                container.transform.SetParent(root.transform, false);
+                container.SetActive(false);
+                var stand = new GameObject($"Wave{w + 1}Pos");
+                stand.transform.SetParent(root.transform, false);
+                stand.transform.position = OnGround(terrain, wave.PlayerPose.Position);
+                stand.transform.eulerAngles = wave.PlayerPose.Rotation;
+                waves.Add(new LevelInfo.Waves
+                {
+                    mg_WaveObj = container,
+                    mg_AnimalsObj = Animals(container, "Animals", wave.Animals, terrain, tables),
+                    mt_PlayerPos = stand.transform,
+                });
+            }
+            info.AssaultInfo.m_Waves = waves.ToArray();
+        }
+
+        if (level.Safari is { } route)
+        {
+            var vehicle = ActorLink.SafariVehicle(route, terrain);
+            vehicle.transform.SetParent(root.transform, true);
+            vehicle.SetActive(false);
+            info.mg_SafariVehicle = vehicle;
+        }
+        return root;
+    }
+
+    private static GameObject Animals(GameObject parent, string name, IReadOnlyList<LevelAnimal> animals, TerrainInfo terrain, GameTables tables)
+    {
+        var group = new GameObject(name);
+        group.transform.SetParent(parent.transform, false);
+        foreach (var animal in animals)
+        {
+            var go = ActorLink.Animal(animal, terrain, tables);
+            go.transform.SetParent(group.transform, true);
+        }
+        return group;
+    }
+
+    /// <summary>Table heights are above the ground, so the map can be reshaped without moving the figures.</summary>
+    public static Vector3 OnGround(TerrainInfo terrain, Vector3 p) => new(p.X, terrain.SurfaceAt(p.X, p.Z) + p.Y, p.Z);
+}

@@ -1,0 +1,80 @@
+using Fieldscope.Content.Data;
+using Fieldscope.Content.Scenes;
+using Fieldscope.Game.Level;
+using Fieldscope.Game.Progress;
+using Fieldscope.Platform;
+using Fieldscope.Platform.Tests;
+
+namespace Fieldscope.Content.Tests.Scenes;
+
+[Collection("game statics")]
+public class LevelSceneTests
+{
+    private static readonly GameTables Tables = GameTables.Load();
+
+    [Theory]
+    [InlineData("Forest")]
+    [InlineData("Desert")]
+    [InlineData("Safari")]
+    public void Each_environment_holds_a_level_object_for_exactly_its_own_levels(string environment)
+    {
+        using var tw = Open(Tables.Levels.InEnvironment(environment).First().Number);
+        var levels = LevelManager._instance!.mg_Levels;
+        Assert.Equal(20, levels.Length);
+        for (int n = 1; n <= 20; n++)
+            Assert.Equal(StaticVariables.SceneOfLevel(n) == environment, levels[n - 1] != null);
+        Assert.All(levels.Where(l => l != null), l => Assert.False(l!.activeSelf));
+        Assert.Equal(10, GameManager._instance!.mlist_Snipers.Count);
+        Assert.Equal(13, GameManager._instance.mlist_Assaults.Count);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(18)]
+    public void A_level_starts_on_its_objective_and_begins_with_the_rig_at_its_post_on_the_ground(int level)
+    {
+        using var tw = Open(level);
+        tw.Step();
+        var manager = GameManager._instance!;
+        Assert.Equal(GameManager.e_GameState.Objective, manager.m_GameState);
+        Assert.True(manager.mlist_LevelObjectives[level - 1]!.activeSelf);
+
+        LevelManager._instance!.Enable_Level();
+        tw.Step();
+        Assert.Equal(GameManager.e_GameState.GamePlay, manager.m_GameState);
+        var data = Tables.Levels.Level(level);
+        var rig = data.Kind == LevelKind.Sniper ? manager.mlist_Snipers[0] : manager.mlist_Assaults[0];
+        Assert.True(rig.activeInHierarchy);
+        var terrain = tw.World.FindObjectOfType<TerrainInfo>()!;
+        var p = rig.transform.position;
+        Assert.InRange(p.Y - terrain.SurfaceAt(p.X, p.Z), data.Start.Position.Y - 0.01f, data.Start.Position.Y + 0.01f);
+        Assert.NotNull(manager.scr_LevelInfo);
+        Assert.True(manager.scr_LevelInfo!.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(4, "Desert", 1)]
+    [InlineData(2, "Safari", 2)]
+    public void A_level_asked_for_at_launch_opens_its_environment_with_the_level_and_gun_kind_stored(int level, string scene, int gunType)
+    {
+        StaticVariables.ResetProcessState();
+        using var tw = new TestWorld();
+        tw.World.Scenes.SetBuildList(GameScenes.BuildList());
+        GameScenes.StartFirstScene(tw.World, level);
+        Assert.Equal(scene, tw.World.Scenes.activeSceneName);
+        Assert.Equal(level, StaticVariables.mi_CurrentLevel);
+        Assert.Equal(gunType, StaticVariables.mi_Guntype);
+    }
+
+    private static TestWorld Open(int level)
+    {
+        StaticVariables.ResetProcessState();
+        var tw = new TestWorld();
+        StaticVariables.mi_CurrentLevel = level;
+        StaticVariables.mi_Guntype = StaticVariables.GunTypeOfLevel(level);
+        tw.World.Scenes.SetBuildList(GameScenes.BuildList());
+        tw.World.Scenes.LoadNow(StaticVariables.SceneOfLevel(level)!);
+        return tw;
+    }
+}
