@@ -19,6 +19,9 @@ public static class SniperClips
     public const float FlashSeconds = 0.05f;
 
     private static readonly Vector3 Kick = new(0f, 0.012f, -0.06f);
+    private static readonly Vector3 ScopeKick = new(0.004f, 0.05f, -0.03f);
+    private const float KickRise = 0.04f;
+    private const float KickSettle = 0.3f;
     private static readonly Vector3 MuzzleClimb = new(-7f, 0.6f, 1.5f);
     private static readonly Vector3 BoltBack = new(0f, 0f, -0.07f);
     private static readonly Vector3 ReloadDip = new(0.02f, -0.07f, 0f);
@@ -30,8 +33,9 @@ public static class SniperClips
     /// <summary>
     /// The kick: the model jumps back and climbs, settles, and the bolt is cycled. The flash is shown
     /// for the first moments of the clip, turned about the barrel at random so no two look alike.
+    /// Through the scope the rifle is hidden, so the scope picture itself jumps and settles.
     /// </summary>
-    public static AnimationClip Fire(string modelPath, string boltPath, Vector3 boltRest, GameObject? flash, int seed)
+    public static AnimationClip Fire(string modelPath, string boltPath, Vector3 boltRest, GameObject? flash, int seed, Transform? scopeView = null)
     {
         var clip = new AnimationClip(FireName, FireLength);
         clip.Track(modelPath)
@@ -39,14 +43,19 @@ public static class SniperClips
             .Euler(0f, Vector3.Zero).Euler(0.04f, MuzzleClimb).Euler(0.25f, Vector3.Zero);
         clip.Track(boltPath)
             .Position(0f, boltRest).Position(0.28f, boltRest).Position(0.38f, boltRest + BoltBack).Position(0.5f, boltRest);
-        if (flash != null)
+        var random = new Random(seed);
+        var scopeRest = scopeView?.localPosition ?? Vector3.Zero;
+        if (flash != null || scopeView != null)
         {
-            var random = new Random(seed);
             clip.evaluator = (_, time) =>
             {
-                bool show = time < FlashSeconds;
-                if (show && !flash.activeSelf) flash.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (float)random.NextDouble() * MathF.Tau);
-                flash.SetActive(show);
+                if (flash != null)
+                {
+                    bool show = time < FlashSeconds;
+                    if (show && !flash.activeSelf) flash.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (float)random.NextDouble() * MathF.Tau);
+                    flash.SetActive(show);
+                }
+                if (scopeView != null) scopeView.localPosition = scopeRest + ScopeKick * KickCurve(time);
             };
         }
         return clip;
@@ -76,5 +85,14 @@ public static class SniperClips
             .Position(0f, ReadyLow).Position(ReadyLength, Vector3.Zero)
             .Euler(0f, ReadyTilt).Euler(ReadyLength, Vector3.Zero);
         return clip;
+    }
+
+    /// <summary>0 at the shot, 1 at the top of the kick, back to 0 as it settles.</summary>
+    internal static float KickCurve(float time)
+    {
+        if (time <= 0f || time >= KickSettle) return 0f;
+        if (time < KickRise) return time / KickRise;
+        float t = (time - KickRise) / (KickSettle - KickRise);
+        return (1f - t) * (1f - t);
     }
 }

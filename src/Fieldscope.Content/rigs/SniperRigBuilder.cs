@@ -33,19 +33,28 @@ public static class SniperRigBuilder
     /// <summary>The layer of the rifle, the hands and the spent cases: only the weapon camera draws it.</summary>
     public const int WeaponLayer = 8;
 
+    /// <summary>The layer of the rig's scope picture: only the scope camera draws it.</summary>
+    public const int ScopeLayer = 9;
+
     /// <summary>The visible bullet stays out of every ray cast (the crosshair would name it otherwise).</summary>
     public const int BulletLayer = Physics.IgnoreRaycastLayer;
 
     public const float AimCameraDepth = 0f;
     public const float WeaponCameraDepth = 1f;
+    public const float ScopeCameraDepth = 2f;
     public const float FollowCameraDepth = 5f;
 
     // Where the rifle sits in the weapon camera's view; its origin is the trigger.
-    private static readonly Vector3 HipPosition = new(0.13f, -0.15f, 0.3f);
+    private static readonly Vector3 HipPosition = new(0.12f, -0.14f, 0.42f);
     private static readonly Vector3 RetractPosition = new(0.1f, -0.35f, 0.1f);
     private const float AimForward = 0.16f;
     private const float PoseSpeed = 1.2f;
     private const float ShellEjectDelay = 0.12f;
+    private const float FlashScale = 0.55f;
+    // A light case leaves the ejector briskly: the rifle's push of (20, 80, 0) over one step gives it about 1.6 and 6.4 m/s.
+    private const float SpentCaseMass = 0.25f;
+    // The ejection port throws to the right and up rather than straight up past the eye.
+    private static readonly Vector3 EjectorTilt = new(0f, 0f, -55f);
 
     // The drag limits of the view, in degrees either side of the start pose.
     private const float YawLimit = 75f;
@@ -76,8 +85,10 @@ public static class SniperRigBuilder
     }
 
     /// <summary>
-    /// Builds gun <paramref name="gunNumber"/>'s rig (1 to 10). <paramref name="scopeOverlay"/> is the
-    /// HUD's scope image, shown while aiming; the rig works without one.
+    /// Builds gun <paramref name="gunNumber"/>'s rig (1 to 10). The rig draws its own scope picture
+    /// through a camera of its own, under the bullet camera, so the bullet's flight and the reveal are
+    /// never seen through the scope; <paramref name="scopeOverlay"/> replaces it with another object
+    /// (a HUD image) when given.
     /// </summary>
     public static SniperRig Build(int gunNumber, World? world = null, GunTable? guns = null, SoundLibrary? sounds = null, GameObject? scopeOverlay = null)
     {
@@ -111,7 +122,7 @@ public static class SniperRigBuilder
         aimCamera.depth = AimCameraDepth;
         aimCamera.nearClipPlane = 0.1f;
         aimCamera.farClipPlane = 1200f;
-        aimCamera.cullingMask = ~(1 << WeaponLayer);
+        aimCamera.cullingMask = ~((1 << WeaponLayer) | (1 << ScopeLayer));
         aimObject.AddComponent<ColorAdjustEffect>().enabled = false;
 
         // The shot ray starts on the aiming camera's axis, so it runs along the crosshair.
@@ -128,6 +139,9 @@ public static class SniperRigBuilder
         weaponCamera.nearClipPlane = 0.01f;
         weaponCamera.farClipPlane = 5f;
         weaponCamera.cullingMask = 1 << WeaponLayer;
+
+        var ownScope = scopeOverlay == null ? BuildScopeView(world, lookObject, gunNumber) : null;
+        scopeOverlay ??= ownScope;
 
         var gunObject = Child(world, $"Gun_{gunNumber}", weaponObject.transform);
         var style = RifleStyles.Get(RifleKind.Sniper, gunNumber - 1);
@@ -157,7 +171,7 @@ public static class SniperRigBuilder
         string modelPath = model.name;
         string boltPath = $"{modelPath}/{parts.Bolt.name}";
         string magazinePath = $"{modelPath}/{parts.Magazine.name}";
-        var fireClip = SniperClips.Fire(modelPath, boltPath, parts.Bolt.transform.localPosition, flash, gunNumber);
+        var fireClip = SniperClips.Fire(modelPath, boltPath, parts.Bolt.transform.localPosition, flash, gunNumber, ownScope?.transform);
         var reloadClip = SniperClips.Reload(data.ReloadTime, modelPath, magazinePath, parts.Magazine.transform.localPosition, boltPath, parts.Bolt.transform.localPosition);
         var readyClip = SniperClips.Ready(modelPath);
         clips.AddClip(fireClip);
@@ -192,6 +206,7 @@ public static class SniperRigBuilder
         rifle.reloadAnim = reloadClip;
         rifle.readyAnim = readyClip;
         rifle.shell = SpentCaseTemplate(world, sounds);
+        parts.Ejector.transform.localEulerAngles = EjectorTilt;
         rifle.shellPos = parts.Ejector.transform;
         rifle.shellejectdelay = ShellEjectDelay;
         rifle.muzzle = parts.Muzzle.transform;
@@ -229,9 +244,77 @@ public static class SniperRigBuilder
         view.depth = FollowCameraDepth;
         view.nearClipPlane = 0.01f;
         view.farClipPlane = 1200f;
+        view.cullingMask = ~(1 << ScopeLayer);
         view.enabled = false;
         obj.AddComponent<CameraSmoothFollow>();
         return obj;
+    }
+
+    /// <summary>
+    /// The scope picture: the gun's overlay on a quad that fills a camera of its own, framed in black
+    /// far beyond the screen's edges so that no window shape shows past it. Hidden until the rifle aims.
+    /// </summary>
+    private static GameObject BuildScopeView(World world, GameObject look, int gunNumber)
+    {
+        var cameraObject = Child(world, "ScopeCamera", look.transform);
+        var scopeCamera = cameraObject.AddComponent<Camera>();
+        scopeCamera.fieldOfView = ScopeViewFieldOfView;
+        scopeCamera.depth = ScopeCameraDepth;
+        scopeCamera.clearFlags = CameraClearFlags.Depth;
+        scopeCamera.nearClipPlane = 0.1f;
+        scopeCamera.farClipPlane = 2f;
+        scopeCamera.cullingMask = 1 << ScopeLayer;
+
+        var view = Child(world, "ScopeView", cameraObject.transform);
+        view.layer = ScopeLayer;
+        view.transform.localPosition = new Vector3(0f, 0f, 1f);
+        var sprite = ScopeOverlay.Sprite(gunNumber);
+        var picture = view.AddComponent<MeshRenderer>();
+        picture.mesh = ScopeQuad();
+        picture.material = new Material($"Scope{gunNumber}") { color = Color.white, mainTexture = sprite.texture, lit = false, translucent = true, fog = false };
+        view.SetActive(false);
+        return view;
+    }
+
+    private const float ScopeViewFieldOfView = 60f;
+
+    /// <summary>A 16:9 quad filling the scope camera's view at one unit, and a black frame around it.</summary>
+    private static Mesh ScopeQuad()
+    {
+        float h = MathF.Tan(ScopeViewFieldOfView * MathF.PI / 360f);
+        float w = h * ScopeOverlay.Width / ScopeOverlay.Height;
+        const float far = 20f;
+        var positions = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var colours = new List<Color>();
+        var indices = new List<int>();
+        void Quad(Vector2 min, Vector2 max, Vector2 uvMin, Vector2 uvMax, Color colour)
+        {
+            int start = positions.Count;
+            positions.AddRange(new[] { new Vector3(min.X, min.Y, 0f), new Vector3(max.X, min.Y, 0f), new Vector3(max.X, max.Y, 0f), new Vector3(min.X, max.Y, 0f) });
+            // The texture's first row is its top.
+            uvs.AddRange(new[] { new Vector2(uvMin.X, uvMax.Y), new Vector2(uvMax.X, uvMax.Y), new Vector2(uvMax.X, uvMin.Y), new Vector2(uvMin.X, uvMin.Y) });
+            colours.AddRange(new[] { colour, colour, colour, colour });
+            // Both windings, so the quad shows whichever way the renderer mirrors it.
+            indices.AddRange(new[] { start, start + 1, start + 2, start, start + 2, start + 3, start, start + 2, start + 1, start, start + 3, start + 2 });
+        }
+        Quad(new Vector2(-w, -h), new Vector2(w, h), Vector2.Zero, Vector2.One, Color.white);
+        // The frame samples the sprite's black corner.
+        var corner = new Vector2(0.001f, 0.001f);
+        Quad(new Vector2(-far, -far), new Vector2(-w, far), corner, corner, Color.white);
+        Quad(new Vector2(w, -far), new Vector2(far, far), corner, corner, Color.white);
+        Quad(new Vector2(-w, h), new Vector2(w, far), corner, corner, Color.white);
+        Quad(new Vector2(-w, -far), new Vector2(w, -h), corner, corner, Color.white);
+        var mesh = new Mesh("ScopeView")
+        {
+            vertices = positions.ToArray(),
+            uv = uvs.ToArray(),
+            colors = colours.ToArray(),
+            normals = positions.Select(_ => -Vector3.UnitZ).ToArray(),
+            triangles = indices.ToArray(),
+        };
+        mesh.RecalculateBounds();
+        return mesh;
     }
 
     /// <summary>
@@ -267,6 +350,8 @@ public static class SniperRigBuilder
         var renderer = flash.AddComponent<MeshRenderer>();
         renderer.mesh = MuzzleFlashModel.Mesh();
         renderer.material = MuzzleFlashModel.Material();
+        // Seen from the eye the full-size star covers much of the scope's lower half.
+        flash.transform.localScale = new Vector3(FlashScale);
         flash.SetActive(false);
         return flash;
     }
@@ -278,8 +363,8 @@ public static class SniperRigBuilder
         sparks.startLifetime = 0.08f;
         sparks.startSpeed = 6f;
         sparks.spreadAngle = 12f;
-        sparks.startSize = 0.05f;
-        sparks.endSize = 0.12f;
+        sparks.startSize = 0.012f;
+        sparks.endSize = 0.03f;
         sparks.startColor = MuzzleFlashModel.Core;
         sparks.endColor = MuzzleFlashModel.Tip.WithAlpha(0f);
         sparks.maxParticles = 16;
@@ -303,7 +388,7 @@ public static class SniperRigBuilder
             box.size = new Vector3(SpentCaseModel.Radius * 2f, SpentCaseModel.Radius * 2f, SpentCaseModel.Length);
             box.center = new Vector3(0f, 0f, SpentCaseModel.Length * 0.5f);
             var body = obj.AddComponent<Rigidbody>();
-            body.mass = 1f;
+            body.mass = SpentCaseMass;
             var spent = obj.AddComponent<shell>();
             spent.myAudioSource = obj.AddComponent<AudioSource>();
             spent.shellsounds = clatter;
@@ -335,7 +420,8 @@ public static class SniperRigBuilder
             spin.transform.localEulerAngles = new Vector3(90f, 0f, 0f);
             var shape = Child(world, "Shape", spin.transform);
             shape.transform.localEulerAngles = new Vector3(-90f, 0f, 0f);
-            shape.transform.localPosition = new Vector3(0f, 0f, -BulletModel.Length * 0.5f);
+            // Centred on the spin axis (the spinning object's up), so the bullet turns in place.
+            shape.transform.localPosition = new Vector3(0f, -BulletModel.Length * 0.5f, 0f);
             var renderer = shape.AddComponent<MeshRenderer>();
             renderer.mesh = bulletMesh;
             renderer.material = bulletMaterial;
@@ -346,24 +432,24 @@ public static class SniperRigBuilder
             trail.startLifetime = 0.35f;
             trail.startSpeed = 0.2f;
             trail.spreadAngle = 20f;
-            trail.startSize = 0.012f;
-            trail.endSize = 0.04f;
-            trail.startColor = new Color(1f, 1f, 1f, 0.3f);
+            trail.startSize = 0.003f;
+            trail.endSize = 0.012f;
+            trail.startColor = new Color(1f, 1f, 1f, 0.25f);
             trail.endColor = new Color(1f, 1f, 1f, 0f);
             trail.Play();
 
             var blood = Child(world, "Blood", root.transform);
             var burst = blood.AddComponent<ParticleSystem>();
-            burst.startLifetime = 0.9f;
-            burst.startSpeed = 2.2f;
-            burst.spreadAngle = 75f;
+            burst.startLifetime = 0.8f;
+            burst.startSpeed = 2.6f;
+            burst.spreadAngle = 60f;
             burst.gravityModifier = 0.35f;
-            burst.startSize = 0.12f;
-            burst.endSize = 0.45f;
+            burst.startSize = 0.035f;
+            burst.endSize = 0.14f;
             burst.startColor = BloodPalette.Bright;
             burst.endColor = BloodPalette.Dark.WithAlpha(0f);
             blood.transform.localEulerAngles = new Vector3(0f, 180f, 0f);
-            blood.AddComponent<BurstOnActivate>().count = 48;
+            blood.AddComponent<BurstOnActivate>().count = 36;
 
             var flight = root.AddComponent<BulletControl>();
             flight._bulletMesh = spin.transform;

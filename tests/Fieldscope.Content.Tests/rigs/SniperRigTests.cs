@@ -67,6 +67,31 @@ public class SniperRigTests
     }
 
     [Fact]
+    public void Without_a_HUD_image_the_rig_draws_its_scope_under_the_bullet_camera_and_kicks_it_on_a_shot()
+    {
+        using var tw = new TestWorld();
+        var built = SniperRigBuilder.Build(4, tw.World);
+        var follow = SniperRigBuilder.BuildFollowCamera(tw.World).GetComponent<Camera>()!;
+        var scope = built.Shooter.Scope!;
+
+        Assert.False(scope.activeSelf);
+        Assert.Equal(SniperRigBuilder.ScopeLayer, scope.layer);
+        var scopeCamera = scope.GetComponentInParent<Camera>()!;
+        Assert.True(scopeCamera.DrawsLayer(SniperRigBuilder.ScopeLayer));
+        Assert.InRange(scopeCamera.depth, built.WeaponCamera.depth + 0.5f, follow.depth - 0.5f);
+        Assert.False(follow.DrawsLayer(SniperRigBuilder.ScopeLayer));
+        Assert.False(built.AimCamera.DrawsLayer(SniperRigBuilder.ScopeLayer));
+        Assert.Same(ScopeOverlay.Sprite(4).texture, scope.GetComponent<MeshRenderer>()!.material!.mainTexture);
+
+        var rest = scope.transform.localPosition;
+        var fire = built.Shooter.fireAnim!;
+        fire.Sample(built.Gun.transform, 0.04f);
+        Assert.True(scope.transform.localPosition.Y > rest.Y + 0.01f);
+        fire.Sample(built.Gun.transform, fire.length);
+        Assert.Equal(rest, scope.transform.localPosition);
+    }
+
+    [Fact]
     public void Every_gun_has_a_rifle_that_looks_unlike_the_others()
     {
         using var tw = new TestWorld();
