@@ -405,7 +405,7 @@ public static class SniperRigBuilder
         var bulletMesh = BulletModel.Mesh();
         var bulletMaterial = BulletModel.Material();
         var streakMesh = StreakMesh();
-        var streakMaterial = new Material("BulletStreak") { color = new Color(1f, 0.95f, 0.85f, 0.35f), translucent = true, lit = false };
+        var streakMaterial = new Material("BulletStreak") { color = new Color(1f, 0.95f, 0.85f, 0.25f), translucent = true, lit = false };
         return new Prefab("Bullet", () =>
         {
             var root = new GameObject(world, "Bullet") { layer = BulletLayer };
@@ -461,7 +461,7 @@ public static class SniperRigBuilder
     /// <summary>A thin tapering ribbon trailing behind the bullet, crossed so it shows from every side.</summary>
     private static Mesh StreakMesh()
     {
-        const float length = 0.9f, width = 0.006f;
+        const float length = 0.6f, width = 0.005f;
         var mb = new MeshBuilder();
         var tint = Color.white;
         var nose = new Vector3(0f, 0f, -0.02f);

@@ -169,4 +169,36 @@ public class AimingCameraTests
 
         Assert.Equal(wide + wide * view / 65f, f.Look.rotationX, 2);
     }
+
+    [Fact]
+    public void The_zoom_strip_trails_the_pointer_by_a_frame_and_stops_at_the_first_release()
+    {
+        using var f = new SniperFixture();
+        f.Look._targetZoomVal = 60;
+        var handle = new GameObject(f.World, "Handle");
+        handle.transform.position = new Vector3(0f, 0.5f, 10f);
+        var strip = new GameObject(f.World, "Strip").AddComponent<ZoomScript>();
+        strip.SliderObj = handle;
+        strip.Height_Min = 0.2f;
+        strip.Height_Max = 0.8f;
+        strip.Touch_Enable = true;
+        f.Tw.Step();
+
+        f.Input.MoveMouse(new Vector2(100f, 0.6f * 720f)).MouseButton(0, true);
+        f.Tw.Step();
+        // The handle's height before the move: (0.5 - 0.2) / 0.6 × 0.8 × 20.
+        Assert.Equal(8, strip.ZoomValue);
+        Assert.Equal(52f, CameraController._targetFieldOfView);
+        Assert.Equal(0.6f, handle.transform.position.Y, 4);
+
+        f.Tw.Step();
+        Assert.Equal(10, strip.ZoomValue);
+
+        f.Input.MouseButton(0, false);
+        f.Tw.Step();
+        Assert.False(strip.Touch_Enable);
+        f.Input.MoveMouse(new Vector2(100f, 0.3f * 720f)).MouseButton(0, true);
+        f.Tw.Step();
+        Assert.Equal(10, strip.ZoomValue);
+    }
 }
