@@ -7,13 +7,9 @@ namespace Fieldscope.Content.Scenes;
 /// <summary>The build's scene list, in order: position 0 is where the game starts.</summary>
 public static class GameScenes
 {
-    public static IReadOnlyList<SceneDefinition> BuildList() => new SceneDefinition[]
-    {
-        new StartupScene(),
-        new ForestScene(),
-        new DesertScene(),
-        new SafariScene(),
-    };
+    public static IReadOnlyList<SceneDefinition> BuildList()
+        => Scenes.BuildList.Create(new SceneDefinition[] { new ForestScene(), new DesertScene(), new SafariScene() },
+            menuBackdrop: new MenuBackdrop(new ForestScene { WithLevels = false }));
 
     /// <summary>
     /// Opens the game's first scene: position 0 of the build, or, for a level asked for on the

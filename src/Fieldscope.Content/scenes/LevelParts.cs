@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldscope.Content.Actors;
 using Fieldscope.Content.Data;
 using Fieldscope.Game.Actors;
 using Fieldscope.Game.Cameras;
@@ -26,6 +27,20 @@ public static class PlayerRigs
     {
     }
 
+    /// <summary>The X-ray view's cold dim look and the red of a strike, both off until the game turns them on.</summary>
+    public static void AddEffects(GameObject camera)
+    {
+        if (camera.GetComponent<ColorAdjustEffect>() == null)
+        {
+            var xray = camera.AddComponent<ColorAdjustEffect>();
+            xray.brightness = -0.12f;
+            xray.saturation = 0.45f;
+            xray.tint = Color.FromHex("#BFD8FF");
+            xray.enabled = false;
+        }
+        if (camera.GetComponent<ColorTintEffect>() == null) camera.AddComponent<ColorTintEffect>().enabled = false;
+    }
+
     /// <summary>The rig's shape: the root, a body with the player controller, its camera, the gun under the camera.</summary>
     private static PlayerRig Basic(string name, bool assault)
     {
@@ -38,6 +53,7 @@ public static class PlayerRigs
         eye.transform.SetParent(body.transform, false);
         eye.transform.localPosition = new Vector3(0f, 1.6f, 0f);
         eye.AddComponent<Camera>().fieldOfView = EyeFieldOfView;
+        AddEffects(eye);
         if (assault) eye.AddComponent<CameraControllesAssaults>();
         var gun = new GameObject("Gun");
         gun.transform.SetParent(eye.transform, false);
@@ -61,25 +77,15 @@ public static class HudLink
 /// <summary>The animals and the safari vehicle of a level, from the level table.</summary>
 public static class ActorLink
 {
-    public static GameObject Animal(LevelAnimal animal, TerrainInfo terrain, GameTables tables)
+    /// <summary>An animal at its ground position; its escape point goes under <paramref name="escapes"/>, outside the group of targets.</summary>
+    public static GameObject Animal(LevelAnimal animal, TerrainInfo terrain, Transform escapes)
     {
-        var go = new GameObject(animal.Name);
-        go.transform.position = LevelSceneBuilder.OnGround(terrain, animal.Position);
-        go.transform.eulerAngles = new Vector3(0f, animal.Heading, 0f);
-        var behaviour = go.AddComponent<AnimalBehaviour>();
-        behaviour.m_AnimalState = (AnimalBehaviour.e_AnimalState)(int)animal.State;
-        return go;
+        var escape = animal.Escape is { } e
+            ? AnimalFactory.EscapePoint(LevelSceneBuilder.OnGround(terrain, e), escapes, animal.Name + " escape")
+            : null;
+        return AnimalFactory.Create(animal, LevelSceneBuilder.OnGround(terrain, animal.Position), null, escape).gameObject;
     }
 
     public static GameObject SafariVehicle(SafariRoute route, TerrainInfo terrain)
-    {
-        var vehicle = new GameObject("SafariVehicle");
-        vehicle.transform.position = LevelSceneBuilder.OnGround(terrain, route.From);
-        var target = new GameObject("VehicleTarget");
-        target.transform.position = LevelSceneBuilder.OnGround(terrain, route.To);
-        var handler = vehicle.AddComponent<VehicleHandler>();
-        handler.mt_TargetPos = target.transform;
-        handler.mf_Time = route.Seconds;
-        return vehicle;
-    }
+        => SafariVehicleFactory.Create(LevelSceneBuilder.OnGround(terrain, route.From), LevelSceneBuilder.OnGround(terrain, route.To), route.Seconds).Root;
 }

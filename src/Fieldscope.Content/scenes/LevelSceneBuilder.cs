@@ -89,7 +89,7 @@ public static class LevelSceneBuilder
             info.SniperInfo.mb_XRayMode = level.Sniper.XRay;
             info.SniperInfo.mb_WaveBased = level.Sniper.WaveBased;
             info.SniperInfo.mb_WeakpointDino = level.Sniper.WeakPoints;
-            info.SniperInfo.mg_AnimalsObj = Animals(root, "Animals", level.Animals, terrain, tables);
+            info.SniperInfo.mg_AnimalsObj = Animals(root, "Animals", level.Animals, terrain);
         }
         else
         {
@@ -107,7 +107,7 @@ public static class LevelSceneBuilder
                 waves.Add(new LevelInfo.Waves
                 {
                     mg_WaveObj = container,
-                    mg_AnimalsObj = Animals(container, "Animals", wave.Animals, terrain, tables),
+                    mg_AnimalsObj = Animals(container, "Animals", wave.Animals, terrain),
                     mt_PlayerPos = stand.transform,
                 });
             }
@@ -124,13 +124,16 @@ public static class LevelSceneBuilder
         return root;
     }
 
-    private static GameObject Animals(GameObject parent, string name, IReadOnlyList<LevelAnimal> animals, TerrainInfo terrain, GameTables tables)
+    private static GameObject Animals(GameObject parent, string name, IReadOnlyList<LevelAnimal> animals, TerrainInfo terrain)
     {
         var group = new GameObject(name);
         group.transform.SetParent(parent.transform, false);
+        // Every child of the group is a target, so escape points live beside it.
+        var escapes = new GameObject("EscapePoints");
+        escapes.transform.SetParent(parent.transform, false);
         foreach (var animal in animals)
         {
-            var go = ActorLink.Animal(animal, terrain, tables);
+            var go = ActorLink.Animal(animal, terrain, escapes.transform);
             go.transform.SetParent(group.transform, true);
         }
         return group;

@@ -1,37 +1,346 @@
+using System.Numerics;
+using Fieldscope.Game.Hud;
+using Fieldscope.Game.Level;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Game.Actors;
 
-/// <summary>A target animal: roams, flees or charges, takes zone damage and dies.</summary>
+/// <summary>
+/// A target animal: roams on the walkable grid, flees to its escape point or charges the player
+/// once the level is alerted, takes zone damage, dies and counts itself off, and changes its skin
+/// and organs for the X-ray scope.
+/// </summary>
 public class AnimalBehaviour : Component
 {
     public enum e_AnimalState { Idle = 0, Walk = 1, Run = 2, Eat = 3, Attack = 4, Hurt = 5, Died = 6 }
 
+    public enum e_AnimalBihaviour { RunAway = 0, AttacktoPlayer = 1 }
+
+    public const string AnimCountParameter = "AnimCount";
+    /// <summary>Seconds between the death and the removal of the animal's object.</summary>
+    private const float CorpseSeconds = 2.5f;
+    /// <summary>A roaming animal picks a new goal once it is this close to the old one.</summary>
+    private const float RoamRefreshDistance = 5f;
+    private const float RoamRadius = 100f;
+    private const int WalkableAreaMask = 1;
+    private const float EscapedDistance = 0.5f;
+    private const float ResponseDelay = 0.5f;
+    private const float StrikeTimeScale = 0.5f;
+    private const float StrikeSeconds = 0.8f;
+    private const float FailDelay = 1f;
+    private const float ProjectorSideOffset = 7f;
+
     public e_AnimalState m_AnimalState;
+    public e_AnimalBihaviour m_DinoBehaviour;
+    public bool mb_RespondinStart;
     public GameObject? mg_Player;
-    public bool mb_CanMove;
+    public Animator? m_Animator;
+    public NavMeshAgent? m_Agent;
     public float mf_HealthVal;
+    public Collider[] m_Colliders = Array.Empty<Collider>();
+    public Transform? mt_TargetPos;
+    public float mf_WalkSpeed;
+    public float mf_RunSpeed;
+    public float mf_DistoAttack;
+    public bool mb_CanMove;
+    private bool isAttack;
+    public Prefab? obj_HitBloodProjector;
+    private GameObject? _bloodEffect;
+    private GameObject? _bloodProjector;
+    public Prefab? BloodPart;
+    public Material? mat_Transparancy;
+    public Material? mat_Normal;
+    public GameObject? mg_Brain;
+    public GameObject? mg_Heart;
+    public GameObject? mg_Lungs;
+    public bool mb_Brain;
+    public bool mb_Heart;
+    public bool mb_Lungs;
     public List<GameObject> mg_Wkpts = new();
+
+    internal bool HasStruck => isAttack;
+    internal GameObject? LastBloodEffect => _bloodEffect;
+    internal GameObject? LastBloodProjector => _bloodProjector;
+
+    private static LevelInfo? Level => GameManager._instance?.scr_LevelInfo;
+
+    protected override void OnFirstFrame()
+    {
+        m_Animator = GetComponent<Animator>();
+        m_Agent = GetComponent<NavMeshAgent>();
+        m_Colliders = GetComponentsInChildren<Collider>();
+
+        if (mb_RespondinStart)
+        {
+            m_AnimalState = e_AnimalState.Run;
+            mb_CanMove = true;
+        }
+        else if (m_AnimalState is e_AnimalState.Walk or e_AnimalState.Run)
+        {
+            mb_CanMove = true;
+        }
+
+        // Organs and weak points are still hidden here, so their colliders are not in the list and
+        // stay live: on these levels only they can be hit.
+        var sniper = Level?.SniperInfo;
+        if (sniper != null && (sniper.mb_XRayMode || sniper.mb_WeakpointDino)) Disable_Colliders();
+    }
+
+    protected override void OnFrame()
+    {
+        m_Animator?.SetInteger(AnimCountParameter, (int)m_AnimalState);
+        if (mf_HealthVal <= 0f || m_Agent == null || !m_Agent.enabled || !mb_CanMove) return;
+
+        var level = Level;
+        bool responding = (level != null && level.mb_DinosAlert) || mb_RespondinStart;
+        if (responding && Respond()) return;
+        RoamBehaviour();
+    }
+
+    /// <summary>Heads for the escape point or the player; false when there is nothing to head for.</summary>
+    private bool Respond()
+    {
+        // An animal placed without an escape point, or before a player is assigned, goes on roaming:
+        // running "away" to nowhere would count as an escape and fail the level at once.
+        if (m_DinoBehaviour == e_AnimalBihaviour.RunAway)
+        {
+            if (mt_TargetPos == null) return false;
+            m_Agent!.destination = mt_TargetPos.position;
+            CallLater(RunAway, ResponseDelay);
+            return true;
+        }
+        if (m_DinoBehaviour == e_AnimalBihaviour.AttacktoPlayer)
+        {
+            if (mg_Player == null) return false;
+            m_Agent!.destination = mg_Player.transform.position;
+            CallLater(AttackToPlayer, ResponseDelay);
+            return true;
+        }
+        return false;
+    }
+
+    private void RoamBehaviour()
+    {
+        var agent = m_Agent!;
+        if (agent.remainingDistance >= RoamRefreshDistance) return;
+        agent.speed = mf_WalkSpeed;
+        m_AnimalState = e_AnimalState.Walk;
+        var around = transform.position + World.Random.insideUnitSphere * RoamRadius;
+        if (World.Navigation.SamplePosition(around, out var hit, RoamRadius, WalkableAreaMask))
+            agent.destination = hit.position;
+    }
+
+    /// <summary>
+    /// Whether a response scheduled half a second ago may still act. A dead animal keeps its agent
+    /// (only its speed drops to 0), so without the health test a call still pending from its last
+    /// living frame would set the corpse running again, or count it as escaped or striking and fail
+    /// the level.
+    /// </summary>
+    private bool CanStillRespond => m_Agent != null && m_Agent.enabled && mf_HealthVal > 0f;
+
+    private void RunAway()
+    {
+        if (!CanStillRespond) return;
+        if (m_Agent!.remainingDistance > EscapedDistance)
+        {
+            m_AnimalState = e_AnimalState.Run;
+            m_Agent.speed = mf_RunSpeed;
+            return;
+        }
+        m_AnimalState = e_AnimalState.Idle;
+        m_Agent.speed = 0f;
+        var hud = InGameUIHandler._instance;
+        if (hud?.Text_LFReason != null) hud.Text_LFReason.text = "Target RanAway";
+        FailLevelLater();
+    }
+
+    private void AttackToPlayer()
+    {
+        if (!CanStillRespond) return;
+        if (mg_Player != null)
+        {
+            // Turned in the ground plane: a player up on a hide or a vehicle must not tip the animal's body.
+            var toPlayer = mg_Player.transform.position - transform.position;
+            toPlayer.Y = 0f;
+            if (toPlayer.LengthSquared() > 1e-8f)
+            {
+                var look = Transform.LookRotation(toPlayer, Vector3.UnitY);
+                transform.rotation = Quaternion.Slerp(transform.rotation, look, Math.Clamp(2f * World.Time.deltaTime, 0f, 1f));
+            }
+        }
+        if (m_Agent!.remainingDistance > mf_DistoAttack)
+        {
+            m_AnimalState = e_AnimalState.Run;
+            m_Agent.speed = mf_RunSpeed;
+            return;
+        }
+        if (isAttack) return;
+
+        StopSafariVehicle();
+        Debug.Log("Animal strikes the player: " + name);
+        isAttack = true;
+        World.Time.timeScale = StrikeTimeScale;
+        CallLater(SetTime, StrikeSeconds);
+        m_AnimalState = e_AnimalState.Attack;
+        m_Agent.enabled = false;
+        Sound_Manager._instance?.Sound_DinoAttack?.Play();
+    }
+
+    private void SetTime()
+    {
+        World.Time.timeScale = 1f;
+        InGameUIHandler._instance?.Show_Scratch();
+        EnableStrikeTint();
+        FailLevelLater();
+        StopSafariVehicle();
+    }
+
+    private void EnableStrikeTint()
+    {
+        var tint = World.FindObjectWithTag("MainCamera")?.GetComponent<ColorTintEffect>();
+        if (tint != null) tint.enabled = true;
+    }
+
+    private static void FailLevelLater()
+    {
+        var manager = GameManager._instance;
+        manager?.CallLater(manager.Call_LF, FailDelay);
+    }
+
+    private static void StopSafariVehicle()
+    {
+        var level = Level;
+        if (level != null && level.m_LevelType == LevelInfo.e_LevelType.Safari && level.mg_SafariVehicle != null)
+            Tween.Stop(level.mg_SafariVehicle);
+    }
+
+    public void Apply_Damage(float _val, int _shotval)
+    {
+        // A second shot can land in the moment before a dead animal's colliders go off; dying again
+        // would count the same target twice, so a dead animal takes no more damage.
+        if (mf_HealthVal <= 0f) return;
+        mf_HealthVal -= _val;
+        if (mf_HealthVal > 0f) return;
+
+        mf_HealthVal = 0f;
+        if (m_Agent != null) m_Agent.speed = 0f;
+        if (m_Animator != null) m_Animator.enabled = true;
+
+        var hud = InGameUIHandler._instance;
+        string? shotName = _shotval switch
+        {
+            0 => "Head Shot",
+            1 => "Brain Shot",
+            2 => "Heart Shot",
+            3 => "Lung Shot",
+            4 => "Body Shot",
+            _ => null,
+        };
+        if (shotName != null)
+        {
+            hud?.Show_ShotName(shotName);
+            if (_shotval == 4) Debug.Log("Body shot on " + name);
+            m_AnimalState = e_AnimalState.Died;
+            // A head shot drops the animal without a sound: the bullet camera's slow reveal carries it.
+            if (_shotval != 0) Sound_Manager._instance?.Sound_DinoDie?.Play();
+        }
+
+        CallLater(Disable_Colliders, 0f);
+        var level = Level;
+        level?.Check_LevelTargets();
+        Destroy(gameObject, CorpseSeconds);
+        level?.SniperInfo.mlist_Animals.Remove(this);
+        var marker = GetComponent<MinimapMarker>();
+        if (marker != null)
+        {
+            marker.active = false;
+            marker.icon = null;
+        }
+    }
+
+    private void Disable_Colliders()
+    {
+        foreach (var collider in m_Colliders)
+            if (collider != null) collider.enabled = false;
+    }
+
+    public void Make_Idle()
+    {
+        if (m_Agent != null) m_Agent.enabled = false;
+        if (m_Animator != null) m_Animator.enabled = false;
+        mb_CanMove = false;
+    }
 
     public void Alert() => mb_CanMove = true;
 
-    public void Apply_Damage(float _val, int _shotval) => mf_HealthVal -= _val;
-
-    public void Make_Idle() => mb_CanMove = false;
-
-    public void Activate_BloodProjector(RaycastHit _hit)
+    public void Activate_BloodProjector(RaycastHit hit)
     {
+        if (BloodPart != null)
+            _bloodEffect = World.Instantiate(BloodPart, hit.point, FromUpOnto(hit.normal));
+        if (obj_HitBloodProjector != null)
+        {
+            _bloodProjector = World.Instantiate(obj_HitBloodProjector, hit.point, Quaternion.Identity);
+            var projector = _bloodProjector.transform;
+            var burstAt = _bloodEffect != null ? _bloodEffect.transform.position : hit.point;
+            projector.position = burstAt + transform.right * ProjectorSideOffset;
+            if (hit.transform != null) projector.SetParent(hit.transform, true);
+            projector.LookAt(hit.point);
+        }
+        Sound_Manager._instance?.Sound_BloodSplit?.Play();
     }
 
-    public void Set_Wkpt()
+    /// <summary>The rotation that turns world up onto a surface normal.</summary>
+    private static Quaternion FromUpOnto(Vector3 normal)
     {
+        if (normal.LengthSquared() < 1e-8f) return Quaternion.Identity;
+        normal = Vector3.Normalize(normal);
+        float dot = Vector3.Dot(Vector3.UnitY, normal);
+        if (dot > 0.99999f) return Quaternion.Identity;
+        if (dot < -0.99999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        var axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, normal));
+        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(dot));
     }
 
     public void Set_TransparancyShader()
     {
+        SetSkin(mat_Transparancy);
+        Set_Organs(true);
     }
 
     public void Set_NormalShader()
     {
+        SetSkin(mat_Normal);
+        Set_Organs(false);
+    }
+
+    /// <summary>
+    /// Puts the material on the skin drawn under the first child. The skin may be one skinned
+    /// renderer or one renderer per bone sharing the skin material; organs and weak points have
+    /// materials of their own and keep them.
+    /// </summary>
+    private void SetSkin(Material? material)
+    {
+        if (material == null || transform.childCount == 0) return;
+        var first = transform.GetChild(0).gameObject;
+        var skinned = first.GetComponent<SkinnedMeshRenderer>();
+        if (skinned != null) skinned.sharedMaterial = material;
+        foreach (var renderer in first.GetComponentsInChildren<MeshRenderer>(true))
+            if (IsSkin(renderer.material)) renderer.material = material;
+    }
+
+    private bool IsSkin(Material? material) => material != null && (material == mat_Normal || material == mat_Transparancy);
+
+    private void Set_Organs(bool _isActive)
+    {
+        var organ = mb_Brain ? mg_Brain : mb_Heart ? mg_Heart : mb_Lungs ? mg_Lungs : null;
+        organ?.SetActive(_isActive);
+    }
+
+    public void Set_Wkpt()
+    {
+        if (mg_Wkpts.Count == 0) return;
+        foreach (var point in mg_Wkpts) point?.SetActive(false);
+        var chosen = mg_Wkpts[World.Random.Range(0, mg_Wkpts.Count)];
+        chosen?.SetActive(true);
     }
 }

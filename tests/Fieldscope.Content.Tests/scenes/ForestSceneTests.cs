@@ -13,17 +13,6 @@ public class ForestSceneTests : IDisposable
     public void Dispose() => _world.Dispose();
 
     [Fact]
-    public void The_game_starts_in_the_startup_scene_and_goes_on_to_the_forest_in_the_background()
-    {
-        Assert.Equal(StartupScene.SceneName, _world.World.Scenes.BuildList[0].Name);
-        _world.World.Scenes.LoadNow(StartupScene.SceneName);
-
-        _world.RunUntilReal(() => _world.World.Scenes.activeSceneName == ForestScene.SceneName, maxRealSeconds: 30f);
-
-        Assert.NotNull(_world.World.FindObjectOfType<TerrainInfo>());
-    }
-
-    [Fact]
     public void The_forest_has_its_terrain_sun_fog_and_a_main_camera_that_stays_above_the_ground()
     {
         _world.World.Scenes.SetBuildList(new SceneDefinition[] { new ForestScene { WithLevels = false } });

@@ -51,6 +51,11 @@ public class LevelSceneTests
         Assert.InRange(p.Y - terrain.SurfaceAt(p.X, p.Z), data.Start.Position.Y - 0.01f, data.Start.Position.Y + 0.01f);
         Assert.NotNull(manager.scr_LevelInfo);
         Assert.True(manager.scr_LevelInfo!.gameObject.activeSelf);
+        var info = manager.scr_LevelInfo;
+        int targets = data.Kind == LevelKind.Sniper ? info.SniperInfo.mlist_Animals.Count : info.AssaultInfo.m_Waves[0].mlist_Dinos.Count;
+        int expected = data.Kind == LevelKind.Sniper ? data.Animals.Count : data.Waves[0].Animals.Count;
+        Assert.Equal(expected, targets);
+        Assert.All(tw.World.FindObjectsOfType<Fieldscope.Game.Actors.AnimalBehaviour>(), a => Assert.Same(rig, a.mg_Player));
     }
 
     [Theory]

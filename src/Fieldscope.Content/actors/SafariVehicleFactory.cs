@@ -1,0 +1,80 @@
+using System.Numerics;
+using Fieldscope.Content.Data;
+using Fieldscope.Content.Models;
+using Fieldscope.Game.Actors;
+using Fieldscope.Platform;
+
+namespace Fieldscope.Content.Actors;
+
+/// <summary>A built safari vehicle: its object, the drive, the seat the sniper rig is put on and the stop it drives to.</summary>
+public sealed record SafariVehicle(GameObject Root, VehicleHandler Handler, Transform Seat, Transform Stop);
+
+/// <summary>Builds the safari vehicle of a level: the model, its drive along the route, wheels that turn and tyres that keep to the ground.</summary>
+public static class SafariVehicleFactory
+{
+    public static SafariVehicle Create(SafariRoute route, Transform? parent = null, World? world = null)
+        => Create(route.From, route.To, route.Seconds, parent, world);
+
+    /// <summary>The stop is made under <paramref name="parent"/>, not under the vehicle, so it stays where it was put.</summary>
+    public static SafariVehicle Create(Vector3 from, Vector3 to, float seconds, Transform? parent = null, World? world = null)
+    {
+        world ??= World.Current;
+        var parts = SafariVehicleModel.Build(world);
+        var root = parts.Root;
+        using var scope = world.Building();
+        if (parent != null) root.transform.SetParent(parent, false);
+        var heading = to - from;
+        float yaw = heading.X * heading.X + heading.Z * heading.Z > 1e-6f ? MathF.Atan2(heading.X, heading.Z) : 0f;
+        root.transform.SetPositionAndRotation(from, Quaternion.CreateFromYawPitchRoll(yaw, 0f, 0f));
+
+        var stop = new GameObject(world, "SafariStop");
+        if (parent != null) stop.transform.SetParent(parent, false);
+        stop.transform.position = to;
+
+        var handler = root.AddComponent<VehicleHandler>();
+        handler.mt_TargetPos = stop.transform;
+        handler.mf_Time = seconds;
+        var wheels = root.AddComponent<VehicleWheels>();
+        wheels.wheels = parts.Wheels.Select(w => w.transform).ToArray();
+        return new SafariVehicle(root, handler, parts.SniperSeat.transform, stop.transform);
+    }
+}
+
+/// <summary>
+/// Keeps the tweened vehicle on the terrain and turns its wheels by the distance it covers, so it
+/// drives rather than glides. Runs after the frame's tweens.
+/// </summary>
+public sealed class VehicleWheels : Component
+{
+    public Transform[] wheels = Array.Empty<Transform>();
+    public bool followGround = true;
+    private Quaternion[]? _rest;
+    private Vector3 _last;
+    private bool _hasLast;
+    private float _roll;
+
+    protected override void OnAfterFrame()
+    {
+        var position = transform.position;
+        var grid = World.Navigation.grid;
+        if (followGround && grid != null)
+        {
+            position.Y = grid.SurfaceHeight(position.X, position.Z);
+            transform.position = position;
+        }
+        if (_hasLast)
+        {
+            var moved = position - _last;
+            float forward = Vector3.Dot(new Vector3(moved.X, 0f, moved.Z), transform.forward);
+            _roll += forward / SafariVehicleParts.WheelRadius;
+            var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, _roll);
+            for (int i = 0; i < wheels.Length; i++) wheels[i].localRotation = _rest![i] * spin;
+        }
+        else
+        {
+            _rest = wheels.Select(w => w.localRotation).ToArray();
+        }
+        _last = position;
+        _hasLast = true;
+    }
+}

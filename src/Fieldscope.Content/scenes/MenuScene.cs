@@ -1,0 +1,117 @@
+using System.Numerics;
+using Fieldscope.Content.Ui;
+using Fieldscope.Game.Menus;
+using Fieldscope.Platform;
+
+namespace Fieldscope.Content.Scenes;
+
+/// <summary>
+/// The main menu "0_Menu": the title page over a living 3D view of an environment (or a painted
+/// landscape of it when the build gives none), the settings page, and the level-selection panel
+/// with its strip of twenty missions and the mission details.
+/// </summary>
+public sealed class MenuScene : SceneDefinition
+{
+    public const string SceneName = "0_Menu";
+    public const string BackdropEnvironment = MenuArt.Forest;
+
+    private readonly MenuTables _tables;
+    private readonly Func<World, GameObject, Action>? _ratePopup;
+    private readonly SceneDefinition? _backdrop;
+
+    /// <param name="ratePopup">Builds the rate popup under the menu's canvas and returns what opens it; without one the "Rate us" button only clicks.</param>
+    /// <param name="backdrop">A scene of scenery alone (an environment without its levels, with its own camera) built behind the menu.</param>
+    public MenuScene(MenuTables tables, Func<World, GameObject, Action>? ratePopup = null, SceneDefinition? backdrop = null)
+    {
+        _tables = tables;
+        _ratePopup = ratePopup;
+        _backdrop = backdrop;
+    }
+
+    public override string Name => SceneName;
+
+    public override object? Prepare(Action<float> reportProgress)
+    {
+        // The scenery and the painting are the heavy part of this scene; they run off the main thread when it loads in the background.
+        if (_backdrop == null) MenuArt.Landscape(BackdropEnvironment);
+        foreach (var level in _tables.Levels) MenuArt.LevelPicture(level.Environment, level.Sniper);
+        MenuArt.TileFrame(true);
+        MenuArt.TileFrame(false);
+        MenuArt.TileRing();
+        reportProgress(0.2f);
+        var scenery = _backdrop?.Prepare(p => reportProgress(0.2f + 0.8f * p));
+        reportProgress(1f);
+        return scenery;
+    }
+
+    public override void Build(World world, object? prepared)
+    {
+        var menuObject = new GameObject("MenuHandler");
+        var menu = menuObject.AddComponent<MenuHandler>();
+        Action<string> click = id => menu.OnBtnClick(id);
+
+        _backdrop?.Build(world, prepared);
+        var canvas = UiKit.Canvas("MenuCanvas");
+        if (_backdrop == null) MenuWidgets.Backdrop("Backdrop", canvas, MenuArt.Landscape(BackdropEnvironment));
+        // Darker towards the bottom, so the buttons and the small print read over any sky or meadow.
+        MenuWidgets.Backdrop("Shade", canvas, SpriteFactory.VerticalGradient(new Color(0f, 0f, 0f, 0.1f), new Color(0.02f, 0.05f, 0.03f, 0.6f)));
+
+        var main = BuildMainPage(canvas, click);
+        var settings = BuildSettingsPage(world, canvas, menu, click);
+        menu.mg_UIObjs = new GameObject?[] { main, settings };
+        menu.mg_LvlSel = MenuLevelStrip.Build(canvas, menu, _tables, click);
+    }
+
+    private static GameObject BuildMainPage(GameObject canvas, Action<string> click)
+    {
+        var page = MenuWidgets.Page("MainPage", canvas, shown: true);
+        MenuWidgets.Title("Title", page, StartupScene.GameName, UiKit.Top, new Vector2(1000f, 140f), new Vector2(0f, -120f), 112f);
+        UiKit.Label("Tagline", page, "Track. Aim. Breathe. Hunt across forest, desert and savanna.", UiKit.Top, new Vector2(1000f, 40f),
+            new Vector2(0f, -270f), Palette.BodySize, color: Palette.Text).shadow = true;
+
+        UiKit.Button("Btn_Play", page, "PLAY", UiKit.Bottom, new Vector2(340f, 96f), new Vector2(0f, 150f), click, primary: true, icon: IconShape.Play);
+        MenuWidgets.IconButton("Btn_Settings", page, IconShape.Gear, UiKit.TopLeft, 72f, new Vector2(32f, -32f), click);
+        MenuWidgets.CoinCounter(page, UiKit.TopRight, new Vector2(-32f, -36f));
+        UiKit.Label("Version", page, "Single player · mouse or touch", UiKit.BottomRight, new Vector2(420f, 30f), new Vector2(-24f, 16f),
+            Palette.SmallSize, alignment: TextAnchor.MiddleRight, color: Palette.TextMuted);
+        return page;
+    }
+
+    private GameObject BuildSettingsPage(World world, GameObject canvas, MenuHandler menu, Action<string> click)
+    {
+        var page = MenuWidgets.Page("SettingsPage", canvas, shown: false);
+        var scrim = page.AddComponent<Image>();
+        scrim.color = new Color(0f, 0f, 0f, 0.45f);
+        var card = UiKit.Panel("Card", page, UiKit.Center, new Vector2(560f, 470f), Vector2.Zero, Palette.Panel);
+        UiKit.Label("Heading", card.gameObject, "SETTINGS", UiKit.Top, new Vector2(500f, 60f), new Vector2(0f, -28f), Palette.HeadingSize, bold: true);
+
+        var sound = UiKit.Button("Btn_Sound", card.gameObject, "", UiKit.Top, new Vector2(380f, 80f), new Vector2(0f, -110f), click, primary: false);
+        menu.Text_SoundOn = SoundLook(sound.gameObject, "Text_SoundOn", IconShape.SpeakerOn, "SOUND ON");
+        menu.Text_SoundOff = SoundLook(sound.gameObject, "Text_SoundOff", IconShape.SpeakerOff, "SOUND OFF");
+
+        var rate = UiKit.Button("Btn_Rate", card.gameObject, "RATE US", UiKit.Top, new Vector2(380f, 80f), new Vector2(0f, -210f), click,
+            primary: false, icon: IconShape.Star);
+        menu.Btn_Rate = rate.gameObject;
+        if (_ratePopup != null)
+        {
+            var open = _ratePopup(world, canvas);
+            rate.onClick.AddListener(open);
+        }
+        else
+        {
+            rate.onClick.AddListener(() => Debug.Log("The rate popup is not in this build yet."));
+        }
+
+        UiKit.Button("Btn_SetBack", card.gameObject, "BACK", UiKit.Bottom, new Vector2(380f, 80f), new Vector2(0f, 40f), click, primary: true, icon: IconShape.Back);
+        return page;
+    }
+
+    /// <summary>One of the sound button's two looks: an icon and a word, shown while the setting matches.</summary>
+    private static GameObject SoundLook(GameObject button, string name, IconShape icon, string caption)
+    {
+        var look = UiKit.Fill(name, button).gameObject;
+        UiKit.Icon("Icon", look, icon, UiKit.Left, 44f, new Vector2(48f, 0f));
+        UiKit.Label("Caption", look, caption, UiKit.Center, new Vector2(260f, 60f), new Vector2(24f, 0f), Palette.HeadingSize * 0.9f, bold: true);
+        return look;
+    }
+}

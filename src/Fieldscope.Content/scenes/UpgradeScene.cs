@@ -1,0 +1,196 @@
+using System.Globalization;
+using System.Numerics;
+using Fieldscope.Content.Models;
+using Fieldscope.Content.Ui;
+using Fieldscope.Game.Menus;
+using Fieldscope.Platform;
+
+namespace Fieldscope.Content.Scenes;
+
+/// <summary>
+/// The gun screen "Upgrade": the gun on show turning on a lit stand, and for each kind (sniper,
+/// assault) a page with the gun's name, its four stats as figures and bars, and the buy, play,
+/// video-unlock and browse buttons; the recommendation banner and the coins above both.
+/// </summary>
+public sealed class UpgradeScene : SceneDefinition
+{
+    public const string SceneName = "Upgrade";
+    private const float CardWidth = 470f;
+    private const float CardHeight = 590f;
+    private static readonly Vector2 CardPosition = new(-32f, -44f);
+
+    private readonly MenuTables _tables;
+
+    public UpgradeScene(MenuTables tables) => _tables = tables;
+
+    public override string Name => SceneName;
+
+    public override object? Prepare(Action<float> reportProgress)
+    {
+        MenuArt.Chevron(true);
+        MenuArt.Chevron(false);
+        reportProgress(1f);
+        return null;
+    }
+
+    public override void Build(World world, object? prepared)
+    {
+        var turntable = UpgradeStand.Build(world);
+
+        var go = new GameObject("UpgradeManager");
+        // The manager shows its first gun when it is created, so it is filled in before the build ends.
+        var manager = go.AddComponent<UpgradeManager>();
+        Action<string> click = id => manager.OnBtnClick(id);
+
+        manager.mg_SniperGuns = Models(turntable, sniper: true, _tables.Snipers.Count);
+        manager.mg_AssaultGuns = Models(turntable, sniper: false, _tables.Assaults.Count);
+        manager.ms_SniperGunNames = _tables.Snipers.Select(g => (string?)g.Name).ToArray();
+        manager.mf_SniperAccuracy = _tables.Snipers.Select(g => g.Accuracy).ToArray();
+        manager.mf_SniperFireRate = _tables.Snipers.Select(g => g.FireRate).ToArray();
+        manager.mf_SniperReloadTime = _tables.Snipers.Select(g => g.ReloadTime).ToArray();
+        manager.mf_SniperMagazine = _tables.Snipers.Select(g => (float)g.Magazine).ToArray();
+        manager.mi_SniperCost = _tables.Snipers.Select(g => g.Price).ToArray();
+        manager.ms_AssaultGunNames = _tables.Assaults.Select(g => (string?)g.Name).ToArray();
+        manager.mf_AssaultAccuracy = _tables.Assaults.Select(g => g.Accuracy).ToArray();
+        manager.mf_AssaultFireRate = _tables.Assaults.Select(g => g.FireRate).ToArray();
+        manager.mf_AssaultReloadTime = _tables.Assaults.Select(g => g.ReloadTime).ToArray();
+        manager.mf_AssaultMagazine = _tables.Assaults.Select(g => (float)g.Magazine).ToArray();
+        manager.mi_AssaultCost = _tables.Assaults.Select(g => g.Price).ToArray();
+
+        var canvas = UiKit.Canvas("UpgradeCanvas");
+        var sniperPage = BuildPage(canvas, manager, sniper: true, click);
+        var assaultPage = BuildPage(canvas, manager, sniper: false, click);
+        manager.mg_UIObjs = new GameObject?[] { sniperPage, assaultPage };
+
+        MenuWidgets.IconButton("Btn_Back", canvas, IconShape.Back, UiKit.TopLeft, 72f, new Vector2(32f, -32f), click);
+        MenuWidgets.CoinCounter(canvas, UiKit.TopRight, new Vector2(-32f, -36f));
+        BuildWarning(canvas, manager);
+    }
+
+    private static GameObject?[] Models(Transform turntable, bool sniper, int count)
+    {
+        var models = new GameObject?[count];
+        for (int i = 0; i < count; i++)
+        {
+            var style = RifleStyles.Get(sniper ? RifleKind.Sniper : RifleKind.Assault, i);
+            var model = UpgradeStand.DisplayRifle($"{(sniper ? "Sniper" : "Assault")}Gun_{i + 1}", style, turntable);
+            model.transform.localScale = Vector3.Zero;
+            model.SetActive(false);
+            models[i] = model;
+        }
+        return models;
+    }
+
+    private static GameObject BuildPage(GameObject canvas, UpgradeManager manager, bool sniper, Action<string> click)
+    {
+        var page = MenuWidgets.Page(sniper ? "SniperPage" : "AssaultPage", canvas, shown: false);
+        MenuWidgets.Title("Heading", page, sniper ? "SNIPER RIFLES" : "ASSAULT RIFLES", UiKit.Top, new Vector2(700f, 70f), new Vector2(0f, -34f), Palette.TitleSize);
+
+        // Browsing sits on either side of the stand, left of the card.
+        var prev = UiKit.Button("Btn_PrevUpgrade", page, "", UiKit.Left, new Vector2(72f, 72f), new Vector2(40f, -40f), click, primary: false);
+        UiKit.Picture("Arrow", prev.gameObject, MenuArt.Chevron(false), UiKit.Center, new Vector2(40f, 40f)).raycastTarget = false;
+        // Kept just left of the card, so that on a narrower window it never slides under it.
+        var next = UiKit.Button("Btn_NextUpgrade", page, "", UiKit.Right, new Vector2(72f, 72f), new Vector2(-CardWidth - 48f, -40f), click, primary: false);
+        UiKit.Picture("Arrow", next.gameObject, MenuArt.Chevron(true), UiKit.Center, new Vector2(40f, 40f)).raycastTarget = false;
+        var counter = UiKit.Label("GunNumber", page, "", UiKit.Bottom, new Vector2(300f, 36f), new Vector2(-250f, 40f), Palette.BodySize, bold: true, color: Palette.TextMuted);
+        var numbering = page.AddComponent<UpgradeGunNumber>();
+        numbering.label = counter;
+        numbering.manager = manager;
+        numbering.sniper = sniper;
+
+        var card = UiKit.Panel("Card", page, UiKit.Right, new Vector2(CardWidth, CardHeight), CardPosition);
+        var c = card.gameObject;
+        var name = UiKit.Label(sniper ? "Text_SniperGunName" : "Text_AssaultGunName", c, "", UiKit.Top, new Vector2(CardWidth - 48f, 56f), new Vector2(0f, -24f),
+            40f, bold: true, alignment: TextAnchor.MiddleLeft);
+        name.bestFit = true;
+
+        Text Stat(string caption, string id, float y, out Image bar)
+        {
+            UiKit.Label(caption, c, caption, UiKit.Top, new Vector2(CardWidth - 48f, 30f), new Vector2(0f, y), Palette.SmallSize, bold: true,
+                alignment: TextAnchor.MiddleLeft, color: Palette.TextMuted);
+            var value = UiKit.Label(id, c, "", UiKit.Top, new Vector2(CardWidth - 48f, 30f), new Vector2(0f, y), Palette.BodySize, bold: true,
+                alignment: TextAnchor.MiddleRight);
+            bar = UiKit.Bar(caption + "Bar", c, UiKit.Top, new Vector2(CardWidth - 48f, 16f), new Vector2(0f, y - 36f), Palette.Secondary);
+            return value;
+        }
+        string kind = sniper ? "Sniper" : "Assault";
+        var accuracy = Stat("ACCURACY", $"Text_{kind}Accuracy", -140f, out var accuracyBar);
+        var fireRate = Stat("FIRE RATE", $"Text_{kind}FireRate", -200f, out var fireRateBar);
+        var reload = Stat("RELOAD TIME", $"Text_{kind}ReloadTime", -260f, out var reloadBar);
+        var magazine = Stat("MAGAZINE", $"Text_{kind}Magazine", -320f, out var magazineBar);
+
+        var buy = UiKit.Button("Btn_Buy", c, "", UiKit.Bottom, new Vector2(CardWidth - 48f, 80f), new Vector2(0f, 100f), click, primary: true);
+        UiKit.Icon("Coin", buy.gameObject, IconShape.Coin, UiKit.Left, 44f, new Vector2(28f, 0f), Palette.TextDark);
+        UiKit.Label("Caption", buy.gameObject, "BUY", UiKit.Left, new Vector2(120f, 60f), new Vector2(88f, 0f), Palette.HeadingSize, bold: true,
+            alignment: TextAnchor.MiddleLeft, color: Palette.TextDark);
+        var cost = UiKit.Label(sniper ? "Text_SniperCost" : "Text_AssaultCost", buy.gameObject, "", UiKit.Right, new Vector2(200f, 60f), new Vector2(-28f, 0f),
+            Palette.HeadingSize, bold: true, alignment: TextAnchor.MiddleRight, color: Palette.TextDark);
+        var select = UiKit.Button("Btn_Play", c, "PLAY", UiKit.Bottom, new Vector2(CardWidth - 48f, 80f), new Vector2(0f, 100f), click, primary: true, icon: IconShape.Play);
+        var video = UiKit.Button("Btn_Youtube", c, "GET GUN 2 FREE", UiKit.Bottom, new Vector2(CardWidth - 48f, 64f), new Vector2(0f, 24f), click,
+            primary: false, icon: IconShape.Play);
+
+        if (sniper)
+        {
+            var badge = UiKit.Panel("XRay", c, UiKit.Top, new Vector2(190f, 44f), new Vector2(-116f, -84f), Color.FromHex("#9FD8FF", 0.2f));
+            badge.raycastTarget = false;
+            UiKit.Icon("Eye", badge.gameObject, IconShape.Eye, UiKit.Left, 30f, new Vector2(12f, 0f), Color.FromHex("#9FD8FF"));
+            UiKit.Label("Caption", badge.gameObject, "X-RAY SCOPE", UiKit.Left, new Vector2(140f, 40f), new Vector2(48f, 0f), Palette.SmallSize * 0.9f,
+                bold: true, alignment: TextAnchor.MiddleLeft, color: Color.FromHex("#9FD8FF"));
+            badge.gameObject.SetActive(false);
+            manager.mg_XRay = badge.gameObject;
+            manager.Text_SniperGunName = name;
+            manager.Text_SniperAccuracy = accuracy; manager.im_SniperAccuracy = accuracyBar;
+            manager.Text_SniperFireRate = fireRate; manager.im_SniperFireRate = fireRateBar;
+            manager.Text_SniperReloadTime = reload; manager.im_SniperReloadTime = reloadBar;
+            manager.Text_SniperMagazine = magazine; manager.im_SniperMagazine = magazineBar;
+            manager.mg_BtnBuy_S = buy.gameObject; manager.Text_SniperCost = cost;
+            manager.mg_BtnSelect_S = select.gameObject;
+            manager.mg_BtnYoutube_S = video.gameObject;
+            manager.mg_BtnNextS = next.gameObject; manager.mg_BtnPrevS = prev.gameObject;
+        }
+        else
+        {
+            manager.Text_AssaultGunName = name;
+            manager.Text_AssaultAccuracy = accuracy; manager.im_AssaultAccuracy = accuracyBar;
+            manager.Text_AssaultFireRate = fireRate; manager.im_AssaultFireRate = fireRateBar;
+            manager.Text_AssaultReloadTime = reload; manager.im_AssaultReloadTime = reloadBar;
+            manager.Text_AssaultMagazine = magazine; manager.im_AssaultMagazine = magazineBar;
+            manager.mg_BtnBuy_A = buy.gameObject; manager.Text_AssaultCost = cost;
+            manager.mg_BtnSelect_A = select.gameObject;
+            manager.mg_BtnYoutube_A = video.gameObject;
+            manager.mg_BtnNextA = next.gameObject; manager.mg_BtnPrevA = prev.gameObject;
+        }
+        return page;
+    }
+
+    private static void BuildWarning(GameObject canvas, UpgradeManager manager)
+    {
+        var panel = UiKit.Panel("mg_WarnPanel", canvas, UiKit.Top, new Vector2(560f, 64f), new Vector2(-230f, -116f), Color.FromHex("#D9534F", 0.92f));
+        panel.raycastTarget = false;
+        UiKit.Icon("Mark", panel.gameObject, IconShape.Star, UiKit.Left, 36f, new Vector2(18f, 0f), Palette.Text);
+        var text = UiKit.Label("Text_Warnmsg", panel.gameObject, "", UiKit.Left, new Vector2(480f, 56f), new Vector2(66f, 0f), Palette.BodySize, bold: true,
+            alignment: TextAnchor.MiddleLeft);
+        text.bestFit = true;
+        panel.gameObject.SetActive(false);
+        manager.mg_WarnPanel = panel.gameObject;
+        manager.Text_Warnmsg = text;
+    }
+}
+
+/// <summary>Shows which gun of how many is on show ("3 / 10") under the stand.</summary>
+public sealed class UpgradeGunNumber : Component
+{
+    private int _shown = -1;
+
+    public Text? label { get; set; }
+    public UpgradeManager? manager { get; set; }
+    public bool sniper { get; set; }
+
+    protected override void OnFrame()
+    {
+        if (label == null || manager == null || manager.mi_GunID == _shown) return;
+        _shown = manager.mi_GunID;
+        int count = sniper ? manager.mg_SniperGuns.Length : manager.mg_AssaultGuns.Length;
+        label.text = string.Create(CultureInfo.InvariantCulture, $"{_shown} / {count}");
+    }
+}
