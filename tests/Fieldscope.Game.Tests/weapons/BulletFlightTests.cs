@@ -85,18 +85,20 @@ public class BulletFlightTests
     public void The_bullet_arrives_only_once_even_when_something_then_touches_it()
     {
         using var f = new SniperFixture();
-        var (animal, head) = f.Target("Deer_Head", "Head", distance: 15f);
+        var (animal, _) = f.Target("Deer_Head", "Head", distance: 15f);
         var bullet = Launch(f);
         f.Tw.RunUntil(() => bullet.HasArrived, maxSeconds: 10f);
         Assert.Equal(0f, animal!.mf_HealthVal);
         f.World.Time.timeScale = 1f;
 
-        // The dying animal falls onto the hidden bullet: a contact after the arrival changes nothing.
-        head.transform.position = bullet.transform.position;
+        // Something swings onto the hidden bullet before it is gone: a contact after the arrival
+        // would start the slow reveal a second time.
+        var branch = new GameObject(f.World, "Branch");
+        branch.AddComponent<BoxCollider>().size = new Vector3(1f, 1f, 1f);
+        branch.transform.position = bullet.transform.position;
         f.Tw.Run(0.1f);
 
         Assert.False(bullet.IsDestroyed);
-        Assert.Equal(0f, animal.mf_HealthVal);
         Assert.Equal(1f, f.World.Time.timeScale);
     }
 
