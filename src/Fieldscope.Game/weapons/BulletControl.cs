@@ -1,0 +1,115 @@
+using System.Numerics;
+using Fieldscope.Game.Actors;
+using Fieldscope.Game.Cameras;
+using Fieldscope.Game.Level;
+using Fieldscope.Game.UiAnim;
+using Fieldscope.Platform;
+
+namespace Fieldscope.Game.Weapons;
+
+/// <summary>
+/// The visible bullet: creeps with the rifle, flies free to the shot's hit point, and on arrival
+/// (once) deals the zone damage, shows the blood, starts the slow reveal and lets the rifle fire again.
+/// </summary>
+public class BulletControl : Component
+{
+    private const float ArrivalDistance = 1f;
+    private const float SpinDegreesPerSecond = 1000f;
+
+    public Vector3 _posToMove;
+    public float _BulletHitValue;
+    public bool isMoveBullet;
+    public float _speed = 50f;
+    private float _OriginalMovementSpeed;
+    public Transform? _bulletMesh;
+    private bool onHit;
+    public GameObject? mg_BldParticle;
+
+    /// <summary>Whether the arrival has been handled.</summary>
+    internal bool HasArrived => onHit;
+
+    protected override void OnActivate() => mg_BldParticle?.SetActive(false);
+
+    protected override void OnPhysicsStep()
+    {
+        if (!isMoveBullet) return;
+        float h = World.Time.fixedDeltaTime;
+        _OriginalMovementSpeed = genericShooter.Lerp(_OriginalMovementSpeed, _speed, h);
+
+        var gap = _posToMove - transform.position;
+        if (gap.LengthSquared() > 0f) transform.position += Vector3.Normalize(gap) * h * _OriginalMovementSpeed;
+        var facing = _posToMove - transform.position;
+        if (facing.LengthSquared() > 1e-10f) transform.LookAt(_posToMove);
+        _bulletMesh?.Rotate(0f, SpinDegreesPerSecond * h, 0f);
+
+        if (Vector3.Distance(transform.position, _posToMove) < ArrivalDistance && !onHit)
+        {
+            var shot = raycastfire._instance;
+            OnHitWithAI(shot?.hit.collider);
+        }
+    }
+
+    protected override void OnTriggerContact(Collider other)
+    {
+        if (!onHit) OnHitWithAI(other);
+    }
+
+    private void OnHitWithAI(Collider? _col)
+    {
+        if (onHit) return;
+        onHit = true;
+        isMoveBullet = false;
+        World.Time.timeScale = 1f;
+
+        DisableMeshRenderer();
+        _bulletMesh?.gameObject.SetActive(false);
+
+        var follow = CameraSmoothFollow._instance;
+        follow?.SetCameraMovementStatus(true, transform, CameraSmoothFollow.eCameraMode.MoveCamera);
+
+        OnHitTarget(_col);
+
+        FadeInOut._instance?.Call_Fade(0.8f);
+        CallLater(DestroyAfterDelay, 1.5f);
+    }
+
+    private void OnHitTarget(Collider? _obj)
+    {
+        CameraSmoothFollow._instance?.ChangeFOV();
+        mg_BldParticle?.SetActive(true);
+
+        // A collider with no animal above it takes no damage; the rest of the arrival still happens.
+        var animal = _obj?.gameObject.GetComponentInParent<AnimalBehaviour>();
+        if (animal != null)
+        {
+            var animator = animal.gameObject.GetComponent<Animator>() ?? animal.gameObject.GetComponentInChildren<Animator>(true);
+            if (animator != null) animator.enabled = true;
+
+            string tag = _obj!.gameObject.tag;
+            if (tag.Contains("_Head", StringComparison.Ordinal)) animal.Apply_Damage(100f, 0);
+            if (tag.Contains("Brain", StringComparison.Ordinal)) animal.Apply_Damage(100f, 1);
+            if (tag.Contains("Heart", StringComparison.Ordinal)) animal.Apply_Damage(100f, 2);
+            if (tag.Contains("Lungs", StringComparison.Ordinal)) animal.Apply_Damage(100f, 3);
+        }
+
+        Debug.Log("On Hit");
+        Sound_Manager._instance?.Sound_BloodSplit?.Play();
+        genericShooter.myScript?.OnShoot();
+
+        var level = GameManager._instance?.scr_LevelInfo;
+        if (level != null && level.m_LevelType == LevelInfo.e_LevelType.Safari)
+            level.mg_SafariVehicle?.GetComponent<VehicleHandler>()?.MoveVehicle();
+    }
+
+    private void DisableMeshRenderer()
+    {
+        var renderer = GetComponent<MeshRenderer>();
+        if (renderer != null) renderer.enabled = false;
+    }
+
+    private void DestroyAfterDelay()
+    {
+        CameraSmoothFollow._instance?.SetCameraMovementStatus(false, null, CameraSmoothFollow.eCameraMode.CP3);
+        World.Destroy(gameObject, 0.1f);
+    }
+}
