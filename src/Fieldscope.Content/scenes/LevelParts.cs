@@ -1,6 +1,8 @@
 using System.Numerics;
 using Fieldscope.Content.Actors;
+using Fieldscope.Content.Audio;
 using Fieldscope.Content.Data;
+using Fieldscope.Content.Rigs;
 using Fieldscope.Content.Ui;
 using Fieldscope.Game.Actors;
 using Fieldscope.Game.Cameras;
@@ -19,14 +21,17 @@ public static class PlayerRigs
 {
     private const float EyeFieldOfView = 60f;
 
-    public static PlayerRig Sniper(int gun, GameTables tables) => Basic($"Sniper{gun}", assault: false);
+    public static PlayerRig Sniper(int gun, GameTables tables)
+    {
+        var rig = SniperRigBuilder.Build(gun, World.Current, tables.Guns, SoundManagerBuilder.Library);
+        AddEffects(rig.AimCamera.gameObject);
+        return new PlayerRig(rig.Rig, rig.Gun);
+    }
 
     public static PlayerRig Assault(int gun, GameTables tables) => Basic($"Assault{gun}", assault: true);
 
     /// <summary>The second camera that follows a visible bullet.</summary>
-    public static void FollowCamera()
-    {
-    }
+    public static void FollowCamera() => SniperRigBuilder.BuildFollowCamera(World.Current);
 
     /// <summary>The X-ray view's cold dim look and the red of a strike, both off until the game turns them on.</summary>
     public static void AddEffects(GameObject camera)
@@ -67,14 +72,30 @@ public static class PlayerRigs
 /// <summary>The level scene's interface.</summary>
 public static class HudLink
 {
+    /// <summary>Slider units of the zoom: the guns' zoom multipliers are given for a slider from 0 to 10.</summary>
+    private const float ZoomSteps = 10f;
+
     public static InGameUIHandler Build(World world, GameManager manager, string[] objectives, bool sniperLevels, bool assaultLevels)
-        => HudBuilder.Build(world, manager, new HudSettings
+    {
+        var hud = HudBuilder.Build(world, manager, new HudSettings
         {
             ObjectiveMessages = objectives,
             HasSniperLevels = sniperLevels,
             HasAssaultLevels = assaultLevels,
-            ScopeSprites = HudArt.ScopesFor(LevelSceneBuilder.SniperGuns),
         });
+        // The rigs draw their scope through their own camera, so the interface's scope image stays unused.
+        manager.im_Scope = null;
+        if (hud.mg_Slider is { } sliderObject && sliderObject.GetComponent<Slider>() is { } slider)
+        {
+            slider.minValue = 0f;
+            slider.maxValue = ZoomSteps;
+            slider.value = 0f;
+            var zoom = sliderObject.AddComponent<ZoomSlider>();
+            zoom.MySlider = sliderObject;
+            slider.onValueChanged.AddListener(_ => zoom.SliderState(zoom.Is_AtSlider));
+        }
+        return hud;
+    }
 }
 
 /// <summary>The animals and the safari vehicle of a level, from the level table.</summary>
