@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Fieldscope.Content.Scenes;
+using Fieldscope.Desktop.Ads;
+using Fieldscope.Desktop.Bench;
 using Fieldscope.Desktop.Audio;
 using Fieldscope.Desktop.Input;
 using Fieldscope.Desktop.Rendering;
@@ -45,16 +47,23 @@ public static class GameHost
             || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 
-    private static World CreateWorld(string dataFolder, IInputSource? input, IAudioDevice? audio)
+    /// <summary>Makes the world with its outside services, set up from the command line, and the build's scenes.</summary>
+    internal static World CreateWorld(HostOptions options, string? dataFolder, IInputSource? input, IAudioDevice? audio)
     {
         var world = new World(new WorldOptions { DataFolder = dataFolder, LogToConsole = true, InputSource = input, AudioDevice = audio });
+        ServiceSetup.AddLocalServices(world, ServiceSettings(options));
+        if (input is AdInputGate gate) gate.Attach(world);
         world.Scenes.SetBuildList(GameScenes.BuildList());
+        if (options.ShowAd is { } format) AdPreview.Start(world, format);
         return world;
     }
 
+    internal static LocalServiceSettings ServiceSettings(HostOptions options)
+        => new() { PromoListUrl = options.PromoUrl ?? PromoAddress.SampleListUrl() };
+
     private static int RunHeadless(HostOptions options, string dataFolder)
     {
-        using var world = CreateWorld(dataFolder, null, null);
+        using var world = CreateWorld(options, dataFolder, null, null);
         world.Scenes.LoadNow(world.Scenes.BuildList[0].Name);
         int frames = options.Frames ?? HostOptions.HeadlessDefaultFrames;
         var watch = Stopwatch.StartNew();
@@ -87,9 +96,11 @@ public static class GameHost
 
         int exitCode = 0;
         var audio = options.Mute ? null : new RaylibAudioDevice();
-        var world = CreateWorld(dataFolder, new RaylibInputSource(), audio);
+        var world = CreateWorld(options, dataFolder, new AdInputGate(new RaylibInputSource()), audio);
         var renderer = new WorldRenderer(world.Log);
         var ui = new UiPainter();
+        var ads = new AdOverlayPainter();
+        var bench = options.Bench ? new BenchRun(options.Frames ?? BenchRun.DefaultFrames) : null;
         try
         {
             if (audio is { IsAvailable: false }) world.Log.Info("No sound device found: the game runs silent.");
@@ -104,25 +115,37 @@ public static class GameHost
                 long start = Stopwatch.GetTimestamp();
                 world.Step(Raylib.GetFrameTime());
                 frame++;
-                bool last = frame == options.Frames || world.QuitRequested || Raylib.WindowShouldClose();
+                bool closing = world.QuitRequested || Raylib.WindowShouldClose();
+                bool last = closing || (bench != null ? bench.EngineDone : frame == options.Frames);
                 long stepped = Stopwatch.GetTimestamp();
 
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+                bench?.BeforeDraw(world, renderer);
                 Raylib.BeginDrawing();
                 renderer.Render(world, width, height);
                 ui.Draw(world, width, height);
-                // The ad overlay draws here, over everything, once the ad service has a painter.
+                // Last, so an ad covers every scene and the interface.
+                ads.Draw(world, width, height);
                 if (last && options.Screenshot != null && !Screenshot.Save(options.Screenshot, world.Log)) exitCode = 1;
                 Raylib.EndDrawing();
                 renderer.ReleaseUnused(world);
+                bench?.AfterFrame(renderer);
 
                 stats.Add(Raylib.GetFrameTime(), Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds, Stopwatch.GetElapsedTime(stepped).TotalMilliseconds);
                 if (last) break;
+                if (bench != null && bench.EngineDone) break;
             }
             world.Log.Info(stats.Summary(frame, renderer));
+            if (bench != null && !Raylib.WindowShouldClose())
+                foreach (var line in bench.Finish(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+                {
+                    Console.WriteLine(line);
+                    world.Log.Info(line);
+                }
         }
         finally
         {
+            ads.Dispose();
             ui.Dispose();
             renderer.Dispose();
             world.Dispose();

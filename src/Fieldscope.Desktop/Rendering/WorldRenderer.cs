@@ -33,7 +33,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly Comparison<DrawItem> _frontToBack = (a, b) => a.Distance.CompareTo(b.Distance);
     private PMaterial? _lastMaterial;
 
-    private readonly record struct DrawItem(GpuMesh Mesh, Matrix4x4 Model, PMaterial Material, float Distance);
+    private readonly record struct DrawItem(GpuMesh Mesh, PMesh Source, Matrix4x4 Model, PMaterial Material, float Distance);
+
+    /// <summary>One draw of a frame as the renderer made it, for replaying the same work elsewhere (the bench's bare pass).</summary>
+    public readonly record struct RecordedDraw(PMesh Mesh, Matrix4x4 Model, bool Translucent);
 
     public WorldRenderer(Log log)
     {
@@ -47,6 +50,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public int TrianglesLastFrame { get; private set; }
     public int DrawCallsLastFrame { get; private set; }
     public int UploadedMeshes => _meshes.Count;
+
+    /// <summary>When set, every mesh draw of the following frames is appended here in draw order.</summary>
+    public List<RecordedDraw>? Recording { get; set; }
 
     /// <summary>Draws every camera of the world into the window (call between BeginDrawing and EndDrawing).</summary>
     public void Render(World world, int width, int height)
@@ -174,7 +180,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var gpu = _meshes.Get(mesh);
         if (gpu == null) return;
         material ??= _fallbackMaterial;
-        var item = new DrawItem(gpu, model, material, distance);
+        var item = new DrawItem(gpu, mesh, model, material, distance);
         if (material.translucent) _translucent.Add(item);
         else _opaque.Add(item);
     }
@@ -192,6 +198,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             _lastMaterial = material;
         }
         var model = Matrix4x4.Transpose(item.Model);
+        Recording?.Add(new RecordedDraw(item.Source, item.Model, material.translucent));
         foreach (var piece in item.Mesh.Pieces)
         {
             Raylib.DrawMesh(piece, _material, model);
