@@ -115,12 +115,11 @@ public static class GameHost
                 long start = Stopwatch.GetTimestamp();
                 world.Step(Raylib.GetFrameTime());
                 frame++;
-                bool closing = world.QuitRequested || Raylib.WindowShouldClose();
-                bool last = closing || (bench != null ? bench.EngineDone : frame == options.Frames);
                 long stepped = Stopwatch.GetTimestamp();
-
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
                 bench?.BeforeDraw(world, renderer);
+                bool closing = world.QuitRequested || Raylib.WindowShouldClose();
+                bool last = closing || (bench != null ? bench.DrawingLastFrame : frame == options.Frames);
                 Raylib.BeginDrawing();
                 renderer.Render(world, width, height);
                 ui.Draw(world, width, height);
@@ -133,15 +132,14 @@ public static class GameHost
 
                 stats.Add(Raylib.GetFrameTime(), Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds, Stopwatch.GetElapsedTime(stepped).TotalMilliseconds);
                 if (last) break;
-                if (bench != null && bench.EngineDone) break;
             }
             world.Log.Info(stats.Summary(frame, renderer));
             if (bench != null && !Raylib.WindowShouldClose())
-                foreach (var line in bench.Finish(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
-                {
-                    Console.WriteLine(line);
-                    world.Log.Info(line);
-                }
+            {
+                // With --screenshot the bare pass's last frame is saved beside the engine's, to compare the two pictures.
+                Action? saveBare = options.Screenshot is { } shot ? () => Screenshot.Save(BareScreenshotPath(shot), world.Log) : null;
+                foreach (var line in bench.Finish(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), saveBare)) world.Log.Info(line);
+            }
         }
         finally
         {
@@ -153,6 +151,9 @@ public static class GameHost
         }
         return exitCode;
     }
+
+    internal static string BareScreenshotPath(string path)
+        => Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + "-bare" + Path.GetExtension(path));
 
     /// <summary>Raylib cannot ask the driver; a software renderer draws from main memory, so report half of it, at most 4 GB.</summary>
     private static int EstimateGraphicsMemory()

@@ -34,9 +34,10 @@ public static class PromoAddress
         }
         if (uri.IsFile)
         {
-            if (uri.IsUnc || (uri.Host.Length > 0 && !uri.IsLoopback))
+            // A file: address with a host is a network share: reading it would reach out to another machine behind the download limits' back.
+            if (uri.IsUnc || uri.Host.Length > 0)
             {
-                problem = $"--promo-url names a file on another machine ('{uri.Host}'); give a local file or an http or https address.";
+                problem = $"--promo-url names a file on a host ('{uri.Host}'); give a local file as file:///path, or an http or https address.";
                 return false;
             }
         }

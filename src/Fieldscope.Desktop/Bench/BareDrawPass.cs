@@ -28,7 +28,7 @@ internal sealed class BareDrawPass : IDisposable
     }
 
     /// <summary>Draws one frame of recorded draws from a camera pose and returns how long it took, buffer swap included.</summary>
-    public double DrawFrame(ReadOnlySpan<WorldRenderer.RecordedDraw> draws, Vector3 position, Quaternion rotation, float fieldOfView, Raylib_cs.Color background)
+    public double DrawFrame(ReadOnlySpan<WorldRenderer.RecordedDraw> draws, Vector3 position, Quaternion rotation, float fieldOfView, Raylib_cs.Color background, Action? beforeSwap = null)
     {
         long start = Stopwatch.GetTimestamp();
         // Our frame is left-handed; mirrored in Z it is raylib's, and the uploads already carry the reversed winding that the mirror needs.
@@ -52,6 +52,7 @@ internal sealed class BareDrawPass : IDisposable
             foreach (var piece in pieces) Raylib.DrawMesh(piece, _material, model);
         }
         Raylib.EndMode3D();
+        beforeSwap?.Invoke();
         Raylib.EndDrawing();
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }

@@ -39,7 +39,8 @@ internal sealed class BenchRun
         _frameStarts.Capacity = frames + 1;
     }
 
-    public bool EngineDone => _flown >= _frames;
+    /// <summary>True from BeforeDraw to AfterFrame of the flight's last frame.</summary>
+    public bool DrawingLastFrame { get; private set; }
 
     /// <summary>Called after the world's step, before drawing: takes the main camera along the path once a scene with terrain is up.</summary>
     public void BeforeDraw(World world, WorldRenderer renderer)
@@ -64,6 +65,7 @@ internal sealed class BenchRun
         {
             _frameStarts.Add(_draws.Count);
             renderer.Recording = _draws;
+            DrawingLastFrame = _flown == _frames - 1;
         }
     }
 
@@ -83,7 +85,7 @@ internal sealed class BenchRun
     }
 
     /// <summary>Replays the recorded frames bare and writes the report; returns the report's lines.</summary>
-    public IReadOnlyList<string> Finish(int width, int height)
+    public IReadOnlyList<string> Finish(int width, int height, Action? onLastBareFrame = null)
     {
         var lines = new List<string>();
         if (_path == null || _engine.Count == 0)
@@ -97,7 +99,7 @@ internal sealed class BenchRun
         using (var pass = new BareDrawPass(_draws.Select(d => d.Mesh)))
         {
             for (int i = 0; i < WarmupFrames; i++) Frame(pass, span, 0);
-            for (int i = 0; i < _engine.Count; i++) bare.Add(Frame(pass, span, i));
+            for (int i = 0; i < _engine.Count; i++) bare.Add(Frame(pass, span, i, i == _engine.Count - 1 ? onLastBareFrame : null));
         }
 
         double triangles = 0;
@@ -112,10 +114,10 @@ internal sealed class BenchRun
         return lines;
     }
 
-    private double Frame(BareDrawPass pass, ReadOnlySpan<WorldRenderer.RecordedDraw> draws, int index)
+    private double Frame(BareDrawPass pass, ReadOnlySpan<WorldRenderer.RecordedDraw> draws, int index, Action? beforeSwap = null)
     {
         var (position, rotation) = _path!.PoseAt(index / (float)_frames);
         var frame = draws[_frameStarts[index].._frameStarts[index + 1]];
-        return pass.DrawFrame(frame, position, rotation, _fieldOfView, _background);
+        return pass.DrawFrame(frame, position, rotation, _fieldOfView, _background, beforeSwap);
     }
 }
