@@ -92,7 +92,10 @@ public static class GameHost
         }
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to the window
-        Raylib.SetTargetFPS(options.Bench ? 0 : TargetFps);
+        // Raylib's own cap pads each frame to the period on its own, so every late frame adds to the
+        // average; the pacer keeps a schedule instead. The bench runs unpaced.
+        Raylib.SetTargetFPS(0);
+        var pacer = options.Bench ? null : new FramePacer(TargetFps);
 
         int exitCode = 0;
         var audio = options.Mute ? null : new RaylibAudioDevice();
@@ -126,11 +129,17 @@ public static class GameHost
                 // Last, so an ad covers every scene and the interface.
                 ads.Draw(world, width, height);
                 if (last && options.Screenshot != null && !Screenshot.Save(options.Screenshot, world.Log)) exitCode = 1;
+                long drawn = Stopwatch.GetTimestamp();
+                pacer?.Wait();
+                long waited = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
+                long presented = Stopwatch.GetTimestamp();
                 renderer.ReleaseUnused(world);
                 bench?.AfterFrame(renderer);
 
-                stats.Add(Raylib.GetFrameTime(), Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds, Stopwatch.GetElapsedTime(stepped).TotalMilliseconds);
+                stats.Add(Raylib.GetFrameTime(), Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds,
+                    Stopwatch.GetElapsedTime(stepped, drawn).TotalMilliseconds, Stopwatch.GetElapsedTime(drawn, waited).TotalMilliseconds,
+                    Stopwatch.GetElapsedTime(waited, presented).TotalMilliseconds);
                 if (last) break;
             }
             world.Log.Info(stats.Summary(frame, renderer));
@@ -160,34 +169,5 @@ public static class GameHost
     {
         long bytes = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes;
         return bytes <= 0 ? RenderRegistry.DefaultGraphicsMemoryMegabytes : (int)Math.Min(4096, bytes / 2 / (1024 * 1024));
-    }
-
-    /// <summary>Frame times over a run, for the closing log line.</summary>
-    private sealed class FrameStats
-    {
-        private double _intervals, _steps, _draws;
-        private int _count;
-
-        public void Reset()
-        {
-            _intervals = _steps = _draws = 0;
-            _count = 0;
-        }
-
-        public void Add(float intervalSeconds, double stepMs, double drawMs)
-        {
-            // The first frames carry the window's start-up or the scene's build: leave them out.
-            if (++_count <= 2) return;
-            _intervals += intervalSeconds * 1000.0;
-            _steps += stepMs;
-            _draws += drawMs;
-        }
-
-        public string Summary(int frames, WorldRenderer renderer)
-        {
-            int n = Math.Max(1, _count - 2);
-            return $"{frames} frames: {_intervals / n:0.00} ms a frame on average over the last {n} (world {_steps / n:0.00} ms, drawing {_draws / n:0.00} ms); "
-                + $"last frame {renderer.TrianglesLastFrame} triangles in {renderer.DrawCallsLastFrame} draw calls, {renderer.UploadedMeshes} meshes on the GPU.";
-        }
     }
 }
