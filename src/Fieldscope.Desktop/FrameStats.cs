@@ -15,6 +15,7 @@ internal sealed class FrameStats
     private double _steps, _draws, _waits, _presents;
     private int _count;
     private int _collectionsAtStart;
+    private long _allocatedAtStart;
 
     public void Reset()
     {
@@ -28,6 +29,7 @@ internal sealed class FrameStats
         if (++_count <= SkippedFrames)
         {
             _collectionsAtStart = GC.CollectionCount(0);
+            _allocatedAtStart = GC.GetTotalAllocatedBytes();
             return;
         }
         _intervals.Add(intervalSeconds * 1000.0);
@@ -41,9 +43,10 @@ internal sealed class FrameStats
     {
         int n = Math.Max(1, _intervals.Count);
         return string.Format(CultureInfo.InvariantCulture,
-            "{0} frames: {1:0.00} ms a frame on average over the last {2} (95th percentile {3:0.00} ms, worst {4:0.00} ms; world {5:0.00} ms, drawing {6:0.00} ms, waiting {7:0.00} ms, present {8:0.00} ms; {9} garbage collections); "
+            "{0} frames: {1:0.00} ms a frame on average over the last {2} (95th percentile {3:0.00} ms, worst {4:0.00} ms; world {5:0.00} ms, drawing {6:0.00} ms, waiting {7:0.00} ms, present {8:0.00} ms; {9} garbage collections, {13:0} bytes allocated a frame); "
             + "last frame {10} triangles in {11} draw calls, {12} meshes on the GPU.",
             frames, _intervals.Mean, _intervals.Count, _intervals.Percentile(95), _intervals.Worst, _steps / n, _draws / n, _waits / n, _presents / n,
-            GC.CollectionCount(0) - _collectionsAtStart, renderer.TrianglesLastFrame, renderer.DrawCallsLastFrame, renderer.UploadedMeshes);
+            GC.CollectionCount(0) - _collectionsAtStart, renderer.TrianglesLastFrame, renderer.DrawCallsLastFrame, renderer.UploadedMeshes,
+            (GC.GetTotalAllocatedBytes() - _allocatedAtStart) / (double)n);
     }
 }
