@@ -108,7 +108,7 @@ public static class GameHost
         {
             if (audio is { IsAvailable: false }) world.Log.Info("No sound device found: the game runs silent.");
             world.Rendering.GraphicsMemorySize = EstimateGraphicsMemory();
-            world.Scenes.LoadNow(world.Scenes.BuildList[0].Name);
+            world.Scenes.LoadNow(bench != null ? BenchRun.SceneToFly(world.Scenes.BuildList) : world.Scenes.BuildList[0].Name);
             var stats = new FrameStats();
             // Frame times describe the scene on screen, not the loading before it.
             world.Scenes.SceneLoaded += _ => stats.Reset();
@@ -143,6 +143,7 @@ public static class GameHost
                 if (last) break;
             }
             world.Log.Info(stats.Summary(frame, renderer));
+            if (bench is { GaveUp: true }) exitCode = 1;
             if (bench != null && !Raylib.WindowShouldClose())
             {
                 // With --screenshot the bare pass's last frame is saved beside the engine's, to compare the two pictures.

@@ -18,6 +18,8 @@ internal sealed class BenchRun
 {
     public const int DefaultFrames = 600;
     public const int WarmupFrames = 30;
+    /// <summary>Frames to wait for a scene with terrain before the bench gives up.</summary>
+    public const int MaxWaitFrames = 3600;
 
     private readonly int _frames;
     private readonly FrameTimes _engine;
@@ -29,6 +31,7 @@ internal sealed class BenchRun
     private Raylib_cs.Color _background = Raylib_cs.Color.SkyBlue;
     private int _warmupLeft = WarmupFrames;
     private int _flown;
+    private int _waited;
     private long _lastFrameEnd;
 
     public BenchRun(int frames)
@@ -39,8 +42,18 @@ internal sealed class BenchRun
         _frameStarts.Capacity = frames + 1;
     }
 
-    /// <summary>True from BeforeDraw to AfterFrame of the flight's last frame.</summary>
+    /// <summary>True from BeforeDraw to AfterFrame of the flight's last frame, or of the last frame of waiting in vain.</summary>
     public bool DrawingLastFrame { get; private set; }
+
+    /// <summary>True when no scene with terrain came up in time.</summary>
+    public bool GaveUp { get; private set; }
+
+    /// <summary>
+    /// The scene the bench starts in: the forest environment when the build has it, which skips the
+    /// start-up and menu scenes; otherwise the build's first scene, in the hope that it leads to one.
+    /// </summary>
+    public static string SceneToFly(IReadOnlyList<SceneDefinition> build)
+        => build.Any(s => s.Name == ForestScene.SceneName) ? ForestScene.SceneName : build[0].Name;
 
     /// <summary>Called after the world's step, before drawing: takes the main camera along the path once a scene with terrain is up.</summary>
     public void BeforeDraw(World world, WorldRenderer renderer)
@@ -49,7 +62,12 @@ internal sealed class BenchRun
         {
             var terrain = world.FindObjectOfType<TerrainInfo>();
             var camera = world.Rendering.MainCamera;
-            if (terrain == null || camera == null) return;
+            if (terrain == null || camera == null)
+            {
+                GaveUp = ++_waited >= MaxWaitFrames;
+                DrawingLastFrame = GaveUp;
+                return;
+            }
             _path = new BenchPath(terrain);
             _sceneName = world.Scenes.activeSceneName;
         }
