@@ -16,6 +16,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
 {
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
+    /// <summary>
+    /// A software renderer transforms and bins triangles on our thread and only starts filling pixels
+    /// on its worker threads at a flush; flushing every few thousand triangles lets the pixels of the
+    /// near objects fill while ours go on with the far ones. On the forest this took about a quarter
+    /// off the frame; on a graphics card a few flushes a frame cost next to nothing.
+    /// </summary>
+    private const int FlushEveryTriangles = 4000;
+
     private readonly LitShader _lit;
     private readonly SkyPainter _sky;
     private readonly PostEffectPass _post;
@@ -99,7 +107,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 Raylib.ClearBackground(SkyPainter.ToRaylib(camera.backgroundColor));
                 break;
             default:
-                if (first || !GlDepth.Clear()) Raylib.ClearBackground(SkyPainter.ToRaylib(camera.backgroundColor));
+                if (first || !GlCalls.ClearDepth()) Raylib.ClearBackground(SkyPainter.ToRaylib(camera.backgroundColor));
                 break;
         }
 
@@ -124,7 +132,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
         // Near to far: the depth test then turns away hidden pixels before they are shaded, which
         // is most of the cost on a software renderer.
         _opaque.Sort(_frontToBack);
-        foreach (var item in _opaque) Draw(item, look);
+        int sinceFlush = 0;
+        foreach (var item in _opaque)
+        {
+            Draw(item, look);
+            sinceFlush += item.Mesh.Triangles;
+            if (sinceFlush >= FlushEveryTriangles)
+            {
+                GlCalls.Flush();
+                sinceFlush = 0;
+            }
+        }
         if (clear == CameraClearFlags.Skybox) _sky.DrawBehind(camera, look, width, height);
         if (_translucent.Count > 0)
         {
