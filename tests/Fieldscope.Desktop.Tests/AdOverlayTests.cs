@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldscope.Content.Scenes;
 using Fieldscope.Desktop.Ads;
 using Fieldscope.Platform;
 
@@ -47,7 +48,7 @@ public class AdOverlayTests : IDisposable
     }
 
     [Fact]
-    public void An_interstitial_holds_the_input_until_its_close_button_is_clicked_and_the_click_never_reaches_the_game()
+    public void An_interstitial_holds_the_input_through_scene_changes_until_its_close_button_is_clicked_and_the_click_never_reaches_the_game()
     {
         var world = MakeWorld(AdFormat.Interstitial);
         var ads = Ads(world);
@@ -55,6 +56,13 @@ public class AdOverlayTests : IDisposable
 
         RunUntil(world, () => ads.IsShowingAd, 3f);
         world.Step(Frame);
+        Assert.True(world.Input.Suspended);
+
+        // A scene change under the ad leaves it on screen and the input held.
+        world.Scenes.LoadNow(ForestScene.SceneName);
+        world.Step(Frame);
+        Assert.Equal(ForestScene.SceneName, world.Scenes.activeSceneName);
+        Assert.True(ads.IsShowingAd);
         Assert.True(world.Input.Suspended);
 
         // Clicks anywhere, the close button's place included, do nothing while it is hidden; the game sees none of them.

@@ -53,6 +53,17 @@ public class FramePacerTests
     }
 
     [Fact]
+    public void A_stall_of_a_few_periods_on_a_busy_machine_is_made_up_by_the_frames_after_it()
+    {
+        var work = Enumerable.Repeat(10.0, 50).Append(45.0).Concat(Enumerable.Repeat(10.0, 49)).ToList();
+
+        var intervals = Intervals(work);
+
+        Assert.InRange(intervals.Sum(), intervals.Count * Period - 0.5, intervals.Count * Period + 0.5);
+        Assert.All(intervals, ms => Assert.True(ms >= 10.0, $"an interval of {ms:0.00} ms is shorter than the work"));
+    }
+
+    [Fact]
     public void A_long_hitch_starts_a_fresh_schedule_instead_of_a_burst_of_unpaced_frames()
     {
         var work = Enumerable.Repeat(5.0, 30).Append(250.0).Concat(Enumerable.Repeat(5.0, 30)).ToList();
