@@ -55,13 +55,26 @@ internal sealed class BenchRun
     public static string SceneToFly(IReadOnlyList<SceneDefinition> build)
         => build.Any(s => s.Name == ForestScene.SceneName) ? ForestScene.SceneName : build[0].Name;
 
+    /// <summary>
+    /// The camera to fly: the main camera, or in a level scene before a rig is placed the topmost
+    /// camera that draws (the overview camera).
+    /// </summary>
+    private static Camera? FlownCamera(World world)
+    {
+        if (world.Rendering.MainCamera is { } main) return main;
+        var cameras = world.Rendering.CamerasByDepth();
+        for (int i = cameras.Count - 1; i >= 0; i--)
+            if (cameras[i].isActiveAndEnabled) return cameras[i];
+        return null;
+    }
+
     /// <summary>Called after the world's step, before drawing: takes the main camera along the path once a scene with terrain is up.</summary>
     public void BeforeDraw(World world, WorldRenderer renderer)
     {
         if (_path == null)
         {
             var terrain = world.FindObjectOfType<TerrainInfo>();
-            var camera = world.Rendering.MainCamera;
+            var camera = FlownCamera(world);
             if (terrain == null || camera == null)
             {
                 GaveUp = ++_waited >= MaxWaitFrames;
@@ -71,7 +84,7 @@ internal sealed class BenchRun
             _path = new BenchPath(terrain);
             _sceneName = world.Scenes.activeSceneName;
         }
-        var main = world.Rendering.MainCamera;
+        var main = FlownCamera(world);
         if (main == null) return;
         _fieldOfView = main.fieldOfView;
         _background = SkyPainter.ToRaylib(world.RenderSettings.skyHorizonColor);
