@@ -126,7 +126,7 @@ internal sealed class Planting
             float h1 = Site.Heights.HeightAt(at.X - along.X, at.Y - along.Y), h2 = Site.Heights.HeightAt(at.X + along.X, at.Y + along.Y);
             float tilt = MathF.Atan2(h2 - h1, 3.6f * scale);
             rotation = Quaternion.Concatenate(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, tilt), rotation);
-            foot = 0.5f * (h1 + h2) - rule.Sink;
+            foot = MathF.Min(0.5f * (h1 + h2), Site.Heights.HeightAt(at.X, at.Y)) - rule.Sink;
         }
         else
         {
