@@ -19,8 +19,8 @@ public sealed class VegetationLibrary
     {
         bool desert = environment == DesertScene.SceneName, safari = environment == SafariScene.SceneName;
         var stone = desert ? Color.FromHex("#B07A55") : safari ? Color.FromHex("#9A8468") : Rock.Stone;
-        var grassTip = safari ? Color.FromHex("#C9A646") : GrassTuft.Blade;
-        var grassRoot = safari ? Color.FromHex("#A88A3A") : GrassTuft.Root;
+        var grassTip = safari ? Color.FromHex("#E0C36A") : GrassTuft.Blade;
+        var grassRoot = safari ? Color.FromHex("#BC9C4A") : GrassTuft.Root;
         Add(VegetationKind.Pine, 5, s => PineTree.Build(s));
         Add(VegetationKind.Birch, 3, s => BirchTree.Build(s));
         Add(VegetationKind.Bush, 3, s => Bush.Build(s));

@@ -126,7 +126,7 @@ internal static class ForestRecipe
             if (p.Random.Chance(0.3f)) p.TryPlace(VegetationKind.Log, at, p.Random.Range(0.8f, 1.2f));
         });
 
-        Spread.AroundPosts(p, VegetationKind.Grass, 420, 1.2f, 38f, 0.8f, 1.5f);
+        Spread.AroundPosts(p, VegetationKind.Grass, 650, 1.2f, 38f, 0.8f, 1.5f);
         Spread.AroundPosts(p, VegetationKind.Bush, 14, 6f, 30f, 0.7f, 1.2f);
     }
 
@@ -177,7 +177,8 @@ internal static class DesertRecipe
             if (!p.TryPlace(VegetationKind.Rock, at, p.Random.Range(0.6f, 2.2f))) return;
             for (int i = 0; i < 2; i++) p.TryPlace(VegetationKind.Rock, p.Random.InRing(at, 2.5f, 5f), p.Random.Range(0.4f, 0.9f));
         });
-        Spread.AroundPosts(p, VegetationKind.DryShrub, 24, 4f, 30f, 0.6f, 1.2f);
+        Spread.AroundPosts(p, VegetationKind.DryShrub, 50, 4f, 32f, 0.6f, 1.3f);
+        Spread.AroundPosts(p, VegetationKind.Rock, 10, 5f, 30f, 0.3f, 0.8f);
     }
 }
 
@@ -210,6 +211,6 @@ internal static class SafariRecipe
             if (!p.Random.Chance(0.2f) || !p.TryPlace(VegetationKind.Rock, at, p.Random.Range(1.2f, 2.4f))) return;
             for (int i = 0; i < 3; i++) p.TryPlace(VegetationKind.Rock, p.Random.InRing(at, 2.5f, 6f), p.Random.Range(0.5f, 1.1f));
         });
-        Spread.AroundPosts(p, VegetationKind.Grass, 160, 1.5f, 34f, 0.9f, 1.6f);
+        Spread.AroundPosts(p, VegetationKind.Grass, 130, 1.5f, 34f, 0.8f, 1.4f);
     }
 }
