@@ -91,11 +91,12 @@ internal static class ForestRecipe
         });
 
         // The tree line along the borders, thick on the rising ground beyond the playable square.
-        Spread.Grid(p, 6.5f, at =>
+        Spread.Grid(p, 7f, at =>
         {
             float edge = VegetationSite.EdgeDistance(at.X, at.Y);
             if (edge < BeltStart || edge > 372f) return;
-            float full = Spread.SmoothStep(BeltStart, BeltFull, edge);
+            // Full along the border, thinning again up the far slopes, which are seen only through the haze.
+            float full = Spread.SmoothStep(BeltStart, BeltFull, edge) * (1f - 0.55f * Spread.SmoothStep(285f, 340f, edge));
             float gaps = 0.6f + 0.4f * p.Noise.Sample(at.X / 35f + 50f, at.Y / 35f);
             if (!p.Random.Chance(full * gaps)) return;
             p.TryPlace(p.Random.Chance(0.18f) ? VegetationKind.Birch : VegetationKind.Pine, at, p.Random.Range(0.9f, 1.4f));

@@ -16,8 +16,6 @@ public sealed class VegetationScenery
     public const int MaxVertices = 65_000;
     /// <summary>Where shots and rays meet trees and rocks; cameras may give it a cull distance of its own.</summary>
     public const int Layer = 8;
-    /// <summary>How far past the full fog a cell is still drawn, so that nothing is seen to go.</summary>
-    private const float FogMargin = 30f;
 
     /// <summary>
     /// How the kinds are grouped into meshes: the side of the square area cell whose items are merged
@@ -36,17 +34,14 @@ public sealed class VegetationScenery
     /// <summary>One merged mesh of one cell and group.</summary>
     public sealed record Batch(Group Group, int CellX, int CellZ, Mesh Mesh, Mesh Lod, int Items);
 
-    private VegetationScenery(VegetationPlan plan, IReadOnlyList<Batch> batches, IReadOnlyList<Mesh> mountains, float fogEnd)
+    private VegetationScenery(VegetationPlan plan, IReadOnlyList<Batch> batches, IReadOnlyList<Mesh> mountains)
     {
-        FogEnd = fogEnd;
         Plan = plan;
         Batches = batches;
         Mountains = mountains;
     }
 
     public VegetationPlan Plan { get; }
-    /// <summary>Where the fog is full: past it trees and rocks are fog-coloured shapes on fogged ground, and are not drawn.</summary>
-    public float FogEnd { get; }
     public IReadOnlyList<Batch> Batches { get; }
     public IReadOnlyList<Mesh> Mountains { get; }
     public IReadOnlyList<NavObstacle> Obstacles => Plan.Obstacles;
@@ -92,13 +87,14 @@ public sealed class VegetationScenery
             }
             if (count > 0) batches.Add(new Batch(group, cell.Key.Item2, cell.Key.Item3, near.ToMesh(Name(group, cell.Key, batches.Count)), far.ToMesh("Far"), count));
         }
-        return new VegetationScenery(plan, batches, SceneryMountains.Build(look), look.FogEnd);
+        return new VegetationScenery(plan, batches, SceneryMountains.Build(look));
     }
 
     /// <summary>Creates the scenery's objects: one renderer per batch, the mountains, and the colliders of trees and rocks.</summary>
     public GameObject Build(World world)
     {
         var root = new GameObject(world, "Vegetation") { layer = Layer };
+        var detail = root.AddComponent<VegetationDetail>();
         foreach (var batch in Batches)
         {
             var go = new GameObject(world, batch.Mesh.name) { layer = Layer };
@@ -106,9 +102,8 @@ public sealed class VegetationScenery
             var renderer = go.AddComponent<MeshRenderer>();
             renderer.mesh = batch.Mesh;
             renderer.lodMesh = batch.Lod;
-            renderer.lodDistance = batch.Group.LodDistance;
-            renderer.maxDrawDistance = batch.Group.MaxDrawDistance > 0f ? batch.Group.MaxDrawDistance : FogEnd + FogMargin;
             renderer.material = VegetationMesh.SharedMaterial;
+            detail.Add(renderer, batch.Group);
         }
 
         var mountains = new GameObject(world, "Mountains");
@@ -138,6 +133,7 @@ public sealed class VegetationScenery
                 capsule.height = Math.Max(c.Size.Y, c.Size.X);
             }
         }
+        detail.Apply();
         return root;
     }
 

@@ -191,6 +191,41 @@ public class VegetationTests : IClassFixture<LoadedForest>
         go.SetActive(false);
     }
 
+    [Fact]
+    public void Through_a_zoomed_scope_the_trees_by_the_targets_are_drawn_in_full_and_the_view_fits_the_budget()
+    {
+        var world = _forest.World.World;
+        var camera = world.Rendering.MainCamera!;
+        var detail = world.FindObjectOfType<VegetationDetail>()!;
+        var trees = world.Rendering.MeshRenderers.Where(r => r.mesh!.name.StartsWith(VegetationScenery.Trees.Name)).ToList();
+        var (position, rotation, fov) = (camera.transform.position, camera.transform.rotation, camera.fieldOfView);
+        try
+        {
+            camera.fieldOfView = 60f;
+            detail.Apply();
+            Assert.All(trees, r => Assert.Equal(VegetationScenery.Trees.LodDistance, r.lodDistance, 3));
+            var level = ForestLevels.First();
+            var eye = OnGround(level.Start.Position) + new Vector3(0, EyeHeight, 0);
+            var target = OnGround(level.Animals[0].Position);
+            camera.transform.position = eye;
+            camera.transform.rotation = Transform.LookRotation(Vector3.Normalize(target - eye), Vector3.UnitY);
+            camera.fieldOfView = 6f;
+            detail.Apply();
+            float range = Vector3.Distance(eye, target);
+            Assert.All(trees, r => Assert.True(r.lodDistance > range + 30f, $"far trees at {r.lodDistance} m through the scope"));
+            Assert.InRange(VisibleTriangles(world, camera), 1, TriangleBudget);
+            // No stretch is wider than the cap, however far the scope zooms.
+            Assert.Equal(VegetationDetail.MaxStretch, VegetationDetail.Stretch(0.5f));
+        }
+        finally
+        {
+            camera.transform.position = position;
+            camera.transform.rotation = rotation;
+            camera.fieldOfView = fov;
+            detail.Apply();
+        }
+    }
+
     /// <summary>The triangles the desktop renderer draws for this camera: layer and renderer distance limits, the frustum, the level of detail.</summary>
     private static int VisibleTriangles(World world, Camera camera)
     {

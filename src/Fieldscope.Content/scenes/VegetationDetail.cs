@@ -1,0 +1,54 @@
+using Fieldscope.Platform;
+
+namespace Fieldscope.Content.Scenes;
+
+/// <summary>
+/// Keeps the vegetation's detail distances in step with the view. Through a zoomed scope a tree 150 m
+/// off fills as much of the picture as one 20 m off does to the eye, so the far meshes and the cut-off
+/// of small things move out with the zoom; the narrow view sees few cells, so this costs little. Trees
+/// and rocks stop where the fog is full, wherever the fog happens to be.
+/// </summary>
+public sealed class VegetationDetail : Component
+{
+    /// <summary>The field of view at which the groups' distances hold as they are.</summary>
+    public const float ReferenceFieldOfView = 60f;
+    /// <summary>The most the distances stretch: beyond this the far meshes are too small to matter at any zoom.</summary>
+    public const float MaxStretch = 12f;
+    /// <summary>How far past the full fog a cell is still drawn, so that nothing is seen to go.</summary>
+    public const float FogMargin = 30f;
+
+    private readonly List<(MeshRenderer Renderer, VegetationScenery.Group Group)> _batches = new();
+
+    public void Add(MeshRenderer renderer, VegetationScenery.Group group) => _batches.Add((renderer, group));
+
+    /// <summary>How much the distances stretch for a view of this angle.</summary>
+    public static float Stretch(float fieldOfView)
+    {
+        float half = Math.Clamp(fieldOfView, 1f, 179f) * 0.5f * MathF.PI / 180f;
+        float reference = ReferenceFieldOfView * 0.5f * MathF.PI / 180f;
+        return Math.Clamp(MathF.Tan(reference) / MathF.Tan(half), 1f, MaxStretch);
+    }
+
+    protected override void OnFirstFrame() => Apply();
+
+    protected override void OnAfterFrame() => Apply();
+
+    /// <summary>Sets every batch's distances for the camera now on screen (the main one, else the one drawn on top).</summary>
+    public void Apply()
+    {
+        var camera = World.Rendering.MainCamera;
+        if (camera == null)
+        {
+            var all = World.Rendering.CamerasByDepth();
+            camera = all.Count > 0 ? all[^1] : null;
+        }
+        float stretch = camera != null ? Stretch(camera.fieldOfView) : 1f;
+        var look = World.RenderSettings;
+        float fogLimit = look.fog && look.fogMode == FogMode.Linear ? look.fogEndDistance + FogMargin : 0f;
+        foreach (var (renderer, group) in _batches)
+        {
+            renderer.lodDistance = group.LodDistance * stretch;
+            renderer.maxDrawDistance = group.MaxDrawDistance > 0f ? group.MaxDrawDistance * stretch : fogLimit;
+        }
+    }
+}
