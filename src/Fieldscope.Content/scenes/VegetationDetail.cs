@@ -14,8 +14,11 @@ public sealed class VegetationDetail : Component
     public const float ReferenceFieldOfView = 60f;
     /// <summary>The most the distances stretch: beyond this the far meshes are too small to matter at any zoom.</summary>
     public const float MaxStretch = 12f;
-    /// <summary>How far past the full fog a cell is still drawn, so that nothing is seen to go.</summary>
-    public const float FogMargin = 30f;
+    /// <summary>
+    /// How far past the full fog a cell is still drawn. None: a cell is measured to its nearest corner,
+    /// so the part of it that could still show through the fog is always drawn.
+    /// </summary>
+    public const float FogMargin = 0f;
 
     private readonly List<(MeshRenderer Renderer, VegetationScenery.Group Group)> _batches = new();
 

@@ -66,9 +66,9 @@ internal static class ForestRecipe
         {
             if (VegetationSite.EdgeDistance(c.X, c.Y) > BeltStart + 10f || InMeadow(c)) return;
             float wood = p.Noise.Fractal(c.X / 120f, c.Y / 120f, 3) + (Vector2.Distance(c, BirchWood) < BirchWoodRadius ? 0.25f : 0f);
-            if (wood < -0.12f) return;
-            float radius = p.Random.Range(8f, 14f + 16f * Math.Clamp(wood, 0f, 1f));
-            int trees = (int)(radius * radius / 9f);
+            if (wood < -0.2f) return;
+            float radius = p.Random.Range(9f, 15f + 18f * Math.Clamp(wood, 0f, 1f));
+            int trees = (int)(radius * radius / 7f);
             for (int i = 0; i < trees; i++)
             {
                 var at = p.Random.InRing(c, 0f, radius);
@@ -85,7 +85,14 @@ internal static class ForestRecipe
         // Lone trees and bushes between the woods, so the open ground is not bare.
         Spread.Grid(p, 20f, at =>
         {
-            if (VegetationSite.EdgeDistance(at.X, at.Y) > BeltStart || InMeadow(at)) return;
+            if (VegetationSite.EdgeDistance(at.X, at.Y) > BeltStart) return;
+            if (InMeadow(at))
+            {
+                // Meadows stay open, but not bare: a bush or a stone here and there.
+                if (p.Random.Chance(0.25f)) p.TryPlace(VegetationKind.Bush, at, p.Random.Range(0.6f, 1.1f));
+                else if (p.Random.Chance(0.08f)) p.TryPlace(VegetationKind.Rock, at, p.Random.Range(0.4f, 0.8f));
+                return;
+            }
             if (p.Random.Chance(0.3f)) p.TryPlace(Tree(at), at, p.Random.Range(0.85f, 1.3f));
             else if (p.Random.Chance(0.3f)) p.TryPlace(VegetationKind.Bush, at, p.Random.Range(0.7f, 1.4f));
         });
@@ -99,7 +106,9 @@ internal static class ForestRecipe
             float full = Spread.SmoothStep(BeltStart, BeltFull, edge) * (1f - 0.55f * Spread.SmoothStep(285f, 340f, edge));
             float gaps = 0.6f + 0.4f * p.Noise.Sample(at.X / 35f + 50f, at.Y / 35f);
             if (!p.Random.Chance(full * gaps)) return;
-            p.TryPlace(p.Random.Chance(0.18f) ? VegetationKind.Birch : VegetationKind.Pine, at, p.Random.Range(0.9f, 1.4f));
+            // Beyond the playable square the woods are seen only from afar: pines, whose far mesh is the cheapest.
+            float birches = edge > p.Site.Map.HalfSize ? 0.04f : 0.18f;
+            p.TryPlace(p.Random.Chance(birches) ? VegetationKind.Birch : VegetationKind.Pine, at, p.Random.Range(0.9f, 1.4f));
         });
 
         // Escape points sit in the trees: a ring of them, open on the animals' side by the site's runs.
@@ -128,6 +137,11 @@ internal static class ForestRecipe
         });
 
         Spread.AroundPosts(p, VegetationKind.Grass, 650, 1.2f, 38f, 0.8f, 1.5f);
+        // Grass round the grazing animals, seen through the scope, where the detail distances stretch.
+        foreach (var level in levels)
+            foreach (var animal in level.AllAnimals)
+                for (int i = 0; i < 70; i++)
+                    p.TryPlace(VegetationKind.Grass, p.Random.InRing(new Vector2(animal.Position.X, animal.Position.Z), 0.8f, 16f), p.Random.Range(0.9f, 1.6f));
         Spread.AroundPosts(p, VegetationKind.Bush, 14, 6f, 30f, 0.7f, 1.2f);
     }
 
