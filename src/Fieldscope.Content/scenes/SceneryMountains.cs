@@ -67,7 +67,7 @@ public static class SceneryMountains
         // Table-topped ranges for the desert: the crest is cut flat above a share of the height.
         if (ridge.Plateau > 0f) height = MathF.Min(height, ridge.MinHeight + (ridge.MaxHeight - ridge.MinHeight) * ridge.Plateau);
         float crest = ridge.Crest + (noise.Sample(a * 9f, ring * 3f) * 0.5f + 0.5f) * 25f;
-        float shoulderLift = 0.3f + 0.2f * noise.Sample(a * 13f, 7f + ring);
+        float shoulderLift = 0.3f + 0.04f * noise.Sample(a * 13f, 7f + ring);
         return (dir * ridge.Foot + new Vector3(0, ring == 0 ? -4f : -30f, 0),
                 dir * (ridge.Foot + (crest - ridge.Foot) * 0.7f) + new Vector3(0, height * shoulderLift, 0),
                 dir * crest + new Vector3(0, height, 0));

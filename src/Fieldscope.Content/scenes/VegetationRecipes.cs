@@ -103,7 +103,7 @@ internal static class ForestRecipe
             float edge = VegetationSite.EdgeDistance(at.X, at.Y);
             if (edge < BeltStart || edge > 372f) return;
             // Full along the border, thinning again up the far slopes, which are seen only through the haze.
-            float full = Spread.SmoothStep(BeltStart, BeltFull, edge) * (1f - 0.55f * Spread.SmoothStep(285f, 340f, edge));
+            float full = Spread.SmoothStep(BeltStart, BeltFull, edge) * (1f - 0.6f * Spread.SmoothStep(265f, 330f, edge));
             float gaps = 0.6f + 0.4f * p.Noise.Sample(at.X / 35f + 50f, at.Y / 35f);
             if (!p.Random.Chance(full * gaps)) return;
             // Beyond the playable square the woods are seen only from afar: pines, whose far mesh is the cheapest.
