@@ -173,7 +173,7 @@ internal static class DesertRecipe
             if (edge > 330f) return;
             bool rim = edge > 235f;
             if (!p.Random.Chance(rim ? 0.75f : 0.3f)) return;
-            p.TryPlace(VegetationKind.Mesa, at, rim ? p.Random.Range(0.55f, 1.05f) : p.Random.Range(0.22f, 0.45f));
+            p.TryPlace(VegetationKind.Mesa, at, rim ? p.Random.Range(0.55f, 1.05f) : p.Random.Range(0.3f, 0.55f));
         });
         Spread.Grid(p, 19f, at =>
         {
@@ -202,24 +202,24 @@ internal static class SafariRecipe
 {
     public static void Plant(Planting p)
     {
-        Spread.Grid(p, 36f, c =>
+        Spread.Grid(p, 28f, c =>
         {
             float edge = VegetationSite.EdgeDistance(c.X, c.Y);
             if (edge > 360f) return;
             float field = p.Noise.Fractal(c.X / 140f, c.Y / 140f, 2);
-            if (!p.Random.Chance(0.3f + 0.3f * field + (edge > 220f ? 0.3f : 0f))) return;
+            if (!p.Random.Chance(0.4f + 0.3f * field + (edge > 220f ? 0.3f : 0f))) return;
             int group = 1 + p.Random.Below(edge > 220f ? 4 : 3);
             for (int i = 0; i < group; i++)
                 p.TryPlace(VegetationKind.Acacia, i == 0 ? c : p.Random.InRing(c, 7f, 16f), p.Random.Range(0.8f, 1.3f));
         });
-        Spread.Grid(p, 44f, at =>
+        Spread.Grid(p, 32f, at =>
         {
-            if (p.Random.Chance(0.32f)) p.TryPlace(VegetationKind.TermiteMound, at, p.Random.Range(0.7f, 1.3f));
+            if (p.Random.Chance(0.35f)) p.TryPlace(VegetationKind.TermiteMound, at, p.Random.Range(0.7f, 1.3f));
         });
-        Spread.Grid(p, 13f, at =>
+        Spread.Grid(p, 10f, at =>
         {
             if (VegetationSite.EdgeDistance(at.X, at.Y) > 330f) return;
-            if (p.Random.Chance(0.22f)) p.TryPlace(VegetationKind.DryShrub, at, p.Random.Range(0.7f, 1.3f));
+            if (p.Random.Chance(0.3f)) p.TryPlace(VegetationKind.DryShrub, at, p.Random.Range(0.8f, 1.5f));
         });
         Spread.Grid(p, 70f, at =>
         {
