@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Content.Scenes;
@@ -20,9 +21,14 @@ public sealed class VegetationDetail : Component
     /// </summary>
     public const float FogMargin = 0f;
 
-    private readonly List<(MeshRenderer Renderer, VegetationScenery.Group Group)> _batches = new();
+    /// <summary>Past this (stretched with the zoom) a cell of trees is drawn with its distant stand-ins; the haze is a third full there.</summary>
+    public const float DistantDistance = 210f;
 
-    public void Add(MeshRenderer renderer, VegetationScenery.Group group) => _batches.Add((renderer, group));
+    private readonly List<(MeshRenderer Renderer, VegetationScenery.Group Group, MeshRenderer? Distant, Bounds Bounds)> _batches = new();
+
+    /// <summary>Takes a batch's renderer, and the renderer of its distant stand-ins if it has them (only one of the two draws at a time).</summary>
+    public void Add(MeshRenderer renderer, VegetationScenery.Group group, MeshRenderer? distant = null)
+        => _batches.Add((renderer, group, distant, renderer.bounds));
 
     /// <summary>How much the distances stretch for a view of this angle.</summary>
     public static float Stretch(float fieldOfView)
@@ -45,13 +51,27 @@ public sealed class VegetationDetail : Component
             var all = World.Rendering.CamerasByDepth();
             camera = all.Count > 0 ? all[^1] : null;
         }
+        Apply(camera);
+    }
+
+    /// <summary>Sets every batch's distances, and which tree cells stand in with their distant form, for a camera.</summary>
+    public void Apply(Camera? camera)
+    {
         float stretch = camera != null ? Stretch(camera.fieldOfView) : 1f;
+        var eye = camera?.transform.position;
         var look = World.RenderSettings;
         float fogLimit = look.fog && look.fogMode == FogMode.Linear ? look.fogEndDistance + FogMargin : 0f;
-        foreach (var (renderer, group) in _batches)
+        float distant = DistantDistance * stretch;
+        foreach (var (renderer, group, stand, bounds) in _batches)
         {
             renderer.lodDistance = group.LodDistance * stretch;
             renderer.maxDrawDistance = group.MaxDrawDistance > 0f ? group.MaxDrawDistance * stretch : fogLimit;
+            if (stand == null) continue;
+            stand.maxDrawDistance = fogLimit;
+            bool far = eye is { } e && Vector3.Distance(Vector3.Clamp(e, bounds.min, bounds.max), e) > distant;
+            // Only on a change: turning a renderer on or off moves it in and out of the draw list.
+            if (renderer.enabled == far) renderer.enabled = !far;
+            if (stand.enabled != far) stand.enabled = far;
         }
     }
 }

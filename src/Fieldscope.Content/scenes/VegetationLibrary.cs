@@ -48,6 +48,28 @@ public sealed class VegetationLibrary
         return (b.max.Y, MathF.Max(MathF.Max(MathF.Abs(b.min.X), b.max.X), MathF.Max(MathF.Abs(b.min.Z), b.max.Z)));
     }
 
+    /// <summary>
+    /// The cheapest stand-in, for trees past the distant range: a pine becomes a three-sided spire
+    /// running down to the ground (a third of its far mesh), which through that much haze reads the
+    /// same. Null for kinds that keep their far mesh.
+    /// </summary>
+    public Mesh? Distant(VegetationKind kind, int variant)
+    {
+        if (kind != VegetationKind.Pine) return null;
+        lock (_distant)
+        {
+            if (_distant.TryGetValue(variant % VariantCount(kind), out var mesh)) return mesh;
+            var (height, reach) = Size(kind, variant);
+            var mb = new MeshBuilder();
+            mb.Cylinder(new Vector3(0f, -0.3f, 0f), reach * 1.1f, 0f, height + 0.3f, 3, PineTree.Dark, caps: false);
+            mesh = mb.ToMesh("Pine_Distant");
+            _distant[variant % VariantCount(kind)] = mesh;
+            return mesh;
+        }
+    }
+
+    private readonly Dictionary<int, Mesh> _distant = new();
+
     private void Add(VegetationKind kind, int count, Func<int, VegetationMesh> build)
     {
         var list = new VegetationMesh[count];

@@ -32,7 +32,8 @@ public sealed class VegetationScenery
     public static readonly Group Ground = new("Grass", 32f, 22f, 75f);
 
     /// <summary>One merged mesh of one cell and group.</summary>
-    public sealed record Batch(Group Group, int CellX, int CellZ, Mesh Mesh, Mesh Lod, int Items);
+    /// <remarks><see cref="Distant"/> is the still cheaper stand-in for trees past <see cref="VegetationDetail.DistantDistance"/>, if the group has one.</remarks>
+    public sealed record Batch(Group Group, int CellX, int CellZ, Mesh Mesh, Mesh Lod, int Items, Mesh? Distant = null);
 
     private VegetationScenery(VegetationPlan plan, IReadOnlyList<Batch> batches, IReadOnlyList<Mesh> mountains)
     {
@@ -68,24 +69,30 @@ public sealed class VegetationScenery
             var group = GroupOf(cell.First().Kind);
             var near = new MeshMerger();
             var far = new MeshMerger();
+            var distant = new MeshMerger();
+            bool trees = group == Trees;
             int count = 0;
+            Batch Close(int index) => new(group, cell.Key.Item2, cell.Key.Item3, near.ToMesh(Name(group, cell.Key, index)), far.ToMesh("Far"), count,
+                trees ? distant.ToMesh("Distant") : null);
             foreach (var item in cell)
             {
                 var model = library.Variant(item.Kind, item.Variant);
                 // The near mesh is the larger: when it would overflow, close this batch and begin another.
                 if (near.VertexCount + model.Mesh.vertexCount > MaxVertices)
                 {
-                    batches.Add(new Batch(group, cell.Key.Item2, cell.Key.Item3, near.ToMesh(Name(group, cell.Key, batches.Count)), far.ToMesh("Far"), count));
+                    batches.Add(Close(batches.Count));
                     near = new MeshMerger();
                     far = new MeshMerger();
+                    distant = new MeshMerger();
                     count = 0;
                 }
                 var place = Matrix4x4.CreateScale(item.Scale) * Matrix4x4.CreateFromQuaternion(item.Rotation) * Matrix4x4.CreateTranslation(item.Position);
                 near.Add(model.Mesh, place, item.Rotation);
                 far.Add(model.Lod, place, item.Rotation, undersides: false);
+                if (trees) distant.Add(library.Distant(item.Kind, item.Variant) ?? model.Lod, place, item.Rotation, undersides: false);
                 count++;
             }
-            if (count > 0) batches.Add(new Batch(group, cell.Key.Item2, cell.Key.Item3, near.ToMesh(Name(group, cell.Key, batches.Count)), far.ToMesh("Far"), count));
+            if (count > 0) batches.Add(Close(batches.Count));
         }
         return new VegetationScenery(plan, batches, SceneryMountains.Build(look));
     }
@@ -103,7 +110,17 @@ public sealed class VegetationScenery
             renderer.mesh = batch.Mesh;
             renderer.lodMesh = batch.Lod;
             renderer.material = VegetationMesh.SharedMaterial;
-            detail.Add(renderer, batch.Group);
+            MeshRenderer? stand = null;
+            if (batch.Distant != null)
+            {
+                var far = new GameObject(world, batch.Mesh.name + "_Distant") { layer = Layer };
+                far.transform.SetParent(root.transform, false);
+                stand = far.AddComponent<MeshRenderer>();
+                stand.mesh = batch.Distant;
+                stand.material = VegetationMesh.SharedMaterial;
+                stand.enabled = false;
+            }
+            detail.Add(renderer, batch.Group, stand);
         }
 
         var mountains = new GameObject(world, "Mountains");

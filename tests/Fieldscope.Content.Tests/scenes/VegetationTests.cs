@@ -184,11 +184,49 @@ public class VegetationTests : IClassFixture<LoadedForest>
             {
                 var toward = Vector3.Transform(animals - eye, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 180f));
                 go.transform.rotation = Transform.LookRotation(Vector3.Normalize(toward), Vector3.UnitY);
+                world.FindObjectOfType<VegetationDetail>()!.Apply(camera);
                 int triangles = VisibleTriangles(world, camera);
                 Assert.True(triangles < TriangleBudget, $"level {level.Number}, turned {turn}°: {triangles} triangles");
             }
         }
         go.SetActive(false);
+        world.FindObjectOfType<VegetationDetail>()!.Apply();
+    }
+
+    [Fact]
+    public void Far_tree_cells_stand_in_with_their_distant_form_and_near_ones_keep_theirs()
+    {
+        var world = _forest.World.World;
+        var camera = world.Rendering.MainCamera!;
+        var detail = world.FindObjectOfType<VegetationDetail>()!;
+        var position = camera.transform.position;
+        var renderers = world.FindObjectsOfType<MeshRenderer>(includeInactive: true);
+        var pairs = renderers.Where(r => r.mesh!.name.StartsWith(VegetationScenery.Trees.Name) && !r.mesh.name.EndsWith("_Distant"))
+            .Select(r => (Own: r, Stand: renderers.Single(d => d.gameObject.name == r.gameObject.name + "_Distant")))
+            .ToList();
+        try
+        {
+            var eye = OnGround(ForestLevels.First().Start.Position) + new Vector3(0, EyeHeight, 0);
+            camera.transform.position = eye;
+            detail.Apply(camera);
+            float reach = VegetationDetail.DistantDistance * VegetationDetail.Stretch(camera.fieldOfView);
+            foreach (var (own, stand) in pairs)
+            {
+                Assert.NotEqual(own.enabled, stand.enabled);
+                var b = own.bounds;
+                float distance = Vector3.Distance(Vector3.Clamp(eye, b.min, b.max), eye);
+                Assert.Equal(distance > reach, stand.enabled);
+                // The stand-in is the cheaper of the two far forms.
+                Assert.True(stand.mesh!.triangleCount <= own.lodMesh!.triangleCount);
+            }
+            Assert.Contains(pairs, p => p.Stand.enabled);
+            Assert.Contains(pairs, p => p.Own.enabled);
+        }
+        finally
+        {
+            camera.transform.position = position;
+            detail.Apply();
+        }
     }
 
     [Fact]
