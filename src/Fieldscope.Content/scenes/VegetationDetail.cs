@@ -21,14 +21,16 @@ public sealed class VegetationDetail : Component
     /// </summary>
     public const float FogMargin = 0f;
 
-    /// <summary>Past this (stretched with the zoom) a cell of trees is drawn with its distant stand-ins; the haze is a third full there.</summary>
+    /// <summary>Past this (stretched with the zoom) a region of trees is drawn as its distant stand-ins; the haze is a third full there.</summary>
     public const float DistantDistance = 210f;
 
-    private readonly List<(MeshRenderer Renderer, VegetationScenery.Group Group, MeshRenderer? Distant, Bounds Bounds)> _batches = new();
+    private readonly List<(MeshRenderer Renderer, VegetationScenery.Group Group)> _batches = new();
+    private readonly List<(MeshRenderer Stand, MeshRenderer[] Cells, Bounds Bounds)> _regions = new();
 
-    /// <summary>Takes a batch's renderer, and the renderer of its distant stand-ins if it has them (only one of the two draws at a time).</summary>
-    public void Add(MeshRenderer renderer, VegetationScenery.Group group, MeshRenderer? distant = null)
-        => _batches.Add((renderer, group, distant, renderer.bounds));
+    public void Add(MeshRenderer renderer, VegetationScenery.Group group) => _batches.Add((renderer, group));
+
+    /// <summary>Takes a region's stand-in renderer and the renderers of the tree cells it replaces: either it draws or they do.</summary>
+    public void AddRegion(MeshRenderer stand, MeshRenderer[] cells) => _regions.Add((stand, cells, stand.bounds));
 
     /// <summary>How much the distances stretch for a view of this angle.</summary>
     public static float Stretch(float fieldOfView)
@@ -62,16 +64,19 @@ public sealed class VegetationDetail : Component
         var look = World.RenderSettings;
         float fogLimit = look.fog && look.fogMode == FogMode.Linear ? look.fogEndDistance + FogMargin : 0f;
         float distant = DistantDistance * stretch;
-        foreach (var (renderer, group, stand, bounds) in _batches)
+        foreach (var (renderer, group) in _batches)
         {
             renderer.lodDistance = group.LodDistance * stretch;
             renderer.maxDrawDistance = group.MaxDrawDistance > 0f ? group.MaxDrawDistance * stretch : fogLimit;
-            if (stand == null) continue;
+        }
+        foreach (var (stand, cells, bounds) in _regions)
+        {
             stand.maxDrawDistance = fogLimit;
             bool far = eye is { } e && Vector3.Distance(Vector3.Clamp(e, bounds.min, bounds.max), e) > distant;
             // Only on a change: turning a renderer on or off moves it in and out of the draw list.
-            if (renderer.enabled == far) renderer.enabled = !far;
             if (stand.enabled != far) stand.enabled = far;
+            foreach (var cell in cells)
+                if (cell.enabled == far) cell.enabled = !far;
         }
     }
 }

@@ -26,17 +26,23 @@ public sealed class VegetationScenery
     public readonly record struct Group(string Name, float CellSize, float LodDistance, float MaxDrawDistance);
 
     public static readonly Group Trees = new("Trees", 32f, 70f, 0f);
-    public static readonly Group Stones = new("Rocks", 64f, 60f, 0f);
+    public static readonly Group Stones = new("Rocks", 128f, 60f, 0f);
     public static readonly Group Landmarks = new("Landmarks", 128f, 260f, 0f);
-    public static readonly Group Undergrowth = new("Undergrowth", 32f, 40f, 200f);
+    public static readonly Group Undergrowth = new("Undergrowth", 64f, 40f, 200f);
     public static readonly Group Ground = new("Grass", 32f, 22f, 75f);
 
     /// <summary>One merged mesh of one cell and group.</summary>
-    /// <remarks><see cref="Distant"/> is the still cheaper stand-in for trees past <see cref="VegetationDetail.DistantDistance"/>, if the group has one.</remarks>
-    public sealed record Batch(Group Group, int CellX, int CellZ, Mesh Mesh, Mesh Lod, int Items, Mesh? Distant = null);
+    public sealed record Batch(Group Group, int CellX, int CellZ, Mesh Mesh, Mesh Lod, int Items);
 
-    private VegetationScenery(VegetationPlan plan, IReadOnlyList<Batch> batches, IReadOnlyList<Mesh> mountains)
+    /// <summary>Side of a region of tree cells whose distant stand-ins are merged into one mesh: far off, one draw replaces sixteen.</summary>
+    public const float RegionSize = 128f;
+
+    /// <summary>The distant stand-ins of every tree in one region, and the tree batches they replace when the region is far off.</summary>
+    public sealed record Region(int RegionX, int RegionZ, Mesh Mesh, IReadOnlyList<Batch> Batches);
+
+    private VegetationScenery(VegetationPlan plan, IReadOnlyList<Batch> batches, IReadOnlyList<Region> regions, IReadOnlyList<Mesh> mountains)
     {
+        Regions = regions;
         Plan = plan;
         Batches = batches;
         Mountains = mountains;
@@ -44,6 +50,7 @@ public sealed class VegetationScenery
 
     public VegetationPlan Plan { get; }
     public IReadOnlyList<Batch> Batches { get; }
+    public IReadOnlyList<Region> Regions { get; }
     public IReadOnlyList<Mesh> Mountains { get; }
     public IReadOnlyList<NavObstacle> Obstacles => Plan.Obstacles;
 
@@ -69,11 +76,8 @@ public sealed class VegetationScenery
             var group = GroupOf(cell.First().Kind);
             var near = new MeshMerger();
             var far = new MeshMerger();
-            var distant = new MeshMerger();
-            bool trees = group == Trees;
             int count = 0;
-            Batch Close(int index) => new(group, cell.Key.Item2, cell.Key.Item3, near.ToMesh(Name(group, cell.Key, index)), far.ToMesh("Far"), count,
-                trees ? distant.ToMesh("Distant") : null);
+            Batch Close(int index) => new(group, cell.Key.Item2, cell.Key.Item3, near.ToMesh(Name(group, cell.Key, index)), far.ToMesh("Far"), count);
             foreach (var item in cell)
             {
                 var model = library.Variant(item.Kind, item.Variant);
@@ -83,18 +87,37 @@ public sealed class VegetationScenery
                     batches.Add(Close(batches.Count));
                     near = new MeshMerger();
                     far = new MeshMerger();
-                    distant = new MeshMerger();
                     count = 0;
                 }
                 var place = Matrix4x4.CreateScale(item.Scale) * Matrix4x4.CreateFromQuaternion(item.Rotation) * Matrix4x4.CreateTranslation(item.Position);
                 near.Add(model.Mesh, place, item.Rotation);
                 far.Add(model.Lod, place, item.Rotation, undersides: false);
-                if (trees) distant.Add(library.Distant(item.Kind, item.Variant) ?? model.Lod, place, item.Rotation, undersides: false);
                 count++;
             }
             if (count > 0) batches.Add(Close(batches.Count));
         }
-        return new VegetationScenery(plan, batches, SceneryMountains.Build(look));
+        return new VegetationScenery(plan, batches, MergeRegions(plan, library, batches), SceneryMountains.Build(look));
+    }
+
+    /// <summary>Merges the distant stand-ins of the trees region by region (pine spires, the far mesh of the rest).</summary>
+    private static IReadOnlyList<Region> MergeRegions(VegetationPlan plan, VegetationLibrary library, IReadOnlyList<Batch> batches)
+    {
+        int Of(int cell) => (int)MathF.Floor(cell * Trees.CellSize / RegionSize);
+        var regions = new List<Region>();
+        var byRegion = batches.Where(b => b.Group == Trees).GroupBy(b => (Of(b.CellX), Of(b.CellZ))).ToDictionary(g => g.Key, g => g.ToList());
+        foreach (var region in plan.Items.Where(i => GroupOf(i.Kind) == Trees)
+                     .GroupBy(i => ((int)MathF.Floor(i.Position.X / RegionSize), (int)MathF.Floor(i.Position.Z / RegionSize))).OrderBy(g => g.Key))
+        {
+            var merged = new MeshMerger();
+            foreach (var item in region)
+            {
+                var place = Matrix4x4.CreateScale(item.Scale) * Matrix4x4.CreateFromQuaternion(item.Rotation) * Matrix4x4.CreateTranslation(item.Position);
+                merged.Add(library.Distant(item.Kind, item.Variant) ?? library.Variant(item.Kind, item.Variant).Lod, place, item.Rotation, undersides: false);
+            }
+            // Spires are a few vertices each: a region stays far below the index limit.
+            regions.Add(new Region(region.Key.Item1, region.Key.Item2, merged.ToMesh($"Distant_{region.Key.Item1}_{region.Key.Item2}"), byRegion[region.Key]));
+        }
+        return regions;
     }
 
     /// <summary>Creates the scenery's objects: one renderer per batch, the mountains, and the colliders of trees and rocks.</summary>
@@ -102,6 +125,7 @@ public sealed class VegetationScenery
     {
         var root = new GameObject(world, "Vegetation") { layer = Layer };
         var detail = root.AddComponent<VegetationDetail>();
+        var renderers = new Dictionary<Batch, MeshRenderer>(ReferenceEqualityComparer.Instance);
         foreach (var batch in Batches)
         {
             var go = new GameObject(world, batch.Mesh.name) { layer = Layer };
@@ -110,17 +134,18 @@ public sealed class VegetationScenery
             renderer.mesh = batch.Mesh;
             renderer.lodMesh = batch.Lod;
             renderer.material = VegetationMesh.SharedMaterial;
-            MeshRenderer? stand = null;
-            if (batch.Distant != null)
-            {
-                var far = new GameObject(world, batch.Mesh.name + "_Distant") { layer = Layer };
-                far.transform.SetParent(root.transform, false);
-                stand = far.AddComponent<MeshRenderer>();
-                stand.mesh = batch.Distant;
-                stand.material = VegetationMesh.SharedMaterial;
-                stand.enabled = false;
-            }
-            detail.Add(renderer, batch.Group, stand);
+            detail.Add(renderer, batch.Group);
+            renderers[batch] = renderer;
+        }
+        foreach (var region in Regions)
+        {
+            var go = new GameObject(world, region.Mesh.name) { layer = Layer };
+            go.transform.SetParent(root.transform, false);
+            var stand = go.AddComponent<MeshRenderer>();
+            stand.mesh = region.Mesh;
+            stand.material = VegetationMesh.SharedMaterial;
+            stand.enabled = false;
+            detail.AddRegion(stand, region.Batches.Select(b => renderers[b]).ToArray());
         }
 
         var mountains = new GameObject(world, "Mountains");

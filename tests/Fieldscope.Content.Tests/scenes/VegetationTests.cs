@@ -194,33 +194,35 @@ public class VegetationTests : IClassFixture<LoadedForest>
     }
 
     [Fact]
-    public void Far_tree_cells_stand_in_with_their_distant_form_and_near_ones_keep_theirs()
+    public void Far_tree_regions_stand_in_as_one_cheap_mesh_and_near_ones_draw_their_own_cells()
     {
         var world = _forest.World.World;
         var camera = world.Rendering.MainCamera!;
         var detail = world.FindObjectOfType<VegetationDetail>()!;
         var position = camera.transform.position;
         var renderers = world.FindObjectsOfType<MeshRenderer>(includeInactive: true);
-        var pairs = renderers.Where(r => r.mesh!.name.StartsWith(VegetationScenery.Trees.Name) && !r.mesh.name.EndsWith("_Distant"))
-            .Select(r => (Own: r, Stand: renderers.Single(d => d.gameObject.name == r.gameObject.name + "_Distant")))
-            .ToList();
+        var stands = renderers.Where(r => r.mesh!.name.StartsWith("Distant_")).ToList();
+        var cells = renderers.Where(r => r.mesh!.name.StartsWith(VegetationScenery.Trees.Name)).ToList();
+        Assert.NotEmpty(stands);
         try
         {
             var eye = OnGround(ForestLevels.First().Start.Position) + new Vector3(0, EyeHeight, 0);
             camera.transform.position = eye;
             detail.Apply(camera);
             float reach = VegetationDetail.DistantDistance * VegetationDetail.Stretch(camera.fieldOfView);
-            foreach (var (own, stand) in pairs)
+            foreach (var stand in stands)
             {
-                Assert.NotEqual(own.enabled, stand.enabled);
-                var b = own.bounds;
-                float distance = Vector3.Distance(Vector3.Clamp(eye, b.min, b.max), eye);
-                Assert.Equal(distance > reach, stand.enabled);
-                // The stand-in is the cheaper of the two far forms.
-                Assert.True(stand.mesh!.triangleCount <= own.lodMesh!.triangleCount);
+                var b = stand.bounds;
+                bool far = Vector3.Distance(Vector3.Clamp(eye, b.min, b.max), eye) > reach;
+                Assert.Equal(far, stand.enabled);
+                // Its tree cells (named by their grid cell, as it is by its region) draw exactly when it does not.
+                var inside = cells.Where(c => RegionOf(c.mesh!.name) == stand.mesh!.name["Distant_".Length..]).ToList();
+                Assert.NotEmpty(inside);
+                Assert.All(inside, c => Assert.Equal(!far, c.enabled));
+                Assert.True(stand.mesh!.triangleCount < inside.Sum(c => c.lodMesh!.triangleCount));
             }
-            Assert.Contains(pairs, p => p.Stand.enabled);
-            Assert.Contains(pairs, p => p.Own.enabled);
+            Assert.Contains(stands, s => s.enabled);
+            Assert.Contains(cells, c => c.enabled);
         }
         finally
         {
@@ -262,6 +264,13 @@ public class VegetationTests : IClassFixture<LoadedForest>
             camera.fieldOfView = fov;
             detail.Apply();
         }
+    }
+
+    private static string RegionOf(string cellName)
+    {
+        var parts = cellName.Split('_');
+        int Region(string cell) => (int)MathF.Floor(int.Parse(cell) * VegetationScenery.Trees.CellSize / VegetationScenery.RegionSize);
+        return $"{Region(parts[1])}_{Region(parts[2])}";
     }
 
     /// <summary>The triangles the desktop renderer draws for this camera: layer and renderer distance limits, the frustum, the level of detail.</summary>
