@@ -21,8 +21,8 @@ public sealed class VegetationDetail : Component
     /// </summary>
     public const float FogMargin = 0f;
 
-    /// <summary>Past this (stretched with the zoom) a region of trees is drawn as its distant stand-ins; the haze is a third full there.</summary>
-    public const float DistantDistance = 210f;
+    /// <summary>Past this (stretched with the zoom) a region of trees is drawn as its distant stand-ins; the haze already softens their shapes there.</summary>
+    public const float DistantDistance = 150f;
 
     private readonly List<(MeshRenderer Renderer, VegetationScenery.Group Group)> _batches = new();
     private readonly List<(MeshRenderer Stand, MeshRenderer[] Cells, Bounds Bounds)> _regions = new();
