@@ -15,7 +15,7 @@ public sealed class VegetationScenery
     /// <summary>Meshes index their vertices with 16 bits; a cell group that would pass this spills into another mesh.</summary>
     public const int MaxVertices = 65_000;
     /// <summary>Where shots and rays meet trees and rocks; cameras may give it a cull distance of its own.</summary>
-    public const int Layer = 8;
+    public const int Layer = 10;
 
     /// <summary>
     /// How the kinds are grouped into meshes: the side of the square area cell whose items are merged
