@@ -46,7 +46,9 @@ public static class AssaultRigBuilder
     public const float WeaponCameraDepth = 1f;
 
     // Where the rifle sits in the weapon camera's view; its origin is the trigger.
-    private static readonly Vector3 HipPosition = new(0.13f, -0.15f, 0.36f);
+    private static readonly Vector3 HipPosition = new(0.1f, -0.12f, 0.5f);
+    // Turned a little inward, so the muzzle points toward the middle of the screen.
+    private static readonly Vector3 HipTurn = new(0f, -4f, 0f);
     private static readonly Vector3 RetractPosition = new(0.1f, -0.35f, 0.1f);
     private const float AimForward = 0.22f;
     private const float PoseSpeed = 0.8f;
@@ -199,6 +201,7 @@ public static class AssaultRigBuilder
         rifle.ZoomMiltiplier = data.ZoomMultiplier;
         rifle.PointerOnScreen = pointer;
         rifle.transform.localPosition = HipPosition;
+        gunObject.transform.localEulerAngles = HipTurn;
 
         return new AssaultRig
         {
