@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Fieldscope.Game.Actors;
 using Fieldscope.Game.Hud;
+using Fieldscope.Game.Level;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Game.Weapons;
@@ -14,6 +15,9 @@ namespace Fieldscope.Game.Weapons;
 public class GenericShooter_Assault : Component
 {
     public const string AnimCountParameter = "AnimCount";
+
+    /// <summary>On the desktop the right mouse button toggles the aim mode as the HUD's zoom button does.</summary>
+    internal const int RightMouseButton = 1;
 
     // The busy states that the animator plays from.
     internal const int AnimIdle = 0;
@@ -175,6 +179,9 @@ public class GenericShooter_Assault : Component
             weaponnextfield = weaponnormalFOV;
             nextField = normalFOV;
         }
+
+        if (World.Input.GetMouseButtonDown(RightMouseButton) && World.Time.timeScale > 0f && GameManager._instance is { m_GameState: GameManager.e_GameState.GamePlay })
+            Is_ZoomMode = !Is_ZoomMode;
 
         // The zoom button only flips the mode; the aim view that goes with it is the rifle's own.
         if (Is_ZoomMode && !_wasZoomed) aimFOV = 45f - 10f * ZoomMiltiplier;

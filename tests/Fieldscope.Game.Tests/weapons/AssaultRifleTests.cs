@@ -177,4 +177,28 @@ public class AssaultRifleTests
         Assert.Equal(65f, f.MainCamera.fieldOfView, 0.5f);
         Assert.Equal(0.08f, f.Rifle.inaccuracy, 4);
     }
+
+    [Fact]
+    public void The_right_mouse_button_toggles_the_aim_mode_but_not_while_paused()
+    {
+        using var f = new AssaultFixture();
+        f.Input.MouseButton(1, true);
+        f.Tw.Step();
+        f.Input.MouseButton(1, false);
+        f.Tw.Run(0.5f);
+        Assert.True(f.Rifle.Is_ZoomMode);
+        Assert.Equal(30f, f.Rifle.aimFOV);
+
+        f.World.Time.timeScale = 0f;
+        f.Input.MouseButton(1, true);
+        f.Tw.Step();
+        f.Input.MouseButton(1, false);
+        f.Tw.Step();
+        Assert.True(f.Rifle.Is_ZoomMode);
+
+        f.World.Time.timeScale = 1f;
+        f.Input.MouseButton(1, true);
+        f.Tw.Step();
+        Assert.False(f.Rifle.Is_ZoomMode);
+    }
 }
