@@ -83,4 +83,85 @@ public class AssaultSceneTests
         var eye = rig.MainCamera.transform;
         return Physics.Raycast(eye.position, eye.forward, out var hit, 100f) ? hit.gameObject?.name : null;
     }
+
+    [Fact]
+    public void After_the_first_wave_falls_shots_on_the_way_leave_the_next_wave_calm_until_the_rig_has_arrived()
+    {
+        AnimalBehaviour first = null!, second = null!;
+        AssaultRig rig = null!;
+        Transform stand = null!;
+        using var f = new LevelFixture(2, 2, (fx, level) =>
+        {
+            rig = AssaultRigBuilder.Create(1, fx.World);
+            rig.Rig.transform.SetParent(fx.Manager.mg_AssaultObj!.transform, false);
+            rig.Rig.transform.SetSiblingIndex(0);
+            fx.Manager.mg_AssaultGuns[0] = rig.Gun;
+
+            var pose = fx.StartPose;
+            var eye = pose.position + new Vector3(0f, AssaultRigBuilder.EyeHeight, 0f);
+            var wave1 = LevelFixture.Animals(level, "Wave1", 1);
+            first = wave1.transform.GetChild(0).gameObject.GetComponent<AnimalBehaviour>()!;
+            first.mf_HealthVal = 100f;
+            first.transform.position = eye + pose.forward * TargetDistance;
+            var head = new GameObject(fx.World, "Head") { tag = "Hyena_Head" };
+            head.transform.SetParent(first.transform, false);
+            var box = head.AddComponent<BoxCollider>();
+            box.size = new Vector3(0.8f, 0.8f, 0.8f);
+            first.m_Colliders = new Collider[] { box };
+
+            // The next wave waits, inactive, far ahead of a stand six units on.
+            var wave2 = new GameObject(fx.World, "Wave2");
+            wave2.transform.SetParent(level.transform, false);
+            wave2.SetActive(false);
+            var animals2 = LevelFixture.Animals(wave2, "Animals", 1);
+            second = animals2.transform.GetChild(0).gameObject.GetComponent<AnimalBehaviour>()!;
+            second.mf_HealthVal = 100f;
+            stand = new GameObject(fx.World, "Wave2Pos").transform;
+            stand.position = pose.position + pose.forward * 6f;
+            stand.rotation = pose.rotation;
+            second.transform.position = stand.position + pose.forward * 60f;
+
+            fx.Level.AssaultInfo.m_Waves = new[]
+            {
+                new LevelInfo.Waves { mg_AnimalsObj = wave1 },
+                new LevelInfo.Waves { mg_WaveObj = wave2, mg_AnimalsObj = animals2, mt_PlayerPos = stand },
+            };
+        });
+        f.Tw.Step();
+        f.Begin();
+        f.Tw.Run(0.5f);
+
+        FireOnce(f);
+        Assert.Equal(0f, first.mf_HealthVal);
+        Assert.False(f.Advance.mb_Reached);
+        Assert.False(second.mb_CanMove);
+
+        // Zoomed in when the carry starts: the advance takes the zoom away.
+        rig.Shooter.Is_ZoomMode = true;
+        f.Tw.Run(1f);
+        FireOnce(f);
+        f.Tw.Run(1.5f);
+        Assert.False(rig.Shooter.Is_ZoomMode);
+        Assert.False(rig.Look.enabled);
+        FireOnce(f);
+        Assert.False(f.Level.mb_DinosAlert);
+
+        f.Tw.RunUntil(() => f.Advance.mb_Reached, maxSeconds: 20f);
+        Assert.True(Vector3.Distance(rig.Rig.transform.position, stand.position) < 1e-4f);
+        Assert.True(rig.Look.enabled);
+        Assert.False(second.mb_CanMove);
+
+        f.Tw.Run(0.5f);
+        FireOnce(f);
+        Assert.True(f.Level.mb_DinosAlert);
+        Assert.True(second.mb_CanMove);
+        Assert.Equal(rig.Shooter.ammoToReload - 4, rig.Shooter.currentammo);
+    }
+
+    private static void FireOnce(LevelFixture f)
+    {
+        f.Manager.CheckFire(true);
+        f.Tw.Step();
+        f.Manager.CheckFire(false);
+    }
 }
