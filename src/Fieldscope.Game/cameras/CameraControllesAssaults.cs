@@ -7,8 +7,9 @@ namespace Fieldscope.Game.Cameras;
 
 /// <summary>
 /// The assault player's aiming view: a drag of the mouse or a finger turns it freely left and right
-/// and within limits up and down, at twice the sniper's mouse rate, easing toward the drag target
-/// with a tiny idle wobble; it also steps its own camera's field of view toward its target.
+/// and within limits up and down, at twice the sniper's mouse rate (finer while the rifle is zoomed
+/// in), easing toward the drag target with a tiny idle wobble; it also steps its own camera's field
+/// of view toward its target.
 /// </summary>
 public class CameraControllesAssaults : Component
 {
@@ -44,6 +45,12 @@ public class CameraControllesAssaults : Component
     public Texture2D? Tex_Zoom1;
     public Texture2D? Tex_Zoom2;
 
+    // Zoomed in, a mouse drag would swing the narrow view as far as the wide one and the aim would
+    // overshoot; the desktop scales the drag by how far the rifle has narrowed the view, taken when
+    // the drag starts so the view never jumps mid-drag. At the hip the factor is 1.
+    private float _dragPrecision = 1f;
+    private const float MinimumPrecision = 0.05f;
+
     protected override void OnCreate() => myScript = this;
 
     protected override void OnDestroy()
@@ -77,10 +84,14 @@ public class CameraControllesAssaults : Component
             var input = World.Input;
             if (input.GetMouseButton(0))
             {
-                if (input.GetMouseButtonDown(0)) DragStart(input.mousePosition);
+                if (input.GetMouseButtonDown(0))
+                {
+                    DragStart(input.mousePosition);
+                    _dragPrecision = AimPrecision();
+                }
                 secondPoint = input.mousePosition;
-                rotationX = xTemp + (secondPoint.X - firstPoint.X) * 180f / W * F / 40f;
-                rotationY = Math.Clamp(yTemp + (secondPoint.Y - firstPoint.Y) * 90f / H * F / 40f, _minYAngle + F / 40f, _maxYAngle + F / 40f);
+                rotationX = xTemp + (secondPoint.X - firstPoint.X) * 180f / W * F / 40f * _dragPrecision;
+                rotationY = Math.Clamp(yTemp + (secondPoint.Y - firstPoint.Y) * 90f / H * F / 40f * _dragPrecision, _minYAngle + F / 40f, _maxYAngle + F / 40f);
             }
         }
         else if (scheme == 3 && World.Input.touchCount > 0)
@@ -146,6 +157,14 @@ public class CameraControllesAssaults : Component
         firstPoint = pointer;
         xTemp = rotationX;
         yTemp = rotationY;
+    }
+
+    private float AimPrecision()
+    {
+        var rifle = GenericShooter_Assault.myScript;
+        var view = World.Rendering.MainCamera;
+        if (rifle == null || view == null || rifle.normalFOV <= 0f) return 1f;
+        return Math.Clamp(view.fieldOfView / rifle.normalFOV, MinimumPrecision, 1f);
     }
 
     private void SetFieldOfView()

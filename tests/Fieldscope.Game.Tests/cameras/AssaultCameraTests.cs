@@ -84,4 +84,21 @@ public class AssaultCameraTests
         Drag(f, 1, new Vector2(300f, 200f));
         Assert.Equal((0f, 0f), (f.Look.rotationX, f.Look.rotationY));
     }
+
+    [Fact]
+    public void Zoomed_in_a_mouse_drag_turns_the_view_by_as_much_less_as_the_view_is_narrower()
+    {
+        using var f = new AssaultFixture();
+        f.Rifle.Is_ZoomMode = true;
+        f.Tw.Run(2f);
+        float narrowing = f.MainCamera.fieldOfView / f.Rifle.normalFOV;
+        Assert.InRange(narrowing, 0.45f, 0.48f);
+
+        Drag(f, 1, new Vector2(640f, 0f));
+        Assert.Equal(135f * narrowing, f.Look.rotationX, 0);
+
+        // A finger keeps the full turn.
+        Drag(f, 3, new Vector2(640f, 0f));
+        Assert.Equal(135f * narrowing + 135f, f.Look.rotationX, 0);
+    }
 }
