@@ -21,6 +21,7 @@ public sealed class AssaultRig
     public required Camera MainCamera { get; init; }
     public required Camera WeaponCamera { get; init; }
     public required GameObject Pointer { get; init; }
+    public required GameObject Sight { get; init; }
 
     public PlayerRig ToPlayerRig() => new(Rig, Gun);
 }
@@ -31,7 +32,7 @@ public sealed class AssaultRig
 /// child (the assault advance turns that object back to straight ahead and switches its aiming off
 /// while it carries the rig), the main camera with the shot's ray origin on its axis, a weapon camera
 /// that draws only the rifle and hands over it, and the gun with its model, busy-state animator and
-/// clips, flash, spent cases and the hip-fire ring.
+/// clips, flash, spent cases, the hip-fire ring and the sight shown while aiming.
 /// </summary>
 /// <remarks>
 /// The aiming component sits on the view object and the main camera is its child, as on the sniper
@@ -121,6 +122,7 @@ public static class AssaultRigBuilder
         resolver.mf_DamgeVal = data.BodyDamage;
 
         var pointer = BuildPointer(world, mainObject, data.SpreadNormal);
+        var sight = BuildSight(world, mainObject, pointer, data.Reticle);
 
         var weaponObject = Child(world, "WeaponCamera", lookObject.transform);
         var weaponCamera = weaponObject.AddComponent<Camera>();
@@ -206,7 +208,7 @@ public static class AssaultRigBuilder
         return new AssaultRig
         {
             Rig = rig, Gun = gunObject, Shooter = rifle, Resolver = resolver, Look = look,
-            MainCamera = mainCamera, WeaponCamera = weaponCamera, Pointer = pointer,
+            MainCamera = mainCamera, WeaponCamera = weaponCamera, Pointer = pointer, Sight = sight,
         };
     }
 
@@ -240,6 +242,22 @@ public static class AssaultRigBuilder
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.mesh = RingMesh(MathF.Max(spread, 0.01f) * PointerDistance, PointerWidth);
         renderer.material = new Material("PointerOnScreen") { color = Color.white, lit = false, translucent = true, fog = false };
+        return obj;
+    }
+
+    /// <summary>The gun's sight, shown while the rifle aims, at the same distance as the hip-fire ring.</summary>
+    private static GameObject BuildSight(World world, GameObject mainCamera, GameObject pointer, string reticle)
+    {
+        var obj = Child(world, "Sight", mainCamera.transform);
+        obj.layer = Physics.IgnoreRaycastLayer;
+        obj.transform.localPosition = new Vector3(0f, 0f, PointerDistance);
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.mesh = AssaultSight.Mesh(reticle);
+        renderer.material = new Material($"Sight_{reticle}") { color = Color.white, lit = false, translucent = true, fog = false };
+        obj.SetActive(false);
+        var follow = mainCamera.AddComponent<AssaultSight>();
+        follow.pointer = pointer;
+        follow.sight = obj;
         return obj;
     }
 

@@ -134,4 +134,34 @@ public class AssaultRigTests
         Assert.NotNull(rig.Gun.GetComponent<GenericShooter_Assault>());
         Assert.True(rig.Gun.transform.IsChildOf(rig.Rig.transform));
     }
+
+    [Fact]
+    public void Every_sight_of_the_table_has_a_small_picture_and_shows_only_while_the_rifle_aims()
+    {
+        foreach (var sight in GunTable.AssaultSights)
+        {
+            var mesh = AssaultSight.Mesh(sight);
+            Assert.True(mesh.triangleCount > 0, sight);
+            Assert.All(mesh.vertices, v => Assert.InRange(v.Length(), 0f, 0.07f));
+        }
+
+        using var tw = new TestWorld();
+        var manager = new GameObject(tw.World, "GameManager").AddComponent<GameManager>();
+        var built = AssaultRigBuilder.Create(2, tw.World);
+        built.Rig.SetActive(true);
+        tw.Step();
+        manager.m_GameState = GameManager.e_GameState.GamePlay;
+        tw.Run(0.2f);
+        Assert.False(built.Sight.activeSelf);
+        Assert.True(built.Pointer.activeSelf);
+
+        built.Shooter.Is_ZoomMode = true;
+        tw.Run(0.2f);
+        Assert.True(built.Sight.activeSelf);
+        Assert.False(built.Pointer.activeSelf);
+
+        built.Shooter.Is_ZoomMode = false;
+        tw.Run(0.2f);
+        Assert.False(built.Sight.activeSelf);
+    }
 }
