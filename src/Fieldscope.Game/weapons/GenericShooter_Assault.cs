@@ -279,10 +279,20 @@ public class GenericShooter_Assault : Component
 
     /// <summary>
     /// Reloads at once, at any time: the clip is refilled now with as much as the reserve holds (what
-    /// was left in it is lost) and the rifle is busy for 1.75 s.
+    /// was left in it is lost) and the rifle is busy for 1.75 s. A reload that would leave fewer
+    /// cartridges in the clip than it holds, or load none, only clicks: with the reserve spent, the
+    /// reload button would otherwise throw the last cartridges away and leave the rifle dry for the
+    /// rest of the level.
     /// </summary>
     public void reload()
     {
+        int loaded = Math.Min(ammoToReload, ammo);
+        if (loaded == 0 || loaded < currentammo)
+        {
+            myAudioSource?.PlayOneShot(emptySound);
+            return;
+        }
+
         // A reload restarts the whole timeline: a shot's pending return to idle, or an earlier reload's
         // steps, would otherwise cut this one short and let the rifle fire in the middle of it.
         CancelCalls(AnimExit);
@@ -306,7 +316,6 @@ public class GenericShooter_Assault : Component
         SetAnimCount(AnimReloadStarted);
         CallLater(ReloadClip, 0.75f);
 
-        int loaded = Math.Min(ammoToReload, ammo);
         ammoToReload = loaded;
         ammo -= loaded;
         if (loaded != currentammo) currentammo = loaded;

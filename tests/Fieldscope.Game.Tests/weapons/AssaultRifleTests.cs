@@ -51,19 +51,43 @@ public class AssaultRifleTests
     }
 
     [Theory]
-    [InlineData(15, 200, 20, 20, 180, 20)]  // after 5 shots: the 15 unfired cartridges are lost
-    [InlineData(20, 200, 20, 20, 180, 20)]  // a full clip still takes a clip's worth from the reserve
-    [InlineData(3, 7, 20, 7, 0, 7)]         // only what the reserve holds, and the clip size drops to it
-    [InlineData(12, 0, 20, 0, 0, 0)]        // an empty reserve empties the clip
-    public void A_reload_loads_only_what_the_reserve_holds(int clip, int reserve, int clipSize, int expectedClip, int expectedReserve, int expectedClipSize)
+    [InlineData(15, 200, 20, 20, 180, 20, true)]  // after 5 shots: the 15 unfired cartridges are lost
+    [InlineData(20, 200, 20, 20, 180, 20, true)]  // a full clip still takes a clip's worth from the reserve
+    [InlineData(3, 7, 20, 7, 0, 7, true)]         // only what the reserve holds, and the clip size drops to it
+    [InlineData(12, 0, 20, 12, 0, 20, false)]     // an empty reserve keeps the clip: nothing is thrown away
+    [InlineData(12, 5, 20, 12, 5, 20, false)]     // so does a reserve smaller than what is left
+    [InlineData(0, 0, 20, 0, 0, 20, false)]       // a dry rifle has nothing to load
+    public void A_reload_loads_only_what_the_reserve_holds_and_never_leaves_fewer_cartridges(
+        int clip, int reserve, int clipSize, int expectedClip, int expectedReserve, int expectedClipSize, bool reloads)
     {
         using var f = new AssaultFixture();
         (f.Rifle.currentammo, f.Rifle.ammo, f.Rifle.ammoToReload) = (clip, reserve, clipSize);
+        f.Rifle.myAudioSource!.Stop();
 
         f.Manager.Call_AssaultReload();
 
         Assert.Equal((expectedClip, expectedReserve, expectedClipSize), (f.Rifle.currentammo, f.Rifle.ammo, f.Rifle.ammoToReload));
-        Assert.Equal($"{expectedClip} / {expectedClipSize}", f.Counter);
+        Assert.Equal(reloads, f.Rifle.isreloading);
+        Assert.Equal(reloads ? GenericShooter_Assault.AnimReloadStarted : GenericShooter_Assault.AnimIdle, f.Rifle.AnimCount);
+        if (reloads) Assert.Equal($"{expectedClip} / {expectedClipSize}", f.Counter);
+        // The reload sounds; a refused one clicks.
+        Assert.True(f.Rifle.myAudioSource.isPlaying);
+    }
+
+    [Fact]
+    public void The_last_cartridge_with_the_reserve_spent_leaves_the_counter_at_nought_of_a_clip()
+    {
+        using var f = new AssaultFixture();
+        (f.Rifle.currentammo, f.Rifle.ammo) = (1, 0);
+
+        f.PressFire(true);
+        f.Tw.Step();
+
+        Assert.Equal("0 / 20", f.Counter);
+        Assert.False(f.Rifle.isreloading);
+        f.PressFire(true);
+        f.Tw.Run(0.5f);
+        Assert.Equal(0, f.Rifle.currentammo);
     }
 
     [Fact]
@@ -121,10 +145,14 @@ public class AssaultRifleTests
     {
         using var f = new AssaultFixture();
         (f.Rifle.currentammo, f.Rifle.ammo) = (0, 0);
+        // Quiet the ready sound, so only the click can be playing.
+        f.Rifle.myAudioSource!.Stop();
+        f.Tw.Step();
+        Assert.False(f.Rifle.myAudioSource.isPlaying);
 
         f.Input.MouseButton(0, true);
         f.Tw.Step();
-        Assert.True(f.Rifle.myAudioSource!.isPlaying);
+        Assert.True(f.Rifle.myAudioSource.isPlaying);
         f.PressFire(true);
         f.Input.Hold(KeyCode.F);
         f.Tw.Run(0.5f);
