@@ -164,4 +164,32 @@ public class AssaultRigTests
         tw.Run(0.2f);
         Assert.False(built.Sight.activeSelf);
     }
+
+    [Fact]
+    public void Every_shot_of_the_quickest_gun_shows_its_own_kick()
+    {
+        using var tw = new TestWorld();
+        var manager = new GameObject(tw.World, "GameManager").AddComponent<GameManager>();
+        var built = AssaultRigBuilder.Create(GunTable.AssaultCount, tw.World);
+        var clips = built.Gun.GetComponent<Animation>()!;
+        built.Rig.SetActive(true);
+        tw.Step();
+        manager.m_GameState = GameManager.e_GameState.GamePlay;
+        tw.Run(0.5f);
+
+        built.Shooter.Is_Fire = true;
+        int kicks = 0;
+        bool was = false;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            tw.Step();
+            bool now = clips.IsPlaying(AssaultClips.FireName);
+            if (now && !was) kicks++;
+            was = now;
+        }
+
+        int shots = built.Shooter.ammoToReload - built.Shooter.currentammo;
+        Assert.InRange(shots, 8, 10);
+        Assert.Equal(shots, kicks);
+    }
 }
