@@ -1,20 +1,173 @@
+using Fieldscope.Game.Actors;
+using Fieldscope.Game.Hud;
+using Fieldscope.Game.Level;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Game.Weapons;
 
-/// <summary>Resolves an assault shot at once: the ray, the zone it hits, and the level's shot counters.</summary>
+/// <summary>
+/// Resolves an assault shot at once: names what lies under the crosshair every frame, and on "fire"
+/// casts the shot ray with spread and damages the zone it hits (body, head, brain, heart, lungs)
+/// with no visible bullet; it counts the head and organ shots for the level's reward.
+/// </summary>
 public class RayCastFire_Assault : Component
 {
+    /// <summary>The hit scan created last; the completion page reads the counters here.</summary>
     public static RayCastFire_Assault? _instance;
+
+    public static RayCastFire_Assault? myScript;
+
+    /// <summary>The crosshair label of each animal, by the prefix of its colliders' tags; the first match wins.</summary>
+    internal static readonly (string TagText, string Label)[] AnimalLabels =
+    {
+        ("Deer_", "[Deer]"),
+        ("Lion_", "[Lion]"),
+        ("Rhino_", "[Rhinoceros]"),
+        ("Hippo_", "[Hippopotamus]"),
+        ("Cheetha_", "[Cheeteh]"),
+        ("Giraffe_", "[Giraffe]"),
+        ("Gorilla_", "[Gorilla]"),
+        ("Hyena_", "[Hyena]"),
+        ("Camel_", "[Camel]"),
+        ("Zebra_", "[Zebra]"),
+        ("Buffalo_", "[Buffalo]"),
+        ("Crocodile_", "[Crocodile]"),
+    };
+
+    /// <summary>Organ labels by the collider's name, read only when the tag names no animal; the brain needs its underscore here.</summary>
+    internal static readonly (string NameText, string Label)[] OrganLabels =
+    {
+        ("_Brain", "[Brain]"),
+        ("Heart", "[Heart]"),
+        ("Lungs", "[Lungs]"),
+    };
+
+    private const float ShotRayLength = 500f;
+    private const float CrosshairRayLength = 1000f;
+    private const float ZoneDamage = 100f;
+
+    public float force = 500f;
+    public float damage = 50f;
+    public float range = 100f;
+    public int mask;
+    public int projectilecount = 1;
+    public float inaccuracy = 0.1f;
+    public Prefab? impactnormal;
+    public Prefab? impactBlood;
+    public Prefab? BloodPart;
+    public Prefab? BloodPart2;
+    public float mf_Range;
+    public float mf_DamgeVal = 20f;
+    public RaycastHit hit;
+    public RaycastHit Updatehit;
     public int mi_HeadShots;
     public int mi_LungShots;
     public int mi_BrainShots;
     public int mi_HeartShots;
 
-    protected override void OnCreate() => _instance = this;
+    protected override void OnCreate()
+    {
+        _instance = this;
+        myScript = this;
+    }
 
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
+        if (myScript == this) myScript = null;
     }
+
+    protected override void OnFrame()
+    {
+        var hud = InGameUIHandler._instance;
+        var view = World.Rendering.MainCamera;
+        if (view == null) return;
+
+        if (!Physics.Raycast(view.transform.position, view.transform.forward, out Updatehit, CrosshairRayLength))
+        {
+            hud?.DisplayName("");
+            return;
+        }
+
+        var target = Updatehit.gameObject!;
+        string? label = CrosshairLabel(target.tag, target.name);
+        if (label == null)
+        {
+            hud?.DisplayName("");
+            return;
+        }
+
+        // A dead animal under the crosshair leaves the label as it was.
+        var animal = AnimalOf(Updatehit);
+        if (animal != null && animal.mf_HealthVal > 0f) hud?.DisplayName(label);
+    }
+
+    /// <summary>The crosshair label of a collider: its animal by tag first, then its organ by name.</summary>
+    internal static string? CrosshairLabel(string tag, string name)
+    {
+        foreach (var (text, label) in AnimalLabels)
+            if (tag.Contains(text, StringComparison.Ordinal)) return label;
+        foreach (var (text, label) in OrganLabels)
+            if (name.Contains(text, StringComparison.Ordinal)) return label;
+        return null;
+    }
+
+    private void fire()
+    {
+        for (int i = 0; i < projectilecount; i++) firebullet();
+    }
+
+    private void firebullet()
+    {
+        float up = World.Random.Range(-inaccuracy, inaccuracy);
+        float side = World.Random.Range(-inaccuracy, inaccuracy);
+        var direction = transform.forward + up * transform.up + side * transform.right;
+
+        // Shots fired on the way to the next stand do not wake the wave waiting there.
+        if (AssaultMovement._instance is { mb_Reached: true }) GameManager._instance?.scr_LevelInfo?.Make_AllDinoAlert();
+
+        if (!Physics.Raycast(transform.position, direction, out hit, ShotRayLength)) return;
+
+        var target = hit.gameObject!;
+        string tag = target.tag;
+        string name = target.name;
+        // The body comes first: a body collider named after an organ takes body damage.
+        if (tag.Contains("_Body", StringComparison.Ordinal)) Strike(mf_DamgeVal, 4);
+        else if (tag.Contains("_Head", StringComparison.Ordinal))
+        {
+            mi_HeadShots++;
+            Strike(ZoneDamage, 0);
+        }
+        else if (name.Contains("_Brain", StringComparison.Ordinal))
+        {
+            mi_BrainShots++;
+            Strike(ZoneDamage, 1);
+        }
+        else if (name.Contains("Heart", StringComparison.Ordinal))
+        {
+            mi_HeartShots++;
+            Strike(ZoneDamage, 2);
+        }
+        else if (name.Contains("Lungs", StringComparison.Ordinal))
+        {
+            mi_LungShots++;
+            Strike(ZoneDamage, 3);
+        }
+    }
+
+    /// <summary>Damages the animal that was hit, then places its blood.</summary>
+    private void Strike(float amount, int zone)
+    {
+        var animal = AnimalOf(hit);
+        if (animal == null) return;
+        animal.Apply_Damage(amount, zone);
+        animal.Activate_BloodProjector(hit);
+    }
+
+    /// <summary>An assault shot launches no bullet, so there is nothing to hand over.</summary>
+    public void BulletFired(System.Numerics.Vector3 posToMove)
+    {
+    }
+
+    private static AnimalBehaviour? AnimalOf(RaycastHit record) => record.transform?.gameObject.GetComponentInParent<AnimalBehaviour>();
 }
