@@ -1,14 +1,11 @@
-using System.Numerics;
 using Fieldscope.Content.Actors;
 using Fieldscope.Content.Audio;
 using Fieldscope.Content.Data;
 using Fieldscope.Content.Rigs;
 using Fieldscope.Content.Ui;
-using Fieldscope.Game.Actors;
 using Fieldscope.Game.Cameras;
 using Fieldscope.Game.Hud;
 using Fieldscope.Game.Level;
-using Fieldscope.Game.Weapons;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Content.Scenes;
@@ -19,8 +16,6 @@ public sealed record PlayerRig(GameObject Rig, GameObject Gun);
 /// <summary>The player rigs of a level scene, one per gun of each kind.</summary>
 public static class PlayerRigs
 {
-    private const float EyeFieldOfView = 60f;
-
     public static PlayerRig Sniper(int gun, GameTables tables)
     {
         var rig = SniperRigBuilder.Build(gun, World.Current, tables.Guns, SoundManagerBuilder.Library);
@@ -28,7 +23,7 @@ public static class PlayerRigs
         return new PlayerRig(rig.Rig, rig.Gun);
     }
 
-    public static PlayerRig Assault(int gun, GameTables tables) => Basic($"Assault{gun}", assault: true);
+    public static PlayerRig Assault(int gun, GameTables tables) => AssaultRigBuilder.Build(gun, tables);
 
     /// <summary>The second camera that follows a visible bullet.</summary>
     public static void FollowCamera() => SniperRigBuilder.BuildFollowCamera(World.Current);
@@ -45,27 +40,6 @@ public static class PlayerRigs
             xray.enabled = false;
         }
         if (camera.GetComponent<ColorTintEffect>() == null) camera.AddComponent<ColorTintEffect>().enabled = false;
-    }
-
-    /// <summary>The rig's shape: the root, a body with the player controller, its camera, the gun under the camera.</summary>
-    private static PlayerRig Basic(string name, bool assault)
-    {
-        var rig = new GameObject(name);
-        rig.SetActive(false);
-        var body = new GameObject("Body");
-        body.transform.SetParent(rig.transform, false);
-        body.AddComponent<playercontroller>();
-        var eye = new GameObject("Camera") { tag = Camera.MainCameraTag };
-        eye.transform.SetParent(body.transform, false);
-        eye.transform.localPosition = new Vector3(0f, 1.6f, 0f);
-        eye.AddComponent<Camera>().fieldOfView = EyeFieldOfView;
-        AddEffects(eye);
-        if (assault) eye.AddComponent<CameraControllesAssaults>();
-        var gun = new GameObject("Gun");
-        gun.transform.SetParent(eye.transform, false);
-        if (assault) gun.AddComponent<GenericShooter_Assault>();
-        else gun.AddComponent<genericShooter>();
-        return new PlayerRig(rig, gun);
     }
 }
 
@@ -93,6 +67,8 @@ public static class HudLink
             var zoom = sliderObject.AddComponent<ZoomSlider>();
             zoom.MySlider = sliderObject;
             slider.onValueChanged.AddListener(_ => zoom.SliderState(zoom.Is_AtSlider));
+            // The assault zoom button toggles the rifle's zoom through the same component.
+            if (hud.mg_BtnZoom?.GetComponent<PointerEvents>() is { } zoomButton) zoomButton.onPointerClick.AddListener(_ => zoom.Btn_Zoom());
         }
         return hud;
     }
