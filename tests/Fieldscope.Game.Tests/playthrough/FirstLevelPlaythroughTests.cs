@@ -114,6 +114,8 @@ public sealed class FirstLevelPlaythroughTests : IDisposable
         Assert.True(bullet != null, $"A head shot at {deer.name} flies a visible bullet; the shot hit {Describe(raycastfire._instance!.hit)}.");
         var follow = CameraSmoothFollow._instance!.GetComponent<Camera>()!;
         Assert.True(follow.enabled, "the bullet camera follows the bullet");
+        _tw.Step();
+        Assert.False(HudCrosshairShown(), "the bullet camera's view has no aiming mark: its centre is not where the rifle points");
         _tw.RunUntil(() => bullet!.HasArrived, BulletLimitSeconds);
         Assert.Equal(0f, deer.mf_HealthVal);
         _tw.RunUntil(() => !follow.enabled, BulletLimitSeconds);
@@ -150,6 +152,8 @@ public sealed class FirstLevelPlaythroughTests : IDisposable
             Assert.Equal(10f, slider.SliderValue);
             _tw.RunUntil(() => MathF.Abs(_hands.View.fieldOfView - genericShooter.myScript!.aimFOV) < 0.05f, 10f);
             _hands.ForgetDragScale(_hands.View.fieldOfView / wide);
+            _tw.Run(0.1f);
+            Assert.False(HudCrosshairShown(), "through the scope only the rifle's reticle marks the centre");
         }
         var left = _hands.TurnToward(point, toleranceDegrees, maxDrags);
         Assert.True(left.Length() <= toleranceDegrees * 4f,
@@ -166,6 +170,9 @@ public sealed class FirstLevelPlaythroughTests : IDisposable
         Physics.Raycast(view.position, view.forward, out var hit, 1000f);
         return hit;
     }
+
+    private bool HudCrosshairShown()
+        => World.UI.Layout(Flow.UiPointer.Screen).Any(n => n.gameObject.name == "Crosshair" && n.alpha > 0f && n.gameObject.GetComponent<Image>() is { enabled: true });
 
     private static string Label() => InGameUIHandler._instance?.Text_DisplayName?.text ?? "";
 
