@@ -28,11 +28,12 @@ public sealed class HudScopeFit : Component
 /// <summary>
 /// The small aiming mark at the screen's centre; it steps aside while a scope's own reticle shows
 /// (the HUD's scope picture or the rifle's) and while the bullet camera has the screen, where the
-/// centre is not where the rifle points.
+/// centre is not where the rifle points; the name of what is under it steps aside with it then.
 /// </summary>
 public sealed class HudCrosshair : Component
 {
     public GameObject? scope;
+    public Text? nameLabel;
 
     protected override void OnAfterFrame()
     {
@@ -42,5 +43,6 @@ public sealed class HudCrosshair : Component
         bool following = CameraSmoothFollow._instance?.GetComponent<Camera>()?.enabled ?? false;
         bool show = !scoped && !following;
         if (image.enabled != show) image.enabled = show;
+        if (nameLabel != null && nameLabel.enabled == following) nameLabel.enabled = !following;
     }
 }

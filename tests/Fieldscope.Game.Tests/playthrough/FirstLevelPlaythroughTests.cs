@@ -116,9 +116,12 @@ public sealed class FirstLevelPlaythroughTests : IDisposable
         Assert.True(follow.enabled, "the bullet camera follows the bullet");
         _tw.Step();
         Assert.False(HudCrosshairShown(), "the bullet camera's view has no aiming mark: its centre is not where the rifle points");
+        Assert.False(InGameUIHandler._instance!.Text_DisplayName!.enabled, "nor the name of what the rifle points at");
         _tw.RunUntil(() => bullet!.HasArrived, BulletLimitSeconds);
         Assert.Equal(0f, deer.mf_HealthVal);
         _tw.RunUntil(() => !follow.enabled, BulletLimitSeconds);
+        _tw.Step();
+        Assert.True(InGameUIHandler._instance!.Text_DisplayName!.enabled, "back in the scope the name under the crosshair shows again");
     }
 
     /// <summary>Follows the running deer in the scope and fires the moment its body is under the crosshair.</summary>
