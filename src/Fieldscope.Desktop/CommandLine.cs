@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Text.RegularExpressions;
+using Fieldscope.Platform;
 
 namespace Fieldscope.Desktop;
 
@@ -41,11 +42,23 @@ public static partial class CommandLine
             HelpName = "N",
             CustomParser = r => ParseWhole(r, "--level", 1, LevelCount),
         };
-        var bench = new Option<bool>("--bench") { Description = "Run without the frame cap and report frame times." };
+        var bench = new Option<bool>("--bench") { Description = $"Fly a fixed camera path through the level for {Bench.BenchRun.DefaultFrames} frames (or --frames N) without the frame cap, then the same draws with bare raylib, and report frame times." };
+        var promoUrl = new Option<string?>("--promo-url")
+        {
+            Description = $"Address of the promo list read at start: http, https or file: (default: the sample list {PromoAddress.SampleListFile} beside the executable).",
+            HelpName = "URL",
+            CustomParser = ParsePromoUrl,
+        };
+        var showAd = new Option<AdFormat?>("--show-ad")
+        {
+            Description = "Put a house ad on screen as soon as it loads (interstitial or rewarded), to check the overlay.",
+            HelpName = "KIND",
+            CustomParser = ParseAdFormat,
+        };
 
         var root = new RootCommand("Fieldscope: a hunting shooter.")
         {
-            dataDir, size, fullscreen, mute, frames, screenshot, headless, level, bench,
+            dataDir, size, fullscreen, mute, frames, screenshot, headless, level, bench, promoUrl, showAd,
         };
         var result = root.Parse(args);
         var invocation = new InvocationConfiguration { Output = output, Error = error };
@@ -72,13 +85,41 @@ public static partial class CommandLine
             Headless = result.GetValue(headless),
             Level = result.GetValue(level),
             Bench = result.GetValue(bench),
+            PromoUrl = result.GetValue(promoUrl),
+            ShowAd = result.GetValue(showAd),
         };
         if (options.Headless && options.Screenshot != null)
         {
             error.WriteLine("error: --screenshot needs a window; it cannot be used with --headless.");
             return (null, UsageExitCode);
         }
+        if (options.Headless && options.Bench)
+        {
+            error.WriteLine("error: --bench measures drawing and needs a window; it cannot be used with --headless.");
+            return (null, UsageExitCode);
+        }
         return (options, 0);
+    }
+
+    private static string? ParsePromoUrl(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (PromoAddress.TryValidate(text, out string url, out string problem)) return url;
+        result.AddError(problem);
+        return null;
+    }
+
+    private static AdFormat? ParseAdFormat(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        switch (text.ToLowerInvariant())
+        {
+            case "interstitial": return AdFormat.Interstitial;
+            case "rewarded": return AdFormat.Rewarded;
+            default:
+                result.AddError($"--show-ad needs 'interstitial' or 'rewarded', not '{text}'.");
+                return null;
+        }
     }
 
     private static int? ParseWhole(ArgumentResult result, string name, int min, int max)

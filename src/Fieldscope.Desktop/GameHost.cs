@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Fieldscope.Content.Scenes;
+using Fieldscope.Desktop.Ads;
+using Fieldscope.Desktop.Bench;
 using Fieldscope.Desktop.Audio;
 using Fieldscope.Desktop.Input;
 using Fieldscope.Desktop.Rendering;
@@ -43,16 +45,23 @@ public static class GameHost
             || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 
-    private static World CreateWorld(string dataFolder, IInputSource? input, IAudioDevice? audio)
+    /// <summary>Makes the world with its outside services, set up from the command line, and the build's scenes.</summary>
+    internal static World CreateWorld(HostOptions options, string? dataFolder, IInputSource? input, IAudioDevice? audio)
     {
         var world = new World(new WorldOptions { DataFolder = dataFolder, LogToConsole = true, InputSource = input, AudioDevice = audio });
+        ServiceSetup.AddLocalServices(world, ServiceSettings(options));
+        if (input is AdInputGate gate) gate.Attach(world);
         world.Scenes.SetBuildList(GameScenes.BuildList());
+        if (options.ShowAd is { } format) AdPreview.Start(world, format);
         return world;
     }
 
+    internal static LocalServiceSettings ServiceSettings(HostOptions options)
+        => new() { PromoListUrl = options.PromoUrl ?? PromoAddress.SampleListUrl() };
+
     private static int RunHeadless(HostOptions options, string dataFolder)
     {
-        using var world = CreateWorld(dataFolder, null, null);
+        using var world = CreateWorld(options, dataFolder, null, null);
         GameScenes.StartFirstScene(world, options.Level);
         int frames = options.Frames ?? HostOptions.HeadlessDefaultFrames;
         var watch = Stopwatch.StartNew();
@@ -81,18 +90,24 @@ public static class GameHost
         }
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to the window
-        Raylib.SetTargetFPS(options.Bench ? 0 : TargetFps);
+        // Raylib's own cap pads each frame to the period on its own, so every late frame adds to the
+        // average; the pacer keeps a schedule instead. The bench runs unpaced.
+        Raylib.SetTargetFPS(0);
+        var pacer = options.Bench ? null : new FramePacer(TargetFps);
 
         int exitCode = 0;
         var audio = options.Mute ? null : new RaylibAudioDevice();
-        var world = CreateWorld(dataFolder, new RaylibInputSource(), audio);
+        var world = CreateWorld(options, dataFolder, new AdInputGate(new RaylibInputSource()), audio);
         var renderer = new WorldRenderer(world.Log);
         var ui = new UiPainter();
+        var ads = new AdOverlayPainter();
+        var bench = options.Bench ? new BenchRun(options.Frames ?? BenchRun.DefaultFrames) : null;
         try
         {
             if (audio is { IsAvailable: false }) world.Log.Info("No sound device found: the game runs silent.");
             world.Rendering.GraphicsMemorySize = EstimateGraphicsMemory();
-            GameScenes.StartFirstScene(world, options.Level);
+            if (bench != null) world.Scenes.LoadNow(BenchRun.SceneToFly(world.Scenes.BuildList));
+            else GameScenes.StartFirstScene(world, options.Level);
             var stats = new FrameStats();
             // Frame times describe the scene on screen, not the loading before it.
             world.Scenes.SceneLoaded += _ => stats.Reset();
@@ -102,25 +117,42 @@ public static class GameHost
                 long start = Stopwatch.GetTimestamp();
                 world.Step(Raylib.GetFrameTime());
                 frame++;
-                bool last = frame == options.Frames || world.QuitRequested || Raylib.WindowShouldClose();
                 long stepped = Stopwatch.GetTimestamp();
-
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+                bench?.BeforeDraw(world, renderer);
+                bool closing = world.QuitRequested || Raylib.WindowShouldClose();
+                bool last = closing || (bench != null ? bench.DrawingLastFrame : frame == options.Frames);
                 Raylib.BeginDrawing();
                 renderer.Render(world, width, height);
                 ui.Draw(world, width, height);
-                // The ad overlay draws here, over everything, once the ad service has a painter.
+                // Last, so an ad covers every scene and the interface.
+                ads.Draw(world, width, height);
                 if (last && options.Screenshot != null && !Screenshot.Save(options.Screenshot, world.Log)) exitCode = 1;
+                long drawn = Stopwatch.GetTimestamp();
+                pacer?.Wait();
+                long waited = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
+                long presented = Stopwatch.GetTimestamp();
                 renderer.ReleaseUnused(world);
+                bench?.AfterFrame(renderer);
 
-                stats.Add(Raylib.GetFrameTime(), Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds, Stopwatch.GetElapsedTime(stepped).TotalMilliseconds);
+                stats.Add(Raylib.GetFrameTime(), Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds,
+                    Stopwatch.GetElapsedTime(stepped, drawn).TotalMilliseconds, Stopwatch.GetElapsedTime(drawn, waited).TotalMilliseconds,
+                    Stopwatch.GetElapsedTime(waited, presented).TotalMilliseconds);
                 if (last) break;
             }
             world.Log.Info(stats.Summary(frame, renderer));
+            if (bench is { GaveUp: true }) exitCode = 1;
+            if (bench != null && !Raylib.WindowShouldClose())
+            {
+                // With --screenshot the bare pass's last frame is saved beside the engine's, to compare the two pictures.
+                Action? saveBare = options.Screenshot is { } shot ? () => Screenshot.Save(BareScreenshotPath(shot), world.Log) : null;
+                foreach (var line in bench.Finish(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), saveBare)) world.Log.Info(line);
+            }
         }
         finally
         {
+            ads.Dispose();
             ui.Dispose();
             renderer.Dispose();
             world.Dispose();
@@ -129,39 +161,13 @@ public static class GameHost
         return exitCode;
     }
 
+    internal static string BareScreenshotPath(string path)
+        => Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + "-bare" + Path.GetExtension(path));
+
     /// <summary>Raylib cannot ask the driver; a software renderer draws from main memory, so report half of it, at most 4 GB.</summary>
     private static int EstimateGraphicsMemory()
     {
         long bytes = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes;
         return bytes <= 0 ? RenderRegistry.DefaultGraphicsMemoryMegabytes : (int)Math.Min(4096, bytes / 2 / (1024 * 1024));
-    }
-
-    /// <summary>Frame times over a run, for the closing log line.</summary>
-    private sealed class FrameStats
-    {
-        private double _intervals, _steps, _draws;
-        private int _count;
-
-        public void Reset()
-        {
-            _intervals = _steps = _draws = 0;
-            _count = 0;
-        }
-
-        public void Add(float intervalSeconds, double stepMs, double drawMs)
-        {
-            // The first frames carry the window's start-up or the scene's build: leave them out.
-            if (++_count <= 2) return;
-            _intervals += intervalSeconds * 1000.0;
-            _steps += stepMs;
-            _draws += drawMs;
-        }
-
-        public string Summary(int frames, WorldRenderer renderer)
-        {
-            int n = Math.Max(1, _count - 2);
-            return $"{frames} frames: {_intervals / n:0.00} ms a frame on average over the last {n} (world {_steps / n:0.00} ms, drawing {_draws / n:0.00} ms); "
-                + $"last frame {renderer.TrianglesLastFrame} triangles in {renderer.DrawCallsLastFrame} draw calls, {renderer.UploadedMeshes} meshes on the GPU.";
-        }
     }
 }

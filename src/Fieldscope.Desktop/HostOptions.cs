@@ -1,3 +1,5 @@
+using Fieldscope.Platform;
+
 namespace Fieldscope.Desktop;
 
 /// <summary>What the command line asked of the host.</summary>
@@ -19,4 +21,8 @@ public sealed record HostOptions
     /// <summary>The level to start in, 1 to 20; null opens the game normally.</summary>
     public int? Level { get; init; }
     public bool Bench { get; init; }
+    /// <summary>Address of the start-up promo list (http, https or file:); null means the sample list beside the executable.</summary>
+    public string? PromoUrl { get; init; }
+    /// <summary>A house ad to put on screen as soon as it loads, to look at the overlay; null shows none.</summary>
+    public AdFormat? ShowAd { get; init; }
 }

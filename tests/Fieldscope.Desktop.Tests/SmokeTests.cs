@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using StbImageSharp;
 using Xunit.Abstractions;
@@ -30,21 +31,9 @@ public class SmokeTests : IDisposable
     [Fact]
     public void The_game_draws_the_forest_under_a_virtual_screen_and_saves_the_last_frame()
     {
-        string? xvfb = DesktopProcess.FindOnPath("xvfb-run");
-        if (xvfb == null)
-        {
-            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")))
-                Assert.Fail("xvfb-run is missing, and CI is set: the windowed smoke test must run here (install xvfb and xauth).");
-            _output.WriteLine("xvfb-run is not installed: the windowed smoke test did not run.");
-            return;
-        }
         string shot = Path.Combine(_folder, "shots", "shot.png");
-
-        var result = DesktopProcess.Run(xvfb,
-            new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", DesktopProcess.FindGameDll(), "--frames", "240", "--screenshot", shot, "--data-dir", _folder },
-            WindowedLimit);
-        _output.WriteLine(result.Output);
-        _output.WriteLine(result.Errors);
+        var result = RunWindowed("--frames", "240", "--screenshot", shot, "--data-dir", _folder);
+        if (result == null) return;
 
         Assert.Equal(0, result.ExitCode);
         Assert.DoesNotMatch(LoggedError, result.Errors);
@@ -59,6 +48,64 @@ public class SmokeTests : IDisposable
         var bottom = MeanColour(image, image.Height - 40, image.Height);
         Assert.True(top.B > top.R + 20, $"the top of the picture is not sky: {top}");
         Assert.True(bottom.G > bottom.R + 20 && bottom.G > bottom.B + 20, $"the bottom of the picture is not grass: {bottom}");
+    }
+
+    [Fact]
+    public void An_interstitial_shown_at_start_covers_the_forest_with_its_card()
+    {
+        string shot = Path.Combine(_folder, "ad.png");
+        var result = RunWindowed("--frames", "150", "--show-ad", "interstitial", "--screenshot", shot, "--data-dir", _folder, "--mute");
+        if (result == null) return;
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.DoesNotMatch(LoggedError, result.Errors);
+        Assert.Contains("Ad preview: the interstitial ad is on screen.", result.Output);
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        Assert.True(CountColours(image) > 200, "the picture is nearly one flat colour");
+        // The backdrop darkens the sky at the top; the card's scope view in the middle is bright and green.
+        var top = MeanColour(image, 0, 40);
+        Assert.True(top.R + top.G + top.B < 3 * 60, $"the top of the picture is not covered by the backdrop: {top}");
+        var scope = MeanColour(image, 400, 480, 330, 590);
+        Assert.True(scope.G > 110 && scope.G > scope.R + 20, $"the card's illustration is missing: {scope}");
+    }
+
+    [Fact]
+    public void The_bench_flies_its_path_then_the_bare_pass_and_reports_both_with_their_ratio()
+    {
+        var result = RunWindowed("--bench", "--frames", "60", "--data-dir", _folder, "--mute");
+        if (result == null) return;
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.DoesNotMatch(LoggedError, result.Errors);
+        var figures = new Regex(@"mean (\d+\.\d\d) ms, 95th percentile (\d+\.\d\d) ms, worst (\d+\.\d\d) ms over 60 frames");
+        foreach (string pass in new[] { "bench: engine", "bench: bare raylib" })
+        {
+            var match = figures.Match(result.Output[result.Output.IndexOf(pass, StringComparison.Ordinal)..]);
+            Assert.True(match.Success, $"no figures for '{pass}' in:\n{result.Output}");
+            double mean = double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
+            double p95 = double.Parse(match.Groups[2].Value, CultureInfo.InvariantCulture);
+            double worst = double.Parse(match.Groups[3].Value, CultureInfo.InvariantCulture);
+            Assert.True(mean > 0 && p95 <= worst, $"{pass}: mean {mean}, 95th {p95}, worst {worst}");
+        }
+        Assert.Matches(@"bench: engine / bare = \d+\.\d\d \(mean\)", result.Output);
+        Assert.Matches(@"bench: scene 'Forest' at 1280x720", result.Output);
+    }
+
+    /// <summary>Runs the game under a virtual screen; null (after a note) when xvfb-run is not installed outside CI.</summary>
+    private DesktopProcess.Result? RunWindowed(params string[] args)
+    {
+        string? xvfb = DesktopProcess.FindOnPath("xvfb-run");
+        if (xvfb == null)
+        {
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")))
+                Assert.Fail("xvfb-run is missing, and CI is set: the windowed smoke tests must run here (install xvfb and xauth).");
+            _output.WriteLine("xvfb-run is not installed: the windowed smoke test did not run.");
+            return null;
+        }
+        var result = DesktopProcess.Run(xvfb, new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", DesktopProcess.FindGameDll() }.Concat(args), WindowedLimit);
+        _output.WriteLine(result.Output);
+        _output.WriteLine(result.Errors);
+        return result;
     }
 
     [Fact]
@@ -99,12 +146,12 @@ public class SmokeTests : IDisposable
         return seen.Count;
     }
 
-    private static (double R, double G, double B) MeanColour(ImageResult image, int fromRow, int toRow)
+    private static (double R, double G, double B) MeanColour(ImageResult image, int fromRow, int toRow, int fromColumn = 0, int toColumn = int.MaxValue)
     {
         double r = 0, g = 0, b = 0;
         long n = 0;
         for (int y = fromRow; y < toRow; y++)
-            for (int x = 0; x < image.Width; x += 4)
+            for (int x = fromColumn; x < Math.Min(toColumn, image.Width); x += 4)
             {
                 int i = (y * image.Width + x) * 3;
                 r += image.Data[i]; g += image.Data[i + 1]; b += image.Data[i + 2];

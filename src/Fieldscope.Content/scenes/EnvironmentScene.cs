@@ -27,7 +27,7 @@ public abstract class EnvironmentScene : SceneDefinition
     public bool WithLevels { get; init; } = true;
 
     /// <summary>What the preparation hands to the build.</summary>
-    public sealed record Prepared(HeightField Heights, IReadOnlyList<TerrainChunk> Chunks, Mesh? Water, NavGrid Grid, GameTables? Tables);
+    public sealed record Prepared(HeightField Heights, IReadOnlyList<TerrainChunk> Chunks, Mesh? Water, NavGrid Grid, GameTables? Tables, VegetationScenery? Vegetation = null);
 
     public override object? Prepare(Action<float> reportProgress)
     {
@@ -39,8 +39,10 @@ public abstract class EnvironmentScene : SceneDefinition
         Mesh? water = terrain.LakeRadius > 0f
             ? TerrainMeshBuilder.BuildWater(terrain.LakeCenter, terrain.LakeRadius * 1.1f, terrain.WaterLevel, Look.Water.WithAlpha(Look.WaterOpacity))
             : null;
+        var vegetation = VegetationScenery.Prepare(Look, heights);
         var grid = NavGrid.Bake(new NavGridBakeInput(heights)
         {
+            Obstacles = vegetation.Obstacles,
             CellSize = NavCellSize,
             MaxSlopeDegrees = MaxWalkableSlope,
             WaterLevel = terrain.LakeRadius > 0f ? terrain.WaterLevel : null,
@@ -51,13 +53,14 @@ public abstract class EnvironmentScene : SceneDefinition
         // off the main thread, rather than in the first frame.
         if (WithLevels && Fieldscope.Game.Level.Sound_Manager._instance == null) Audio.SoundManagerBuilder.Warm();
         reportProgress(1f);
-        return new Prepared(heights, chunks, water, grid, tables);
+        return new Prepared(heights, chunks, water, grid, tables, vegetation);
     }
 
     public override void Build(World world, object? prepared)
     {
         var data = prepared as Prepared ?? (Prepared)Prepare(_ => { })!;
         var terrain = BuildTerrain(world, data);
+        data.Vegetation?.Build(world);
         NavMesh.SetGrid(data.Grid);
         BuildSun(world);
         ApplyLook(world.RenderSettings);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fieldscope.Content.Audio;
+using Fieldscope.Content.Data;
 using Fieldscope.Content.Ui;
 using Fieldscope.Game.Services;
 using Fieldscope.Platform;
@@ -33,6 +34,8 @@ public sealed class StartupScene : SceneDefinition
         BuildAdManager(world, cover);
         // The sound manager takes the singleton slot without looking, so only a first start makes one.
         SoundManagerBuilder.EnsureExists(world);
+        BuildReminders(world);
+        new GameObject("AnalyticsInit").AddComponent<AnalyticsInit>();
         var reader = new GameObject("XMLMenu").AddComponent<XMLMenu>();
         PopupPromoBuilder.Build(world, reader, UiKit.Canvas("PromoCanvas", sortingOrder: 60));
     }
@@ -55,4 +58,21 @@ public sealed class StartupScene : SceneDefinition
         manager.Configure(world.Services.Get<AdSettings>() ?? AdSettings.Build);
         manager.Loadingpopup = cover;
     }
+
+    /// <summary>
+    /// The reminders of the reminder table, scheduled at start, and the notice that shows one when
+    /// the game is running at its time. Both stay for the run; the start-up scene is built once.
+    /// </summary>
+    private static void BuildReminders(World world)
+    {
+        var table = ReminderTable.Parse(DataResources.Read(ReminderFile), ReminderFile);
+        var go = new GameObject("NotificationManager");
+        world.Scenes.KeepAcrossLoads(go);
+        var reminders = go.AddComponent<NotificationManager>();
+        reminders._gameName = table.Title;
+        reminders._notifications = table.Reminders;
+        PopupReminderBuilder.Build(world);
+    }
+
+    private const string ReminderFile = "reminders.json";
 }

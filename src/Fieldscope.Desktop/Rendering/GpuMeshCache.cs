@@ -92,7 +92,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return pieces;
     }
 
-    private static GpuMesh Upload(Fieldscope.Platform.Mesh mesh)
+    /// <summary>Copies a mesh to the GPU in 16-bit pieces with the winding reversed; the caller owns the pieces.</summary>
+    internal static GpuMesh Upload(Fieldscope.Platform.Mesh mesh)
     {
         var positions = mesh.vertices;
         var normals = mesh.normals;

@@ -16,6 +16,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
 {
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
+    /// <summary>
+    /// A software renderer transforms and bins triangles on our thread and only starts filling pixels
+    /// on its worker threads at a flush; flushing every few thousand triangles lets the pixels of the
+    /// near objects fill while ours go on with the far ones. On the forest this took about a quarter
+    /// off the frame; on a graphics card a few flushes a frame cost next to nothing.
+    /// </summary>
+    private const int FlushEveryTriangles = 4000;
+
     private readonly LitShader _lit;
     private readonly SkyPainter _sky;
     private readonly PostEffectPass _post;
@@ -33,7 +41,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly Comparison<DrawItem> _frontToBack = (a, b) => a.Distance.CompareTo(b.Distance);
     private PMaterial? _lastMaterial;
 
-    private readonly record struct DrawItem(GpuMesh Mesh, Matrix4x4 Model, PMaterial Material, float Distance);
+    private readonly record struct DrawItem(GpuMesh Mesh, PMesh Source, Matrix4x4 Model, PMaterial Material, float Distance);
+
+    /// <summary>One draw of a frame as the renderer made it, for replaying the same work elsewhere (the bench's bare pass).</summary>
+    public readonly record struct RecordedDraw(PMesh Mesh, Matrix4x4 Model, bool Translucent);
 
     public WorldRenderer(Log log)
     {
@@ -47,6 +58,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public int TrianglesLastFrame { get; private set; }
     public int DrawCallsLastFrame { get; private set; }
     public int UploadedMeshes => _meshes.Count;
+
+    /// <summary>When set, every mesh draw of the following frames is appended here in draw order.</summary>
+    public List<RecordedDraw>? Recording { get; set; }
 
     /// <summary>Draws every camera of the world into the window (call between BeginDrawing and EndDrawing).</summary>
     public void Render(World world, int width, int height)
@@ -93,7 +107,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 Raylib.ClearBackground(SkyPainter.ToRaylib(camera.backgroundColor));
                 break;
             default:
-                if (first || !GlDepth.Clear()) Raylib.ClearBackground(SkyPainter.ToRaylib(camera.backgroundColor));
+                if (first || !GlCalls.ClearDepth()) Raylib.ClearBackground(SkyPainter.ToRaylib(camera.backgroundColor));
                 break;
         }
 
@@ -118,7 +132,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
         // Near to far: the depth test then turns away hidden pixels before they are shaded, which
         // is most of the cost on a software renderer.
         _opaque.Sort(_frontToBack);
-        foreach (var item in _opaque) Draw(item, look);
+        int sinceFlush = 0;
+        foreach (var item in _opaque)
+        {
+            Draw(item, look);
+            sinceFlush += item.Mesh.Triangles;
+            if (sinceFlush >= FlushEveryTriangles)
+            {
+                GlCalls.Flush();
+                sinceFlush = 0;
+            }
+        }
         if (clear == CameraClearFlags.Skybox) _sky.DrawBehind(camera, look, width, height);
         if (_translucent.Count > 0)
         {
@@ -174,7 +198,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var gpu = _meshes.Get(mesh);
         if (gpu == null) return;
         material ??= _fallbackMaterial;
-        var item = new DrawItem(gpu, model, material, distance);
+        var item = new DrawItem(gpu, mesh, model, material, distance);
         if (material.translucent) _translucent.Add(item);
         else _opaque.Add(item);
     }
@@ -192,6 +216,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             _lastMaterial = material;
         }
         var model = Matrix4x4.Transpose(item.Model);
+        Recording?.Add(new RecordedDraw(item.Source, item.Model, material.translucent));
         foreach (var piece in item.Mesh.Pieces)
         {
             Raylib.DrawMesh(piece, _material, model);

@@ -22,7 +22,7 @@ public class ForestSceneTests : IDisposable
 
         Assert.NotNull(terrain.heightField);
         Assert.NotNull(camera);
-        Assert.Equal(64, _world.World.Rendering.MeshRenderers.Count(r => r.lodMesh != null));
+        Assert.Equal(64, _world.World.Rendering.MeshRenderers.Count(r => r.lodMesh != null && r.transform.parent == terrain.transform));
         Assert.Contains(_world.World.Rendering.MeshRenderers, r => r.material is { translucent: true });
         Assert.NotNull(_world.World.Rendering.Sun);
         var look = _world.World.RenderSettings;
