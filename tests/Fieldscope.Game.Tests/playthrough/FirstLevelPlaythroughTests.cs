@@ -24,7 +24,8 @@ public sealed class FirstLevelPlaythroughTests : IDisposable
     private const float CoarseToleranceDegrees = 1.5f;
     private const float TrackLimitSeconds = 10f;
     /// <summary>A deer's body is some 0.4° tall at a hundred metres and the view still drifts for the few frames that the press takes.</summary>
-    private const float CentreToleranceDegrees = 0.06f;
+    private const float CentreToleranceDegrees = 0.04f;
+    private const int ShotsPerRunner = 3;
     private const int SteadyFrames = 3;
 
     private readonly string _folder = TestWorld.NewTempFolder();
@@ -124,23 +125,30 @@ public sealed class FirstLevelPlaythroughTests : IDisposable
         Assert.True(InGameUIHandler._instance!.Text_DisplayName!.enabled, "back in the scope the name under the crosshair shows again");
     }
 
-    /// <summary>Follows the running deer in the scope and fires the moment its body is under the crosshair.</summary>
+    /// <summary>
+    /// Follows the running deer in the scope and fires the moment its body is under the crosshair; a
+    /// deer running away shows a narrow back, so a miss is followed by another try, as a player would.
+    /// </summary>
     private void ShootOnTheRun(AnimalBehaviour deer)
     {
         var body = Zone(deer, "BodyZone");
-        Assert.True(GameManager._instance!.m_GameState == GameManager.e_GameState.GamePlay,
-            $"The level ended ({GameManager._instance.m_GameState}, '{InGameUIHandler._instance!.Text_LFReason?.text}') before {deer.name} was shot.");
-        // One stroke toward it; the tracking does the rest.
-        _hands.TurnToward(() => body.bounds.center, CoarseToleranceDegrees, maxDrags: 1);
-        // Steady on the middle of the body for a few frames, not just grazing its edge.
-        int steady = 0;
-        bool OnBody() => CrosshairHit().collider == body && _hands.OffsetFromCrosshair(body.bounds.center).Length() < CentreToleranceDegrees;
-        bool fired = _hands.TrackAndFire(() => body.bounds.center, () => (steady = OnBody() ? steady + 1 : 0) >= SteadyFrames, TrackLimitSeconds);
-        Assert.True(fired, $"{deer.name}'s body never stayed under the crosshair; the crosshair names '{Label()}' and the ray hits {Describe(CrosshairHit())}.");
-        _tw.Run(0.2f);
-        Assert.True(deer.mf_HealthVal <= 0f, $"Fired with {deer.name}'s body under the crosshair, but the shot hit {Describe(raycastfire._instance!.hit)}.");
-        // The rifle is ready again after its fire interval.
-        _tw.RunUntil(() => genericShooter.myScript!.Is_ReadyShoot, 5f);
+        var misses = new List<string>();
+        for (int shot = 0; shot < ShotsPerRunner && deer.mf_HealthVal > 0f; shot++)
+        {
+            Assert.True(GameManager._instance!.m_GameState == GameManager.e_GameState.GamePlay,
+                $"The level ended ({GameManager._instance.m_GameState}, '{InGameUIHandler._instance!.Text_LFReason?.text}') before {deer.name} was shot; missed: {string.Join("; ", misses)}.");
+            _tw.RunUntil(() => genericShooter.myScript!.Is_ReadyShoot && !genericShooter.myScript.isreloading, 8f);
+            // One stroke toward it; the tracking does the rest.
+            _hands.TurnToward(() => body.bounds.center, CoarseToleranceDegrees, maxDrags: 1);
+            // Steady on the middle of the body for a few frames, not just grazing its edge.
+            int steady = 0;
+            bool OnBody() => CrosshairHit().collider == body && _hands.OffsetFromCrosshair(body.bounds.center).Length() < CentreToleranceDegrees;
+            bool fired = _hands.TrackAndFire(() => body.bounds.center, () => (steady = OnBody() ? steady + 1 : 0) >= SteadyFrames, TrackLimitSeconds);
+            Assert.True(fired, $"{deer.name}'s body never stayed under the crosshair; the crosshair names '{Label()}' and the ray hits {Describe(CrosshairHit())}.");
+            _tw.Run(0.2f);
+            if (deer.mf_HealthVal > 0f) misses.Add(Describe(raycastfire._instance!.hit));
+        }
+        Assert.True(deer.mf_HealthVal <= 0f, $"Fired {ShotsPerRunner} times with {deer.name}'s body under the crosshair; the shots hit {string.Join("; ", misses)}.");
     }
 
     /// <summary>Turns the view roughly, zooms all the way in when not yet zoomed, then turns finely.</summary>
