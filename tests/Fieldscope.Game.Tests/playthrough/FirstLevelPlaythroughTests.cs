@@ -82,10 +82,10 @@ public sealed class FirstLevelPlaythroughTests : IDisposable
 
         _tw.RunUntil(() => _hands.Buttons.IsShown("Btn_NextLevel"), 12f);
         _tw.Run(2.5f);
-        int heads = raycastfire._instance!.mi_HeadShots;
-        Assert.True(heads >= 1, "the first deer fell to a head shot");
-        int reward = 500 * heads + 150 * 1;
-        Assert.Equal(heads.ToString(), hud.Text_Headshots!.text);
+        // One head shot pays 500 and the first level 150; the two body shots pay nothing of their own.
+        const int reward = 650;
+        Assert.Equal(1, raycastfire._instance!.mi_HeadShots);
+        Assert.Equal("1", hud.Text_Headshots!.text);
         Assert.Equal(reward.ToString(), hud.Text_LevelRewards!.text);
         Assert.Equal((coinsBefore + reward).ToString(), hud.Text_TotalRewards!.text);
         Assert.Equal(coinsBefore + reward, StaticVariables.mi_TotalCoins);
