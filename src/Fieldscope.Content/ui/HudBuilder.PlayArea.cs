@@ -19,13 +19,15 @@ public static partial class HudBuilder
 
         // Centre: the aiming mark, the name of what is under it, and the rising name of a scored shot.
         var crosshair = UiKit.Icon("Crosshair", page, IconShape.Crosshair, UiKit.Center, 40f, null, Palette.Text.WithAlpha(0.75f));
-        crosshair.gameObject.AddComponent<HudCrosshair>().scope = manager.im_Scope?.gameObject;
+        var mark = crosshair.gameObject.AddComponent<HudCrosshair>();
+        mark.scope = manager.im_Scope?.gameObject;
         Preset(crosshair, e_EffectType.AlphaFade, seconds: 0.4f).mf_AlphaVal = 0.75f;
         var displayName = UiKit.Label("Text_DisplayName", page, "", UiKit.Center, new Vector2(640f, 40f), new Vector2(0f, -64f),
             Palette.BodySize + 2f, bold: true);
         displayName.shadow = true;
         Preset(displayName, e_EffectType.AlphaFade, seconds: 0.4f).mb_IsText = true;
         hud.Text_DisplayName = displayName;
+        mark.nameLabel = displayName;
         var shotHolder = UiKit.Node("ShotName", page, UiKit.Center, new Vector2(640f, 56f), new Vector2(0f, 84f));
         // The label rises from its holder's centre and is put back at local (0, 0, 0) afterwards.
         var shotName = UiKit.Label("Text_ShotName", shotHolder.gameObject, "", UiKit.Center, new Vector2(640f, 56f), null,

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Fieldscope.Game.Cameras;
+using Fieldscope.Game.Weapons;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Content.Ui;
@@ -23,16 +25,24 @@ public sealed class HudScopeFit : Component
     }
 }
 
-/// <summary>The small aiming mark at the screen's centre; it steps aside while the scope's own reticle shows.</summary>
+/// <summary>
+/// The small aiming mark at the screen's centre; it steps aside while a scope's own reticle shows
+/// (the HUD's scope picture or the rifle's) and while the bullet camera has the screen, where the
+/// centre is not where the rifle points; the name of what is under it steps aside with it then.
+/// </summary>
 public sealed class HudCrosshair : Component
 {
     public GameObject? scope;
+    public Text? nameLabel;
 
     protected override void OnAfterFrame()
     {
         var image = GetComponent<Image>();
         if (image == null) return;
-        bool show = scope == null || !scope.activeInHierarchy;
+        bool scoped = (scope != null && scope.activeInHierarchy) || (genericShooter.myScript?.Scope?.activeInHierarchy ?? false);
+        bool following = CameraSmoothFollow._instance?.GetComponent<Camera>()?.enabled ?? false;
+        bool show = !scoped && !following;
         if (image.enabled != show) image.enabled = show;
+        if (nameLabel != null && nameLabel.enabled == following) nameLabel.enabled = !following;
     }
 }
