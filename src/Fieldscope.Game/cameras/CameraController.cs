@@ -113,8 +113,8 @@ public class CameraController : Component
         extraYVal = MathF.Cos(t) / 100f;
 
         float dt = World.Time.deltaTime;
-        FinalRotWithLerp.X = genericShooter.Lerp(FinalRotWithLerp.X, rotationX, 2f * dt);
-        FinalRotWithLerp.Y = genericShooter.Lerp(FinalRotWithLerp.Y, rotationY, 2f * dt);
+        FinalRotWithLerp.X = Mathf.Lerp(FinalRotWithLerp.X, rotationX, 2f * dt);
+        FinalRotWithLerp.Y = Mathf.Lerp(FinalRotWithLerp.Y, rotationY, 2f * dt);
         FinalRotWithLerp.Z = 0f;
 
         // The pitch is the negated vertical angle: dragging up raises the view.

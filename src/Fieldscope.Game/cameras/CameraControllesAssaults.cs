@@ -115,8 +115,8 @@ public class CameraControllesAssaults : Component
         extraYVal = MathF.Cos(t) / 100f;
 
         float dt = World.Time.deltaTime;
-        FinalRotWithLerp.X = GenericShooter_Assault.Lerp(FinalRotWithLerp.X, rotationX, 2f * dt);
-        FinalRotWithLerp.Y = GenericShooter_Assault.Lerp(FinalRotWithLerp.Y, rotationY, 2f * dt);
+        FinalRotWithLerp.X = Mathf.Lerp(FinalRotWithLerp.X, rotationX, 2f * dt);
+        FinalRotWithLerp.Y = Mathf.Lerp(FinalRotWithLerp.Y, rotationY, 2f * dt);
         FinalRotWithLerp.Z = 0f;
 
         // The pitch is the negated vertical angle: dragging up raises the view.

@@ -62,11 +62,11 @@ public class CameraSmoothFollow : Component
             if (target == null || target.IsDestroyed) return;
             float h = World.Time.fixedDeltaTime;
             var desired = target.position + target.right * _RightLeftMovementVal;
-            _fUpdateTime = genericShooter.Lerp(_fUpdateTime, ChaseRateEnd, 5f * h);
+            _fUpdateTime = Mathf.Lerp(_fUpdateTime, ChaseRateEnd, 5f * h);
             transform.position = Vector3.Lerp(transform.position, desired, Math.Clamp(h * _fUpdateTime, 0f, 1f));
             LookAtTarget();
             // Start on one side of the bullet and swing slowly across to the other.
-            _RightLeftMovementVal = genericShooter.Lerp(_RightLeftMovementVal, StartsOnRight ? -SideOffset : SideOffset, 0.5f * h);
+            _RightLeftMovementVal = Mathf.Lerp(_RightLeftMovementVal, StartsOnRight ? -SideOffset : SideOffset, 0.5f * h);
         }
         else
         {

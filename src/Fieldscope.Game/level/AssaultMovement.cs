@@ -81,7 +81,7 @@ public class AssaultMovement : Component
         if (_speed < TopSpeed) _speed += Time.deltaTime * SpeedGainPerSecond;
         rig.localRotation = mt_MovetoPos.rotation;
         if (_cam != null) _cam.transform.localEulerAngles = Vector3.Zero;
-        rig.position = MoveTowards(rig.position, mt_MovetoPos.position, _speed * Time.deltaTime);
+        rig.position = Mathf.MoveTowards(rig.position, mt_MovetoPos.position, _speed * Time.deltaTime);
         if (controller != null)
         {
             controller.mb_AutoMove = true;
@@ -97,11 +97,4 @@ public class AssaultMovement : Component
         _cam = first.childCount > 0 ? first.GetChild(0).gameObject : null;
     }
 
-    internal static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxStep)
-    {
-        var delta = target - current;
-        float distance = delta.Length();
-        if (distance <= maxStep || distance == 0f) return target;
-        return current + delta / distance * maxStep;
-    }
 }

@@ -34,7 +34,7 @@ public class BulletControl : Component
     {
         if (!isMoveBullet) return;
         float h = World.Time.fixedDeltaTime;
-        _OriginalMovementSpeed = genericShooter.Lerp(_OriginalMovementSpeed, _speed, h);
+        _OriginalMovementSpeed = Mathf.Lerp(_OriginalMovementSpeed, _speed, h);
 
         var gap = _posToMove - transform.position;
         if (gap.LengthSquared() > 0f) transform.position += Vector3.Normalize(gap) * h * _OriginalMovementSpeed;

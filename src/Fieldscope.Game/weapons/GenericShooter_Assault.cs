@@ -165,8 +165,8 @@ public class GenericShooter_Assault : Component
         audioTime = myAudioSource?.time ?? 0f;
 
         var sceneCamera = World.Rendering.MainCamera;
-        if (sceneCamera != null) sceneCamera.fieldOfView = Lerp(sceneCamera.fieldOfView, nextField, 5f * dt);
-        if (weaponcamera != null) weaponcamera.fieldOfView = Lerp(weaponcamera.fieldOfView, weaponnextfield, 2f * dt);
+        if (sceneCamera != null) sceneCamera.fieldOfView = Mathf.Lerp(sceneCamera.fieldOfView, nextField, 5f * dt);
+        if (weaponcamera != null) weaponcamera.fieldOfView = Mathf.Lerp(weaponcamera.fieldOfView, weaponnextfield, 2f * dt);
 
         var body = player?.gameObject.GetComponent<playercontroller>();
         canfire = !(body?.running ?? false);
@@ -175,7 +175,7 @@ public class GenericShooter_Assault : Component
         if (retract)
         {
             canfire = false;
-            transform.localPosition = MoveTowards(transform.localPosition, retractPos, 5f * dt);
+            transform.localPosition = Mathf.MoveTowards(transform.localPosition, retractPos, 5f * dt);
             weaponnextfield = weaponnormalFOV;
             nextField = normalFOV;
         }
@@ -192,7 +192,7 @@ public class GenericShooter_Assault : Component
         {
             inaccuracy = spreadAim;
             if (_sway != null) _sway.doaim = true;
-            transform.localPosition = MoveTowards(transform.localPosition, aimposition, 2f * speed * dt);
+            transform.localPosition = Mathf.MoveTowards(transform.localPosition, aimposition, 2f * speed * dt);
             StartSequence(CamSwitching(false, false));
             weaponnextfield = weaponaimFOV;
             nextField = aimFOV;
@@ -202,7 +202,7 @@ public class GenericShooter_Assault : Component
         {
             inaccuracy = spreadNormal;
             if (_sway != null) _sway.doaim = false;
-            transform.localPosition = MoveTowards(transform.localPosition, normalposition, speed * dt);
+            transform.localPosition = Mathf.MoveTowards(transform.localPosition, normalposition, speed * dt);
             StartSequence(CamSwitching(true, false));
             weaponnextfield = weaponnormalFOV;
             nextField = normalFOV;
@@ -397,14 +397,5 @@ public class GenericShooter_Assault : Component
         if (label != null) label.text = $"{currentammo} / {ammoToReload}";
     }
 
-    internal static float Lerp(float from, float to, float t) => from + (to - from) * Math.Clamp(t, 0f, 1f);
 
-    /// <summary>Steps toward a point by at most a distance, landing on it exactly when it is that close.</summary>
-    internal static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxStep)
-    {
-        var gap = target - current;
-        float distance = gap.Length();
-        if (distance <= maxStep || distance == 0f) return target;
-        return current + gap / distance * maxStep;
-    }
 }

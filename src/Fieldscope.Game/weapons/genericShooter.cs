@@ -152,8 +152,8 @@ public class genericShooter : Component
         frame = ClipState(reloadAnim)?.normalizedTime ?? 0f;
 
         var sceneCamera = World.Rendering.MainCamera;
-        if (sceneCamera != null) sceneCamera.fieldOfView = Lerp(sceneCamera.fieldOfView, nextField, 5f * dt);
-        if (weaponcamera != null) weaponcamera.fieldOfView = Lerp(weaponcamera.fieldOfView, weaponnextfield, 2f * dt);
+        if (sceneCamera != null) sceneCamera.fieldOfView = Mathf.Lerp(sceneCamera.fieldOfView, nextField, 5f * dt);
+        if (weaponcamera != null) weaponcamera.fieldOfView = Mathf.Lerp(weaponcamera.fieldOfView, weaponnextfield, 2f * dt);
 
         var body = player?.gameObject.GetComponent<playercontroller>();
         canfire = !(body?.running ?? false);
@@ -161,7 +161,7 @@ public class genericShooter : Component
         if (retract)
         {
             canfire = false;
-            transform.localPosition = MoveTowards(transform.localPosition, retractPos, 5f * dt);
+            transform.localPosition = Mathf.MoveTowards(transform.localPosition, retractPos, 5f * dt);
             weaponnextfield = weaponnormalFOV;
             nextField = normalFOV;
         }
@@ -182,7 +182,7 @@ public class genericShooter : Component
         {
             inaccuracy = spreadAim;
             if (_sway != null) _sway.doaim = true;
-            transform.localPosition = MoveTowards(transform.localPosition, aimposition, speed * dt);
+            transform.localPosition = Mathf.MoveTowards(transform.localPosition, aimposition, speed * dt);
             StartSequence(CamSwitching(isBulletMoving, !isBulletMoving));
             weaponnextfield = weaponaimFOV;
             nextField = aimFOV;
@@ -192,7 +192,7 @@ public class genericShooter : Component
         {
             inaccuracy = spreadNormal;
             if (_sway != null) _sway.doaim = false;
-            transform.localPosition = MoveTowards(transform.localPosition, normalposition, speed * dt);
+            transform.localPosition = Mathf.MoveTowards(transform.localPosition, normalposition, speed * dt);
             StartSequence(CamSwitching(true, false));
             weaponnextfield = weaponnormalFOV;
             nextField = normalFOV;
@@ -414,13 +414,5 @@ public class genericShooter : Component
         if (clip != null) _clips?.Play(clip.name);
     }
 
-    internal static float Lerp(float from, float to, float t) => from + (to - from) * Math.Clamp(t, 0f, 1f);
 
-    internal static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxStep)
-    {
-        var gap = target - current;
-        float distance = gap.Length();
-        if (distance <= maxStep || distance == 0f) return target;
-        return current + gap / distance * maxStep;
-    }
 }

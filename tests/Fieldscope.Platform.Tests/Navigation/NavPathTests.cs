@@ -107,9 +107,15 @@ public class NavPathTests
         var to = new Vector3(30f, 0f, 5f);
         navigation.CalculatePath(from, to, NavMesh.AllAreas, path);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) navigation.CalculatePath(from, to, NavMesh.AllAreas, path);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The fewest bytes of a few rounds: the runtime may allocate while it recompiles a hot loop.
+        long fewest = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 50; i++) navigation.CalculatePath(from, to, NavMesh.AllAreas, path);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
     }
 
     [Fact]

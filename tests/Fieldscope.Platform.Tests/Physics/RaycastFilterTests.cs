@@ -139,15 +139,22 @@ public class RaycastFilterTests
         tw.Terrain((x, z) => -1f + 0.1f * x, origin: new Vector3(-5f, 0f, -5f));
         Physics.Raycast(new Vector3(-1f, 0f, -1f), new Vector3(1f, 0f, 1f), out _);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        // The runtime may allocate on this thread while it recompiles a hot loop, so the fewest bytes
+        // of a few identical rounds is what the ray casts themselves cost.
+        long fewest = long.MaxValue;
         int hits = 0;
-        for (int i = 0; i < 1000; i++)
+        for (int round = 0; round < 3; round++)
         {
-            if (Physics.Raycast(new Vector3(-1f, 5f, -1f), new Vector3(1f, -0.1f * (i % 10), 1f + i % 3), out var hit, 200f)) hits++;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            hits = 0;
+            for (int i = 0; i < 1000; i++)
+            {
+                if (Physics.Raycast(new Vector3(-1f, 5f, -1f), new Vector3(1f, -0.1f * (i % 10), 1f + i % 3), out var hit, 200f)) hits++;
+            }
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(hits > 500, $"{hits} hits");
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, fewest);
     }
 }
