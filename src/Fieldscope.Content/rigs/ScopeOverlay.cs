@@ -15,7 +15,7 @@ public static class ScopeOverlay
     public const int Height = 540;
 
     /// <summary>The view's radius as a share of half the sprite's height.</summary>
-    private const float ViewRadius = 0.94f;
+    public const float ViewRadius = 0.94f;
     /// <summary>Where the darkening toward the edge begins, as a share of the view's radius.</summary>
     private const float VignetteStart = 0.82f;
     private const float VignetteDepth = 0.75f;

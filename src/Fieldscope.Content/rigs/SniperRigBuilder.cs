@@ -396,6 +396,12 @@ public static class SniperRigBuilder
         });
     }
 
+    // The bullet's trail: specks a fifth of the bullet's width that taper away, brass-white at the bullet.
+    private const float TrailStartSize = BulletModel.Radius * 0.4f;
+    private const float TrailEndSize = BulletModel.Radius * 0.1f;
+    private static readonly Color TrailHead = new(1f, 0.92f, 0.72f, 0.35f);
+    private static readonly Color TrailTail = new(0.85f, 0.62f, 0.3f, 0f);
+
     /// <summary>
     /// The visible bullet: a faint streak on its own object, the spinning model below it (turned so
     /// that its spin axis, the model's up, runs along the flight), a small trigger, and the blood burst.
@@ -428,14 +434,16 @@ public static class SniperRigBuilder
 
             var trail = Child(world, "Trail", root.transform).AddComponent<ParticleSystem>();
             trail.transform.localEulerAngles = new Vector3(0f, 180f, 0f);
-            trail.emissionRate = 90f;
-            trail.startLifetime = 0.35f;
-            trail.startSpeed = 0.2f;
-            trail.spreadAngle = 20f;
-            trail.startSize = 0.003f;
-            trail.endSize = 0.012f;
-            trail.startColor = new Color(1f, 1f, 1f, 0.25f);
-            trail.endColor = new Color(1f, 1f, 1f, 0f);
+            // A thin warm streak rather than smoke: many small specks that leave the bullet slowly, so
+            // they string out along its path, and shrink and fade from brass-white to clear brass.
+            trail.emissionRate = 160f;
+            trail.startLifetime = 0.25f;
+            trail.startSpeed = 0.1f;
+            trail.spreadAngle = 4f;
+            trail.startSize = TrailStartSize;
+            trail.endSize = TrailEndSize;
+            trail.startColor = TrailHead;
+            trail.endColor = TrailTail;
             trail.Play();
 
             var blood = Child(world, "Blood", root.transform);

@@ -43,23 +43,31 @@ public static partial class HudBuilder
         hud.mg_PlayArea = Animate(page);
     }
 
+    private const float PauseSize = 72f;
+    private static readonly Vector2 TargetPanelSize = new(200f, 68f);
+    private const float TargetPanelGap = 8f;
+
     private static void BuildTopBar(GameObject page, InGameUIHandler hud, GameManager manager, Action<string> click)
     {
-        var pauseSlot = UiKit.Node("PauseSlot", page, UiKit.TopLeft, new Vector2(72f, 72f), new Vector2(Margin, -Margin));
+        var pauseSlot = UiKit.Node("PauseSlot", page, UiKit.TopLeft, new Vector2(PauseSize, PauseSize), new Vector2(Margin, -Margin));
         Slide(pauseSlot, e_SlideFrom.Left);
         var pause = UiKit.Button("Btn_Pause", pauseSlot.gameObject, "", UiKit.Center, new Vector2(72f, 72f), null, click, primary: false,
             icon: IconShape.Pause, color: Palette.Panel);
         pause.gameObject.AddComponent<Fieldscope.Game.UiAnim.UIButtonClickAnimation>();
 
-        var targets = UiKit.Panel("mg_TargetPanel", page, UiKit.Top, new Vector2(236f, 68f), new Vector2(0f, -Margin));
+        // Beside the pause button rather than top centre: the scope's circle reaches nearly to the top
+        // edge, and a narrow window (4:3) shrinks the panel less than the circle moves in. Pivoted on its
+        // centre so that the count's punch swells it evenly.
+        var targets = UiKit.Panel("mg_TargetPanel", page, UiKit.TopLeft, TargetPanelSize,
+            new Vector2(Margin + PauseSize + TargetPanelGap + TargetPanelSize.X * 0.5f, -Margin - PauseSize * 0.5f), pivot: new Vector2(0.5f, 0.5f));
         targets.raycastTarget = false;
-        Slide(targets, e_SlideFrom.Up);
+        Slide(targets, e_SlideFrom.Left);
         hud.mg_TargetPanel = targets.gameObject;
-        UiKit.Icon("Icon", targets.gameObject, IconShape.Crosshair, UiKit.Center, 38f, new Vector2(-78f, 0f), Palette.Primary);
-        hud.Text_CurrentTargets = UiKit.Label("Text_CurrentTargets", targets.gameObject, "0", UiKit.Center, new Vector2(72f, 60f), new Vector2(-16f, 0f),
+        UiKit.Icon("Icon", targets.gameObject, IconShape.Crosshair, UiKit.Center, 38f, new Vector2(-66f, 0f), Palette.Primary);
+        hud.Text_CurrentTargets = UiKit.Label("Text_CurrentTargets", targets.gameObject, "0", UiKit.Center, new Vector2(64f, 60f), new Vector2(-14f, 0f),
             Palette.HeadingSize + 4f, bold: true, alignment: TextAnchor.MiddleRight, color: Palette.Primary);
-        UiKit.Label("Slash", targets.gameObject, "/", UiKit.Center, new Vector2(24f, 60f), new Vector2(32f, 0f), Palette.HeadingSize, color: Palette.TextMuted);
-        hud.Text_TtlTargets = UiKit.Label("Text_TtlTargets", targets.gameObject, "0", UiKit.Center, new Vector2(72f, 60f), new Vector2(80f, 0f),
+        UiKit.Label("Slash", targets.gameObject, "/", UiKit.Center, new Vector2(24f, 60f), new Vector2(30f, 0f), Palette.HeadingSize, color: Palette.TextMuted);
+        hud.Text_TtlTargets = UiKit.Label("Text_TtlTargets", targets.gameObject, "0", UiKit.Center, new Vector2(56f, 60f), new Vector2(70f, 0f),
             Palette.HeadingSize, bold: true, alignment: TextAnchor.MiddleLeft);
 
         var mapSlot = UiKit.Node("MapSlot", page, UiKit.TopRight, new Vector2(184f, 184f), new Vector2(-Margin, -Margin));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fieldscope.Content.Data;
+using Fieldscope.Content.Models;
 using Fieldscope.Content.Rigs;
 using Fieldscope.Game.Actors;
 using Fieldscope.Game.Cameras;
@@ -125,6 +126,28 @@ public class SniperRigTests
 
         flight.mg_BldParticle.SetActive(true);
         Assert.True(flight.mg_BldParticle.GetComponent<ParticleSystem>()!.particleCount > 10);
+    }
+
+    [Fact]
+    public void The_bullet_leaves_a_faint_warm_streak_of_specks_smaller_than_itself_that_fade_out()
+    {
+        using var tw = new TestWorld();
+        var rig = SniperRigBuilder.Build(3, tw.World);
+        var bullet = tw.World.Instantiate(rig.Shooter.Bullet!, Vector3.Zero, Quaternion.Identity);
+        tw.Run(0.2f);
+
+        var trail = bullet.transform.Find("Trail")!.gameObject.GetComponent<ParticleSystem>()!;
+        Assert.True(trail.particleCount > 10, $"{trail.particleCount} specks behind the bullet");
+        foreach (var speck in trail.particles)
+        {
+            float age = speck.normalizedAge;
+            Assert.True(trail.SizeAt(age) < BulletModel.Radius * 2f, $"a speck of {trail.SizeAt(age)} m is as wide as the bullet");
+            var colour = trail.ColorAt(age);
+            Assert.True(colour.a <= 0.5f, $"a speck of alpha {colour.a} is not faint");
+            Assert.True(colour.r > colour.b + 0.2f, $"a speck coloured {colour} is not warm");
+        }
+        Assert.Equal(0f, trail.ColorAt(1f).a);
+        Assert.True(trail.SizeAt(1f) < trail.SizeAt(0f), "the specks swell instead of tapering");
     }
 
     [Fact]

@@ -266,6 +266,47 @@ public class VegetationTests : IClassFixture<LoadedForest>
         }
     }
 
+    [Fact]
+    public void Through_a_zoomed_scope_the_grass_and_bushes_around_a_far_deer_are_drawn_and_the_view_fits_the_budget()
+    {
+        var world = _forest.World.World;
+        var camera = world.Rendering.MainCamera!;
+        var detail = world.FindObjectOfType<VegetationDetail>()!;
+        var (position, rotation, fov) = (camera.transform.position, camera.transform.rotation, camera.fieldOfView);
+        try
+        {
+            var level = ForestLevels.First();
+            var eye = OnGround(level.Start.Position) + new Vector3(0, EyeHeight, 0);
+            var target = OnGround(level.Animals[0].Position);
+            camera.transform.position = eye;
+            camera.transform.rotation = Transform.LookRotation(Vector3.Normalize(target - eye), Vector3.UnitY);
+            camera.fieldOfView = 6f;
+            detail.Apply();
+            var frustum = camera.GetFrustum();
+            // The small kinds' cells that touch the deer's surroundings and lie in the scope's view.
+            var near = new Bounds(target, new Vector3(30f, 30f, 30f));
+            var small = world.Rendering.MeshRenderers
+                .Where(r => r.mesh!.name.StartsWith(VegetationScenery.Ground.Name) || r.mesh!.name.StartsWith(VegetationScenery.Undergrowth.Name))
+                .Where(r => r.bounds.Intersects(near) && frustum.Intersects(r.bounds))
+                .ToList();
+            Assert.Contains(small, r => r.mesh!.name.StartsWith(VegetationScenery.Ground.Name));
+            foreach (var r in small)
+            {
+                var b = r.bounds;
+                float distance = Vector3.Distance(Vector3.Clamp(eye, b.min, b.max), eye);
+                Assert.True(r.maxDrawDistance >= distance, $"{r.mesh!.name} at {distance:0} m is cut off at {r.maxDrawDistance:0} m through the scope");
+            }
+            Assert.InRange(VisibleTriangles(world, camera), 1, TriangleBudget);
+        }
+        finally
+        {
+            camera.transform.position = position;
+            camera.transform.rotation = rotation;
+            camera.fieldOfView = fov;
+            detail.Apply();
+        }
+    }
+
     private static string RegionOf(string cellName)
     {
         var parts = cellName.Split('_');

@@ -206,4 +206,26 @@ public class HudBuilderTests
         var menu = scene.Find("Btn_Menu", under: "LevelFailed");
         Assert.Same(menu, scene.World.UI.Raycast(scene.CentreOf(menu)));
     }
+
+    [Theory]
+    [InlineData(1280f, 720f)]
+    [InlineData(1024f, 768f)]
+    [InlineData(1920f, 1080f)]
+    public void The_target_counter_sits_clear_of_the_scope_circle(float width, float height)
+    {
+        using var scene = new HudScene();
+        scene.Show(e_GameState.GamePlay);
+        scene.Tw.Run(1.5f);
+        var screen = new Vector2(width, height);
+        var centre = screen * 0.5f;
+        // The scope picture spans the window's height; its clear view is this share of half of it.
+        float radius = height * 0.5f * Fieldscope.Content.Rigs.ScopeOverlay.ViewRadius;
+        var panel = scene.Hud.mg_TargetPanel!.GetComponent<RectTransform>()!.GetScreenRect(screen);
+        var nearest = Vector2.Clamp(centre, new Vector2(panel.xMin, panel.yMin), new Vector2(panel.xMax, panel.yMax));
+        Assert.True(Vector2.Distance(nearest, centre) > radius, $"the counter at {panel} reaches into the scope's circle of radius {radius:0} at {width}x{height}");
+        Assert.True(panel.xMin >= 0f && panel.yMin >= 0f && panel.xMax <= width && panel.yMax <= height, $"the counter at {panel} leaves the {width}x{height} window");
+        var pause = scene.Find("Btn_Pause").GetComponent<RectTransform>()!.GetScreenRect(screen);
+        bool overlaps = pause.xMin < panel.xMax && panel.xMin < pause.xMax && pause.yMin < panel.yMax && panel.yMin < pause.yMax;
+        Assert.False(overlaps, $"the counter at {panel} covers the pause button at {pause}");
+    }
 }
