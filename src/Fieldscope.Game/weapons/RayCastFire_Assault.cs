@@ -17,23 +17,6 @@ public class RayCastFire_Assault : Component
 
     public static RayCastFire_Assault? myScript;
 
-    /// <summary>The crosshair label of each animal, by the prefix of its colliders' tags; the first match wins.</summary>
-    internal static readonly (string TagText, string Label)[] AnimalLabels =
-    {
-        ("Deer_", "[Deer]"),
-        ("Lion_", "[Lion]"),
-        ("Rhino_", "[Rhinoceros]"),
-        ("Hippo_", "[Hippopotamus]"),
-        ("Cheetha_", "[Cheeteh]"),
-        ("Giraffe_", "[Giraffe]"),
-        ("Gorilla_", "[Gorilla]"),
-        ("Hyena_", "[Hyena]"),
-        ("Camel_", "[Camel]"),
-        ("Zebra_", "[Zebra]"),
-        ("Buffalo_", "[Buffalo]"),
-        ("Crocodile_", "[Crocodile]"),
-    };
-
     /// <summary>Organ labels by the collider's name, read only when the tag names no animal; the brain needs its underscore here.</summary>
     internal static readonly (string NameText, string Label)[] OrganLabels =
     {
@@ -43,7 +26,6 @@ public class RayCastFire_Assault : Component
     };
 
     private const float ShotRayLength = 500f;
-    private const float CrosshairRayLength = 1000f;
     private const float ZoneDamage = 100f;
 
     public float force = 500f;
@@ -77,40 +59,10 @@ public class RayCastFire_Assault : Component
         if (myScript == this) myScript = null;
     }
 
-    protected override void OnFrame()
-    {
-        var hud = InGameUIHandler._instance;
-        var view = World.Rendering.MainCamera;
-        if (view == null) return;
-
-        if (!Physics.Raycast(view.transform.position, view.transform.forward, out Updatehit, CrosshairRayLength))
-        {
-            hud?.DisplayName("");
-            return;
-        }
-
-        var target = Updatehit.gameObject!;
-        string? label = CrosshairLabel(target.tag, target.name);
-        if (label == null)
-        {
-            hud?.DisplayName("");
-            return;
-        }
-
-        // A dead animal under the crosshair leaves the label as it was.
-        var animal = AnimalOf(Updatehit);
-        if (animal != null && animal.mf_HealthVal > 0f) hud?.DisplayName(label);
-    }
+    protected override void OnFrame() => CrosshairNames.Show(World, OrganLabels, ref Updatehit);
 
     /// <summary>The crosshair label of a collider: its animal by tag first, then its organ by name.</summary>
-    internal static string? CrosshairLabel(string tag, string name)
-    {
-        foreach (var (text, label) in AnimalLabels)
-            if (tag.Contains(text, StringComparison.Ordinal)) return label;
-        foreach (var (text, label) in OrganLabels)
-            if (name.Contains(text, StringComparison.Ordinal)) return label;
-        return null;
-    }
+    internal static string? CrosshairLabel(string tag, string name) => CrosshairNames.Label(tag, name, OrganLabels);
 
     private void fire()
     {
@@ -158,7 +110,7 @@ public class RayCastFire_Assault : Component
     /// <summary>Damages the animal that was hit, then places its blood.</summary>
     private void Strike(float amount, int zone)
     {
-        var animal = AnimalOf(hit);
+        var animal = CrosshairNames.AnimalOf(hit);
         if (animal == null) return;
         animal.Apply_Damage(amount, zone);
         animal.Activate_BloodProjector(hit);
@@ -169,5 +121,4 @@ public class RayCastFire_Assault : Component
     {
     }
 
-    private static AnimalBehaviour? AnimalOf(RaycastHit record) => record.transform?.gameObject.GetComponentInParent<AnimalBehaviour>();
 }

@@ -16,23 +16,6 @@ public class raycastfire : Component
 {
     public static raycastfire? _instance;
 
-    /// <summary>The crosshair label of each animal, by the prefix of its colliders' tags; the first match wins.</summary>
-    internal static readonly (string TagText, string Label)[] AnimalLabels =
-    {
-        ("Deer_", "[Deer]"),
-        ("Lion_", "[Lion]"),
-        ("Rhino_", "[Rhinoceros]"),
-        ("Hippo_", "[Hippopotamus]"),
-        ("Cheetha_", "[Cheeteh]"),
-        ("Giraffe_", "[Giraffe]"),
-        ("Gorilla_", "[Gorilla]"),
-        ("Hyena_", "[Hyena]"),
-        ("Camel_", "[Camel]"),
-        ("Zebra_", "[Zebra]"),
-        ("Buffalo_", "[Buffalo]"),
-        ("Crocodile_", "[Crocodile]"),
-    };
-
     /// <summary>Organ labels by the collider's name, read only when the tag names no animal.</summary>
     internal static readonly (string NameText, string Label)[] OrganLabels =
     {
@@ -42,7 +25,6 @@ public class raycastfire : Component
     };
 
     private const float ShotRayLength = 500f;
-    private const float CrosshairRayLength = 1000f;
     private const float WeakPointRemoveDelay = 0.2f;
 
     public float force = 500f;
@@ -70,40 +52,10 @@ public class raycastfire : Component
         if (_instance == this) _instance = null;
     }
 
-    protected override void OnFrame()
-    {
-        var hud = InGameUIHandler._instance;
-        var view = World.Rendering.MainCamera;
-        if (view == null) return;
-
-        if (!Physics.Raycast(view.transform.position, view.transform.forward, out Updatehit, CrosshairRayLength))
-        {
-            hud?.DisplayName("");
-            return;
-        }
-
-        var target = Updatehit.gameObject!;
-        string? label = CrosshairLabel(target.tag, target.name);
-        if (label == null)
-        {
-            hud?.DisplayName("");
-            return;
-        }
-
-        // A dead animal under the crosshair leaves the label as it was.
-        var animal = AnimalOf(Updatehit);
-        if (animal != null && animal.mf_HealthVal > 0f) hud?.DisplayName(label);
-    }
+    protected override void OnFrame() => CrosshairNames.Show(World, OrganLabels, ref Updatehit);
 
     /// <summary>The crosshair label of a collider: its animal by tag first, then its organ by name.</summary>
-    internal static string? CrosshairLabel(string tag, string name)
-    {
-        foreach (var (text, label) in AnimalLabels)
-            if (tag.Contains(text, StringComparison.Ordinal)) return label;
-        foreach (var (text, label) in OrganLabels)
-            if (name.Contains(text, StringComparison.Ordinal)) return label;
-        return null;
-    }
+    internal static string? CrosshairLabel(string tag, string name) => CrosshairNames.Label(tag, name, OrganLabels);
 
     private void fire()
     {
@@ -132,19 +84,19 @@ public class raycastfire : Component
         if (tag.Contains("Deer_Body", StringComparison.Ordinal) && StaticVariables.mi_CurrentLevel == 1)
         {
             // The first level's deer fall to a body shot sooner, so the tutorial cannot drag on.
-            var deer = AnimalOf(hit);
+            var deer = CrosshairNames.AnimalOf(hit);
             deer?.Activate_BloodProjector(hit);
             deer?.Apply_Damage(60f, 4);
         }
         else if (tag.Contains("_Body", StringComparison.Ordinal))
         {
-            var animal = AnimalOf(hit);
+            var animal = CrosshairNames.AnimalOf(hit);
             animal?.Activate_BloodProjector(hit);
             animal?.Apply_Damage(mf_DamgeVal, 4);
         }
         else if (name.Contains("WK_", StringComparison.Ordinal))
         {
-            var animal = AnimalOf(hit);
+            var animal = CrosshairNames.AnimalOf(hit);
             if (animal != null)
             {
                 animal.Activate_BloodProjector(hit);
@@ -176,13 +128,12 @@ public class raycastfire : Component
         else return false;
 
         // Frozen, the animal stays where the bullet is flying.
-        AnimalOf(_hit)?.Make_Idle();
+        CrosshairNames.AnimalOf(_hit)?.Make_Idle();
         return true;
     }
 
     private void BulletFired(Vector3 posToMove) => genericShooter.myScript?.CreateBullet(posToMove);
 
-    internal static AnimalBehaviour? AnimalOf(RaycastHit record) => record.transform?.gameObject.GetComponentInParent<AnimalBehaviour>();
 
     /// <summary>The rotation that turns one direction onto another.</summary>
     internal static Quaternion FromToRotation(Vector3 from, Vector3 to)
