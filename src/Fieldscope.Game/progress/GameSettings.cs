@@ -175,8 +175,8 @@ public static class GameSettings
     public static void ApplyAudio()
     {
         AudioListener.volume = ListenerVolume;
-        World.Current.Audio.MusicVolume = VolMusic;
-        World.Current.Audio.EffectsVolume = VolEffects;
+        AudioListener.musicVolume = VolMusic;
+        AudioListener.effectsVolume = VolEffects;
     }
 
     /// <summary>Hands the stored window settings to the display, when there is one.</summary>
@@ -212,7 +212,7 @@ public static class GameSettings
         return true;
     }
 
-    private static IDisplay? Display => World.Current.Services.Get<IDisplay>();
+    private static IDisplay? Display => Application.display;
 
     private static float Volume(string key) => Clamp01(Preferences.GetFloat(key, 1f));
 

@@ -108,7 +108,7 @@ public static class KeyNames
     public static string Name(KeyCode key) => key switch
     {
         >= KeyCode.A and <= KeyCode.Z => key.ToString(),
-        >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((int)(key - KeyCode.Alpha0)).ToString(),
+        >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((int)(key - KeyCode.Alpha0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
         >= KeyCode.F1 and <= KeyCode.F12 => key.ToString(),
         KeyCode.Space => "Space",
         KeyCode.Return => "Enter",
