@@ -222,7 +222,9 @@ public class genericShooter : Component
             }
         }
 
-        if (World.Input.GetKeyDown(KeyCode.F) && canfire && !isreloading) fire();
+        // The shortcut skips the fire interval but not a bullet in flight: a shot now would cast a
+        // new ray while the bullet is still on its way to the animal the last one hit.
+        if (World.Input.GetKeyDown(KeyCode.F) && canfire && !isreloading && !isBulletMoving) fire();
         if (Is_Fire && Is_ReadyShoot) fire();
     }
 
@@ -361,7 +363,12 @@ public class genericShooter : Component
 
         var bullet = World.Instantiate(Bullet, BulletPosition.position, Quaternion.Identity);
         var flight = bullet.GetComponent<BulletControl>();
-        if (flight != null) flight._posToMove = posToMove;
+        if (flight != null)
+        {
+            flight._posToMove = posToMove;
+            // The bullet carries the collider its shot hit, so nothing cast later can change what it strikes.
+            flight.Target = raycastfire._instance?.hit.collider;
+        }
         bullet.transform.SetParent(BulletPosition.parent, true);
         if (flight != null)
         {
