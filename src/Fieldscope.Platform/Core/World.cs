@@ -427,6 +427,7 @@ public sealed partial class World : IDisposable
     {
         foreach (var go in _objects.ToArray())
             if (!go.IsDestroyed && go.transform.parent == null) DestroyObject(go);
+        Services.Dispose();
         Audio.Dispose();
         Log.Dispose();
         if (_threadCurrent == this) _threadCurrent = null;
