@@ -122,6 +122,20 @@ public class CameraController : Component
             transform.localEulerAngles = new Vector3(extraXVal - FinalRotWithLerp.Y, FinalRotWithLerp.X + extraYVal, 0f);
     }
 
+    /// <summary>
+    /// Turns the view by an amount in degrees (x to the right, y up) within the drag's limits: the
+    /// gamepad's stick aims through here. A drag that is going on carries on from the new angle.
+    /// </summary>
+    public void Look(Vector2 degrees)
+    {
+        float F = _targetFieldOfView;
+        float beforeX = rotationX, beforeY = rotationY;
+        rotationX = Math.Clamp(rotationX + degrees.X, _minXAngle + F / 80f, _maxXAngle + F / 80f);
+        rotationY = Math.Clamp(rotationY + degrees.Y, _minYAngle + F / 80f, _maxYAngle + F / 80f);
+        xTemp += rotationX - beforeX;
+        yTemp += rotationY - beforeY;
+    }
+
     /// <summary>Starts a drag at the single finger on the screen; the scene wires it to a press on the play area.</summary>
     public void SetTouchPosition()
     {

@@ -124,6 +124,20 @@ public class CameraControllesAssaults : Component
             transform.localEulerAngles = new Vector3(extraXVal - FinalRotWithLerp.Y, FinalRotWithLerp.X + extraYVal, 0f);
     }
 
+    /// <summary>
+    /// Turns the view by an amount in degrees (x to the right, y up) within the drag's limits: the
+    /// gamepad's stick aims through here. A drag that is going on carries on from the new angle.
+    /// </summary>
+    public void Look(Vector2 degrees)
+    {
+        float F = _targetFieldOfView;
+        float beforeX = rotationX, beforeY = rotationY;
+        rotationX += degrees.X;
+        rotationY = Math.Clamp(rotationY + degrees.Y, _minYAngle + F / 40f, _maxYAngle + F / 40f);
+        xTemp += rotationX - beforeX;
+        yTemp += rotationY - beforeY;
+    }
+
     /// <summary>Starts a drag at the single finger on the screen; the scene wires it to a press on the play area.</summary>
     public void SetTouchPosition()
     {

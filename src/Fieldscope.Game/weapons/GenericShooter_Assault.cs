@@ -3,6 +3,7 @@ using System.Numerics;
 using Fieldscope.Game.Actors;
 using Fieldscope.Game.Hud;
 using Fieldscope.Game.Level;
+using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Game.Weapons;
@@ -225,8 +226,8 @@ public class GenericShooter_Assault : Component
             }
         }
 
-        // The F key fires for as long as it is held, paced by the shot animation rather than the fire interval.
-        if (World.Input.GetKey(KeyCode.F) && canfire && !isreloading) fire();
+        // The fire key (F unless the player rebinds it) fires for as long as it is held, paced by the shot animation rather than the fire interval.
+        if (KeyBindings.Held(World.Input, GameAction.Fire) && canfire && !isreloading) fire();
         if (Is_Fire && Is_ReadyShoot) fire();
     }
 

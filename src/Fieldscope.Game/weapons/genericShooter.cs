@@ -3,6 +3,7 @@ using System.Numerics;
 using Fieldscope.Game.Actors;
 using Fieldscope.Game.Cameras;
 using Fieldscope.Game.Level;
+using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Game.Weapons;
@@ -223,7 +224,7 @@ public class genericShooter : Component
             }
         }
 
-        if (World.Input.GetKeyDown(KeyCode.F) && canfire && !isreloading) fire();
+        if (KeyBindings.Pressed(World.Input, GameAction.Fire) && canfire && !isreloading) fire();
         if (Is_Fire && Is_ReadyShoot) fire();
     }
 
