@@ -250,6 +250,10 @@ public class GenericShooter_Assault : Component
             foreach (var particles in muzzle.gameObject.GetComponentsInChildren<ParticleSystem>())
                 particles.Emit(1);
 
+        // The shot scatters by the spread of the pose the rifle holds now, at the hip or aimed, so the
+        // spread a player sees is the spread it fires; the copy made when the rifle started is stale.
+        var resolver = rayfirer?.gameObject.GetComponent<RayCastFire_Assault>();
+        if (resolver != null) resolver.inaccuracy = inaccuracy;
         rayfirer?.gameObject.SendMessage("fire");
 
         if (fireAudioSource != null)
@@ -394,6 +398,9 @@ public class GenericShooter_Assault : Component
         {
             var renderer = part?.GetComponent<MeshRenderer>();
             if (renderer != null) renderer.enabled = Is_CamState;
+            // The muzzle's sparks go with the rifle: through the sight they would burst over the target.
+            var particles = part?.GetComponent<ParticleSystem>();
+            if (particles != null) particles.enabled = Is_CamState;
         }
         PointerOnScreen?.SetActive(Is_CamState);
     }
