@@ -30,6 +30,7 @@ public static class LevelSceneBuilder
         managers.AddComponent<AssaultMovement>();
         var levelManager = managers.AddComponent<LevelManager>();
         var manager = managers.AddComponent<GameManager>();
+        managers.AddComponent<LevelControls>();
 
         manager.mg_SniperObj = new GameObject("SniperRigs");
         manager.mg_SniperGuns = new GameObject[SniperGuns];

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Fieldscope.Platform;
@@ -22,7 +23,7 @@ public static class LogText
             char c = value[taken];
             if (c == '\\') text.Append(@"\\");
             else if (c < ' ' || c == '\u007f' || (c >= '\u0080' && c < '\u00a0') || char.IsSurrogate(c) && !IsPairAt(value, taken) || c == '\u2028' || c == '\u2029' || c == '\ufffd')
-                text.Append(c switch { '\n' => @"\n", '\r' => @"\r", '\t' => @"\t", _ => $"\\u{(int)c:x4}" });
+                text.Append(c switch { '\n' => @"\n", '\r' => @"\r", '\t' => @"\t", _ => "\\u" + ((int)c).ToString("x4", CultureInfo.InvariantCulture) });
             else if (char.IsHighSurrogate(c))
             {
                 text.Append(c).Append(value[taken + 1]);
@@ -30,7 +31,7 @@ public static class LogText
             }
             else text.Append(c);
         }
-        if (taken < value.Length) text.Append($"… ({value.Length - taken} more characters)");
+        if (taken < value.Length) text.Append(CultureInfo.InvariantCulture, $"… ({value.Length - taken} more characters)");
         return text.ToString();
     }
 

@@ -196,7 +196,7 @@ public sealed class PreferencesStore
 
     private string AsideName()
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         string aside = $"{_path}.damaged-{stamp}";
         for (int n = 1; Taken(aside); n++) aside = $"{_path}.damaged-{stamp}-{n}";
         return aside;

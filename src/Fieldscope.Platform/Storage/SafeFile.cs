@@ -117,8 +117,8 @@ public static class SafeFile
     private static string StripPaths(string message)
     {
         // Messages quote the full path ('/home/x/.local/share/...'); the reason reads better without it.
-        int open = message.IndexOf('\'');
+        int open = message.IndexOf('\'', StringComparison.Ordinal);
         int close = open < 0 ? -1 : message.IndexOf('\'', open + 1);
-        return open >= 0 && close > open ? (message[..open] + message[(close + 1)..]).Replace("  ", " ").Trim() : message;
+        return open >= 0 && close > open ? (message[..open] + message[(close + 1)..]).Replace("  ", " ", StringComparison.Ordinal).Trim() : message;
     }
 }

@@ -89,7 +89,7 @@ public class DamagedPreferencesTests : IDisposable
     public void A_file_over_the_size_cap_is_set_aside_without_being_read_whole()
     {
         var content = new StringBuilder("{");
-        for (int i = 0; content.Length <= PreferencesStore.MaxFileBytes; i++) content.Append($"\"key{i}\":{{\"int\":{i}}},");
+        for (int i = 0; content.Length <= PreferencesStore.MaxFileBytes; i++) content.Append(System.Globalization.CultureInfo.InvariantCulture, $"\"key{i}\":{{\"int\":{i}}},");
         content.Append("\"last\":{\"int\":1}}");
         File.WriteAllText(SavePath, content.ToString());
 

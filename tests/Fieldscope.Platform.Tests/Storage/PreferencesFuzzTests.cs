@@ -44,8 +44,8 @@ public class PreferencesFuzzTests : IDisposable
 
     private static readonly Gen<string> Scalars = Gen.OneOf(
         Gen.OneOf<string>("null", "true", "false", "1e39", "-1e400", "2.5", "9999999999", "-0", "\"\""),
-        Gen.Int.Select(i => i.ToString()),
-        Gen.Double.Select(d => double.IsFinite(d) ? d.ToString("R") : "0"),
+        Gen.Int.Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+        Gen.Double.Select(d => double.IsFinite(d) ? d.ToString("R", System.Globalization.CultureInfo.InvariantCulture) : "0"),
         Gen.String[0, 10].Select(s => JsonSerializer.Serialize(s)));
 
     /// <summary>Any JSON value, a few levels deep, with the store's own type names among the keys.</summary>
