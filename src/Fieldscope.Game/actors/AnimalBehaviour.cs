@@ -58,6 +58,10 @@ public class AnimalBehaviour : Component
     public bool mb_Lungs;
     public List<GameObject> mg_Wkpts = new();
 
+    // Set by a level that releases its animals one at a time: the animal's own first frame may run
+    // after the level has closed the gate, and must not open it again for a walking or running start.
+    private bool _heldForRelease;
+
     internal bool HasStruck => isAttack;
     internal GameObject? LastBloodEffect => _bloodEffect;
     internal GameObject? LastBloodProjector => _bloodProjector;
@@ -73,11 +77,11 @@ public class AnimalBehaviour : Component
         if (mb_RespondinStart)
         {
             m_AnimalState = e_AnimalState.Run;
-            mb_CanMove = true;
+            mb_CanMove = !_heldForRelease;
         }
         else if (m_AnimalState is e_AnimalState.Walk or e_AnimalState.Run)
         {
-            mb_CanMove = true;
+            mb_CanMove = !_heldForRelease;
         }
 
         // Organs and weak points are still hidden here, so their colliders are not in the list and
@@ -272,6 +276,19 @@ public class AnimalBehaviour : Component
     }
 
     public void Alert() => mb_CanMove = true;
+
+    /// <summary>Closes the movement gate until <see cref="ReleaseFromHold"/>, whatever state the animal starts in.</summary>
+    internal void HoldForRelease()
+    {
+        _heldForRelease = true;
+        mb_CanMove = false;
+    }
+
+    internal void ReleaseFromHold()
+    {
+        _heldForRelease = false;
+        mb_CanMove = true;
+    }
 
     public void Activate_BloodProjector(RaycastHit hit)
     {
