@@ -75,6 +75,10 @@ public class AnimalBehaviour : Component
 
     private static LevelInfo? Level => GameManager._instance?.scr_LevelInfo;
 
+    // A responding animal checks on its flight or charge half a second after each frame it heads
+    // off, every frame; these are the checks still to come, kept without a deferred call apiece.
+    private ResponseQueue _responses = ResponseQueue.Create();
+
     protected override void OnFirstFrame()
     {
         m_Animator = GetComponent<Animator>();
@@ -97,6 +101,17 @@ public class AnimalBehaviour : Component
         if (sniper != null && (sniper.mb_XRayMode || sniper.mb_WeakpointDino)) Disable_Colliders();
     }
 
+    /// <summary>Runs the checks that have come due, after every frame's heading has been set.</summary>
+    protected override void OnAfterFrame()
+    {
+        float now = World.Time.time;
+        while (_responses.TakeDue(now, out bool runAway))
+        {
+            if (runAway) RunAway();
+            else AttackToPlayer();
+        }
+    }
+
     protected override void OnFrame()
     {
         m_Animator?.SetInteger(AnimCountParameter, (int)m_AnimalState);
@@ -117,14 +132,14 @@ public class AnimalBehaviour : Component
         {
             if (mt_TargetPos == null) return false;
             m_Agent!.destination = mt_TargetPos.position;
-            CallLater(RunAway, ResponseDelay);
+            _responses.Add(World.Time.time + ResponseDelay, runAway: true);
             return true;
         }
         if (m_DinoBehaviour == e_AnimalBihaviour.AttacktoPlayer)
         {
             if (mg_Player == null) return false;
             m_Agent!.destination = mg_Player.transform.position;
-            CallLater(AttackToPlayer, ResponseDelay);
+            _responses.Add(World.Time.time + ResponseDelay, runAway: false);
             return true;
         }
         return false;

@@ -96,6 +96,7 @@ public class GenericShooter_Assault : Component
     private weaponSway? _sway;
     private int _animCount;
     private bool _wasZoomed;
+    private LaggedViewSwitch _viewSwitch;
     private Sequence? _reloadFlag;
     private Sequence? _magazineOut;
 
@@ -195,7 +196,7 @@ public class GenericShooter_Assault : Component
             inaccuracy = spreadAim;
             if (_sway != null) _sway.doaim = true;
             transform.localPosition = Mathf.MoveTowards(transform.localPosition, aimposition, 2f * speed * dt);
-            StartSequence(CamSwitching(false, false));
+            SwitchView(false);
             weaponnextfield = weaponaimFOV;
             nextField = aimFOV;
             if (body != null) body.canrun = false;
@@ -205,7 +206,7 @@ public class GenericShooter_Assault : Component
             inaccuracy = spreadNormal;
             if (_sway != null) _sway.doaim = false;
             transform.localPosition = Mathf.MoveTowards(transform.localPosition, normalposition, speed * dt);
-            StartSequence(CamSwitching(true, false));
+            SwitchView(true);
             weaponnextfield = weaponnormalFOV;
             nextField = normalFOV;
             if (body != null) body.canrun = true;
@@ -379,7 +380,18 @@ public class GenericShooter_Assault : Component
     /// <summary>Shows or hides the rifle model and the on-screen pointer a moment after the aim state changes.</summary>
     public IEnumerator CamSwitching(bool Is_CamState, bool Is_ScopeState)
     {
-        yield return Wait.Seconds(0.05f);
+        yield return Wait.Seconds(LaggedViewSwitch.Lag);
+        ShowView(Is_CamState);
+    }
+
+    // Asked every frame; shown a moment late without starting a sequence each frame.
+    private void SwitchView(bool camState)
+    {
+        if (_viewSwitch.Request(camState, false, World.Time.time, out bool showCam, out _)) ShowView(showCam);
+    }
+
+    private void ShowView(bool Is_CamState)
+    {
         foreach (var part in GunMesh)
         {
             var renderer = part?.GetComponent<MeshRenderer>();

@@ -85,6 +85,7 @@ public class genericShooter : Component
 
     private Animation? _clips;
     private weaponSway? _sway;
+    private LaggedViewSwitch _viewSwitch;
 
     /// <summary>The visible bullet in flight, if any.</summary>
     internal GameObject? BulletInFlight => obj_BullettoFollow;
@@ -183,7 +184,7 @@ public class genericShooter : Component
             inaccuracy = spreadAim;
             if (_sway != null) _sway.doaim = true;
             transform.localPosition = Mathf.MoveTowards(transform.localPosition, aimposition, speed * dt);
-            StartSequence(CamSwitching(isBulletMoving, !isBulletMoving));
+            SwitchView(isBulletMoving, !isBulletMoving);
             weaponnextfield = weaponaimFOV;
             nextField = aimFOV;
             if (body != null) body.canrun = false;
@@ -193,7 +194,7 @@ public class genericShooter : Component
             inaccuracy = spreadNormal;
             if (_sway != null) _sway.doaim = false;
             transform.localPosition = Mathf.MoveTowards(transform.localPosition, normalposition, speed * dt);
-            StartSequence(CamSwitching(true, false));
+            SwitchView(true, false);
             weaponnextfield = weaponnormalFOV;
             nextField = normalFOV;
             if (body != null) body.canrun = true;
@@ -342,7 +343,19 @@ public class genericShooter : Component
     /// <summary>Shows the rifle and hands or the scope overlay; the model follows the aim state a moment late.</summary>
     public IEnumerator CamSwitching(bool Is_CamState, bool Is_ScopeState)
     {
-        yield return Wait.Seconds(0.05f);
+        yield return Wait.Seconds(LaggedViewSwitch.Lag);
+        ShowView(Is_CamState, Is_ScopeState);
+    }
+
+    // Asked every frame; shown a moment late without starting a sequence each frame.
+    private void SwitchView(bool camState, bool scopeState)
+    {
+        if (_viewSwitch.Request(camState, scopeState, World.Time.time, out bool showCam, out bool showScope))
+            ShowView(showCam, showScope);
+    }
+
+    private void ShowView(bool Is_CamState, bool Is_ScopeState)
+    {
         foreach (var part in GunMesh)
         {
             var renderer = part?.GetComponent<MeshRenderer>();
