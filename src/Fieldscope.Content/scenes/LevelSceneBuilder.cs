@@ -30,6 +30,7 @@ public static class LevelSceneBuilder
         managers.AddComponent<AssaultMovement>();
         var levelManager = managers.AddComponent<LevelManager>();
         var manager = managers.AddComponent<GameManager>();
+        managers.AddComponent<LevelControls>();
         var shakes = CameraShakes.Build();
 
         manager.mg_SniperObj = new GameObject("SniperRigs");

@@ -3,6 +3,7 @@ using System.Numerics;
 using Fieldscope.Game.Actors;
 using Fieldscope.Game.Hud;
 using Fieldscope.Game.Level;
+using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Game.Weapons;
@@ -227,8 +228,8 @@ public class GenericShooter_Assault : Component
             }
         }
 
-        // The F key fires for as long as it is held, paced by the shot animation rather than the fire interval.
-        if (World.Input.GetKey(KeyCode.F) && canfire && !isreloading) fire();
+        // The fire key (F unless the player rebinds it) fires for as long as it is held, paced by the shot animation rather than the fire interval.
+        if (KeyBindings.Held(World.Input, GameAction.Fire) && canfire && !isreloading) fire();
         if (Is_Fire && Is_ReadyShoot) fire();
     }
 
@@ -251,6 +252,10 @@ public class GenericShooter_Assault : Component
             foreach (var particles in muzzle.gameObject.GetComponentsInChildren<ParticleSystem>())
                 particles.Emit(1);
 
+        // The shot scatters by the spread of the pose the rifle holds now, at the hip or aimed, so the
+        // spread a player sees is the spread it fires; the copy made when the rifle started is stale.
+        var resolver = rayfirer?.gameObject.GetComponent<RayCastFire_Assault>();
+        if (resolver != null) resolver.inaccuracy = inaccuracy;
         rayfirer?.gameObject.SendMessage("fire");
 
         if (fireAudioSource != null)
@@ -396,6 +401,9 @@ public class GenericShooter_Assault : Component
         {
             var renderer = part?.GetComponent<MeshRenderer>();
             if (renderer != null) renderer.enabled = Is_CamState;
+            // The muzzle's sparks go with the rifle: through the sight they would burst over the target.
+            var particles = part?.GetComponent<ParticleSystem>();
+            if (particles != null) particles.enabled = Is_CamState;
         }
         PointerOnScreen?.SetActive(Is_CamState);
     }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Fieldscope.Game.Actors;
 using Fieldscope.Game.Cameras;
 using Fieldscope.Game.Level;
+using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Game.Weapons;
@@ -223,7 +224,7 @@ public class genericShooter : Component
             }
         }
 
-        if (World.Input.GetKeyDown(KeyCode.F) && canfire && !isreloading) fire();
+        if (KeyBindings.Pressed(World.Input, GameAction.Fire) && canfire && !isreloading) fire();
         if (Is_Fire && Is_ReadyShoot) fire();
     }
 
@@ -242,6 +243,10 @@ public class genericShooter : Component
             foreach (var particles in muzzle.gameObject.GetComponentsInChildren<ParticleSystem>())
                 particles.Emit(1);
 
+        // The shot scatters by the spread of the pose the rifle holds now, at the hip or aimed, so the
+        // spread a player sees is the spread it fires; the copy made when the rifle started is stale.
+        var resolver = rayfirer?.gameObject.GetComponent<raycastfire>();
+        if (resolver != null) resolver.inaccuracy = inaccuracy;
         rayfirer?.gameObject.SendMessage("fire");
 
         if (fireAudioSource != null)
@@ -360,6 +365,9 @@ public class genericShooter : Component
         {
             var renderer = part?.GetComponent<MeshRenderer>();
             if (renderer != null) renderer.enabled = Is_CamState;
+            // The muzzle's sparks go with the rifle: through the sight they would burst over the target.
+            var particles = part?.GetComponent<ParticleSystem>();
+            if (particles != null) particles.enabled = Is_CamState;
         }
         Scope?.SetActive(Is_ScopeState);
         var hands = Hands?.GetComponent<SkinnedMeshRenderer>();

@@ -34,6 +34,8 @@ public class raycastfire : Component
     public int projectilecount = 1;
     public float inaccuracy = 0.1f;
     public Prefab? impactnormal;
+    /// <summary>The puff where a shot that strikes no animal lands.</summary>
+    public Prefab? missPuff;
     public Prefab? BloodPart;
     public Prefab? BloodPart2;
     public float mf_Range;
@@ -70,7 +72,11 @@ public class raycastfire : Component
 
         GameManager._instance?.scr_LevelInfo?.Make_AllDinoAlert();
 
-        if (!Physics.Raycast(transform.position, direction, out hit, ShotRayLength)) return;
+        if (!Physics.Raycast(transform.position, direction, out hit, ShotRayLength))
+        {
+            MissSign.Show(World, missPuff, false, hit);
+            return;
+        }
 
         if (ShowBulletFire(hit))
         {
@@ -106,12 +112,15 @@ public class raycastfire : Component
             }
             World.Destroy(target, WeakPointRemoveDelay);
         }
-        else if (tag == "Untagged")
+        else
         {
-            if (impactnormal == null) return;
-            var mark = World.Instantiate(impactnormal, hit.point, FromToRotation(Vector3.UnitY, hit.normal));
-            mark.transform.SetParent(hit.transform, true);
-            mark.name = "BulletShot";
+            if (tag == "Untagged" && impactnormal != null)
+            {
+                var mark = World.Instantiate(impactnormal, hit.point, FromToRotation(Vector3.UnitY, hit.normal));
+                mark.transform.SetParent(hit.transform, true);
+                mark.name = "BulletShot";
+            }
+            MissSign.Show(World, missPuff, true, hit);
         }
     }
 

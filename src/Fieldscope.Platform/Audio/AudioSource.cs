@@ -17,6 +17,7 @@ public sealed class AudioSource : Component
     private float _pitch = 1f;
     private bool _mute;
     private bool _paused;
+    private bool _music;
 
     public AudioClip? clip
     {
@@ -30,6 +31,13 @@ public sealed class AudioSource : Component
             _startTime = 0f;
             _startTimeSet = false;
         }
+    }
+
+    /// <summary>Music (themes, the menu's tune) follows the music volume; everything else the effects volume.</summary>
+    public bool music
+    {
+        get => _music;
+        set { _music = value; PushVolume(); }
     }
 
     /// <summary>Starts the clip when the source becomes active and enabled.</summary>
@@ -196,7 +204,7 @@ public sealed class AudioSource : Component
         voice.ApplyPaused(Audio.Paused);
     }
 
-    private void PushVolume()
+    internal void PushVolume()
     {
         if (_main?.Device != null) _main.Device.Volume = _main.EffectiveVolume;
         foreach (var v in _oneShots) if (v.Device != null) v.Device.Volume = v.EffectiveVolume;

@@ -13,6 +13,8 @@ public sealed class AudioSystem : IDisposable
     private readonly Stack<PlayingVoice> _pool = new();
     private float _listenerVolume = 1f;
     private bool _paused;
+    private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
 
     internal AudioSystem(World world, IAudioDevice? device)
     {
@@ -32,6 +34,20 @@ public sealed class AudioSystem : IDisposable
         }
     }
 
+    /// <summary>Gain of every source marked as music, 0..1, under the listener's volume.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set { _musicVolume = Gain(value); PushVolumes(); }
+    }
+
+    /// <summary>Gain of every other source, 0..1, under the listener's volume.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set { _effectsVolume = Gain(value); PushVolumes(); }
+    }
+
     /// <summary>While true every voice holds its place and the device is paused with it.</summary>
     public bool Paused
     {
@@ -46,6 +62,14 @@ public sealed class AudioSystem : IDisposable
 
     /// <summary>Voices playing or paused, one-shots included.</summary>
     public int VoiceCount => _voices.Count;
+
+    private static float Gain(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+
+    private void PushVolumes()
+    {
+        foreach (var voice in _voices)
+            if (voice.Active && voice.Device != null) voice.Device.Volume = voice.EffectiveVolume;
+    }
 
     private bool DeviceReady => _device is { IsAvailable: true };
 

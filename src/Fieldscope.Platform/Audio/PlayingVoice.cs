@@ -12,7 +12,10 @@ internal sealed class PlayingVoice
     public bool Paused;
     public bool Active;
 
-    public float EffectiveVolume => Source == null || Source.mute ? 0f : Source.volume * VolumeScale;
+    public float EffectiveVolume => Source == null || Source.mute ? 0f : Source.volume * VolumeScale * Bus;
+
+    /// <summary>The gain of the bus the source plays on, music or effects.</summary>
+    private float Bus => Source!.music ? Source.World.Audio.MusicVolume : Source.World.Audio.EffectsVolume;
 
     public void ApplyPaused(bool listenerPaused)
     {
