@@ -57,6 +57,17 @@ public class AnimalBehaviour : Component
     public bool mb_Heart;
     public bool mb_Lungs;
     public List<GameObject> mg_Wkpts = new();
+    /// <summary>How near its strike a charge counts as in its last metres; 0 never.</summary>
+    public float mf_CloseChargeDistance;
+    /// <summary>Run once when a charge comes within <see cref="mf_CloseChargeDistance"/>; the scene binds a strong camera shake here.</summary>
+    public Action? onCloseCharge;
+    /// <summary>Run when the animal strikes the player; the scene binds a strong camera shake here.</summary>
+    public Action? onStrike;
+    private bool _closeChargeTold;
+
+    // Set by a level that releases its animals one at a time: the animal's own first frame may run
+    // after the level has closed the gate, and must not open it again for a walking or running start.
+    private bool _heldForRelease;
 
     internal bool HasStruck => isAttack;
     internal GameObject? LastBloodEffect => _bloodEffect;
@@ -77,11 +88,11 @@ public class AnimalBehaviour : Component
         if (mb_RespondinStart)
         {
             m_AnimalState = e_AnimalState.Run;
-            mb_CanMove = true;
+            mb_CanMove = !_heldForRelease;
         }
         else if (m_AnimalState is e_AnimalState.Walk or e_AnimalState.Run)
         {
-            mb_CanMove = true;
+            mb_CanMove = !_heldForRelease;
         }
 
         // Organs and weak points are still hidden here, so their colliders are not in the list and
@@ -187,6 +198,11 @@ public class AnimalBehaviour : Component
         {
             m_AnimalState = e_AnimalState.Run;
             m_Agent.speed = mf_RunSpeed;
+            if (!_closeChargeTold && m_Agent.remainingDistance <= mf_CloseChargeDistance)
+            {
+                _closeChargeTold = true;
+                onCloseCharge?.Invoke();
+            }
             return;
         }
         if (isAttack) return;
@@ -199,6 +215,7 @@ public class AnimalBehaviour : Component
         m_AnimalState = e_AnimalState.Attack;
         m_Agent.enabled = false;
         Sound_Manager._instance?.Sound_DinoAttack?.Play();
+        onStrike?.Invoke();
     }
 
     private void SetTime()
@@ -287,6 +304,19 @@ public class AnimalBehaviour : Component
     }
 
     public void Alert() => mb_CanMove = true;
+
+    /// <summary>Closes the movement gate until <see cref="ReleaseFromHold"/>, whatever state the animal starts in.</summary>
+    internal void HoldForRelease()
+    {
+        _heldForRelease = true;
+        mb_CanMove = false;
+    }
+
+    internal void ReleaseFromHold()
+    {
+        _heldForRelease = false;
+        mb_CanMove = true;
+    }
 
     public void Activate_BloodProjector(RaycastHit hit)
     {

@@ -90,6 +90,8 @@ public class GenericShooter_Assault : Component
     public float ZoomMiltiplier;
     public GameObject? PointerOnScreen;
     public bool Is_ReadyToFire;
+    /// <summary>Run at every shot; the scene binds the rifle's kick (a small camera shake) here.</summary>
+    public Action? onShot;
 
     private Animator? _animator;
     private weaponSway? _sway;
@@ -264,6 +266,7 @@ public class GenericShooter_Assault : Component
         }
 
         SetAnimCount(AnimShot);
+        onShot?.Invoke();
         currentammo -= 1;
         ShowCount();
         StartSequence(ejectshell(shellejectdelay));
