@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Text.RegularExpressions;
@@ -146,7 +147,7 @@ public static partial class CommandLine
             result.AddError($"--size needs WIDTHxHEIGHT in pixels, such as 1280x720, not '{text}'.");
             return null;
         }
-        int w = int.Parse(match.Groups[1].Value), h = int.Parse(match.Groups[2].Value);
+        int w = int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture), h = int.Parse(match.Groups[2].Value, CultureInfo.InvariantCulture);
         if (w < MinSide || h < MinSide || w > MaxSide || h > MaxSide)
         {
             result.AddError($"--size needs each side between {MinSide} and {MaxSide} pixels, not {w}x{h}.");

@@ -30,6 +30,8 @@ public static class LevelSceneBuilder
         managers.AddComponent<AssaultMovement>();
         var levelManager = managers.AddComponent<LevelManager>();
         var manager = managers.AddComponent<GameManager>();
+        managers.AddComponent<LevelControls>();
+        var shakes = CameraShakes.Build();
 
         manager.mg_SniperObj = new GameObject("SniperRigs");
         manager.mg_SniperGuns = new GameObject[SniperGuns];
@@ -38,6 +40,7 @@ public static class LevelSceneBuilder
             var rig = PlayerRigs.Sniper(gun, tables);
             rig.Rig.transform.SetParent(manager.mg_SniperObj.transform, false);
             manager.mg_SniperGuns[gun - 1] = rig.Gun;
+            CameraShakes.Bind(rig, shakes);
         }
         manager.mg_AssaultObj = new GameObject("AssaultRigs");
         manager.mg_AssaultGuns = new GameObject[AssaultGuns];
@@ -46,8 +49,9 @@ public static class LevelSceneBuilder
             var rig = PlayerRigs.Assault(gun, tables);
             rig.Rig.transform.SetParent(manager.mg_AssaultObj.transform, false);
             manager.mg_AssaultGuns[gun - 1] = rig.Gun;
+            CameraShakes.Bind(rig, shakes);
         }
-        PlayerRigs.FollowCamera();
+        CameraShakes.BindBulletCamera(PlayerRigs.FollowCamera(), shakes);
 
         var levelObjects = new GameObject[StaticVariables.mi_TotalLevels];
         levelManager.mg_Levels = new GameObject?[StaticVariables.mi_TotalLevels];
@@ -135,6 +139,7 @@ public static class LevelSceneBuilder
         foreach (var animal in animals)
         {
             var go = ActorLink.Animal(animal, terrain, escapes.transform);
+            if (go.GetComponent<AnimalBehaviour>() is { } behaviour) CameraShakes.BindAnimal(behaviour);
             go.transform.SetParent(group.transform, true);
         }
         return group;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Fieldscope.Game.Hud;
 using Fieldscope.Game.Progress;
@@ -39,7 +40,7 @@ public static partial class HudBuilder
         reward.raycastTarget = false;
         Caption(reward.gameObject, "REWARD", UiKit.Left, new Vector2(120f, 40f), new Vector2(20f, 0f), TextAnchor.MiddleLeft);
         CoinFigure(reward.gameObject, "Text_SuccessReward", UiKit.Center, new Vector2(30f, 0f), 34f, out var figure, 150f);
-        figure.text = (level * 150).ToString();
+        figure.text = (level * 150).ToString(CultureInfo.InvariantCulture);
         hud.Text_SuccessReward = figure;
 
         var begin = HudButtons.Action("Btn_Begin", card.gameObject, "BEGIN", UiKit.Bottom, new Vector2(300f, 80f), new Vector2(0f, 30f), click, icon: IconShape.Play);

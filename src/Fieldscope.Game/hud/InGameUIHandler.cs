@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using System.Numerics;
 using Fieldscope.Game.Level;
@@ -87,7 +88,7 @@ public class InGameUIHandler : Component
                 mg_Objective?.Call_TweenIn();
                 int level = StaticVariables.mi_CurrentLevel;
                 if (Text_Objective != null) Text_Objective.text = level - 1 < ms_LvlObjmsgs.Length ? ms_LvlObjmsgs[level - 1] ?? "" : "";
-                if (Text_SuccessReward != null) Text_SuccessReward.text = (level * 150).ToString();
+                if (Text_SuccessReward != null) Text_SuccessReward.text = (level * 150).ToString(CultureInfo.InvariantCulture);
                 break;
             case e_GameState.GamePlay:
                 mg_Objective?.Call_TweenOut();
@@ -140,7 +141,7 @@ public class InGameUIHandler : Component
     public void Show_LFProperties()
     {
         _iLevelRewards = FailurePayment;
-        if (Text_LFRewards != null) Text_LFRewards.text = FailurePayment.ToString();
+        if (Text_LFRewards != null) Text_LFRewards.text = FailurePayment.ToString(CultureInfo.InvariantCulture);
         StaticVariables.mi_TotalCoins = StaticVariables.mi_TotalCoins + FailurePayment;
     }
 
@@ -203,7 +204,7 @@ public class InGameUIHandler : Component
 
     private static void SetText(Text? label, int value)
     {
-        if (label != null) label.text = value.ToString();
+        if (label != null) label.text = value.ToString(CultureInfo.InvariantCulture);
     }
 
     public void DisplayName(string _msg)

@@ -203,7 +203,7 @@ public class UpgradeManager : Component
         else
         {
             (sniper ? mg_BtnBuy_S : mg_BtnBuy_A)?.SetActive(true);
-            SetText(sniper ? Text_SniperCost : Text_AssaultCost, Cost(mi_GunID).ToString());
+            SetText(sniper ? Text_SniperCost : Text_AssaultCost, Cost(mi_GunID).ToString(CultureInfo.InvariantCulture));
             (sniper ? mg_BtnSelect_S : mg_BtnSelect_A)?.SetActive(false);
         }
     }

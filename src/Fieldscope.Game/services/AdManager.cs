@@ -36,7 +36,7 @@ public class AdManager : Component
     {
         get
         {
-            if (_instance == null && World.HasCurrent) _instance = World.Current.FindObjectOfType<AdManager>();
+            if (_instance == null) _instance = FindObjectOfType<AdManager>();
             return _instance == null ? null : _instance;
         }
     }

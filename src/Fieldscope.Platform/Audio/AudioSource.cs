@@ -20,6 +20,7 @@ public sealed class AudioSource : Component
     private float _pitch = 1f;
     private bool _mute;
     private bool _paused;
+    private AudioBus _bus = AudioBus.Effects;
 
     public AudioClip? clip
     {
@@ -44,8 +45,19 @@ public sealed class AudioSource : Component
     /// <summary>Beyond this distance a spatial sound is not heard at all.</summary>
     public float maxDistance { get; set; } = 500f;
 
-    /// <summary>The part of the mix the source plays in, whose level the settings set.</summary>
-    public AudioBus bus { get; set; } = AudioBus.Effects;
+    /// <summary>The part of the mix the source plays in: music follows the music volume, the other buses the effects volume.</summary>
+    public AudioBus bus
+    {
+        get => _bus;
+        set { _bus = value; PushVolume(); }
+    }
+
+    /// <summary>Music (themes, the menu's tune) follows the music volume; everything else the effects volume. Short for the music bus.</summary>
+    public bool music
+    {
+        get => _bus == AudioBus.Music;
+        set => bus = value ? AudioBus.Music : _bus == AudioBus.Music ? AudioBus.Effects : _bus;
+    }
 
     /// <summary>Each play lowers the ambience for a moment, as a shot does.</summary>
     public bool ducksAmbience { get; set; }
@@ -228,7 +240,7 @@ public sealed class AudioSource : Component
         voice.ApplyPaused(Audio.Paused);
     }
 
-    private void PushVolume()
+    internal void PushVolume()
     {
         if (_main?.Device != null) _main.Device.Volume = _main.EffectiveVolume;
         foreach (var v in _oneShots) if (v.Device != null) v.Device.Volume = v.EffectiveVolume;

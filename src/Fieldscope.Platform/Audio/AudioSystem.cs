@@ -29,8 +29,9 @@ public sealed class AudioSystem : IDisposable
     private readonly float[] _busLevels = Enumerable.Repeat(1f, BusCount).ToArray();
     private readonly float[] _duckAges = Enumerable.Repeat(float.PositiveInfinity, BusCount).ToArray();
     private float _listenerVolume = 1f;
-    private float _masterLevel = 1f;
     private bool _paused;
+    private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
 
     internal AudioSystem(World world, IAudioDevice? device)
     {
@@ -39,7 +40,7 @@ public sealed class AudioSystem : IDisposable
         if (DeviceReady) _device!.MasterVolume = DeviceMasterVolume;
     }
 
-    /// <summary>Global volume of everything heard, 0..1: the game's sound switch.</summary>
+    /// <summary>Global volume of everything heard, 0..1: the game's sound switch times the player's master volume.</summary>
     public float ListenerVolume
     {
         get => _listenerVolume;
@@ -50,15 +51,18 @@ public sealed class AudioSystem : IDisposable
         }
     }
 
-    /// <summary>The player's master level, 0..1, on top of the sound switch.</summary>
-    public float MasterLevel
+    /// <summary>The player's music volume, 0..1: the music bus follows it, under the listener's volume.</summary>
+    public float MusicVolume
     {
-        get => _masterLevel;
-        set
-        {
-            _masterLevel = Clamp01(value);
-            if (DeviceReady) _device!.MasterVolume = DeviceMasterVolume;
-        }
+        get => _musicVolume;
+        set { _musicVolume = Clamp01(value); RefreshVoices(); }
+    }
+
+    /// <summary>The player's effects volume, 0..1: the ambience, effects and voices buses follow it.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set { _effectsVolume = Clamp01(value); RefreshVoices(); }
     }
 
     /// <summary>While true every voice holds its place and the device is paused with it.</summary>
@@ -78,11 +82,15 @@ public sealed class AudioSystem : IDisposable
 
     private bool DeviceReady => _device is { IsAvailable: true };
 
-    private float DeviceMasterVolume => _listenerVolume * _masterLevel;
+    private float DeviceMasterVolume => _listenerVolume;
 
+    /// <summary>A bus's own level in the mix, apart from the player's volumes.</summary>
     public float GetBusLevel(AudioBus bus) => _busLevels[(int)bus];
 
-    /// <summary>Sets a bus's level, 0..1; playing voices follow at once.</summary>
+    /// <summary>What a bus plays at: its level in the mix times the player's volume for it.</summary>
+    public float BusGain(AudioBus bus) => _busLevels[(int)bus] * (bus == AudioBus.Music ? _musicVolume : _effectsVolume);
+
+    /// <summary>Sets a bus's level in the mix, 0..1; playing voices follow at once.</summary>
     public void SetBusLevel(AudioBus bus, float level)
     {
         _busLevels[(int)bus] = Clamp01(level);
@@ -188,7 +196,7 @@ public sealed class AudioSystem : IDisposable
     {
         var source = voice.Source!;
         var bus = source.bus;
-        float gain = _busLevels[(int)bus] * DuckGain(_duckAges[(int)bus]);
+        float gain = BusGain(bus) * DuckGain(_duckAges[(int)bus]);
         float pan = 0f;
         float blend = voice.Point.HasValue ? 1f : source.spatialBlend;
         if (listener != null && blend > 0f)

@@ -75,7 +75,7 @@ public class AnimalAssemblyTests
                 : c.gameObject == animal.mg_Brain ? Zone.Brain
                 : c.gameObject == animal.mg_Heart ? Zone.Heart
                 : c.gameObject == animal.mg_Lungs ? Zone.Lungs
-                : name.StartsWith("WK_") ? Zone.WeakPoint
+                : name.StartsWith("WK_", StringComparison.Ordinal) ? Zone.WeakPoint
                 : Zone.None;
             Assert.True(zone != Zone.None, $"{species}: collider {name} tagged {tag} is no hit zone");
             expected[zone] = expected.GetValueOrDefault(zone) + 1;
@@ -138,7 +138,7 @@ public class AnimalAssemblyTests
         var animal = AnimalFactory.Create(species, Settings() with { XRayOrgan = Organ.Heart }, world: tw.World);
         tw.Step();
         var heart = animal.mg_Heart!;
-        var body = animal.m_Colliders.First(c => c.tag.EndsWith("_Body"));
+        var body = animal.m_Colliders.First(c => c.tag.EndsWith("_Body", StringComparison.Ordinal));
         Assert.Equal(body.name, HitFromAbove(tw.World, heart));
 
         // What an X-ray level does on the first frame, then the scope switched on.

@@ -18,7 +18,7 @@ public class BloodAndVehicleTests
         using var tw = new TestWorld();
         var a = AnimalFactory.Create(AnimalSpecies.Zebra, new AnimalSettings { Health = 100, WalkSpeed = 1.5f, RunSpeed = 8f, AttackDistance = 3f }, world: tw.World);
         tw.Step();
-        var body = a.m_Colliders.First(c => c.tag.EndsWith("_Body"));
+        var body = a.m_Colliders.First(c => c.tag.EndsWith("_Body", StringComparison.Ordinal));
         // The decal projector stands off the animal's right flank: shots from either side must bleed where they hit.
         var from = body.bounds.center + new Vector3(10f * side, 0f, 0f);
         Assert.True(tw.World.Physics.Raycast(from, new Vector3(-side, 0f, 0f), out var hit, 20f));

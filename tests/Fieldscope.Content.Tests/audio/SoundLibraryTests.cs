@@ -30,7 +30,7 @@ public sealed class SoundLibraryTests
     {
         var clip = Library.Get(name);
 
-        if (name.StartsWith("theme_"))
+        if (name.StartsWith("theme_", StringComparison.Ordinal))
         {
             Assert.Equal(SoundLibrary.AmbientRate, clip.frequency);
             Assert.InRange(clip.length, 8f, 30f);

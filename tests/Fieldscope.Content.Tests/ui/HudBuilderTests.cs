@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
@@ -183,7 +184,7 @@ public class HudBuilderTests
         Assert.Equal("900", scene.Hud.Text_LevelRewards.text);
         // The video's own 1000 coins plus the level's reward again.
         Assert.Equal(100 + 450 + 1000 + 450, StaticVariables.mi_TotalCoins);
-        Assert.Equal(StaticVariables.mi_TotalCoins.ToString(), scene.Hud.Text_TotalRewards!.text);
+        Assert.Equal(StaticVariables.mi_TotalCoins.ToString(CultureInfo.InvariantCulture), scene.Hud.Text_TotalRewards!.text);
     }
 
     [Fact]

@@ -143,18 +143,20 @@ public class SpatialAudioTests
         Assert.Equal(expected, Assert.Single(device.Started).LastVolume, 4);
     }
 
-    [Fact]
-    public void The_master_level_and_the_sound_switch_multiply_on_the_device()
+    [Theory]
+    [InlineData(AudioBus.Music, 0.5f, 0.4f)]
+    [InlineData(AudioBus.Ambience, 0.5f, 0.8f * 0.5f)]
+    [InlineData(AudioBus.Voices, 1f, 0.8f)]
+    public void A_bus_plays_at_its_mix_level_times_the_players_volume_for_it(AudioBus bus, float level, float expected)
     {
         var (world, device, _) = Scene();
         using var _w = world;
-        world.Audio.MasterLevel = 0.5f;
-        Assert.Equal(0.5f, device.MasterVolume);
-        world.Audio.ListenerVolume = 0f;
-        Assert.Equal(0f, device.MasterVolume);
-        world.Audio.ListenerVolume = 1f;
-        world.Audio.MasterLevel = 2f;
-        Assert.Equal(1f, device.MasterVolume);
+        world.Audio.MusicVolume = 0.8f;
+        world.Audio.EffectsVolume = 0.8f;
+        world.Audio.SetBusLevel(bus, level);
+        Speaker(world, Vector3.Zero, blend: 0f, bus: bus).Play();
+
+        Assert.Equal(expected, Assert.Single(device.Started).LastVolume, 4);
     }
 
     [Fact]

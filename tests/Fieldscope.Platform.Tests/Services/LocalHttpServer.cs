@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -69,9 +70,9 @@ public sealed class LocalHttpServer : IDisposable
                 if (reply.Drop) { client.Client.LingerState = new LingerOption(true, 0); return; }
                 if (reply.Hang) { await Task.Delay(Timeout.Infinite, _stop.Token); return; }
                 var head = new StringBuilder();
-                head.Append($"HTTP/1.1 {reply.Status} {((HttpStatusCode)reply.Status)}\r\n");
-                head.Append($"Content-Type: {reply.ContentType}\r\n");
-                if (!reply.OmitLength) head.Append($"Content-Length: {reply.Body.Length}\r\n");
+                head.Append(CultureInfo.InvariantCulture, $"HTTP/1.1 {reply.Status} {((HttpStatusCode)reply.Status)}\r\n");
+                head.Append(CultureInfo.InvariantCulture, $"Content-Type: {reply.ContentType}\r\n");
+                if (!reply.OmitLength) head.Append(CultureInfo.InvariantCulture, $"Content-Length: {reply.Body.Length}\r\n");
                 head.Append("Connection: close\r\n\r\n");
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head.ToString()));
                 await stream.WriteAsync(reply.Body);
@@ -101,6 +102,8 @@ public sealed class LocalHttpServer : IDisposable
     {
         _stop.Cancel();
         _listener.Stop();
+        _listener.Dispose();
+        _stop.Dispose();
     }
 }
 
