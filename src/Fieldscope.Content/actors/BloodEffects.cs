@@ -74,7 +74,7 @@ public static class BloodEffects
     }
 }
 
-/// <summary>Fires each spray once (as many particles as it holds) where it was placed, and clears itself away.</summary>
+/// <summary>Fires each spray once (as many particles as it holds) where it was placed, and clears itself away; the miss puff uses it too.</summary>
 public sealed class BloodBurst : Component
 {
     /// <summary>Seconds before the spent burst is removed: the longest droplet's life and a little.</summary>

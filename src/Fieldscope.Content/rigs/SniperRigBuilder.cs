@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldscope.Content.Actors;
 using Fieldscope.Content.Audio;
 using Fieldscope.Content.Data;
 using Fieldscope.Content.Models;
@@ -129,6 +130,7 @@ public static class SniperRigBuilder
         var resolver = rayObject.AddComponent<raycastfire>();
         resolver.mf_DamgeVal = data.BodyDamage;
         resolver.impactnormal = ImpactTemplate(world);
+        resolver.missPuff = MissPuff.Template;
 
         var weaponObject = Child(world, "WeaponCamera", lookObject.transform);
         var weaponCamera = weaponObject.AddComponent<Camera>();
@@ -217,13 +219,14 @@ public static class SniperRigBuilder
         rifle.Gun = model;
         rifle.Scope = scopeOverlay;
         rifle.Hands = hands;
-        rifle.GunMesh = new[] { parts.Body, parts.Bolt, parts.Magazine, parts.Trigger };
+        // The flash and the sparks are hidden with the rifle while it aims: straight ahead of the eye,
+        // they would cover the very animal in the middle of the scope at the moment of the shot.
+        rifle.GunMesh = new[] { parts.Body, parts.Bolt, parts.Magazine, parts.Trigger, flash, sparks.gameObject };
         rifle.ZoomMiltiplier = data.ZoomMultiplier;
         rifle.Bullet = BulletTemplate(world);
         rifle.BulletPosition = bulletPosition.transform;
         rifle.CameraPosition = poses;
         rifle.transform.localPosition = HipPosition;
-        _ = sparks;
 
         return new SniperRig
         {

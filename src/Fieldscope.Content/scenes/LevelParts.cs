@@ -26,7 +26,7 @@ public static class PlayerRigs
     public static PlayerRig Assault(World world, int gun, GameTables tables) => AssaultRigBuilder.Build(world, gun, tables);
 
     /// <summary>The second camera that follows a visible bullet.</summary>
-    public static void FollowCamera(World world) => SniperRigBuilder.BuildFollowCamera(world);
+    public static GameObject FollowCamera(World world) => SniperRigBuilder.BuildFollowCamera(world);
 
     /// <summary>The X-ray view's cold dim look and the red of a strike, both off until the game turns them on.</summary>
     public static void AddEffects(GameObject camera)

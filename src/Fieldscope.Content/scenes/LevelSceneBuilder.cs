@@ -30,6 +30,8 @@ public static class LevelSceneBuilder
         managers.AddComponent<AssaultMovement>();
         var levelManager = managers.AddComponent<LevelManager>();
         var manager = managers.AddComponent<GameManager>();
+        managers.AddComponent<LevelControls>();
+        var shakes = CameraShakes.Build(world);
 
         manager.mg_SniperObj = new GameObject(world, "SniperRigs");
         manager.mg_SniperGuns = new GameObject[SniperGuns];
@@ -38,6 +40,7 @@ public static class LevelSceneBuilder
             var rig = PlayerRigs.Sniper(world, gun, tables);
             rig.Rig.transform.SetParent(manager.mg_SniperObj.transform, false);
             manager.mg_SniperGuns[gun - 1] = rig.Gun;
+            CameraShakes.Bind(rig, shakes);
         }
         manager.mg_AssaultObj = new GameObject(world, "AssaultRigs");
         manager.mg_AssaultGuns = new GameObject[AssaultGuns];
@@ -46,8 +49,9 @@ public static class LevelSceneBuilder
             var rig = PlayerRigs.Assault(world, gun, tables);
             rig.Rig.transform.SetParent(manager.mg_AssaultObj.transform, false);
             manager.mg_AssaultGuns[gun - 1] = rig.Gun;
+            CameraShakes.Bind(rig, shakes);
         }
-        PlayerRigs.FollowCamera(world);
+        CameraShakes.BindBulletCamera(PlayerRigs.FollowCamera(world), shakes);
 
         var levelObjects = new GameObject[StaticVariables.mi_TotalLevels];
         levelManager.mg_Levels = new GameObject?[StaticVariables.mi_TotalLevels];
@@ -136,6 +140,7 @@ public static class LevelSceneBuilder
         foreach (var animal in animals)
         {
             var go = ActorLink.Animal(world, animal, terrain, escapes.transform);
+            if (go.GetComponent<AnimalBehaviour>() is { } behaviour) CameraShakes.BindAnimal(behaviour);
             go.transform.SetParent(group.transform, true);
         }
         return group;

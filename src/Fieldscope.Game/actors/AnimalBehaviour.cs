@@ -57,12 +57,27 @@ public class AnimalBehaviour : Component
     public bool mb_Heart;
     public bool mb_Lungs;
     public List<GameObject> mg_Wkpts = new();
+    /// <summary>How near its strike a charge counts as in its last metres; 0 never.</summary>
+    public float mf_CloseChargeDistance;
+    /// <summary>Run once when a charge comes within <see cref="mf_CloseChargeDistance"/>; the scene binds a strong camera shake here.</summary>
+    public Action? onCloseCharge;
+    /// <summary>Run when the animal strikes the player; the scene binds a strong camera shake here.</summary>
+    public Action? onStrike;
+    private bool _closeChargeTold;
+
+    // Set by a level that releases its animals one at a time: the animal's own first frame may run
+    // after the level has closed the gate, and must not open it again for a walking or running start.
+    private bool _heldForRelease;
 
     internal bool HasStruck => isAttack;
     internal GameObject? LastBloodEffect => _bloodEffect;
     internal GameObject? LastBloodProjector => _bloodProjector;
 
     private static LevelInfo? Level => GameManager._instance?.scr_LevelInfo;
+
+    // A responding animal checks on its flight or charge half a second after each frame it heads
+    // off, every frame; these are the checks still to come, kept without a deferred call apiece.
+    private ResponseQueue _responses = ResponseQueue.Create();
 
     protected override void OnFirstFrame()
     {
@@ -73,17 +88,28 @@ public class AnimalBehaviour : Component
         if (mb_RespondinStart)
         {
             m_AnimalState = e_AnimalState.Run;
-            mb_CanMove = true;
+            mb_CanMove = !_heldForRelease;
         }
         else if (m_AnimalState is e_AnimalState.Walk or e_AnimalState.Run)
         {
-            mb_CanMove = true;
+            mb_CanMove = !_heldForRelease;
         }
 
         // Organs and weak points are still hidden here, so their colliders are not in the list and
         // stay live: on these levels only they can be hit.
         var sniper = Level?.SniperInfo;
         if (sniper != null && (sniper.mb_XRayMode || sniper.mb_WeakpointDino)) Disable_Colliders();
+    }
+
+    /// <summary>Runs the checks that have come due, after every frame's heading has been set.</summary>
+    protected override void OnAfterFrame()
+    {
+        float now = World.Time.time;
+        while (_responses.TakeDue(now, out bool runAway))
+        {
+            if (runAway) RunAway();
+            else AttackToPlayer();
+        }
     }
 
     protected override void OnFrame()
@@ -106,14 +132,14 @@ public class AnimalBehaviour : Component
         {
             if (mt_TargetPos == null) return false;
             m_Agent!.destination = mt_TargetPos.position;
-            CallLater(RunAway, ResponseDelay);
+            _responses.Add(World.Time.time + ResponseDelay, runAway: true);
             return true;
         }
         if (m_DinoBehaviour == e_AnimalBihaviour.AttacktoPlayer)
         {
             if (mg_Player == null) return false;
             m_Agent!.destination = mg_Player.transform.position;
-            CallLater(AttackToPlayer, ResponseDelay);
+            _responses.Add(World.Time.time + ResponseDelay, runAway: false);
             return true;
         }
         return false;
@@ -172,6 +198,11 @@ public class AnimalBehaviour : Component
         {
             m_AnimalState = e_AnimalState.Run;
             m_Agent.speed = mf_RunSpeed;
+            if (!_closeChargeTold && m_Agent.remainingDistance <= mf_CloseChargeDistance)
+            {
+                _closeChargeTold = true;
+                onCloseCharge?.Invoke();
+            }
             return;
         }
         if (isAttack) return;
@@ -184,6 +215,7 @@ public class AnimalBehaviour : Component
         m_AnimalState = e_AnimalState.Attack;
         m_Agent.enabled = false;
         Sound_Manager._instance?.Sound_DinoAttack?.Play();
+        onStrike?.Invoke();
     }
 
     private void SetTime()
@@ -272,6 +304,19 @@ public class AnimalBehaviour : Component
     }
 
     public void Alert() => mb_CanMove = true;
+
+    /// <summary>Closes the movement gate until <see cref="ReleaseFromHold"/>, whatever state the animal starts in.</summary>
+    internal void HoldForRelease()
+    {
+        _heldForRelease = true;
+        mb_CanMove = false;
+    }
+
+    internal void ReleaseFromHold()
+    {
+        _heldForRelease = false;
+        mb_CanMove = true;
+    }
 
     public void Activate_BloodProjector(RaycastHit hit)
     {

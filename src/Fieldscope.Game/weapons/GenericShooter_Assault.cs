@@ -3,6 +3,7 @@ using System.Numerics;
 using Fieldscope.Game.Actors;
 using Fieldscope.Game.Hud;
 using Fieldscope.Game.Level;
+using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Game.Weapons;
@@ -89,11 +90,14 @@ public class GenericShooter_Assault : Component
     public float ZoomMiltiplier;
     public GameObject? PointerOnScreen;
     public bool Is_ReadyToFire;
+    /// <summary>Run at every shot; the scene binds the rifle's kick (a small camera shake) here.</summary>
+    public Action? onShot;
 
     private Animator? _animator;
     private weaponSway? _sway;
     private int _animCount;
     private bool _wasZoomed;
+    private LaggedViewSwitch _viewSwitch;
     private Sequence? _reloadFlag;
     private Sequence? _magazineOut;
 
@@ -193,7 +197,7 @@ public class GenericShooter_Assault : Component
             inaccuracy = spreadAim;
             if (_sway != null) _sway.doaim = true;
             transform.localPosition = Mathf.MoveTowards(transform.localPosition, aimposition, 2f * speed * dt);
-            StartSequence(CamSwitching(false, false));
+            SwitchView(false);
             weaponnextfield = weaponaimFOV;
             nextField = aimFOV;
             if (body != null) body.canrun = false;
@@ -203,7 +207,7 @@ public class GenericShooter_Assault : Component
             inaccuracy = spreadNormal;
             if (_sway != null) _sway.doaim = false;
             transform.localPosition = Mathf.MoveTowards(transform.localPosition, normalposition, speed * dt);
-            StartSequence(CamSwitching(true, false));
+            SwitchView(true);
             weaponnextfield = weaponnormalFOV;
             nextField = normalFOV;
             if (body != null) body.canrun = true;
@@ -224,8 +228,8 @@ public class GenericShooter_Assault : Component
             }
         }
 
-        // The F key fires for as long as it is held, paced by the shot animation rather than the fire interval.
-        if (World.Input.GetKey(KeyCode.F) && canfire && !isreloading) fire();
+        // The fire key (F unless the player rebinds it) fires for as long as it is held, paced by the shot animation rather than the fire interval.
+        if (KeyBindings.Held(World.Input, GameAction.Fire) && canfire && !isreloading) fire();
         if (Is_Fire && Is_ReadyShoot) fire();
     }
 
@@ -248,6 +252,10 @@ public class GenericShooter_Assault : Component
             foreach (var particles in muzzle.gameObject.GetComponentsInChildren<ParticleSystem>())
                 particles.Emit(1);
 
+        // The shot scatters by the spread of the pose the rifle holds now, at the hip or aimed, so the
+        // spread a player sees is the spread it fires; the copy made when the rifle started is stale.
+        var resolver = rayfirer?.gameObject.GetComponent<RayCastFire_Assault>();
+        if (resolver != null) resolver.inaccuracy = inaccuracy;
         rayfirer?.gameObject.SendMessage("fire");
 
         if (fireAudioSource != null)
@@ -258,6 +266,7 @@ public class GenericShooter_Assault : Component
         }
 
         SetAnimCount(AnimShot);
+        onShot?.Invoke();
         currentammo -= 1;
         ShowCount();
         StartSequence(ejectshell(shellejectdelay));
@@ -376,11 +385,25 @@ public class GenericShooter_Assault : Component
     /// <summary>Shows or hides the rifle model and the on-screen pointer a moment after the aim state changes.</summary>
     public IEnumerator CamSwitching(bool Is_CamState, bool Is_ScopeState)
     {
-        yield return Wait.Seconds(0.05f);
+        yield return Wait.Seconds(LaggedViewSwitch.Lag);
+        ShowView(Is_CamState);
+    }
+
+    // Asked every frame; shown a moment late without starting a sequence each frame.
+    private void SwitchView(bool camState)
+    {
+        if (_viewSwitch.Request(camState, false, World.Time.time, out bool showCam, out _)) ShowView(showCam);
+    }
+
+    private void ShowView(bool Is_CamState)
+    {
         foreach (var part in GunMesh)
         {
             var renderer = part?.GetComponent<MeshRenderer>();
             if (renderer != null) renderer.enabled = Is_CamState;
+            // The muzzle's sparks go with the rifle: through the sight they would burst over the target.
+            var particles = part?.GetComponent<ParticleSystem>();
+            if (particles != null) particles.enabled = Is_CamState;
         }
         PointerOnScreen?.SetActive(Is_CamState);
     }
