@@ -17,9 +17,9 @@ public static class MissPuff
     private static readonly Color Spark = Color.FromHex("#FFF1C4");
     private static readonly Color SparkEnd = Color.FromHex("#FFB347").WithAlpha(0f);
 
-    private static GameObject Build()
+    private static GameObject Build(World world)
     {
-        var root = new GameObject("MissPuff");
+        var root = new GameObject(world, "MissPuff");
         // The puff is turned so that its up is the surface normal; the sprays fire along their own +Z.
         var outward = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
         Spray(root, "Dust", outward, Dust, DustEnd, 0.35f, 1.5f, speed: 1.8f, spread: 45f, gravity: 0.12f, lifetime: 1.3f, count: 18);
@@ -31,7 +31,7 @@ public static class MissPuff
     private static void Spray(GameObject root, string name, Quaternion rotation, Color start, Color end, float startSize, float endSize,
         float speed, float spread, float gravity, float lifetime, int count)
     {
-        var go = new GameObject(name);
+        var go = new GameObject(root.World, name);
         go.transform.SetParent(root.transform, false);
         go.transform.localRotation = rotation;
         var ps = go.AddComponent<ParticleSystem>();

@@ -167,7 +167,7 @@ public class AssaultRigTests
     public void The_level_scene_entry_returns_the_rig_root_and_its_gun()
     {
         using var tw = new TestWorld();
-        var rig = AssaultRigBuilder.Build(13, GameTables.Load());
+        var rig = AssaultRigBuilder.Build(tw.World, 13, GameTables.Load());
 
         Assert.Equal("AssaultRig_13", rig.Rig.name);
         Assert.NotNull(rig.Gun.GetComponent<GenericShooter_Assault>());
