@@ -39,7 +39,7 @@ public static class SaveProblemNoticeBuilder
     public static SaveProblemNotice Build(World world)
     {
         world.MakeCurrent();
-        var canvas = UiKit.Canvas("SaveNoticeCanvas", SortingOrder);
+        var canvas = UiKit.Canvas(world, "SaveNoticeCanvas", SortingOrder);
         var bar = UiKit.Panel("SaveNotice", canvas, UiKit.Bottom, new Vector2(760f, 40f), new Vector2(0f, BottomMargin + 20f),
             Palette.Danger.WithAlpha(0.9f));
         bar.raycastTarget = false;
