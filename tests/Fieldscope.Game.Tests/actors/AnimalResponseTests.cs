@@ -44,6 +44,21 @@ public class AnimalResponseTests
     }
 
     [Fact]
+    public void An_alerted_animal_breaks_into_a_run_half_a_second_later_without_piling_up_deferred_calls()
+    {
+        using var f = new AnimalFixture(each: a => a.m_AnimalState = e_AnimalState.Idle).Begin();
+        f.Tw.Run(1f);
+        f.Level.Level.Make_AllDinoAlert();
+        f.Tw.Run(0.4f);
+        Assert.NotEqual(e_AnimalState.Run, f.Animal.m_AnimalState);
+
+        f.Tw.Run(0.2f);
+        Assert.Equal(e_AnimalState.Run, f.Animal.m_AnimalState);
+        f.Tw.Run(1f);
+        Assert.Equal(0, f.World.Scheduler.PendingCount);
+    }
+
+    [Fact]
     public void A_fleeing_animal_that_reaches_its_escape_point_fails_the_level_a_second_later()
     {
         using var f = new AnimalFixture(each: a => a.mb_RespondinStart = true).Begin();
