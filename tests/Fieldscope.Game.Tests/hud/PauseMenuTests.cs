@@ -14,7 +14,7 @@ public sealed class PauseMenuTests
         var f = new LevelFixture(level, 1, (fx, lvl) => fx.Level.SniperInfo.mg_AnimalsObj = LevelFixture.Animals(lvl, "Deer", 1), input: input);
         f.Hud.mg_Pause = new GameObject(f.World, "Pause");
         f.Hud.mg_Pause.SetActive(false);
-        var canvas = UiKit.Canvas("HudCanvas");
+        var canvas = UiKit.Canvas(f.World, "HudCanvas");
         var settings = SettingsPageBuilder.Build(canvas, f.Hud.OnBtnClick);
         settings.onBack = () => settings.gameObject.SetActive(false);
         settings.gameObject.SetActive(false);
