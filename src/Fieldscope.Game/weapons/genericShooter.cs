@@ -87,6 +87,7 @@ public class genericShooter : Component
     private Animation? _clips;
     private weaponSway? _sway;
     private LaggedViewSwitch _viewSwitch;
+    private bool _modelShown = true;
 
     /// <summary>The visible bullet in flight, if any.</summary>
     internal GameObject? BulletInFlight => obj_BullettoFollow;
@@ -341,6 +342,9 @@ public class genericShooter : Component
         yield return Wait.Seconds(waitTime);
         if (shell == null || shellPos == null) yield break;
         var spent = World.Instantiate(shell, shellPos.position, shellPos.rotation);
+        // While the model is hidden for the sight, the case would tumble, huge, across the middle of the view.
+        if (!_modelShown)
+            foreach (var part in spent.GetComponentsInChildren<MeshRenderer>()) part.enabled = false;
         var body = spent.GetComponent<Rigidbody>();
         if (body == null) yield break;
         body.AddRelativeForce(new Vector3(20f, 80f, 0f));
@@ -363,6 +367,7 @@ public class genericShooter : Component
 
     private void ShowView(bool Is_CamState, bool Is_ScopeState)
     {
+        _modelShown = Is_CamState;
         foreach (var part in GunMesh)
         {
             var renderer = part?.GetComponent<MeshRenderer>();
