@@ -31,7 +31,7 @@ public static class SoundManagerBuilder
             typeof(Sound_Manager).GetField(field)!.SetValue(manager, source);
         }
         // The manager lives for the whole run, so the balance of the buses is set with it.
-        SoundPlacement.ApplyBusLevels(World.Current);
+        SoundPlacement.ApplyBusLevels(world);
         return manager;
     }
 

@@ -32,7 +32,7 @@ public class SoundManagerBuilderTests
     public void Each_source_plays_on_its_bus_and_the_world_sounds_carry_across_the_valley(string field, AudioBus bus, bool heardFromAfar)
     {
         using var tw = new TestWorld();
-        var manager = SoundManagerBuilder.Build();
+        var manager = SoundManagerBuilder.Build(tw.World);
         var source = (AudioSource)typeof(Sound_Manager).GetField(field)!.GetValue(manager)!;
 
         Assert.Equal(bus, source.bus);
@@ -49,7 +49,7 @@ public class SoundManagerBuilderTests
     public void A_level_scene_gives_the_hunt_bed_of_its_environment_to_the_bed_source(string scene, string bed)
     {
         using var tw = new TestWorld();
-        var manager = SoundManagerBuilder.Build();
+        var manager = SoundManagerBuilder.Build(tw.World);
         SoundManagerBuilder.UseHuntBedOf(scene);
         Assert.Equal(bed, manager.Sound_PlayBG!.clip!.name);
     }
