@@ -82,7 +82,7 @@ public class RayCastFire_Assault : Component
 
         if (!Physics.Raycast(transform.position, direction, out hit, ShotRayLength))
         {
-            MissSign.Show(World, missPuff, false, hit);
+            MissSign.Show(World, missPuff, false, hit, sayMiss: false);
             return;
         }
 
@@ -113,7 +113,7 @@ public class RayCastFire_Assault : Component
         }
         else
         {
-            MissSign.Show(World, missPuff, true, hit);
+            MissSign.Show(World, missPuff, true, hit, sayMiss: false);
         }
     }
 
@@ -122,8 +122,10 @@ public class RayCastFire_Assault : Component
     {
         var animal = CrosshairNames.AnimalOf(hit);
         if (animal == null) return;
+        bool living = animal.mf_HealthVal > 0f;
         animal.Apply_Damage(amount, zone);
         animal.Activate_BloodProjector(hit);
+        if (living) InGameUIHandler._instance?.Show_HitMarker(killed: animal.mf_HealthVal <= 0f);
     }
 
     /// <summary>An assault shot launches no bullet, so there is nothing to hand over.</summary>

@@ -74,7 +74,7 @@ public class raycastfire : Component
 
         if (!Physics.Raycast(transform.position, direction, out hit, ShotRayLength))
         {
-            MissSign.Show(World, missPuff, false, hit);
+            MissSign.Show(World, missPuff, false, hit, sayMiss: true);
             return;
         }
 
@@ -120,7 +120,7 @@ public class raycastfire : Component
                 mark.transform.SetParent(hit.transform, true);
                 mark.name = "BulletShot";
             }
-            MissSign.Show(World, missPuff, true, hit);
+            MissSign.Show(World, missPuff, true, hit, sayMiss: true);
         }
     }
 
