@@ -1,3 +1,4 @@
+using Fieldscope.Game.Hud;
 using Fieldscope.Game.Level;
 using Fieldscope.Platform;
 
@@ -27,6 +28,9 @@ public class RayCastFire_Assault : ShotResolver
     public RayCastFire_Assault() => mf_DamgeVal = 20f;
 
     private protected override (string NameText, string Label)[] Organs => OrganLabels;
+
+    // A burst would keep the word flickering; the hit marker tells the hits apart.
+    private protected override bool SaysMiss => false;
 
     protected override void OnCreate() => myScript = this;
 
@@ -70,7 +74,7 @@ public class RayCastFire_Assault : ShotResolver
         }
         else
         {
-            MissSign.Show(World, missPuff, true, struck);
+            MissSign.Show(World, missPuff, true, struck, SaysMiss);
         }
     }
 
@@ -79,8 +83,10 @@ public class RayCastFire_Assault : ShotResolver
     {
         var animal = CrosshairNames.AnimalOf(hit);
         if (animal == null) return;
+        bool living = animal.mf_HealthVal > 0f;
         animal.Apply_Damage(amount, zone);
         animal.Activate_BloodProjector(hit);
+        if (living) InGameUIHandler._instance?.Show_HitMarker(killed: animal.mf_HealthVal <= 0f);
     }
 
     /// <summary>An assault shot launches no bullet, so there is nothing to hand over.</summary>

@@ -76,6 +76,7 @@ public abstract class Rifle : Component
 
     private protected weaponSway? _sway;
     private LaggedViewSwitch _viewSwitch;
+    private bool _modelShown = true;
 
     /// <summary>The resolver on <see cref="rayfirer"/> that casts this rifle's shots.</summary>
     private protected abstract ShotResolver? Resolver { get; }
@@ -331,6 +332,9 @@ public abstract class Rifle : Component
         yield return Wait.Seconds(waitTime);
         if (shell == null || shellPos == null) yield break;
         var spent = World.Instantiate(shell, shellPos.position, shellPos.rotation);
+        // While the model is hidden for the sight, the case would tumble, huge, across the middle of the view.
+        if (!_modelShown)
+            foreach (var part in spent.GetComponentsInChildren<MeshRenderer>()) part.enabled = false;
         var body = spent.GetComponent<Rigidbody>();
         if (body == null) yield break;
         body.AddRelativeForce(new Vector3(20f, 80f, 0f));
@@ -353,6 +357,7 @@ public abstract class Rifle : Component
 
     private void ShowView(bool Is_CamState, bool Is_ScopeState)
     {
+        _modelShown = Is_CamState;
         foreach (var part in GunMesh)
         {
             var renderer = part?.GetComponent<MeshRenderer>();

@@ -42,6 +42,9 @@ public abstract class ShotResolver : Component
     /// <summary>Raises the level's alert for a shot, where this kind of level does.</summary>
     private protected abstract void RaiseAlert();
 
+    /// <summary>Whether a shot that strikes no animal says "Miss" under the crosshair.</summary>
+    private protected abstract bool SaysMiss { get; }
+
     /// <summary>What a shot that struck something does.</summary>
     private protected abstract void Resolve(in RaycastHit struck);
 
@@ -63,7 +66,7 @@ public abstract class ShotResolver : Component
 
         if (!Physics.Raycast(transform.position, direction, out hit, ShotRayLength))
         {
-            MissSign.Show(World, missPuff, false, hit);
+            MissSign.Show(World, missPuff, false, hit, SaysMiss);
             return;
         }
         Resolve(hit);

@@ -26,6 +26,8 @@ public class raycastfire : ShotResolver
 
     private protected override (string NameText, string Label)[] Organs => OrganLabels;
 
+    private protected override bool SaysMiss => true;
+
     protected override void OnCreate() => _instance = this;
 
     protected override void OnDestroy()
@@ -79,7 +81,7 @@ public class raycastfire : ShotResolver
                 mark.transform.SetParent(struck.transform, true);
                 mark.name = "BulletShot";
             }
-            MissSign.Show(World, missPuff, true, struck);
+            MissSign.Show(World, missPuff, true, struck, SaysMiss);
         }
     }
 
