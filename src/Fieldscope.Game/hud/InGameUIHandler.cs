@@ -173,9 +173,9 @@ public class InGameUIHandler : Component
             var shots = raycastfire._instance;
             (_iHeadshots, _iBrainshots, _iLungshots, _iHeartShots) = (shots.mi_HeadShots, shots.mi_BrainShots, shots.mi_LungShots, shots.mi_HeartShots);
         }
-        else if (StaticVariables.mi_Guntype == 2 && RayCastFire_Assault._instance != null)
+        else if (StaticVariables.mi_Guntype == 2 && RayCastFire_Assault.myScript != null)
         {
-            var shots = RayCastFire_Assault._instance;
+            var shots = RayCastFire_Assault.myScript;
             (_iHeadshots, _iBrainshots, _iLungshots, _iHeartShots) = (shots.mi_HeadShots, shots.mi_BrainShots, shots.mi_LungShots, shots.mi_HeartShots);
         }
 
