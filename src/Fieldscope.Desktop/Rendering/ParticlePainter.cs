@@ -20,8 +20,9 @@ internal sealed class ParticlePainter
         // The mirrored view flips the quads' winding; billboards have one side, so cull neither.
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        foreach (var system in systems)
+        for (int i = 0; i < systems.Count; i++)
         {
+            var system = systems[i];
             if (system.particleCount == 0 || !camera.DrawsLayer(system.gameObject.layer) || !frustum.Intersects(system.bounds)) continue;
             foreach (ref readonly var p in system.particles)
             {
