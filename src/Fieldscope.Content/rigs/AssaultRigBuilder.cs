@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldscope.Content.Actors;
 using Fieldscope.Content.Audio;
 using Fieldscope.Content.Data;
 using Fieldscope.Content.Models;
@@ -74,13 +75,12 @@ public static class AssaultRigBuilder
     private static SoundLibrary? _sounds;
 
     /// <summary>The level scene's rig of gun <paramref name="gun"/> (1 to 13), from the game's tables.</summary>
-    public static PlayerRig Build(int gun, GameTables tables)
-        => Create(gun, World.Current, tables.Guns, SoundManagerBuilder.Library).ToPlayerRig();
+    public static PlayerRig Build(World world, int gun, GameTables tables)
+        => Create(gun, world, tables.Guns, SoundManagerBuilder.Library).ToPlayerRig();
 
     /// <summary>Builds gun <paramref name="gunNumber"/>'s rig (1 to 13).</summary>
-    public static AssaultRig Create(int gunNumber, World? world = null, GunTable? guns = null, SoundLibrary? sounds = null)
+    public static AssaultRig Create(int gunNumber, World world, GunTable? guns = null, SoundLibrary? sounds = null)
     {
-        world ??= World.Current;
         if (guns == null || sounds == null)
         {
             var shared = Shared();
@@ -120,6 +120,7 @@ public static class AssaultRigBuilder
         var rayObject = Child(world, "RayFirer", mainObject.transform);
         var resolver = rayObject.AddComponent<RayCastFire_Assault>();
         resolver.mf_DamgeVal = data.BodyDamage;
+        resolver.missPuff = MissPuff.Template;
 
         var pointer = BuildPointer(world, mainObject, data.SpreadNormal);
         var sight = BuildSight(world, mainObject, pointer, data.Reticle);
@@ -140,7 +141,7 @@ public static class AssaultRigBuilder
         model.name = "Model";
         model.transform.SetParent(gunObject.transform, false);
         var flash = BuildFlash(world, parts.Muzzle);
-        BuildSparks(world, parts.Muzzle);
+        var sparks = BuildSparks(world, parts.Muzzle);
         SetLayer(gunObject, SniperRigBuilder.WeaponLayer);
 
         // The clip player and the animator go on before the rifle, so each frame the animator reads
@@ -176,8 +177,8 @@ public static class AssaultRigBuilder
         rifle.ammoToReload = data.Clip;
         rifle.currentammo = data.Clip;
         rifle.ammo = data.Reserve;
-        // The hit scan keeps the spread it is given when the rifle starts; the aimed spread keeps bursts on target.
-        rifle.inaccuracy = data.SpreadAim;
+        // The rifle starts at the hip; it picks the spread of its pose each frame and hands it to the hit scan with each shot.
+        rifle.inaccuracy = data.SpreadNormal;
         rifle.spreadAim = data.SpreadAim;
         rifle.spreadNormal = data.SpreadNormal;
         rifle.damage = data.BodyDamage;
@@ -196,8 +197,9 @@ public static class AssaultRigBuilder
         rifle.Is_ReadyShoot = true;
         rifle.DelayForShoot = data.FireInterval;
         rifle.Gun = model;
-        // Aiming hides everything drawn in the weapon camera: the rifle's parts and both hands.
-        var shown = new List<GameObject> { parts.Body, parts.Bolt, parts.Magazine, parts.Trigger };
+        // Aiming hides everything drawn in the weapon camera: the rifle's parts, both hands, and the
+        // flash and sparks, which would otherwise burst over the animal in the middle of the sight.
+        var shown = new List<GameObject> { parts.Body, parts.Bolt, parts.Magazine, parts.Trigger, flash, sparks.gameObject };
         if (parts.Hands != null) shown.AddRange(new[] { parts.Hands.Left, parts.Hands.Right });
         rifle.GunMesh = shown.ToArray();
         rifle.ZoomMiltiplier = data.ZoomMultiplier;
@@ -291,7 +293,7 @@ public static class AssaultRigBuilder
     }
 
     /// <summary>A few hot sparks per shot; the rifle asks every particle system under the muzzle for one.</summary>
-    private static void BuildSparks(World world, GameObject muzzle)
+    private static ParticleSystem BuildSparks(World world, GameObject muzzle)
     {
         var sparks = Child(world, "Sparks", muzzle.transform).AddComponent<ParticleSystem>();
         sparks.startLifetime = 0.06f;
@@ -302,6 +304,7 @@ public static class AssaultRigBuilder
         sparks.startColor = MuzzleFlashModel.Core;
         sparks.endColor = MuzzleFlashModel.Tip.WithAlpha(0f);
         sparks.maxParticles = 24;
+        return sparks;
     }
 
     /// <summary>A spent case that is thrown out to the right, clatters and is gone after two seconds.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldscope.Content.Actors;
 using Fieldscope.Content.Audio;
 using Fieldscope.Content.Data;
 using Fieldscope.Content.Models;
@@ -90,9 +91,8 @@ public static class SniperRigBuilder
     /// never seen through the scope; <paramref name="scopeOverlay"/> replaces it with another object
     /// (a HUD image) when given.
     /// </summary>
-    public static SniperRig Build(int gunNumber, World? world = null, GunTable? guns = null, SoundLibrary? sounds = null, GameObject? scopeOverlay = null)
+    public static SniperRig Build(int gunNumber, World world, GunTable? guns = null, SoundLibrary? sounds = null, GameObject? scopeOverlay = null)
     {
-        world ??= World.Current;
         var shared = guns == null || sounds == null ? Shared() : default;
         guns ??= shared.Guns;
         sounds ??= shared.Sounds;
@@ -130,6 +130,7 @@ public static class SniperRigBuilder
         var resolver = rayObject.AddComponent<raycastfire>();
         resolver.mf_DamgeVal = data.BodyDamage;
         resolver.impactnormal = ImpactTemplate(world);
+        resolver.missPuff = MissPuff.Template;
 
         var weaponObject = Child(world, "WeaponCamera", lookObject.transform);
         var weaponCamera = weaponObject.AddComponent<Camera>();
@@ -218,13 +219,14 @@ public static class SniperRigBuilder
         rifle.Gun = model;
         rifle.Scope = scopeOverlay;
         rifle.Hands = hands;
-        rifle.GunMesh = new[] { parts.Body, parts.Bolt, parts.Magazine, parts.Trigger };
+        // The flash and the sparks are hidden with the rifle while it aims: straight ahead of the eye,
+        // they would cover the very animal in the middle of the scope at the moment of the shot.
+        rifle.GunMesh = new[] { parts.Body, parts.Bolt, parts.Magazine, parts.Trigger, flash, sparks.gameObject };
         rifle.ZoomMiltiplier = data.ZoomMultiplier;
         rifle.Bullet = BulletTemplate(world);
         rifle.BulletPosition = bulletPosition.transform;
         rifle.CameraPosition = poses;
         rifle.transform.localPosition = HipPosition;
-        _ = sparks;
 
         return new SniperRig
         {
@@ -234,9 +236,8 @@ public static class SniperRigBuilder
     }
 
     /// <summary>The bullet camera of a level scene: off until a bullet flies, then drawn over the aiming views.</summary>
-    public static GameObject BuildFollowCamera(World? world = null)
+    public static GameObject BuildFollowCamera(World world)
     {
-        world ??= World.Current;
         using var building = world.Building();
         var obj = new GameObject(world, "BulletCamera");
         var view = obj.AddComponent<Camera>();

@@ -57,8 +57,27 @@ public class AnimalBehaviour : Component
     public bool mb_Heart;
     public bool mb_Lungs;
     public List<GameObject> mg_Wkpts = new();
+    /// <summary>How near its strike a charge counts as in its last metres; 0 never.</summary>
+    public float mf_CloseChargeDistance;
+    /// <summary>Run once when a charge comes within <see cref="mf_CloseChargeDistance"/>; the scene binds a strong camera shake here.</summary>
+    public Action? onCloseCharge;
+    /// <summary>Run when the animal strikes the player; the scene binds a strong camera shake here.</summary>
+    public Action? onStrike;
+    private bool _closeChargeTold;
+    /// <summary>The species as a player names it ("zebra"), for the line that says what ended a level.</summary>
+    public string ms_Species = "";
+
+    // The health the animal started with, taken at the first hit, so a wound can show what is left.
+    private float _startHealth;
+
+    // Set by a level that releases its animals one at a time: the animal's own first frame may run
+    // after the level has closed the gate, and must not open it again for a walking or running start.
+    private bool _heldForRelease;
 
     internal bool HasStruck => isAttack;
+
+    /// <summary>The share of its health a wounded animal has left: 1 until it is first hit, 0 once dead.</summary>
+    public float HealthFraction => mf_HealthVal <= 0f ? 0f : _startHealth > 0f ? Math.Min(1f, mf_HealthVal / _startHealth) : 1f;
     internal GameObject? LastBloodEffect => _bloodEffect;
     internal GameObject? LastBloodProjector => _bloodProjector;
 
@@ -77,11 +96,11 @@ public class AnimalBehaviour : Component
         if (mb_RespondinStart)
         {
             m_AnimalState = e_AnimalState.Run;
-            mb_CanMove = true;
+            mb_CanMove = !_heldForRelease;
         }
         else if (m_AnimalState is e_AnimalState.Walk or e_AnimalState.Run)
         {
-            mb_CanMove = true;
+            mb_CanMove = !_heldForRelease;
         }
 
         // Organs and weak points are still hidden here, so their colliders are not in the list and
@@ -166,6 +185,7 @@ public class AnimalBehaviour : Component
         m_Agent.speed = 0f;
         var hud = InGameUIHandler._instance;
         if (hud?.Text_LFReason != null) hud.Text_LFReason.text = "Target RanAway";
+        hud?.Set_LFCause(Cause("The {0} got away"));
         FailLevelLater();
     }
 
@@ -187,6 +207,11 @@ public class AnimalBehaviour : Component
         {
             m_AnimalState = e_AnimalState.Run;
             m_Agent.speed = mf_RunSpeed;
+            if (!_closeChargeTold && m_Agent.remainingDistance <= mf_CloseChargeDistance)
+            {
+                _closeChargeTold = true;
+                onCloseCharge?.Invoke();
+            }
             return;
         }
         if (isAttack) return;
@@ -194,11 +219,21 @@ public class AnimalBehaviour : Component
         StopSafariVehicle();
         Debug.Log("Animal strikes the player: " + name);
         isAttack = true;
+        InGameUIHandler._instance?.Set_LFCause(Cause("{1} {0} reached you"));
         World.Time.timeScale = StrikeTimeScale;
         CallLater(SetTime, StrikeSeconds);
         m_AnimalState = e_AnimalState.Attack;
         m_Agent.enabled = false;
         Sound_Manager._instance?.Sound_DinoAttack?.Play();
+        onStrike?.Invoke();
+    }
+
+    /// <summary>A failure line about this animal: {0} is its species, {1} the article before it.</summary>
+    private string Cause(string format)
+    {
+        string species = ms_Species.Length > 0 ? ms_Species : "animal";
+        string article = "aeiou".Contains(char.ToLowerInvariant(species[0]), StringComparison.Ordinal) ? "An" : "A";
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, species, article);
     }
 
     private void SetTime()
@@ -234,8 +269,14 @@ public class AnimalBehaviour : Component
         // A second shot can land in the moment before a dead animal's colliders go off; dying again
         // would count the same target twice, so a dead animal takes no more damage.
         if (mf_HealthVal <= 0f) return;
+        if (_startHealth <= 0f) _startHealth = mf_HealthVal;
         mf_HealthVal -= _val;
-        if (mf_HealthVal > 0f) return;
+        if (mf_HealthVal > 0f)
+        {
+            // A hit that does not kill changes nothing in the animal, but the player must see it landed.
+            InGameUIHandler._instance?.Show_Wounded();
+            return;
+        }
 
         mf_HealthVal = 0f;
         if (m_Agent != null) m_Agent.speed = 0f;
@@ -287,6 +328,19 @@ public class AnimalBehaviour : Component
     }
 
     public void Alert() => mb_CanMove = true;
+
+    /// <summary>Closes the movement gate until <see cref="ReleaseFromHold"/>, whatever state the animal starts in.</summary>
+    internal void HoldForRelease()
+    {
+        _heldForRelease = true;
+        mb_CanMove = false;
+    }
+
+    internal void ReleaseFromHold()
+    {
+        _heldForRelease = false;
+        mb_CanMove = true;
+    }
 
     public void Activate_BloodProjector(RaycastHit hit)
     {

@@ -7,7 +7,8 @@ namespace Fieldscope.Game.Cameras;
 
 /// <summary>
 /// The sniper's aiming view: a drag of the mouse or a finger turns it by an amount that grows with
-/// the target field of view, within limits, easing toward the drag target with a tiny idle wobble;
+/// the target field of view, within limits, with a tiny idle wobble. It eases toward a finger's drag
+/// and follows the mouse at once, scaled by the player's aim settings (<see cref="AimSettings"/>);
 /// it also steps its own camera's field of view toward that target.
 /// </summary>
 public class CameraController : Component
@@ -49,6 +50,11 @@ public class CameraController : Component
     // view never jumps mid-drag. Unzoomed the factor is 1.
     private float _dragPrecision = 1f;
 
+    // The player's sensitivity (hip or aiming) and vertical sense for the mouse drag under way, taken
+    // when it starts like the precision above.
+    private float _mouseScale = 1f;
+    private float _mouseVertical = 1f;
+
     protected override void OnCreate() => myScript = this;
 
     protected override void OnDestroy()
@@ -86,10 +92,13 @@ public class CameraController : Component
                 {
                     DragStart(input.mousePosition);
                     _dragPrecision = ScopePrecision();
+                    MouseDragStart(genericShooter.myScript?.Is_ZoomMode ?? false);
                 }
                 secondPoint = input.mousePosition;
-                rotationX = Math.Clamp(xTemp + (secondPoint.X - firstPoint.X) * 180f / W * F / 80f * _dragPrecision, _minXAngle + F / 80f, _maxXAngle + F / 80f);
-                rotationY = Math.Clamp(yTemp + (secondPoint.Y - firstPoint.Y) * 90f / H * F / 80f * _dragPrecision, _minYAngle + F / 80f, _maxYAngle + F / 80f);
+                float dx = (secondPoint.X - firstPoint.X) * _mouseScale;
+                float dy = (secondPoint.Y - firstPoint.Y) * _mouseScale * _mouseVertical;
+                rotationX = Math.Clamp(xTemp + dx * 180f / W * F / 80f * _dragPrecision, _minXAngle + F / 80f, _maxXAngle + F / 80f);
+                rotationY = Math.Clamp(yTemp + dy * 90f / H * F / 80f * _dragPrecision, _minYAngle + F / 80f, _maxYAngle + F / 80f);
             }
         }
         else if (scheme == 3 && World.Input.touchCount > 0)
@@ -112,14 +121,37 @@ public class CameraController : Component
         extraXVal = MathF.Sin(t) / 100f;
         extraYVal = MathF.Cos(t) / 100f;
 
-        float dt = World.Time.deltaTime;
-        FinalRotWithLerp.X = Mathf.Lerp(FinalRotWithLerp.X, rotationX, 2f * dt);
-        FinalRotWithLerp.Y = Mathf.Lerp(FinalRotWithLerp.Y, rotationY, 2f * dt);
-        FinalRotWithLerp.Z = 0f;
+        // A finger eases the view toward the drag; the mouse moves it at once unless the player asked
+        // for the same easing: easing behind a mouse makes every correction overshoot.
+        if (scheme == 1 && !AimSettings.AimSmoothing)
+        {
+            FinalRotWithLerp = new Vector3(rotationX, rotationY, 0f);
+        }
+        else
+        {
+            float dt = World.Time.deltaTime;
+            FinalRotWithLerp.X = Mathf.Lerp(FinalRotWithLerp.X, rotationX, 2f * dt);
+            FinalRotWithLerp.Y = Mathf.Lerp(FinalRotWithLerp.Y, rotationY, 2f * dt);
+            FinalRotWithLerp.Z = 0f;
+        }
 
         // The pitch is the negated vertical angle: dragging up raises the view.
         if (scheme is 1 or 3)
             transform.localEulerAngles = new Vector3(extraXVal - FinalRotWithLerp.Y, FinalRotWithLerp.X + extraYVal, 0f);
+    }
+
+    /// <summary>
+    /// Turns the view by an amount in degrees (x to the right, y up) within the drag's limits: the
+    /// gamepad's stick aims through here. A drag that is going on carries on from the new angle.
+    /// </summary>
+    public void Look(Vector2 degrees)
+    {
+        float F = _targetFieldOfView;
+        float beforeX = rotationX, beforeY = rotationY;
+        rotationX = Math.Clamp(rotationX + degrees.X, _minXAngle + F / 80f, _maxXAngle + F / 80f);
+        rotationY = Math.Clamp(rotationY + degrees.Y, _minYAngle + F / 80f, _maxYAngle + F / 80f);
+        xTemp += rotationX - beforeX;
+        yTemp += rotationY - beforeY;
     }
 
     /// <summary>Starts a drag at the single finger on the screen; the scene wires it to a press on the play area.</summary>
@@ -155,6 +187,12 @@ public class CameraController : Component
         firstPoint = pointer;
         xTemp = rotationX;
         yTemp = rotationY;
+    }
+
+    private void MouseDragStart(bool aiming)
+    {
+        _mouseScale = AimSettings.SensitivityFor(aiming);
+        _mouseVertical = AimSettings.InvertY ? -1f : 1f;
     }
 
     private void SetFieldOfView()

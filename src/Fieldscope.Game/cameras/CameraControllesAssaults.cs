@@ -8,8 +8,9 @@ namespace Fieldscope.Game.Cameras;
 /// <summary>
 /// The assault player's aiming view: a drag of the mouse or a finger turns it freely left and right
 /// and within limits up and down, at twice the sniper's mouse rate (finer while the rifle is zoomed
-/// in), easing toward the drag target with a tiny idle wobble; it also steps its own camera's field
-/// of view toward its target.
+/// in), with a tiny idle wobble. It eases toward a finger's drag and follows the mouse at once,
+/// scaled by the player's aim settings (<see cref="AimSettings"/>); it also steps its own camera's
+/// field of view toward its target.
 /// </summary>
 public class CameraControllesAssaults : Component
 {
@@ -49,6 +50,12 @@ public class CameraControllesAssaults : Component
     // overshoot; the desktop scales the drag by how far the rifle has narrowed the view, taken when
     // the drag starts so the view never jumps mid-drag. At the hip the factor is 1.
     private float _dragPrecision = 1f;
+
+    // The player's sensitivity (hip or aiming) and vertical sense for the mouse drag under way, taken
+    // when it starts like the precision above.
+    private float _mouseScale = 1f;
+    private float _mouseVertical = 1f;
+
     private const float MinimumPrecision = 0.05f;
 
     protected override void OnCreate() => myScript = this;
@@ -88,10 +95,13 @@ public class CameraControllesAssaults : Component
                 {
                     DragStart(input.mousePosition);
                     _dragPrecision = AimPrecision();
+                    MouseDragStart(GenericShooter_Assault.myScript?.Is_ZoomMode ?? false);
                 }
                 secondPoint = input.mousePosition;
-                rotationX = xTemp + (secondPoint.X - firstPoint.X) * 180f / W * F / 40f * _dragPrecision;
-                rotationY = Math.Clamp(yTemp + (secondPoint.Y - firstPoint.Y) * 90f / H * F / 40f * _dragPrecision, _minYAngle + F / 40f, _maxYAngle + F / 40f);
+                float dx = (secondPoint.X - firstPoint.X) * _mouseScale;
+                float dy = (secondPoint.Y - firstPoint.Y) * _mouseScale * _mouseVertical;
+                rotationX = xTemp + dx * 180f / W * F / 40f * _dragPrecision;
+                rotationY = Math.Clamp(yTemp + dy * 90f / H * F / 40f * _dragPrecision, _minYAngle + F / 40f, _maxYAngle + F / 40f);
             }
         }
         else if (scheme == 3 && World.Input.touchCount > 0)
@@ -114,14 +124,37 @@ public class CameraControllesAssaults : Component
         extraXVal = MathF.Sin(t) / 100f;
         extraYVal = MathF.Cos(t) / 100f;
 
-        float dt = World.Time.deltaTime;
-        FinalRotWithLerp.X = Mathf.Lerp(FinalRotWithLerp.X, rotationX, 2f * dt);
-        FinalRotWithLerp.Y = Mathf.Lerp(FinalRotWithLerp.Y, rotationY, 2f * dt);
-        FinalRotWithLerp.Z = 0f;
+        // A finger eases the view toward the drag; the mouse moves it at once unless the player asked
+        // for the same easing: easing behind a mouse makes every correction overshoot.
+        if (scheme == 1 && !AimSettings.AimSmoothing)
+        {
+            FinalRotWithLerp = new Vector3(rotationX, rotationY, 0f);
+        }
+        else
+        {
+            float dt = World.Time.deltaTime;
+            FinalRotWithLerp.X = Mathf.Lerp(FinalRotWithLerp.X, rotationX, 2f * dt);
+            FinalRotWithLerp.Y = Mathf.Lerp(FinalRotWithLerp.Y, rotationY, 2f * dt);
+            FinalRotWithLerp.Z = 0f;
+        }
 
         // The pitch is the negated vertical angle: dragging up raises the view.
         if (scheme is 1 or 3)
             transform.localEulerAngles = new Vector3(extraXVal - FinalRotWithLerp.Y, FinalRotWithLerp.X + extraYVal, 0f);
+    }
+
+    /// <summary>
+    /// Turns the view by an amount in degrees (x to the right, y up) within the drag's limits: the
+    /// gamepad's stick aims through here. A drag that is going on carries on from the new angle.
+    /// </summary>
+    public void Look(Vector2 degrees)
+    {
+        float F = _targetFieldOfView;
+        float beforeX = rotationX, beforeY = rotationY;
+        rotationX += degrees.X;
+        rotationY = Math.Clamp(rotationY + degrees.Y, _minYAngle + F / 40f, _maxYAngle + F / 40f);
+        xTemp += rotationX - beforeX;
+        yTemp += rotationY - beforeY;
     }
 
     /// <summary>Starts a drag at the single finger on the screen; the scene wires it to a press on the play area.</summary>
@@ -157,6 +190,12 @@ public class CameraControllesAssaults : Component
         firstPoint = pointer;
         xTemp = rotationX;
         yTemp = rotationY;
+    }
+
+    private void MouseDragStart(bool aiming)
+    {
+        _mouseScale = AimSettings.SensitivityFor(aiming);
+        _mouseVertical = AimSettings.InvertY ? -1f : 1f;
     }
 
     private float AimPrecision()

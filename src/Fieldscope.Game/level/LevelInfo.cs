@@ -85,7 +85,7 @@ public class LevelInfo : Component
     protected override void OnFirstFrame()
     {
         if (!SniperInfo.mb_WaveBased) return;
-        foreach (var animal in SniperInfo.mlist_Animals) animal.mb_CanMove = false;
+        foreach (var animal in SniperInfo.mlist_Animals) animal.HoldForRelease();
         StartSequence(Call_SniperWaveBase(0f));
     }
 
@@ -94,7 +94,7 @@ public class LevelInfo : Component
         for (int i = 0; i < SniperInfo.mlist_Animals.Count; i++)
         {
             var animal = SniperInfo.mlist_Animals[i];
-            animal.mb_CanMove = true;
+            animal.ReleaseFromHold();
             animal.m_AnimalState = AnimalBehaviour.e_AnimalState.Run;
             yield return Wait.Seconds(Rand.Range(4, 6));
         }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Fieldscope.Game.Actors;
 using Fieldscope.Game.Hud;
 using Fieldscope.Game.Level;
+using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Game.Weapons;
@@ -89,12 +90,15 @@ public class GenericShooter_Assault : Component
     public float ZoomMiltiplier;
     public GameObject? PointerOnScreen;
     public bool Is_ReadyToFire;
+    /// <summary>Run at every shot; the scene binds the rifle's kick (a small camera shake) here.</summary>
+    public Action? onShot;
 
     private Animator? _animator;
     private weaponSway? _sway;
     private int _animCount;
     private bool _wasZoomed;
     private LaggedViewSwitch _viewSwitch;
+    private bool _modelShown = true;
     private Sequence? _reloadFlag;
     private Sequence? _magazineOut;
 
@@ -225,8 +229,8 @@ public class GenericShooter_Assault : Component
             }
         }
 
-        // The F key fires for as long as it is held, paced by the shot animation rather than the fire interval.
-        if (World.Input.GetKey(KeyCode.F) && canfire && !isreloading) fire();
+        // The fire key (F unless the player rebinds it) fires for as long as it is held, paced by the shot animation rather than the fire interval.
+        if (KeyBindings.Held(World.Input, GameAction.Fire) && canfire && !isreloading) fire();
         if (Is_Fire && Is_ReadyShoot) fire();
     }
 
@@ -249,6 +253,10 @@ public class GenericShooter_Assault : Component
             foreach (var particles in muzzle.gameObject.GetComponentsInChildren<ParticleSystem>())
                 particles.Emit(1);
 
+        // The shot scatters by the spread of the pose the rifle holds now, at the hip or aimed, so the
+        // spread a player sees is the spread it fires; the copy made when the rifle started is stale.
+        var resolver = rayfirer?.gameObject.GetComponent<RayCastFire_Assault>();
+        if (resolver != null) resolver.inaccuracy = inaccuracy;
         rayfirer?.gameObject.SendMessage("fire");
 
         if (fireAudioSource != null)
@@ -259,6 +267,7 @@ public class GenericShooter_Assault : Component
         }
 
         SetAnimCount(AnimShot);
+        onShot?.Invoke();
         currentammo -= 1;
         ShowCount();
         StartSequence(ejectshell(shellejectdelay));
@@ -368,6 +377,9 @@ public class GenericShooter_Assault : Component
         yield return Wait.Seconds(waitTime);
         if (shell == null || shellPos == null) yield break;
         var spent = World.Instantiate(shell, shellPos.position, shellPos.rotation);
+        // While the model is hidden for the sight, the case would tumble, huge, across the middle of the view.
+        if (!_modelShown)
+            foreach (var part in spent.GetComponentsInChildren<MeshRenderer>()) part.enabled = false;
         var body = spent.GetComponent<Rigidbody>();
         if (body == null) yield break;
         body.AddRelativeForce(new Vector3(20f, 80f, 0f));
@@ -389,10 +401,14 @@ public class GenericShooter_Assault : Component
 
     private void ShowView(bool Is_CamState)
     {
+        _modelShown = Is_CamState;
         foreach (var part in GunMesh)
         {
             var renderer = part?.GetComponent<MeshRenderer>();
             if (renderer != null) renderer.enabled = Is_CamState;
+            // The muzzle's sparks go with the rifle: through the sight they would burst over the target.
+            var particles = part?.GetComponent<ParticleSystem>();
+            if (particles != null) particles.enabled = Is_CamState;
         }
         PointerOnScreen?.SetActive(Is_CamState);
     }

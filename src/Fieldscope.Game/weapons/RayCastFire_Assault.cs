@@ -36,6 +36,8 @@ public class RayCastFire_Assault : Component
     public float inaccuracy = 0.1f;
     public Prefab? impactnormal;
     public Prefab? impactBlood;
+    /// <summary>The puff where a shot that strikes no animal lands.</summary>
+    public Prefab? missPuff;
     public Prefab? BloodPart;
     public Prefab? BloodPart2;
     public float mf_Range;
@@ -78,7 +80,11 @@ public class RayCastFire_Assault : Component
         // Shots fired on the way to the next stand do not wake the wave waiting there.
         if (AssaultMovement._instance is { mb_Reached: true }) GameManager._instance?.scr_LevelInfo?.Make_AllDinoAlert();
 
-        if (!Physics.Raycast(transform.position, direction, out hit, ShotRayLength)) return;
+        if (!Physics.Raycast(transform.position, direction, out hit, ShotRayLength))
+        {
+            MissSign.Show(World, missPuff, false, hit, sayMiss: false);
+            return;
+        }
 
         var target = hit.gameObject!;
         string tag = target.tag;
@@ -105,6 +111,10 @@ public class RayCastFire_Assault : Component
             mi_LungShots++;
             Strike(ZoneDamage, 3);
         }
+        else
+        {
+            MissSign.Show(World, missPuff, true, hit, sayMiss: false);
+        }
     }
 
     /// <summary>Damages the animal that was hit, then places its blood.</summary>
@@ -112,8 +122,10 @@ public class RayCastFire_Assault : Component
     {
         var animal = CrosshairNames.AnimalOf(hit);
         if (animal == null) return;
+        bool living = animal.mf_HealthVal > 0f;
         animal.Apply_Damage(amount, zone);
         animal.Activate_BloodProjector(hit);
+        if (living) InGameUIHandler._instance?.Show_HitMarker(killed: animal.mf_HealthVal <= 0f);
     }
 
     /// <summary>An assault shot launches no bullet, so there is nothing to hand over.</summary>

@@ -3,6 +3,7 @@ using System.Numerics;
 using Fieldscope.Game.Actors;
 using Fieldscope.Game.Cameras;
 using Fieldscope.Game.Level;
+using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Game.Weapons;
@@ -86,6 +87,7 @@ public class genericShooter : Component
     private Animation? _clips;
     private weaponSway? _sway;
     private LaggedViewSwitch _viewSwitch;
+    private bool _modelShown = true;
 
     /// <summary>The visible bullet in flight, if any.</summary>
     internal GameObject? BulletInFlight => obj_BullettoFollow;
@@ -223,7 +225,9 @@ public class genericShooter : Component
             }
         }
 
-        if (World.Input.GetKeyDown(KeyCode.F) && canfire && !isreloading) fire();
+        // The shortcut skips the fire interval but not a bullet in flight: a shot now would cast a
+        // new ray while the bullet is still on its way to the animal the last one hit.
+        if (KeyBindings.Pressed(World.Input, GameAction.Fire) && canfire && !isreloading && !isBulletMoving) fire();
         if (Is_Fire && Is_ReadyShoot) fire();
     }
 
@@ -242,6 +246,10 @@ public class genericShooter : Component
             foreach (var particles in muzzle.gameObject.GetComponentsInChildren<ParticleSystem>())
                 particles.Emit(1);
 
+        // The shot scatters by the spread of the pose the rifle holds now, at the hip or aimed, so the
+        // spread a player sees is the spread it fires; the copy made when the rifle started is stale.
+        var resolver = rayfirer?.gameObject.GetComponent<raycastfire>();
+        if (resolver != null) resolver.inaccuracy = inaccuracy;
         rayfirer?.gameObject.SendMessage("fire");
 
         if (fireAudioSource != null)
@@ -334,6 +342,9 @@ public class genericShooter : Component
         yield return Wait.Seconds(waitTime);
         if (shell == null || shellPos == null) yield break;
         var spent = World.Instantiate(shell, shellPos.position, shellPos.rotation);
+        // While the model is hidden for the sight, the case would tumble, huge, across the middle of the view.
+        if (!_modelShown)
+            foreach (var part in spent.GetComponentsInChildren<MeshRenderer>()) part.enabled = false;
         var body = spent.GetComponent<Rigidbody>();
         if (body == null) yield break;
         body.AddRelativeForce(new Vector3(20f, 80f, 0f));
@@ -356,10 +367,14 @@ public class genericShooter : Component
 
     private void ShowView(bool Is_CamState, bool Is_ScopeState)
     {
+        _modelShown = Is_CamState;
         foreach (var part in GunMesh)
         {
             var renderer = part?.GetComponent<MeshRenderer>();
             if (renderer != null) renderer.enabled = Is_CamState;
+            // The muzzle's sparks go with the rifle: through the sight they would burst over the target.
+            var particles = part?.GetComponent<ParticleSystem>();
+            if (particles != null) particles.enabled = Is_CamState;
         }
         Scope?.SetActive(Is_ScopeState);
         var hands = Hands?.GetComponent<SkinnedMeshRenderer>();
@@ -374,7 +389,12 @@ public class genericShooter : Component
 
         var bullet = World.Instantiate(Bullet, BulletPosition.position, Quaternion.Identity);
         var flight = bullet.GetComponent<BulletControl>();
-        if (flight != null) flight._posToMove = posToMove;
+        if (flight != null)
+        {
+            flight._posToMove = posToMove;
+            // The bullet carries the collider its shot hit, so nothing cast later can change what it strikes.
+            flight.Target = raycastfire._instance?.hit.collider;
+        }
         bullet.transform.SetParent(BulletPosition.parent, true);
         if (flight != null)
         {

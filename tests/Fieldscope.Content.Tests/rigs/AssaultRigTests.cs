@@ -116,6 +116,45 @@ public class AssaultRigTests
     }
 
     [Theory]
+    [MemberData(nameof(AllGuns))]
+    public void Every_sight_magnifies_the_hip_view_at_least_three_times(int gunNumber)
+    {
+        using var tw = new TestWorld();
+        var rifle = AssaultRigBuilder.Create(gunNumber, tw.World).Shooter;
+        // The zoom button narrows the view to 45° − 10 × the multiplier.
+        float aimView = 45f - 10f * rifle.ZoomMiltiplier;
+        float magnification = MathF.Tan(rifle.normalFOV * MathF.PI / 360f) / MathF.Tan(aimView * MathF.PI / 360f);
+        Assert.True(magnification >= 3f, $"gun {gunNumber}: {rifle.normalFOV}° to {aimView}° is {magnification:0.00}×");
+    }
+
+    [Fact]
+    public void While_the_rifle_aims_its_flash_sparks_and_spent_cases_are_hidden_with_it_so_they_cannot_cover_the_target()
+    {
+        using var tw = new TestWorld();
+        var manager = new GameObject(tw.World, "GameManager").AddComponent<GameManager>();
+        var built = AssaultRigBuilder.Create(1, tw.World);
+        built.Rig.SetActive(true);
+        tw.Step();
+        manager.m_GameState = GameManager.e_GameState.GamePlay;
+        var flash = built.Gun.GetComponentsInChildren<MeshRenderer>(true).Single(r => r.gameObject.name == "Flash");
+        var sparks = built.Gun.GetComponentsInChildren<ParticleSystem>(true).Single();
+        tw.Run(0.5f);
+        Assert.True(flash.enabled && sparks.enabled);
+
+        built.Shooter.Is_ZoomMode = true;
+        tw.Run(0.5f);
+        built.Shooter.fire();
+        tw.Step();
+
+        Assert.True(flash.gameObject.activeSelf);
+        Assert.False(flash.enabled);
+        Assert.False(sparks.isActiveAndEnabled);
+        tw.Run(0.1f);
+        var spent = tw.World.FindObject("SpentCase")!;
+        Assert.False(spent.GetComponent<MeshRenderer>()!.enabled);
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(14)]
     public void A_gun_number_outside_the_table_is_refused(int gunNumber)
@@ -128,7 +167,7 @@ public class AssaultRigTests
     public void The_level_scene_entry_returns_the_rig_root_and_its_gun()
     {
         using var tw = new TestWorld();
-        var rig = AssaultRigBuilder.Build(13, GameTables.Load());
+        var rig = AssaultRigBuilder.Build(tw.World, 13, GameTables.Load());
 
         Assert.Equal("AssaultRig_13", rig.Rig.name);
         Assert.NotNull(rig.Gun.GetComponent<GenericShooter_Assault>());

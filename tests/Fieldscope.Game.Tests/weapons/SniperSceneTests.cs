@@ -37,6 +37,14 @@ public class SniperSceneTests
             head = headObject.AddComponent<BoxCollider>();
             head.size = new Vector3(0.8f, 0.8f, 0.8f);
             fx.Level.SniperInfo.mg_AnimalsObj = animals;
+
+            // The player takes the shot through the scope, at the slider's top: the rifle fires the
+            // spread of its pose, and from the hip it would scatter wide of the head at this range.
+            var zoomObject = new GameObject(fx.World, "ZoomSlider");
+            var slider = zoomObject.AddComponent<Slider>();
+            slider.maxValue = 10f;
+            slider.value = 10f;
+            zoomObject.AddComponent<ZoomSlider>().MySlider = zoomObject;
         });
         f.Tw.Step();
         f.Begin();
