@@ -24,9 +24,9 @@ internal sealed class ParticlePainter
         // The mirrored view flips the quads' winding; billboards have one side, so cull neither.
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        for (int i = 0; i < systems.Count; i++)
+        for (int n = 0; n < systems.Count; n++)
         {
-            var system = systems[i];
+            var system = systems[n];
             if (system.particleCount == 0 || !camera.DrawsLayer(system.gameObject.layer) || !frustum.Intersects(system.bounds)) continue;
             foreach (ref readonly var p in system.particles)
             {
