@@ -211,6 +211,7 @@ public static class RigBuilder
         rifle.twohanded = true;
         rifle.myAudioSource = gunObject.AddComponent<AudioSource>();
         rifle.fireAudioSource = gunObject.AddComponent<AudioSource>();
+        SoundPlacement.ForRifle(rifle.fireAudioSource, rifle.myAudioSource);
         rifle.emptySound = sounds.Get(SoundNames.DryClick);
         rifle.fireSound = sounds.Get(data.FireSound);
         rifle.readySound = sounds.Get(SoundNames.BoltReady);
@@ -318,6 +319,7 @@ public static class RigBuilder
             caseBody.mass = mass;
             var spent = obj.AddComponent<shell>();
             spent.myAudioSource = obj.AddComponent<AudioSource>();
+            SoundPlacement.ForSpentCase(spent.myAudioSource);
             spent.shellsounds = clatter;
             return obj;
         });
