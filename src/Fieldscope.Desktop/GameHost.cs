@@ -82,12 +82,25 @@ public static class GameHost
         // No MSAA: it costs about a third of the frame on a software renderer.
         var flags = ConfigFlags.ResizableWindow;
         if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        // The window opens hidden and no larger than the default, then takes the asked size once the
+        // screen's size is known: a window asked larger than the screen is never made at that size.
+        if (!options.Fullscreen) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, WindowTitle);
+        Raylib.InitWindow(options.Fullscreen ? options.Width : Math.Min(options.Width, HostOptions.DefaultWidth),
+            options.Fullscreen ? options.Height : Math.Min(options.Height, HostOptions.DefaultHeight), WindowTitle);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("error: the window could not be opened.");
             return 1;
+        }
+        if (!options.Fullscreen)
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            var (width, height, shrunk) = WindowFit.Fit(options.Width, options.Height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            if (shrunk)
+                Console.Error.WriteLine($"warning: the window {options.Width}x{options.Height} is larger than the screen ({Raylib.GetMonitorWidth(monitor)}x{Raylib.GetMonitorHeight(monitor)}); it opens at {width}x{height}.");
+            Raylib.SetWindowSize(width, height);
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to the window

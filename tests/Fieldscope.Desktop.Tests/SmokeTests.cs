@@ -91,6 +91,19 @@ public class SmokeTests : IDisposable
         Assert.Matches(@"bench: scene 'Forest' at 1280x720", result.Output);
     }
 
+    [Fact]
+    public void A_window_asked_larger_than_the_screen_opens_scaled_down_with_a_warning()
+    {
+        string shot = Path.Combine(_folder, "big.png");
+        var result = RunWindowed("--size", "16384x16384", "--frames", "20", "--screenshot", shot, "--data-dir", _folder, "--mute");
+        if (result == null) return;
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains("warning: the window 16384x16384 is larger than the screen (1280x720); it opens at 720x720.", result.Errors);
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        Assert.Equal((720, 720), (image.Width, image.Height));
+    }
+
     /// <summary>Runs the game under a virtual screen; null (after a note) when xvfb-run is not installed outside CI.</summary>
     private DesktopProcess.Result? RunWindowed(params string[] args)
     {
