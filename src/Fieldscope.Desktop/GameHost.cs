@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Fieldscope.Content.Data;
 using Fieldscope.Content.Scenes;
 using Fieldscope.Desktop.Ads;
 using Fieldscope.Desktop.Bench;
@@ -28,6 +29,7 @@ public static class GameHost
     public static int Run(HostOptions options)
     {
         if (options.DumpSounds != null) return SoundDump.Run(options.DumpSounds, Console.Out, Console.Error);
+        if (CheckTables(Console.Error) is int failed) return failed;
         string dataFolder = options.DataDir ?? DataFolder.Default();
         if (options.Headless) return RunHeadless(options, dataFolder);
         if (!HasDisplay())
@@ -36,6 +38,18 @@ public static class GameHost
             return CommandLine.UsageExitCode;
         }
         return RunWindowed(options, dataFolder);
+    }
+
+    /// <summary>
+    /// Every shipped table is read before a window opens: a damaged one ends the start with its
+    /// message on stderr and exit code 2, the same with or without a window.
+    /// </summary>
+    internal static int? CheckTables(TextWriter error)
+    {
+        if (ShippedTables.Check() is not { } problem) return null;
+        error.WriteLine($"error: a game table is damaged: {problem}");
+        error.WriteLine("The game cannot start until the table is mended (see src/Fieldscope.Content/data/README.md).");
+        return CommandLine.UsageExitCode;
     }
 
     /// <summary>Raylib ends the process when it opens a window with no display, so look first.</summary>

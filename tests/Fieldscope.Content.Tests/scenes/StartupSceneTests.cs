@@ -28,3 +28,29 @@ public class StartupSceneTests
         Assert.NotNull(tw.World.FindObjectOfType<AnalyticsInit>());
     }
 }
+
+[Collection("game statics")]
+public sealed class DamagedReminderTableTests : IDisposable
+{
+    public void Dispose() => DataResources.Replacement = null;
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{ \"title\": \"Fieldscope\", \"reminders\": [ { \"message\": \"x\" ")]
+    [InlineData("{ \"title\": \"Fieldscope\", \"reminders\": [ { \"message\": \"x\", \"delayHours\": -5 } ] }")]
+    [InlineData(null)]
+    public void A_damaged_reminder_table_does_not_hold_the_start_on_its_loading_cover(string? reminders)
+    {
+        DataResources.Replacement = ("reminders.json", reminders);
+        using var tw = new TestWorld(persistent: true);
+        ServiceSetup.AddLocalServices(tw.World, new LocalServiceSettings());
+        tw.World.Scenes.SetBuildList(GameScenes.BuildList());
+        tw.FailOnFaults = false;
+        tw.World.Scenes.LoadNow(StartupScene.SceneName);
+
+        tw.RunUntil(() => tw.World.Scenes.activeSceneName == "0_Menu", maxSeconds: 20f);
+
+        Assert.Null(tw.World.FindObjectOfType<NotificationManager>());
+        Assert.True(tw.World.Log.Contains(LogLevel.Warning, "No reminders are scheduled: reminders.json"));
+    }
+}
