@@ -11,7 +11,7 @@ public sealed class SoundLibrary
     /// <summary>Effects, music and jingles: full bandwidth.</summary>
     public const int EffectRate = 44100;
 
-    /// <summary>The long ambient beds: half rate is plenty for wind and birds and halves their memory.</summary>
+    /// <summary>The long beds and the music: half rate is plenty for wind, birds and soft instruments, and halves their memory.</summary>
     public const int AmbientRate = 22050;
 
     private readonly Dictionary<string, (Func<float[]> Make, int Rate, bool Loops)> _recipes = new(StringComparer.Ordinal);
@@ -20,16 +20,19 @@ public sealed class SoundLibrary
 
     public SoundLibrary()
     {
-        Effect(SoundNames.MenuMusic, Music.MenuLoop, loops: true);
+        Long(SoundNames.MenuMusic, Music.MenuLoop);
         Effect(SoundNames.LevelComplete, Music.LevelComplete);
         Effect(SoundNames.LevelFailed, Music.LevelFailed);
         Effect(SoundNames.GunUnlocked, Music.GunUnlocked);
-        Effect(SoundNames.HuntBed, Music.HuntBed, loops: true);
+        Long(SoundNames.HuntBedForest, () => HuntBeds.Make(HuntBeds.Forest));
+        Long(SoundNames.HuntBedDesert, () => HuntBeds.Make(HuntBeds.Desert));
+        Long(SoundNames.HuntBedSavanna, () => HuntBeds.Make(HuntBeds.Savanna));
+        Effect(SoundNames.ChargeStinger, Music.ChargeStinger);
         Effect(SoundNames.CoinsCountUp, Music.CoinsCountUp);
 
-        Ambient(SoundNames.ForestTheme, Ambience.Forest);
-        Ambient(SoundNames.DesertTheme, Ambience.Desert);
-        Ambient(SoundNames.SavannaTheme, Ambience.Savanna);
+        Long(SoundNames.ForestTheme, Ambience.Forest);
+        Long(SoundNames.DesertTheme, Ambience.Desert);
+        Long(SoundNames.SavannaTheme, Ambience.Savanna);
 
         Effect(SoundNames.BulletWhoosh, EffectSounds.BulletWhoosh);
         Effect(SoundNames.ButtonClick, EffectSounds.ButtonClick);
@@ -50,6 +53,7 @@ public sealed class SoundLibrary
         Effect(SoundNames.ReloadAssault, WeaponSounds.AssaultReload);
         Effect(SoundNames.BoltReady, WeaponSounds.BoltReady);
         Effect(SoundNames.DryClick, WeaponSounds.DryClick);
+        Effect(SoundNames.VehicleEngine, EffectSounds.VehicleEngine, loops: true);
         for (int i = 0; i < SoundNames.BrassVariants; i++)
         {
             uint seed = 101 + (uint)i * 7;
@@ -90,5 +94,6 @@ public sealed class SoundLibrary
 
     private void Effect(string name, Func<float[]> make, bool loops = false) => _recipes.Add(name, (make, EffectRate, loops));
 
-    private void Ambient(string name, Func<float[]> make) => _recipes.Add(name, (make, AmbientRate, true));
+    /// <summary>A long loop (a bed or the music) at the half rate.</summary>
+    private void Long(string name, Func<float[]> make) => _recipes.Add(name, (make, AmbientRate, true));
 }

@@ -27,8 +27,11 @@ public static class SoundManagerBuilder
             source.clip = Library.Get(clipName);
             source.loop = Library.IsLoop(clipName);
             source.playOnAwake = false;
+            SoundPlacement.ForManagerSource(field, source);
             typeof(Sound_Manager).GetField(field)!.SetValue(manager, source);
         }
+        // The manager lives for the whole run, so the balance of the buses is set with it.
+        SoundPlacement.ApplyBusLevels(world);
         return manager;
     }
 
@@ -40,5 +43,19 @@ public static class SoundManagerBuilder
     public static void Warm()
     {
         foreach (var clipName in SoundNames.ManagerSources.Values) Library.Get(clipName);
+    }
+
+    /// <summary>Makes the clips a level scene of this environment adds: its hunt bed and the vehicle's engine.</summary>
+    public static void WarmEnvironment(string sceneName)
+    {
+        Library.Get(SoundNames.HuntBedOfScene(sceneName));
+        Library.Get(SoundNames.VehicleEngine);
+    }
+
+    /// <summary>Gives the hunt bed of the environment to the manager's bed source, for the level scene being built.</summary>
+    public static void UseHuntBedOf(string sceneName)
+    {
+        var bed = Sound_Manager._instance?.Sound_PlayBG;
+        if (bed != null) bed.clip = Library.Get(SoundNames.HuntBedOfScene(sceneName));
     }
 }

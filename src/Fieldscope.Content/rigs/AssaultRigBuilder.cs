@@ -170,6 +170,7 @@ public static class AssaultRigBuilder
         rifle.twohanded = true;
         rifle.myAudioSource = gunObject.AddComponent<AudioSource>();
         rifle.fireAudioSource = gunObject.AddComponent<AudioSource>();
+        SoundPlacement.ForRifle(rifle.fireAudioSource, rifle.myAudioSource);
         rifle.emptySound = sounds.Get(SoundNames.DryClick);
         rifle.fireSound = sounds.Get(data.FireSound);
         rifle.readySound = sounds.Get(SoundNames.BoltReady);
@@ -327,6 +328,7 @@ public static class AssaultRigBuilder
             caseBody.mass = SpentCaseMass;
             var spent = obj.AddComponent<shell>();
             spent.myAudioSource = obj.AddComponent<AudioSource>();
+            SoundPlacement.ForSpentCase(spent.myAudioSource);
             spent.shellsounds = clatter;
             return obj;
         });

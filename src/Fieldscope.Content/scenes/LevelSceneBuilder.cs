@@ -24,6 +24,7 @@ public static class LevelSceneBuilder
     public static LevelScene Build(World world, string environment, TerrainInfo terrain, GameTables tables)
     {
         SoundManagerBuilder.EnsureExists(world);
+        SoundManagerBuilder.UseHuntBedOf(environment);
 
         var managers = new GameObject(world, "GameManager");
         managers.AddComponent<GameVar>();
@@ -48,6 +49,8 @@ public static class LevelSceneBuilder
         {
             var rig = PlayerRigs.Assault(world, gun, tables);
             rig.Rig.transform.SetParent(manager.mg_AssaultObj.transform, false);
+            var feet = rig.Rig.GetComponentInChildren<playercontroller>(true);
+            if (feet != null) SoundPlacement.ForFootsteps(feet, feet.gameObject.AddComponent<AudioSource>(), environment, SoundManagerBuilder.Library);
             manager.mg_AssaultGuns[gun - 1] = rig.Gun;
             CameraShakes.Bind(rig, shakes);
         }

@@ -142,8 +142,11 @@ public static partial class HudBuilder
         var title = UiKit.Label("Title", card.gameObject, "LEVEL FAILED", UiKit.Top, new Vector2(660f, 60f), new Vector2(0f, -96f),
             Palette.TitleSize, bold: true, color: Palette.Danger);
         title.shadow = true;
-        hud.Text_LFReason = UiKit.Label("Text_LFReason", card.gameObject, "The hunt is over.", UiKit.Center, new Vector2(620f, 40f), new Vector2(0f, 36f),
+        hud.Text_LFReason = UiKit.Label("Text_LFReason", card.gameObject, "The hunt is over.", UiKit.Center, new Vector2(620f, 40f), new Vector2(0f, 52f),
             Palette.BodySize + 2f, color: Palette.TextMuted);
+        // What happened, in the player's words, under the reason the level gives.
+        hud.Text_LFCause = UiKit.Label("Text_LFCause", card.gameObject, "", UiKit.Center, new Vector2(620f, 36f), new Vector2(0f, 18f),
+            Palette.BodySize + 2f, bold: true);
 
         var paid = UiKit.Panel("Paid", card.gameObject, UiKit.Center, new Vector2(380f, 80f), new Vector2(0f, -44f), Tile);
         paid.raycastTarget = false;

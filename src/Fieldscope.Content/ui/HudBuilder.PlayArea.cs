@@ -34,6 +34,7 @@ public static partial class HudBuilder
             Palette.HeadingSize + 4f, bold: true, color: Palette.Coins);
         shotName.shadow = true;
         hud.Text_ShotName = shotName;
+        BuildShotFeedback(page, hud);
 
         BuildTopBar(page, hud, manager, click);
         BuildRightRail(page, hud, settings);
@@ -41,6 +42,44 @@ public static partial class HudBuilder
         BuildTutorials(page, hud, click);
 
         hud.mg_PlayArea = Animate(page);
+    }
+
+    private static readonly Vector2 HealthBarSize = new(120f, 10f);
+    private const float HealthBarY = -92f;
+    private const float ShotResultY = -122f;
+    private const float HitMarkerSize = 34f;
+    private static readonly Color WoundedRed = Color.FromHex("#FF6B5E");
+
+    /// <summary>
+    /// Under the crosshair's name: the health bar of a wounded animal under the crosshair and the
+    /// word "Miss" or "Wounded" after a shot; on the crosshair, the assault rifle's hit marker.
+    /// </summary>
+    private static void BuildShotFeedback(GameObject page, InGameUIHandler hud)
+    {
+        var bar = UiKit.Panel("mg_TargetHealth", page, UiKit.Center, HealthBarSize + new Vector2(4f, 4f), new Vector2(0f, HealthBarY), Color.FromHex("#000000", 0.55f));
+        bar.raycastTarget = false;
+        var fill = UiKit.Picture("im_TargetHealthFill", bar.gameObject, SpriteFactory.White(), UiKit.Center, HealthBarSize, null, WoundedRed);
+        fill.raycastTarget = false;
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillOrigin = FillOrigin.Left;
+        bar.gameObject.SetActive(false);
+        hud.mg_TargetHealth = bar.gameObject;
+        hud.im_TargetHealthFill = fill;
+
+        var result = UiKit.Label("Text_ShotResult", page, "", UiKit.Center, new Vector2(400f, 40f), new Vector2(0f, ShotResultY),
+            Palette.BodySize + 4f, bold: true);
+        result.shadow = true;
+        hud.Text_ShotResult = result;
+        hud.missColor = Palette.Text;
+        hud.woundedColor = WoundedRed;
+
+        var marker = UiKit.Icon("im_HitMarker", page, IconShape.Cross, UiKit.Center, HitMarkerSize, null, Palette.Text);
+        marker.raycastTarget = false;
+        marker.gameObject.SetActive(false);
+        hud.im_HitMarker = marker;
+        hud.hitColor = Palette.Text;
+        hud.killColor = WoundedRed;
     }
 
     private const float PauseSize = 72f;

@@ -60,6 +60,22 @@ public class InGameUIHandler : Component
     public GameObject?[] mg_Tuto = Array.Empty<GameObject?>();
     public GameObject? mg_XRayTuto;
 
+    // What a shot did, for the player to read at once: "Miss" or "Wounded" under the crosshair, the
+    // health left to the wounded animal under it, the assault rifle's hit marker, and the line under
+    // the failure reason that names what happened.
+    public Text? Text_ShotResult;
+    public Color missColor = Color.white;
+    public Color woundedColor = Color.white;
+    public GameObject? mg_TargetHealth;
+    public Image? im_TargetHealthFill;
+    public Image? im_HitMarker;
+    public Color hitColor = Color.white;
+    public Color killColor = Color.white;
+    public Text? Text_LFCause;
+
+    private const float ShotResultSeconds = 1f;
+    private const float HitMarkerSeconds = 0.15f;
+
     internal int LevelRewards => _iLevelRewards;
     internal int TotalRewards => _iTotalRewards;
     internal (int Head, int Brain, int Lung, int Heart) ShownCounts => (_iHeadshots, _iBrainshots, _iLungshots, _iHeartShots);
@@ -157,9 +173,9 @@ public class InGameUIHandler : Component
             var shots = raycastfire._instance;
             (_iHeadshots, _iBrainshots, _iLungshots, _iHeartShots) = (shots.mi_HeadShots, shots.mi_BrainShots, shots.mi_LungShots, shots.mi_HeartShots);
         }
-        else if (StaticVariables.mi_Guntype == 2 && RayCastFire_Assault._instance != null)
+        else if (StaticVariables.mi_Guntype == 2 && RayCastFire_Assault.myScript != null)
         {
-            var shots = RayCastFire_Assault._instance;
+            var shots = RayCastFire_Assault.myScript;
             (_iHeadshots, _iBrainshots, _iLungshots, _iHeartShots) = (shots.mi_HeadShots, shots.mi_BrainShots, shots.mi_LungShots, shots.mi_HeartShots);
         }
 
@@ -372,6 +388,54 @@ public class InGameUIHandler : Component
     private void FillScratch(float value)
     {
         if (im_Scratch != null) im_Scratch.fillAmount = value;
+    }
+
+    /// <summary>"Miss" under the crosshair for a moment, after a shot that struck no animal.</summary>
+    public void Show_Miss() => ShowShotResult("Miss", missColor);
+
+    /// <summary>"Wounded" under the crosshair for a moment, after a hit that did not kill.</summary>
+    public void Show_Wounded() => ShowShotResult("Wounded", woundedColor);
+
+    private void ShowShotResult(string text, Color color)
+    {
+        if (Text_ShotResult == null) return;
+        Text_ShotResult.text = text;
+        Text_ShotResult.color = color;
+        CancelCalls(ClearShotResult);
+        CallLater(ClearShotResult, ShotResultSeconds);
+    }
+
+    private void ClearShotResult()
+    {
+        if (Text_ShotResult != null) Text_ShotResult.text = "";
+    }
+
+    /// <summary>The assault rifle's hit marker at the crosshair: a short flash, in the kill colour when the hit killed.</summary>
+    public void Show_HitMarker(bool killed)
+    {
+        if (im_HitMarker == null) return;
+        im_HitMarker.color = killed ? killColor : hitColor;
+        im_HitMarker.gameObject.SetActive(true);
+        CancelCalls(HideHitMarker);
+        CallLater(HideHitMarker, HitMarkerSeconds);
+    }
+
+    private void HideHitMarker() => im_HitMarker?.gameObject.SetActive(false);
+
+    /// <summary>The health left to the animal under the crosshair, shown once it is wounded; none hides the bar.</summary>
+    public void Show_TargetHealth(float? fraction)
+    {
+        if (mg_TargetHealth == null) return;
+        bool show = fraction is > 0f and < 1f;
+        if (mg_TargetHealth.activeSelf != show) mg_TargetHealth.SetActive(show);
+        if (show && im_TargetHealthFill != null) im_TargetHealthFill.fillAmount = fraction!.Value;
+    }
+
+    /// <summary>Names what ended the level, under the failure reason; the first cause of a level stands.</summary>
+    public void Set_LFCause(string cause)
+    {
+        if (Text_LFCause == null || Text_LFCause.text.Length > 0) return;
+        Text_LFCause.text = cause;
     }
 
     public void Show_Tuto(int _val, bool _isActive)
