@@ -3,6 +3,7 @@ using Fieldscope.Content.Scenes;
 using Fieldscope.Game.Services;
 using Fieldscope.Platform;
 using Fieldscope.Platform.Tests;
+using Fieldscope.Platform.Tests.Services;
 
 namespace Fieldscope.Content.Tests.Scenes;
 
@@ -48,7 +49,8 @@ public sealed class DamagedReminderTableTests : IDisposable
         tw.FailOnFaults = false;
         tw.World.Scenes.LoadNow(StartupScene.SceneName);
 
-        tw.RunUntil(() => tw.World.Scenes.activeSceneName == "0_Menu", maxSeconds: 20f);
+        // The promo list and the menu's build run on real threads: wait on the real clock.
+        tw.RunUntilReal(() => tw.World.Scenes.activeSceneName == "0_Menu", maxSeconds: 60);
 
         Assert.Null(tw.World.FindObjectOfType<NotificationManager>());
         Assert.True(tw.World.Log.Contains(LogLevel.Warning, "No reminders are scheduled: reminders.json"));
