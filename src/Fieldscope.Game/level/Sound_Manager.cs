@@ -30,6 +30,9 @@ public class Sound_Manager : Component
         _instance = this;
         World.Scenes.KeepAcrossLoads(gameObject);
         foreach (var child in transform.Children) mlist_Sounds.Add(child.gameObject.GetComponent<AudioSource>());
+        // The themes and the menu's tune follow the music volume; the jingles and effects the effects volume.
+        foreach (var music in new[] { Sound_Menu, Sound_PlayBG, Sound_ForestTheme, Sound_DesertTheme, Sound_Snow })
+            if (music != null) music.music = true;
     }
 
     protected override void OnDestroy()
@@ -45,6 +48,7 @@ public class Sound_Manager : Component
     public void ChangeSoundState()
     {
         StaticVariables.iSoundStatus = StaticVariables.iSoundStatus == 1 ? 0 : 1;
-        AudioListener.volume = StaticVariables.iSoundStatus;
+        // The switch mutes everything; switched on, the player's master volume is what is heard.
+        GameSettings.ApplyAudio();
     }
 }
