@@ -30,6 +30,8 @@ public static class GameHost
     {
         if (options.DumpSounds != null) return SoundDump.Run(options.DumpSounds, Console.Out, Console.Error);
         if (CheckTables(Console.Error) is int failed) return failed;
+        // The clips take a good part of a second to make: let them be made while the window opens.
+        _ = Fieldscope.Content.Audio.SoundManagerBuilder.WarmInBackground();
         string dataFolder = options.DataDir ?? DataFolder.Default();
         if (options.Headless) return RunHeadless(options, dataFolder);
         if (!HasDisplay())
