@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Fieldscope.Content.Data;
 using Fieldscope.Content.Scenes;
 using Fieldscope.Desktop.Ads;
 using Fieldscope.Desktop.Bench;
@@ -29,6 +30,9 @@ public static class GameHost
     public static int Run(HostOptions options)
     {
         if (options.DumpSounds != null) return SoundDump.Run(options.DumpSounds, Console.Out, Console.Error);
+        if (CheckTables(Console.Error) is int failed) return failed;
+        // The clips take a good part of a second to make: let them be made while the window opens.
+        _ = Fieldscope.Content.Audio.SoundManagerBuilder.WarmInBackground();
         string dataFolder = options.DataDir ?? DataFolder.Default();
         if (options.Headless) return RunHeadless(options, dataFolder);
         if (!HasDisplay())
@@ -37,6 +41,18 @@ public static class GameHost
             return CommandLine.UsageExitCode;
         }
         return RunWindowed(options, dataFolder);
+    }
+
+    /// <summary>
+    /// Every shipped table is read before a window opens: a damaged one ends the start with its
+    /// message on stderr and exit code 2, the same with or without a window.
+    /// </summary>
+    internal static int? CheckTables(TextWriter error)
+    {
+        if (ShippedTables.Check() is not { } problem) return null;
+        error.WriteLine($"error: a game table is damaged: {problem}");
+        error.WriteLine("The game cannot start until the table is mended (see src/Fieldscope.Content/data/README.md).");
+        return CommandLine.UsageExitCode;
     }
 
     /// <summary>Raylib ends the process when it opens a window with no display, so look first.</summary>
@@ -85,12 +101,25 @@ public static class GameHost
         // No MSAA: it costs about a third of the frame on a software renderer.
         var flags = ConfigFlags.ResizableWindow;
         if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        // The window opens hidden and no larger than the default, then takes the asked size once the
+        // screen's size is known: a window asked larger than the screen is never made at that size.
+        if (!options.Fullscreen) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, WindowTitle);
+        Raylib.InitWindow(options.Fullscreen ? options.Width : Math.Min(options.Width, HostOptions.DefaultWidth),
+            options.Fullscreen ? options.Height : Math.Min(options.Height, HostOptions.DefaultHeight), WindowTitle);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("error: the window could not be opened.");
             return 1;
+        }
+        if (!options.Fullscreen)
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            var (width, height, shrunk) = WindowFit.Fit(options.Width, options.Height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            if (shrunk)
+                Console.Error.WriteLine($"warning: the window {options.Width}x{options.Height} is larger than the screen ({Raylib.GetMonitorWidth(monitor)}x{Raylib.GetMonitorHeight(monitor)}); it opens at {width}x{height}.");
+            Raylib.SetWindowSize(width, height);
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to the window
@@ -109,12 +138,12 @@ public static class GameHost
         var renderer = new WorldRenderer(world.Log);
         var ui = new UiPainter();
         var ads = new AdOverlayPainter();
-        var bench = options.Bench ? new BenchRun(options.Frames ?? BenchRun.DefaultFrames) : null;
+        var bench = options.Bench ? new BenchRun(options.Frames ?? BenchRun.DefaultFrames, options.Level) : null;
         try
         {
             if (audio is { IsAvailable: false }) world.Log.Info("No sound device found: the game runs silent.");
             world.Rendering.GraphicsMemorySize = EstimateGraphicsMemory();
-            if (bench != null) world.Scenes.LoadNow(BenchRun.SceneToFly(world.Scenes.BuildList));
+            if (bench != null) bench.Start(world);
             else GameScenes.StartFirstScene(world, options.Level);
             var stats = new FrameStats();
             // Frame times describe the scene on screen, not the loading before it.
@@ -135,7 +164,7 @@ public static class GameHost
                 }
                 long stepped = Stopwatch.GetTimestamp();
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-                bench?.BeforeDraw(world, renderer);
+                bench?.BeforeDraw(world, renderer, ui);
                 // Raylib clears the window's close request as it reports it, so it is asked once a frame and remembered.
                 windowClosed = Raylib.WindowShouldClose();
                 bool closing = world.QuitRequested || windowClosed;
@@ -152,7 +181,7 @@ public static class GameHost
                 Raylib.EndDrawing();
                 long presented = Stopwatch.GetTimestamp();
                 renderer.ReleaseUnused(world);
-                bench?.AfterFrame(renderer);
+                bench?.AfterFrame(renderer, ui);
 
                 stats.Add(Raylib.GetFrameTime(), Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds,
                     Stopwatch.GetElapsedTime(stepped, drawn).TotalMilliseconds, Stopwatch.GetElapsedTime(drawn, waited).TotalMilliseconds,

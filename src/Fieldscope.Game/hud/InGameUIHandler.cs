@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Fieldscope.Game.Level;
 using Fieldscope.Game.Menus;
@@ -188,9 +188,9 @@ public class InGameUIHandler : Component
             var shots = raycastfire._instance;
             (_iHeadshots, _iBrainshots, _iLungshots, _iHeartShots) = (shots.mi_HeadShots, shots.mi_BrainShots, shots.mi_LungShots, shots.mi_HeartShots);
         }
-        else if (StaticVariables.mi_Guntype == 2 && RayCastFire_Assault._instance != null)
+        else if (StaticVariables.mi_Guntype == 2 && RayCastFire_Assault.myScript != null)
         {
-            var shots = RayCastFire_Assault._instance;
+            var shots = RayCastFire_Assault.myScript;
             (_iHeadshots, _iBrainshots, _iLungshots, _iHeartShots) = (shots.mi_HeadShots, shots.mi_BrainShots, shots.mi_LungShots, shots.mi_HeartShots);
         }
 

@@ -21,6 +21,8 @@ public class Sound_Manager : Component
     public AudioSource? Sound_BloodSplit;
     public AudioSource? Sound_DinoAttack;
     public AudioSource? Sound_DinoDie;
+    /// <summary>A short sting in the music when an animal turns to charge the player.</summary>
+    public AudioSource? Sound_ChargeStinger;
     public List<AudioSource?> mlist_Sounds = new();
 
     protected override void OnCreate()
