@@ -23,8 +23,7 @@ public static class LevelSceneBuilder
 
     public static LevelScene Build(World world, string environment, TerrainInfo terrain, GameTables tables)
     {
-        SoundManagerBuilder.EnsureExists(world);
-        SoundManagerBuilder.UseHuntBedOf(environment);
+        SoundManagerBuilder.UseHuntBedOf(SoundManagerBuilder.EnsureExists(world), environment);
 
         var managers = new GameObject(world, "GameManager");
         managers.AddComponent<GameVar>();
@@ -97,7 +96,7 @@ public static class LevelSceneBuilder
             info.SniperInfo.mb_XRayMode = level.Sniper.XRay;
             info.SniperInfo.mb_WaveBased = level.Sniper.WaveBased;
             info.SniperInfo.mb_WeakpointDino = level.Sniper.WeakPoints;
-            info.SniperInfo.mg_AnimalsObj = Animals(root, "Animals", level.Animals, terrain);
+            info.SniperInfo.mg_AnimalsObj = Animals(root, "Animals", level.Animals, terrain, tables.Animals);
         }
         else
         {
@@ -115,7 +114,7 @@ public static class LevelSceneBuilder
                 waves.Add(new LevelInfo.Waves
                 {
                     mg_WaveObj = container,
-                    mg_AnimalsObj = Animals(container, "Animals", wave.Animals, terrain),
+                    mg_AnimalsObj = Animals(container, "Animals", wave.Animals, terrain, tables.Animals),
                     mt_PlayerPos = stand.transform,
                 });
             }
@@ -132,7 +131,7 @@ public static class LevelSceneBuilder
         return root;
     }
 
-    private static GameObject Animals(GameObject parent, string name, IReadOnlyList<LevelAnimal> animals, TerrainInfo terrain)
+    private static GameObject Animals(GameObject parent, string name, IReadOnlyList<LevelAnimal> animals, TerrainInfo terrain, AnimalTable species)
     {
         var world = parent.World;
         var group = new GameObject(world, name);
@@ -143,7 +142,11 @@ public static class LevelSceneBuilder
         foreach (var animal in animals)
         {
             var go = ActorLink.Animal(world, animal, terrain, escapes.transform);
-            if (go.GetComponent<AnimalBehaviour>() is { } behaviour) CameraShakes.BindAnimal(behaviour);
+            if (go.GetComponent<AnimalBehaviour>() is { } behaviour)
+            {
+                CameraShakes.BindAnimal(behaviour);
+                SoundPlacement.GiveVoice(behaviour, species.Get(animal.Species), SoundManagerBuilder.Library);
+            }
             go.transform.SetParent(group.transform, true);
         }
         return group;
