@@ -1,6 +1,6 @@
-using System.Globalization;
-using System.CommandLine;
 using System.CommandLine.Parsing;
+using System.CommandLine;
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Fieldscope.Platform;
 

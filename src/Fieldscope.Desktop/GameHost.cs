@@ -28,6 +28,8 @@ public static class GameHost
     public static int Run(HostOptions options)
     {
         if (options.DumpSounds != null) return SoundDump.Run(options.DumpSounds, Console.Out, Console.Error);
+        // The clips take a good part of a second to make: let them be made while the window opens.
+        _ = Fieldscope.Content.Audio.SoundManagerBuilder.WarmInBackground();
         string dataFolder = options.DataDir ?? DataFolder.Default();
         if (options.Headless) return RunHeadless(options, dataFolder);
         if (!HasDisplay())

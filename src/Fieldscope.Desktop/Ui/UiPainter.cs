@@ -23,6 +23,8 @@ public sealed class UiPainter : IDisposable
     private const float MinimapWedgeReach = 0.55f;
     private const float MinimapRimThickness = 0.05f;
     private const float MinimapPlayerSize = 0.12f;
+    private const float FocusRingGap = 6f;
+    private const float FocusRingThickness = 4f;
 
     private readonly UiTextures _textures = new();
     private readonly UiFonts _fonts = new();
@@ -55,8 +57,21 @@ public sealed class UiPainter : IDisposable
             DrawNode(node);
         }
         SetScissor(null);
+        DrawFocusRing(world);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>An amber ring round the widget the gamepad has focused, a little outside it so it never hides a caption.</summary>
+    private void DrawFocusRing(World world)
+    {
+        var focus = world.UI.Focus;
+        if (!focus.Visible || focus.FocusedRect is not { } rect) return;
+        float scale = _height / Canvas.DefaultReferenceResolution.Y;
+        float gap = FocusRingGap * scale, thickness = MathF.Max(2f, FocusRingThickness * scale);
+        var ring = new Rectangle(rect.x - gap, _height - rect.yMax - gap, rect.width + 2f * gap, rect.height + 2f * gap);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.DrawRectangleRoundedLinesEx(ring, 0.25f, 8, thickness, new Raylib_cs.Color(255, 214, 120, 255));
     }
 
     private void DrawNode(in UiNode node)

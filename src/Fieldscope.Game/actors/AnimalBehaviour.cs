@@ -64,6 +64,7 @@ public class AnimalBehaviour : Component
     /// <summary>Run when the animal strikes the player; the scene binds a strong camera shake here.</summary>
     public Action? onStrike;
     private bool _closeChargeTold;
+    private bool _chargeBegun;
     /// <summary>The species as a player names it ("zebra"), for the line that says what ended a level.</summary>
     public string ms_Species = "";
 
@@ -203,6 +204,13 @@ public class AnimalBehaviour : Component
                 transform.rotation = Quaternion.Slerp(transform.rotation, look, Math.Clamp(2f * World.Time.deltaTime, 0f, 1f));
             }
         }
+        if (!_chargeBegun)
+        {
+            _chargeBegun = true;
+            // One sting for a whole pack that turns at once.
+            var stinger = Sound_Manager._instance?.Sound_ChargeStinger;
+            if (stinger != null && !stinger.isPlaying) stinger.Play();
+        }
         if (m_Agent!.remainingDistance > mf_DistoAttack)
         {
             m_AnimalState = e_AnimalState.Run;
@@ -224,7 +232,8 @@ public class AnimalBehaviour : Component
         CallLater(SetTime, StrikeSeconds);
         m_AnimalState = e_AnimalState.Attack;
         m_Agent.enabled = false;
-        Sound_Manager._instance?.Sound_DinoAttack?.Play();
+        // Heard from where the animal stands, so a strike from the side comes from that side.
+        Sound_Manager._instance?.Sound_DinoAttack?.PlayAt(transform.position);
         onStrike?.Invoke();
     }
 
@@ -298,7 +307,7 @@ public class AnimalBehaviour : Component
             if (_shotval == 4) Debug.Log("Body shot on " + name);
             m_AnimalState = e_AnimalState.Died;
             // A head shot drops the animal without a sound: the bullet camera's slow reveal carries it.
-            if (_shotval != 0) Sound_Manager._instance?.Sound_DinoDie?.Play();
+            if (_shotval != 0) Sound_Manager._instance?.Sound_DinoDie?.PlayAt(transform.position);
         }
 
         CallLater(Disable_Colliders, 0f);
@@ -355,7 +364,7 @@ public class AnimalBehaviour : Component
             if (hit.transform != null) projector.SetParent(hit.transform, true);
             projector.LookAt(hit.point);
         }
-        Sound_Manager._instance?.Sound_BloodSplit?.Play();
+        Sound_Manager._instance?.Sound_BloodSplit?.PlayAt(hit.point);
     }
 
     /// <summary>The rotation that turns world up onto a surface normal.</summary>

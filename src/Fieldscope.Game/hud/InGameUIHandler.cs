@@ -1,7 +1,8 @@
-using System.Globalization;
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Fieldscope.Game.Level;
+using Fieldscope.Game.Menus;
 using Fieldscope.Game.Progress;
 using Fieldscope.Game.Services;
 using Fieldscope.Game.UiAnim;
@@ -59,6 +60,8 @@ public class InGameUIHandler : Component
     public Sprite?[] spr_scratches = Array.Empty<Sprite?>();
     public GameObject?[] mg_Tuto = Array.Empty<GameObject?>();
     public GameObject? mg_XRayTuto;
+    /// <summary>The settings page over the pause panel.</summary>
+    public SettingsPage? scr_Settings;
 
     // What a shot did, for the player to read at once: "Miss" or "Wounded" under the crosshair, the
     // health left to the wounded animal under it, the assault rifle's hit marker, and the line under
@@ -89,12 +92,24 @@ public class InGameUIHandler : Component
 
     protected override void OnFrame()
     {
-        // Esc pauses and resumes, as the pause and resume buttons do.
-        if (!World.Input.GetKeyDown(KeyCode.Escape) || GameManager._instance == null) return;
+        // Esc pauses and resumes, as the pause and resume buttons do; over the settings page it steps back out of that
+        // first. The gamepad's back button does the same once the game is paused (in play it does nothing).
+        var input = World.Input;
+        bool escape = input.GetKeyDown(KeyCode.Escape);
+        if (!escape && !input.GetGamepadButtonDown(GamepadButton.FaceRight)) return;
+        if (scr_Settings != null && scr_Settings.IsShown)
+        {
+            scr_Settings.Back();
+            return;
+        }
+        if (GameManager._instance == null) return;
         var state = GameManager._instance.m_GameState;
-        if (state == e_GameState.GamePlay) OnBtnClick("Btn_Pause");
+        if (state == e_GameState.GamePlay && escape) OnBtnClick("Btn_Pause");
         else if (state == e_GameState.Pause) OnBtnClick("Btn_Resume");
     }
+
+    /// <summary>True while the settings page is open over the pause panel.</summary>
+    internal bool SettingsOpen => scr_Settings != null && scr_Settings.IsShown;
 
     public IEnumerator Show_UIObj(e_GameState m_UIState, float _dely)
     {
@@ -173,9 +188,9 @@ public class InGameUIHandler : Component
             var shots = raycastfire._instance;
             (_iHeadshots, _iBrainshots, _iLungshots, _iHeartShots) = (shots.mi_HeadShots, shots.mi_BrainShots, shots.mi_LungShots, shots.mi_HeartShots);
         }
-        else if (StaticVariables.mi_Guntype == 2 && RayCastFire_Assault._instance != null)
+        else if (StaticVariables.mi_Guntype == 2 && RayCastFire_Assault.myScript != null)
         {
-            var shots = RayCastFire_Assault._instance;
+            var shots = RayCastFire_Assault.myScript;
             (_iHeadshots, _iBrainshots, _iLungshots, _iHeartShots) = (shots.mi_HeadShots, shots.mi_BrainShots, shots.mi_LungShots, shots.mi_HeartShots);
         }
 
@@ -266,6 +281,20 @@ public class InGameUIHandler : Component
                 mg_Pause?.SetActive(false);
                 if (manager != null) manager.m_GameState = e_GameState.LF;
                 Show_LF();
+                break;
+            case "Btn_Retry":
+                // Straight back into the same level with the same gun, through the loading screen.
+                Time.timeScale = 1f;
+                mg_Pause?.SetActive(false);
+                AdManager.Instance?.ShowInterstitial();
+                if (StaticVariables.SceneOfLevel(StaticVariables.mi_CurrentLevel) is { } scene) LeaveTo(scene);
+                break;
+            case "Btn_PauseSettings":
+                scr_Settings?.gameObject.SetActive(true);
+                break;
+            case "Btn_Quit":
+                Debug.Log("The player quits from the pause panel.");
+                Application.Quit();
                 break;
             case "Btn_LFRetry":
                 AdManager.Instance?.ShowInterstitial();

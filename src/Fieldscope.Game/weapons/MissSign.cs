@@ -14,7 +14,7 @@ internal static class MissSign
 {
     public static void Show(World world, Prefab? puff, bool landed, in RaycastHit hit, bool sayMiss)
     {
-        if (landed && puff != null) world.Instantiate(puff, hit.point, raycastfire.FromToRotation(Vector3.UnitY, hit.normal));
+        if (landed && puff != null) world.Instantiate(puff, hit.point, ShotResolver.FromToRotation(Vector3.UnitY, hit.normal));
         if (sayMiss) InGameUIHandler._instance?.Show_Miss();
     }
 }
