@@ -15,8 +15,9 @@ public sealed class SoundLibrary
     public const int AmbientRate = 22050;
 
     private readonly Dictionary<string, (Func<float[]> Make, int Rate, bool Loops)> _recipes = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, AudioClip> _made = new(StringComparer.Ordinal);
-    private readonly object _gate = new();
+    // One lazy clip per name: threads asking for different clips make them side by side, and two
+    // asking for the same one get the one clip, made once.
+    private readonly Dictionary<string, Lazy<AudioClip>> _made = new(StringComparer.Ordinal);
 
     public SoundLibrary()
     {
@@ -65,6 +66,9 @@ public sealed class SoundLibrary
             Effect(SoundNames.Attack(kind), () => AnimalVoices.Attack(kind));
             Effect(SoundNames.Death(kind), () => AnimalVoices.Death(kind));
         }
+
+        foreach (var (name, recipe) in _recipes)
+            _made[name] = new Lazy<AudioClip>(() => new AudioClip(name, recipe.Make(), 1, recipe.Rate), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     /// <summary>Every name the library can make, in a stable order.</summary>
@@ -78,18 +82,20 @@ public sealed class SoundLibrary
     /// <summary>Whether the clip is meant to play looped (themes, menu music, the X-ray hum).</summary>
     public bool IsLoop(string name) => _recipes.TryGetValue(name, out var recipe) && recipe.Loops;
 
-    /// <summary>The clip of that name, made now if this is the first request. Safe to call from a loading thread.</summary>
+    /// <summary>The clip of that name, made now if this is the first request. Safe to call from any thread.</summary>
     public AudioClip Get(string name)
     {
-        if (!_recipes.TryGetValue(name, out var recipe))
+        if (!_made.TryGetValue(name, out var clip))
             throw new KeyNotFoundException($"No sound named '{name}'. Known sounds: {string.Join(", ", _recipes.Keys)}.");
-        lock (_gate)
-        {
-            if (_made.TryGetValue(name, out var clip)) return clip;
-            clip = new AudioClip(name, recipe.Make(), 1, recipe.Rate);
-            _made[name] = clip;
-            return clip;
-        }
+        return clip.Value;
+    }
+
+    /// <summary>Makes the named clips side by side on the thread pool and returns when all are made.</summary>
+    public void MakeAll(IEnumerable<string> names)
+    {
+        // The longest first, so the short ones fill in around them.
+        var ordered = names.Distinct().OrderByDescending(n => _recipes.TryGetValue(n, out var r) && r.Loops).ToArray();
+        Parallel.ForEach(ordered, name => Get(name));
     }
 
     private void Effect(string name, Func<float[]> make, bool loops = false) => _recipes.Add(name, (make, EffectRate, loops));

@@ -39,11 +39,15 @@ public static class SoundManagerBuilder
     public static Sound_Manager EnsureExists(World world)
         => Sound_Manager._instance != null ? Sound_Manager._instance : Build(world);
 
-    /// <summary>Makes every clip the manager uses; pure work a loading thread can do ahead of time.</summary>
-    public static void Warm()
-    {
-        foreach (var clipName in SoundNames.ManagerSources.Values) Library.Get(clipName);
-    }
+    /// <summary>Makes every clip the manager uses, side by side; pure work a loading thread can do ahead of time.</summary>
+    public static void Warm() => Library.MakeAll(SoundNames.ManagerSources.Values);
+
+    /// <summary>
+    /// Starts making the manager's clips on the thread pool and returns at once: the host calls it
+    /// first thing, so the music is being made while the window and the renderer open. Whoever needs a
+    /// clip before then simply waits for that one.
+    /// </summary>
+    public static Task WarmInBackground() => Task.Run(Warm);
 
     /// <summary>Makes the clips a level scene of this environment adds: its hunt bed and the vehicle's engine.</summary>
     public static void WarmEnvironment(string sceneName)
