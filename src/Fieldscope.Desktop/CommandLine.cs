@@ -57,9 +57,11 @@ public static partial class CommandLine
             CustomParser = ParseAdFormat,
         };
 
+        var dumpSounds = new Option<string>("--dump-sounds") { Description = "Write every sound of the game as a 16-bit WAV file into DIR, then exit.", HelpName = "DIR" };
+
         var root = new RootCommand("Fieldscope: a hunting shooter.")
         {
-            dataDir, size, fullscreen, mute, frames, screenshot, headless, level, bench, promoUrl, showAd,
+            dataDir, size, fullscreen, mute, frames, screenshot, headless, level, bench, promoUrl, showAd, dumpSounds,
         };
         var result = root.Parse(args);
         var invocation = new InvocationConfiguration { Output = output, Error = error };
@@ -88,6 +90,7 @@ public static partial class CommandLine
             Bench = result.GetValue(bench),
             PromoUrl = result.GetValue(promoUrl),
             ShowAd = result.GetValue(showAd),
+            DumpSounds = result.GetValue(dumpSounds),
         };
         if (options.Headless && options.Screenshot != null)
         {

@@ -27,6 +27,7 @@ public static class GameHost
 
     public static int Run(HostOptions options)
     {
+        if (options.DumpSounds != null) return SoundDump.Run(options.DumpSounds, Console.Out, Console.Error);
         string dataFolder = options.DataDir ?? DataFolder.Default();
         if (options.Headless) return RunHeadless(options, dataFolder);
         if (!HasDisplay())

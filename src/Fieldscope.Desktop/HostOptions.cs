@@ -25,4 +25,6 @@ public sealed record HostOptions
     public string? PromoUrl { get; init; }
     /// <summary>A house ad to put on screen as soon as it loads, to look at the overlay; null shows none.</summary>
     public AdFormat? ShowAd { get; init; }
+    /// <summary>A folder to write every sound into as a WAV file, instead of playing; null plays the game.</summary>
+    public string? DumpSounds { get; init; }
 }

@@ -12,13 +12,12 @@ public sealed record SafariVehicle(GameObject Root, VehicleHandler Handler, Tran
 /// <summary>Builds the safari vehicle of a level: the model, its drive along the route, wheels that turn and tyres that keep to the ground.</summary>
 public static class SafariVehicleFactory
 {
-    public static SafariVehicle Create(SafariRoute route, Transform? parent = null, World? world = null)
-        => Create(route.From, route.To, route.Seconds, parent, world);
+    public static SafariVehicle Create(World world, SafariRoute route, Transform? parent = null)
+        => Create(world, route.From, route.To, route.Seconds, parent);
 
     /// <summary>The stop is made under <paramref name="parent"/>, not under the vehicle, so it stays where it was put.</summary>
-    public static SafariVehicle Create(Vector3 from, Vector3 to, float seconds, Transform? parent = null, World? world = null)
+    public static SafariVehicle Create(World world, Vector3 from, Vector3 to, float seconds, Transform? parent = null)
     {
-        world ??= World.Current;
         var parts = SafariVehicleModel.Build(world);
         var root = parts.Root;
         using var scope = world.Building();

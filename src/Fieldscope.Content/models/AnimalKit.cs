@@ -17,9 +17,8 @@ public static class AnimalKit
 
     private static readonly string[] LegSides = { "FL", "FR", "HL", "HR" };
 
-    public static AnimalModel Build(AnimalSpec spec, World? world = null)
+    public static AnimalModel Build(AnimalSpec spec, World world)
     {
-        world ??= World.Current;
         var g = new Layout(spec);
         var full = BuildParts(spec, g, lod: false);
         var far = BuildParts(spec, g, lod: true);

@@ -75,13 +75,12 @@ public static class AssaultRigBuilder
     private static SoundLibrary? _sounds;
 
     /// <summary>The level scene's rig of gun <paramref name="gun"/> (1 to 13), from the game's tables.</summary>
-    public static PlayerRig Build(int gun, GameTables tables)
-        => Create(gun, World.Current, tables.Guns, SoundManagerBuilder.Library).ToPlayerRig();
+    public static PlayerRig Build(World world, int gun, GameTables tables)
+        => Create(gun, world, tables.Guns, SoundManagerBuilder.Library).ToPlayerRig();
 
     /// <summary>Builds gun <paramref name="gunNumber"/>'s rig (1 to 13).</summary>
-    public static AssaultRig Create(int gunNumber, World? world = null, GunTable? guns = null, SoundLibrary? sounds = null)
+    public static AssaultRig Create(int gunNumber, World world, GunTable? guns = null, SoundLibrary? sounds = null)
     {
-        world ??= World.Current;
         if (guns == null || sounds == null)
         {
             var shared = Shared();

@@ -91,9 +91,8 @@ public static class SniperRigBuilder
     /// never seen through the scope; <paramref name="scopeOverlay"/> replaces it with another object
     /// (a HUD image) when given.
     /// </summary>
-    public static SniperRig Build(int gunNumber, World? world = null, GunTable? guns = null, SoundLibrary? sounds = null, GameObject? scopeOverlay = null)
+    public static SniperRig Build(int gunNumber, World world, GunTable? guns = null, SoundLibrary? sounds = null, GameObject? scopeOverlay = null)
     {
-        world ??= World.Current;
         var shared = guns == null || sounds == null ? Shared() : default;
         guns ??= shared.Guns;
         sounds ??= shared.Sounds;
@@ -237,9 +236,8 @@ public static class SniperRigBuilder
     }
 
     /// <summary>The bullet camera of a level scene: off until a bullet flies, then drawn over the aiming views.</summary>
-    public static GameObject BuildFollowCamera(World? world = null)
+    public static GameObject BuildFollowCamera(World world)
     {
-        world ??= World.Current;
         using var building = world.Building();
         var obj = new GameObject(world, "BulletCamera");
         var view = obj.AddComponent<Camera>();

@@ -38,9 +38,9 @@ public static class CameraShakes
     /// Builds both shakes under one object. The view shake is made last, so it is the scene's
     /// <see cref="CamShakeEffect.myScript"/>; the rifles reach the kick through their binding.
     /// </summary>
-    public static Shakes Build()
+    public static Shakes Build(World world)
     {
-        var root = new GameObject("CameraShakes");
+        var root = new GameObject(world, "CameraShakes");
         var kick = Shake(root, "RifleKick");
         var view = Shake(root, "ViewShake");
         return new Shakes(kick, view);
@@ -48,9 +48,9 @@ public static class CameraShakes
 
     private static CamShakeEffect Shake(GameObject root, string name)
     {
-        var obj = new GameObject(name);
+        var obj = new GameObject(root.World, name);
         obj.transform.SetParent(root.transform, false);
-        var standIn = new GameObject(name + "Target");
+        var standIn = new GameObject(root.World, name + "Target");
         standIn.transform.SetParent(obj.transform, false);
         var shake = obj.AddComponent<CamShakeEffect>();
         shake.TargetPlayer = standIn;

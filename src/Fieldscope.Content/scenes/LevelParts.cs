@@ -16,17 +16,17 @@ public sealed record PlayerRig(GameObject Rig, GameObject Gun);
 /// <summary>The player rigs of a level scene, one per gun of each kind.</summary>
 public static class PlayerRigs
 {
-    public static PlayerRig Sniper(int gun, GameTables tables)
+    public static PlayerRig Sniper(World world, int gun, GameTables tables)
     {
-        var rig = SniperRigBuilder.Build(gun, World.Current, tables.Guns, SoundManagerBuilder.Library);
+        var rig = SniperRigBuilder.Build(gun, world, tables.Guns, SoundManagerBuilder.Library);
         AddEffects(rig.AimCamera.gameObject);
         return new PlayerRig(rig.Rig, rig.Gun);
     }
 
-    public static PlayerRig Assault(int gun, GameTables tables) => AssaultRigBuilder.Build(gun, tables);
+    public static PlayerRig Assault(World world, int gun, GameTables tables) => AssaultRigBuilder.Build(world, gun, tables);
 
     /// <summary>The second camera that follows a visible bullet.</summary>
-    public static GameObject FollowCamera() => SniperRigBuilder.BuildFollowCamera(World.Current);
+    public static GameObject FollowCamera(World world) => SniperRigBuilder.BuildFollowCamera(world);
 
     /// <summary>The X-ray view's cold dim look and the red of a strike, both off until the game turns them on.</summary>
     public static void AddEffects(GameObject camera)
@@ -79,14 +79,14 @@ public static class HudLink
 public static class ActorLink
 {
     /// <summary>An animal at its ground position; its escape point goes under <paramref name="escapes"/>, outside the group of targets.</summary>
-    public static GameObject Animal(LevelAnimal animal, TerrainInfo terrain, Transform escapes)
+    public static GameObject Animal(World world, LevelAnimal animal, TerrainInfo terrain, Transform escapes)
     {
         var escape = animal.Escape is { } e
-            ? AnimalFactory.EscapePoint(LevelSceneBuilder.OnGround(terrain, e), escapes, animal.Name + " escape")
+            ? AnimalFactory.EscapePoint(world, LevelSceneBuilder.OnGround(terrain, e), escapes, animal.Name + " escape")
             : null;
-        return AnimalFactory.Create(animal, LevelSceneBuilder.OnGround(terrain, animal.Position), null, escape).gameObject;
+        return AnimalFactory.Create(world, animal, LevelSceneBuilder.OnGround(terrain, animal.Position), null, escape).gameObject;
     }
 
-    public static GameObject SafariVehicle(SafariRoute route, TerrainInfo terrain)
-        => SafariVehicleFactory.Create(LevelSceneBuilder.OnGround(terrain, route.From), LevelSceneBuilder.OnGround(terrain, route.To), route.Seconds).Root;
+    public static GameObject SafariVehicle(World world, SafariRoute route, TerrainInfo terrain)
+        => SafariVehicleFactory.Create(world, LevelSceneBuilder.OnGround(terrain, route.From), LevelSceneBuilder.OnGround(terrain, route.To), route.Seconds).Root;
 }

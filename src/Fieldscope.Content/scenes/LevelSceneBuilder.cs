@@ -25,53 +25,53 @@ public static class LevelSceneBuilder
     {
         SoundManagerBuilder.EnsureExists(world);
 
-        var managers = new GameObject("GameManager");
+        var managers = new GameObject(world, "GameManager");
         managers.AddComponent<GameVar>();
         managers.AddComponent<AssaultMovement>();
         var levelManager = managers.AddComponent<LevelManager>();
         var manager = managers.AddComponent<GameManager>();
         managers.AddComponent<LevelControls>();
-        var shakes = CameraShakes.Build();
+        var shakes = CameraShakes.Build(world);
 
-        manager.mg_SniperObj = new GameObject("SniperRigs");
+        manager.mg_SniperObj = new GameObject(world, "SniperRigs");
         manager.mg_SniperGuns = new GameObject[SniperGuns];
         for (int gun = 1; gun <= SniperGuns; gun++)
         {
-            var rig = PlayerRigs.Sniper(gun, tables);
+            var rig = PlayerRigs.Sniper(world, gun, tables);
             rig.Rig.transform.SetParent(manager.mg_SniperObj.transform, false);
             manager.mg_SniperGuns[gun - 1] = rig.Gun;
             CameraShakes.Bind(rig, shakes);
         }
-        manager.mg_AssaultObj = new GameObject("AssaultRigs");
+        manager.mg_AssaultObj = new GameObject(world, "AssaultRigs");
         manager.mg_AssaultGuns = new GameObject[AssaultGuns];
         for (int gun = 1; gun <= AssaultGuns; gun++)
         {
-            var rig = PlayerRigs.Assault(gun, tables);
+            var rig = PlayerRigs.Assault(world, gun, tables);
             rig.Rig.transform.SetParent(manager.mg_AssaultObj.transform, false);
             manager.mg_AssaultGuns[gun - 1] = rig.Gun;
             CameraShakes.Bind(rig, shakes);
         }
-        CameraShakes.BindBulletCamera(PlayerRigs.FollowCamera(), shakes);
+        CameraShakes.BindBulletCamera(PlayerRigs.FollowCamera(world), shakes);
 
         var levelObjects = new GameObject[StaticVariables.mi_TotalLevels];
         levelManager.mg_Levels = new GameObject?[StaticVariables.mi_TotalLevels];
-        var objectives = new GameObject("Objectives");
-        var poses = new GameObject("StartPoses");
+        var objectives = new GameObject(world, "Objectives");
+        var poses = new GameObject(world, "StartPoses");
         foreach (var level in tables.Levels.Levels)
         {
-            var pose = new GameObject($"Start{level.Number}");
+            var pose = new GameObject(world, $"Start{level.Number}");
             pose.transform.SetParent(poses.transform, false);
             pose.transform.position = OnGround(terrain, level.Start.Position);
             pose.transform.eulerAngles = level.Start.Rotation;
             manager.mt_LevelPos.Add(level.Environment == environment ? pose.transform : null);
 
-            var objective = new GameObject($"Objective{level.Number}");
+            var objective = new GameObject(world, $"Objective{level.Number}");
             objective.transform.SetParent(objectives.transform, false);
             objective.SetActive(false);
             manager.mlist_LevelObjectives.Add(objective);
 
             if (level.Environment != environment) continue;
-            var levelObject = BuildLevel(level, terrain, tables);
+            var levelObject = BuildLevel(world, level, terrain, tables);
             levelObjects[level.Number - 1] = levelObject;
             levelManager.mg_Levels[level.Number - 1] = levelObject;
         }
@@ -83,9 +83,9 @@ public static class LevelSceneBuilder
         return new LevelScene(manager, levelManager, levelObjects);
     }
 
-    private static GameObject BuildLevel(LevelData level, TerrainInfo terrain, GameTables tables)
+    private static GameObject BuildLevel(World world, LevelData level, TerrainInfo terrain, GameTables tables)
     {
-        var root = new GameObject($"Level{level.Number}");
+        var root = new GameObject(world, $"Level{level.Number}");
         root.SetActive(false);
         var info = root.AddComponent<LevelInfo>();
         info.m_LevelType = level.Type == LevelType.Safari ? LevelInfo.e_LevelType.Safari : LevelInfo.e_LevelType.Normal;
@@ -103,10 +103,10 @@ public static class LevelSceneBuilder
             for (int w = 0; w < level.Waves.Count; w++)
             {
                 var wave = level.Waves[w];
-                var container = new GameObject($"Wave{w + 1}");
+                var container = new GameObject(world, $"Wave{w + 1}");
                 container.transform.SetParent(root.transform, false);
                 container.SetActive(false);
-                var stand = new GameObject($"Wave{w + 1}Pos");
+                var stand = new GameObject(world, $"Wave{w + 1}Pos");
                 stand.transform.SetParent(root.transform, false);
                 stand.transform.position = OnGround(terrain, wave.PlayerPose.Position);
                 stand.transform.eulerAngles = wave.PlayerPose.Rotation;
@@ -122,7 +122,7 @@ public static class LevelSceneBuilder
 
         if (level.Safari is { } route)
         {
-            var vehicle = ActorLink.SafariVehicle(route, terrain);
+            var vehicle = ActorLink.SafariVehicle(world, route, terrain);
             vehicle.transform.SetParent(root.transform, true);
             vehicle.SetActive(false);
             info.mg_SafariVehicle = vehicle;
@@ -132,14 +132,15 @@ public static class LevelSceneBuilder
 
     private static GameObject Animals(GameObject parent, string name, IReadOnlyList<LevelAnimal> animals, TerrainInfo terrain)
     {
-        var group = new GameObject(name);
+        var world = parent.World;
+        var group = new GameObject(world, name);
         group.transform.SetParent(parent.transform, false);
         // Every child of the group is a target, so escape points live beside it.
-        var escapes = new GameObject("EscapePoints");
+        var escapes = new GameObject(world, "EscapePoints");
         escapes.transform.SetParent(parent.transform, false);
         foreach (var animal in animals)
         {
-            var go = ActorLink.Animal(animal, terrain, escapes.transform);
+            var go = ActorLink.Animal(world, animal, terrain, escapes.transform);
             if (go.GetComponent<AnimalBehaviour>() is { } behaviour) CameraShakes.BindAnimal(behaviour);
             go.transform.SetParent(group.transform, true);
         }

@@ -46,12 +46,12 @@ public sealed class MenuScene : SceneDefinition
 
     public override void Build(World world, object? prepared)
     {
-        var menuObject = new GameObject("MenuHandler");
+        var menuObject = new GameObject(world, "MenuHandler");
         var menu = menuObject.AddComponent<MenuHandler>();
         Action<string> click = id => menu.OnBtnClick(id);
 
         _backdrop?.Build(world, prepared);
-        var canvas = UiKit.Canvas("MenuCanvas");
+        var canvas = UiKit.Canvas(world, "MenuCanvas");
         if (_backdrop == null) MenuWidgets.Backdrop("Backdrop", canvas, MenuArt.Landscape(BackdropEnvironment));
         // Darker towards the bottom, so the buttons and the small print read over any sky or meadow.
         MenuWidgets.Backdrop("Shade", canvas, SpriteFactory.VerticalGradient(new Color(0f, 0f, 0f, 0.1f), new Color(0.02f, 0.05f, 0.03f, 0.6f)));

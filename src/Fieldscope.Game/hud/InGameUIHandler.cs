@@ -54,6 +54,7 @@ public class InGameUIHandler : Component
     private int _iHeartShots;
     private int _iLevelRewards;
     private int _iTotalRewards;
+    private bool _doubleRewardPaid;
     public Image? im_Scratch;
     public Sprite?[] spr_scratches = Array.Empty<Sprite?>();
     public GameObject?[] mg_Tuto = Array.Empty<GameObject?>();
@@ -142,7 +143,7 @@ public class InGameUIHandler : Component
     {
         _iLevelRewards = FailurePayment;
         if (Text_LFRewards != null) Text_LFRewards.text = FailurePayment.ToString(CultureInfo.InvariantCulture);
-        StaticVariables.mi_TotalCoins = StaticVariables.mi_TotalCoins + FailurePayment;
+        StaticVariables.AddCoins(FailurePayment);
     }
 
     public void Show_LCProperties()
@@ -162,8 +163,9 @@ public class InGameUIHandler : Component
             (_iHeadshots, _iBrainshots, _iLungshots, _iHeartShots) = (shots.mi_HeadShots, shots.mi_BrainShots, shots.mi_LungShots, shots.mi_HeartShots);
         }
 
-        _iLevelRewards = 500 * _iHeadshots + 300 * _iBrainshots + 150 * (_iHeartShots + _iLungshots + level);
-        StaticVariables.mi_TotalCoins = StaticVariables.mi_TotalCoins + _iLevelRewards;
+        long reward = 500L * _iHeadshots + 300L * _iBrainshots + 150L * ((long)_iHeartShots + _iLungshots + level);
+        _iLevelRewards = (int)Math.Clamp(reward, 0L, int.MaxValue);
+        StaticVariables.AddCoins(_iLevelRewards);
         _iTotalRewards = StaticVariables.mi_TotalCoins;
 
         CountUp(Text_Headshots, _iHeadshots, 0.1f, SetHeadshot);
@@ -175,31 +177,41 @@ public class InGameUIHandler : Component
 
     public void Call_DbleRewardSuccess(int rewardCoins)
     {
+        // One level, one double reward: a second completed video (a quick second click) pays nothing more.
+        if (_doubleRewardPaid) return;
+        _doubleRewardPaid = true;
         Debug.Log("---- Double reward paid: " + rewardCoins);
         mg_BtnDbleReward?.SetActive(false);
         _iLevelRewards += rewardCoins;
-        StaticVariables.mi_TotalCoins = StaticVariables.mi_TotalCoins + rewardCoins;
+        StaticVariables.AddCoins(rewardCoins);
         Update_RewardsText();
     }
 
     private void Update_RewardsText()
     {
         CountUp(Text_LevelRewards, _iLevelRewards, 1.0f, IncScore);
-        CountUp(Text_TotalRewards, StaticVariables.mi_TotalCoins, 1.2f, IncTotalScore);
+        // The total lands on the balance as it stands when the count ends, which also holds the
+        // video's own coins however the two payments were ordered.
+        CountUp(Text_TotalRewards, StaticVariables.mi_TotalCoins, 1.2f, IncTotalScore, () => StaticVariables.mi_TotalCoins);
     }
 
-    /// <summary>A count-up from 0 to the figure; its last step lands exactly on the figure.</summary>
-    private void CountUp(Text? label, int target, float seconds, Action<int> show)
+    /// <summary>
+    /// A count-up from 0 to the figure on the label; a new count on the same label replaces the
+    /// old one. It only draws: the figures it shows are never read back as amounts.
+    /// </summary>
+    private void CountUp(Text? label, int target, float seconds, Action<int> show, Func<int>? final = null)
     {
         if (label == null) return;
-        Tween.Value(label.gameObject, 0f, target, seconds, v => show((int)MathF.Round(v)), new TweenOptions { ease = Ease.Linear });
+        Tween.Stop(label.gameObject);
+        Tween.Value(label.gameObject, 0f, 1f, seconds, t => show((int)Math.Round(target * (double)t)),
+            new TweenOptions { ease = Ease.Linear, onComplete = () => show(final?.Invoke() ?? target) });
     }
 
     private void SetHeadshot(int value) { _iHeadshots = value; SetText(Text_Headshots, value); }
     private void SetBrainshot(int value) { _iBrainshots = value; SetText(Text_Brainshots, value); }
     private void SetLungshot(int value) { _iLungshots = value; SetText(Text_Lungshots, value); }
     private void SetHeartshot(int value) { _iHeartShots = value; SetText(Text_HeartShots, value); }
-    private void IncScore(int value) { _iLevelRewards = value; SetText(Text_LevelRewards, value); }
+    private void IncScore(int value) => SetText(Text_LevelRewards, value);
     private void IncTotalScore(int value) { _iTotalRewards = value; SetText(Text_TotalRewards, value); }
 
     private static void SetText(Text? label, int value)
@@ -268,7 +280,7 @@ public class InGameUIHandler : Component
                 break;
             case "Btn_FreeCash":
                 AdManager.Instance?.ShowRewarded();
-                StaticVariables.mi_TotalCoins = StaticVariables.mi_TotalCoins + FreeCash;
+                StaticVariables.AddCoins(FreeCash);
                 break;
         }
     }

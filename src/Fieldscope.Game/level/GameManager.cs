@@ -93,6 +93,14 @@ public class GameManager : Component
         foreach (var objective in mlist_LevelObjectives) objective?.SetActive(false);
     }
 
+    /// <summary>The selected gun if this scene holds its rig, otherwise gun 1: a level must always have a rifle.</summary>
+    private static int GunInScene(int gun, int rigs)
+    {
+        if (gun >= 1 && gun <= rigs) return gun;
+        Debug.LogWarning($"Gun {gun} has no rig in this scene; gun 1 is used.");
+        return 1;
+    }
+
     public void Set_InitialProperties()
     {
         var sound = Sound_Manager._instance;
@@ -103,7 +111,7 @@ public class GameManager : Component
 
         if (StaticVariables.mi_Guntype == 1)
         {
-            mi_SelectedGun = StaticVariables.mi_Selected_Sniper;
+            mi_SelectedGun = GunInScene(StaticVariables.mi_Selected_Sniper, mlist_Snipers.Count);
             rig = mlist_Snipers[mi_SelectedGun - 1];
             rig.SetActive(true);
             PlaceAtStartPose(rig, level);
@@ -122,7 +130,7 @@ public class GameManager : Component
         }
         else
         {
-            mi_SelectedGun = StaticVariables.mi_Selected_Assault;
+            mi_SelectedGun = GunInScene(StaticVariables.mi_Selected_Assault, mlist_Assaults.Count);
             rig = mlist_Assaults[mi_SelectedGun - 1];
             rig.SetActive(true);
             PlaceAtStartPose(rig, level);

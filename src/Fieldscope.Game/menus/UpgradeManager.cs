@@ -213,7 +213,7 @@ public class UpgradeManager : Component
         int cost = Cost(mi_GunID);
         // Paying again for a gun already owned would only lose coins.
         if (IsOwned(mi_GunID) || StaticVariables.mi_TotalCoins < cost) return;
-        StaticVariables.mi_TotalCoins = StaticVariables.mi_TotalCoins - cost;
+        StaticVariables.AddCoins(-cost);
         Own(mi_GunID);
         Sound_Manager._instance?.Sound_GunUnlocked?.Play();
         Check_GunAvailability();

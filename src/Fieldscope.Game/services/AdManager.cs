@@ -133,7 +133,7 @@ public class AdManager : Component
         AddRewardCoins();
     }
 
-    private void AddRewardCoins() => StaticVariables.mi_TotalCoins += RewardCoins;
+    private void AddRewardCoins() => StaticVariables.AddCoins(RewardCoins);
 
     public void RateUS()
     {

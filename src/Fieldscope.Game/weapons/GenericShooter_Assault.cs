@@ -98,6 +98,7 @@ public class GenericShooter_Assault : Component
     private int _animCount;
     private bool _wasZoomed;
     private LaggedViewSwitch _viewSwitch;
+    private bool _modelShown = true;
     private Sequence? _reloadFlag;
     private Sequence? _magazineOut;
 
@@ -376,6 +377,9 @@ public class GenericShooter_Assault : Component
         yield return Wait.Seconds(waitTime);
         if (shell == null || shellPos == null) yield break;
         var spent = World.Instantiate(shell, shellPos.position, shellPos.rotation);
+        // While the model is hidden for the sight, the case would tumble, huge, across the middle of the view.
+        if (!_modelShown)
+            foreach (var part in spent.GetComponentsInChildren<MeshRenderer>()) part.enabled = false;
         var body = spent.GetComponent<Rigidbody>();
         if (body == null) yield break;
         body.AddRelativeForce(new Vector3(20f, 80f, 0f));
@@ -397,6 +401,7 @@ public class GenericShooter_Assault : Component
 
     private void ShowView(bool Is_CamState)
     {
+        _modelShown = Is_CamState;
         foreach (var part in GunMesh)
         {
             var renderer = part?.GetComponent<MeshRenderer>();

@@ -87,6 +87,7 @@ public class genericShooter : Component
     private Animation? _clips;
     private weaponSway? _sway;
     private LaggedViewSwitch _viewSwitch;
+    private bool _modelShown = true;
 
     /// <summary>The visible bullet in flight, if any.</summary>
     internal GameObject? BulletInFlight => obj_BullettoFollow;
@@ -224,7 +225,9 @@ public class genericShooter : Component
             }
         }
 
-        if (KeyBindings.Pressed(World.Input, GameAction.Fire) && canfire && !isreloading) fire();
+        // The shortcut skips the fire interval but not a bullet in flight: a shot now would cast a
+        // new ray while the bullet is still on its way to the animal the last one hit.
+        if (KeyBindings.Pressed(World.Input, GameAction.Fire) && canfire && !isreloading && !isBulletMoving) fire();
         if (Is_Fire && Is_ReadyShoot) fire();
     }
 
@@ -339,6 +342,9 @@ public class genericShooter : Component
         yield return Wait.Seconds(waitTime);
         if (shell == null || shellPos == null) yield break;
         var spent = World.Instantiate(shell, shellPos.position, shellPos.rotation);
+        // While the model is hidden for the sight, the case would tumble, huge, across the middle of the view.
+        if (!_modelShown)
+            foreach (var part in spent.GetComponentsInChildren<MeshRenderer>()) part.enabled = false;
         var body = spent.GetComponent<Rigidbody>();
         if (body == null) yield break;
         body.AddRelativeForce(new Vector3(20f, 80f, 0f));
@@ -361,6 +367,7 @@ public class genericShooter : Component
 
     private void ShowView(bool Is_CamState, bool Is_ScopeState)
     {
+        _modelShown = Is_CamState;
         foreach (var part in GunMesh)
         {
             var renderer = part?.GetComponent<MeshRenderer>();
@@ -382,7 +389,12 @@ public class genericShooter : Component
 
         var bullet = World.Instantiate(Bullet, BulletPosition.position, Quaternion.Identity);
         var flight = bullet.GetComponent<BulletControl>();
-        if (flight != null) flight._posToMove = posToMove;
+        if (flight != null)
+        {
+            flight._posToMove = posToMove;
+            // The bullet carries the collider its shot hit, so nothing cast later can change what it strikes.
+            flight.Target = raycastfire._instance?.hit.collider;
+        }
         bullet.transform.SetParent(BulletPosition.parent, true);
         if (flight != null)
         {

@@ -128,16 +128,26 @@ public class raycastfire : Component
     private bool ShowBulletFire(RaycastHit _hit)
     {
         var target = _hit.gameObject!;
-        string tag = target.tag;
-        string name = target.name;
-        if (tag.Contains("_Head", StringComparison.Ordinal)) mi_HeadShots++;
-        else if (name.Contains("Brain", StringComparison.Ordinal)) mi_BrainShots++;
-        else if (name.Contains("Heart", StringComparison.Ordinal)) mi_HeartShots++;
-        else if (name.Contains("Lungs", StringComparison.Ordinal)) mi_LungShots++;
-        else return false;
+        if (!CountShot(target.tag, target.name, +1)) return false;
 
         // Frozen, the animal stays where the bullet is flying.
         CrosshairNames.AnimalOf(_hit)?.Make_Idle();
+        return true;
+    }
+
+    /// <summary>
+    /// Takes back the count of a bullet shot that never reached its zone (something in the line of
+    /// flight stopped it), so the result page pays only the shots that dealt their damage.
+    /// </summary>
+    internal void UncountShot(Collider zone) => CountShot(zone.gameObject.tag, zone.gameObject.name, -1);
+
+    private bool CountShot(string tag, string name, int by)
+    {
+        if (tag.Contains("_Head", StringComparison.Ordinal)) mi_HeadShots += by;
+        else if (name.Contains("Brain", StringComparison.Ordinal)) mi_BrainShots += by;
+        else if (name.Contains("Heart", StringComparison.Ordinal)) mi_HeartShots += by;
+        else if (name.Contains("Lungs", StringComparison.Ordinal)) mi_LungShots += by;
+        else return false;
         return true;
     }
 

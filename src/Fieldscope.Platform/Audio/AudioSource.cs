@@ -1,9 +1,12 @@
+using System.Numerics;
+
 namespace Fieldscope.Platform;
 
 /// <summary>
 /// Plays clips from an object: one main clip (<see cref="clip"/>, with a position that can be read
 /// and set) and any number of one-shots over it. Everything stops when the object is deactivated
-/// or destroyed.
+/// or destroyed. A spatial source is heard from where its object is, quieter with distance and
+/// panned to its side; a flat one (blend 0, the default) is heard in the middle at its own level.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -17,7 +20,7 @@ public sealed class AudioSource : Component
     private float _pitch = 1f;
     private bool _mute;
     private bool _paused;
-    private bool _music;
+    private AudioBus _bus = AudioBus.Effects;
 
     public AudioClip? clip
     {
@@ -33,12 +36,34 @@ public sealed class AudioSource : Component
         }
     }
 
-    /// <summary>Music (themes, the menu's tune) follows the music volume; everything else the effects volume.</summary>
+    /// <summary>0 heard flat in the middle (music, the interface, the player's own rifle), 1 fully from the object's place.</summary>
+    public float spatialBlend { get; set; }
+
+    /// <summary>Within this distance a spatial sound is at full level; twice as far it is at half.</summary>
+    public float minDistance { get; set; } = 1f;
+
+    /// <summary>Beyond this distance a spatial sound is not heard at all.</summary>
+    public float maxDistance { get; set; } = 500f;
+
+    /// <summary>The part of the mix the source plays in: music follows the music volume, the other buses the effects volume.</summary>
+    public AudioBus bus
+    {
+        get => _bus;
+        set { _bus = value; PushVolume(); }
+    }
+
+    /// <summary>Music (themes, the menu's tune) follows the music volume; everything else the effects volume. Short for the music bus.</summary>
     public bool music
     {
-        get => _music;
-        set { _music = value; PushVolume(); }
+        get => _bus == AudioBus.Music;
+        set => bus = value ? AudioBus.Music : _bus == AudioBus.Music ? AudioBus.Effects : _bus;
     }
+
+    /// <summary>Each play lowers the ambience for a moment, as a shot does.</summary>
+    public bool ducksAmbience { get; set; }
+
+    /// <summary>Keeps the pitch when slow motion lowers everything else (an interface sound).</summary>
+    public bool ignoreSlowMotion { get; set; }
 
     /// <summary>Starts the clip when the source becomes active and enabled.</summary>
     public bool playOnAwake { get; set; }
@@ -72,8 +97,8 @@ public sealed class AudioSource : Component
         set
         {
             _pitch = float.IsNaN(value) ? 1f : value;
-            if (_main?.Device != null) _main.Device.Pitch = _pitch;
-            foreach (var v in _oneShots) if (v.Device != null) v.Device.Pitch = _pitch;
+            if (_main?.Device != null) _main.Device.Pitch = _main.EffectivePitch;
+            foreach (var v in _oneShots) if (v.Device != null) v.Device.Pitch = v.EffectivePitch;
         }
     }
 
@@ -127,10 +152,21 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Plays a clip once over whatever is playing; <see cref="clip"/> is not changed.</summary>
-    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
+    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f) => StartOneShot(oneShot, volumeScale, null);
+
+    /// <summary>
+    /// Plays a clip once from a point in the world (an impact, an animal's call) rather than from the
+    /// source's object, fully spatial with the source's distances.
+    /// </summary>
+    public void PlayOneShotAt(AudioClip? oneShot, Vector3 point, float volumeScale = 1f) => StartOneShot(oneShot, volumeScale, point);
+
+    /// <summary>Plays the source's own clip once from a point in the world; see <see cref="PlayOneShotAt"/>.</summary>
+    public void PlayAt(Vector3 point) => StartOneShot(_clip, 1f, point);
+
+    private void StartOneShot(AudioClip? oneShot, float volumeScale, Vector3? point)
     {
         if (oneShot == null || !CanPlay) return;
-        var voice = Audio.Start(this, oneShot, 0f, oneShot: true, volumeScale: Math.Max(0f, volumeScale));
+        var voice = Audio.Start(this, oneShot, 0f, oneShot: true, volumeScale: Math.Max(0f, volumeScale), point);
         if (_paused)
         {
             voice.Paused = true;

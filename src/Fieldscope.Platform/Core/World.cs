@@ -166,7 +166,7 @@ public sealed partial class World : IDisposable
         GameObject root;
         using (Building())
         {
-            root = prefab.Build();
+            root = prefab.Build(this);
             if (parent != null) root.transform.SetParent(parent, false);
             root.transform.SetPositionAndRotation(position, rotation);
         }
@@ -178,7 +178,7 @@ public sealed partial class World : IDisposable
         GameObject root;
         using (Building())
         {
-            root = prefab.Build();
+            root = prefab.Build(this);
             if (parent != null) root.transform.SetParent(parent, false);
         }
         return root;

@@ -10,7 +10,7 @@ public class SoundManagerBuilderTests
     public void Every_source_of_the_sound_manager_gets_its_clip_and_themes_loop()
     {
         using var tw = new TestWorld();
-        var manager = SoundManagerBuilder.Build();
+        var manager = SoundManagerBuilder.Build(tw.World);
         Assert.Equal(SoundNames.ManagerSources.Count, manager.mlist_Sounds.Count);
         Assert.All(manager.mlist_Sounds, s => Assert.NotNull(s!.clip));
         Assert.True(manager.Sound_ForestTheme!.loop);

@@ -128,7 +128,7 @@ public class AssaultRigTests
     }
 
     [Fact]
-    public void While_the_rifle_aims_its_flash_and_sparks_are_hidden_with_it_so_they_cannot_cover_the_target()
+    public void While_the_rifle_aims_its_flash_sparks_and_spent_cases_are_hidden_with_it_so_they_cannot_cover_the_target()
     {
         using var tw = new TestWorld();
         var manager = new GameObject(tw.World, "GameManager").AddComponent<GameManager>();
@@ -149,6 +149,9 @@ public class AssaultRigTests
         Assert.True(flash.gameObject.activeSelf);
         Assert.False(flash.enabled);
         Assert.False(sparks.isActiveAndEnabled);
+        tw.Run(0.1f);
+        var spent = tw.World.FindObject("SpentCase")!;
+        Assert.False(spent.GetComponent<MeshRenderer>()!.enabled);
     }
 
     [Theory]
@@ -164,7 +167,7 @@ public class AssaultRigTests
     public void The_level_scene_entry_returns_the_rig_root_and_its_gun()
     {
         using var tw = new TestWorld();
-        var rig = AssaultRigBuilder.Build(13, GameTables.Load());
+        var rig = AssaultRigBuilder.Build(tw.World, 13, GameTables.Load());
 
         Assert.Equal("AssaultRig_13", rig.Rig.name);
         Assert.NotNull(rig.Gun.GetComponent<GenericShooter_Assault>());

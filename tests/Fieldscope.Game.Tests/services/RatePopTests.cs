@@ -17,7 +17,7 @@ public sealed class RatePopTests : IDisposable
     {
         _opener = (SafeUrlOpener)_tw.World.Services.Get<IUrlOpener>()!;
         _opener.RecordOnly = true;
-        var canvas = UiKit.Canvas("Menu");
+        var canvas = UiKit.Canvas(_tw.World, "Menu");
         _popup = PopupRateBuilder.Build(_tw.World, canvas);
         _tw.Step();
     }
