@@ -19,7 +19,15 @@ public sealed class UpgradeScene : SceneDefinition
     private const float CardHeight = 590f;
     private static readonly Vector2 CardPosition = new(-32f, -44f);
 
+    // The browse arrows: the previous one this far in from the left edge, the next one this far left of the card.
+    private const float ArrowSize = 72f;
+    private const float ArrowInset = 40f;
+    private const float NextArrowGap = 48f;
+    /// <summary>Kept between the turning gun and the arrows.</summary>
+    private const float RoomGap = 12f;
+
     private readonly MenuTables _tables;
+    private float _sweepRadius;
 
     public UpgradeScene(MenuTables tables) => _tables = tables;
 
@@ -35,7 +43,7 @@ public sealed class UpgradeScene : SceneDefinition
 
     public override void Build(World world, object? prepared)
     {
-        var turntable = UpgradeStand.Build(world);
+        var turntable = UpgradeStand.Build(world, out var framing);
 
         var go = new GameObject(world, "UpgradeManager");
         // The manager shows its first gun when it is created, so it is filled in before the build ends.
@@ -58,6 +66,10 @@ public sealed class UpgradeScene : SceneDefinition
         manager.mi_AssaultCost = _tables.Assaults.Select(g => g.Price).ToArray();
 
         var canvas = UiKit.Canvas(world, "UpgradeCanvas");
+        framing.canvas = canvas.GetComponent<Canvas>();
+        framing.roomLeft = ArrowInset + ArrowSize + RoomGap;
+        framing.roomRight = CardWidth + NextArrowGap + ArrowSize + RoomGap;
+        framing.sweepRadius = _sweepRadius;
         var sniperPage = BuildPage(canvas, manager, sniper: true, click);
         var assaultPage = BuildPage(canvas, manager, sniper: false, click);
         manager.mg_UIObjs = new GameObject?[] { sniperPage, assaultPage };
@@ -67,13 +79,15 @@ public sealed class UpgradeScene : SceneDefinition
         BuildWarning(canvas, manager);
     }
 
-    private static GameObject?[] Models(Transform turntable, bool sniper, int count)
+    private GameObject?[] Models(Transform turntable, bool sniper, int count)
     {
         var models = new GameObject?[count];
         for (int i = 0; i < count; i++)
         {
             var style = RifleStyles.Get(sniper ? RifleKind.Sniper : RifleKind.Assault, i);
             var model = UpgradeStand.DisplayRifle($"{(sniper ? "Sniper" : "Assault")}Gun_{i + 1}", style, turntable);
+            // Measured at full size, before the pop-in scale hides it.
+            _sweepRadius = MathF.Max(_sweepRadius, UpgradeStand.SweepRadius(model));
             model.transform.localScale = Vector3.Zero;
             model.SetActive(false);
             models[i] = model;
@@ -87,10 +101,10 @@ public sealed class UpgradeScene : SceneDefinition
         MenuWidgets.Title("Heading", page, sniper ? "SNIPER RIFLES" : "ASSAULT RIFLES", UiKit.Top, new Vector2(700f, 70f), new Vector2(0f, -34f), Palette.TitleSize);
 
         // Browsing sits on either side of the stand, left of the card.
-        var prev = UiKit.Button("Btn_PrevUpgrade", page, "", UiKit.Left, new Vector2(72f, 72f), new Vector2(40f, -40f), click, primary: false);
+        var prev = UiKit.Button("Btn_PrevUpgrade", page, "", UiKit.Left, new Vector2(ArrowSize, ArrowSize), new Vector2(ArrowInset, -40f), click, primary: false);
         UiKit.Picture("Arrow", prev.gameObject, MenuArt.Chevron(false), UiKit.Center, new Vector2(40f, 40f)).raycastTarget = false;
         // Kept just left of the card, so that on a narrower window it never slides under it.
-        var next = UiKit.Button("Btn_NextUpgrade", page, "", UiKit.Right, new Vector2(72f, 72f), new Vector2(-CardWidth - 48f, -40f), click, primary: false);
+        var next = UiKit.Button("Btn_NextUpgrade", page, "", UiKit.Right, new Vector2(ArrowSize, ArrowSize), new Vector2(-CardWidth - NextArrowGap, -40f), click, primary: false);
         UiKit.Picture("Arrow", next.gameObject, MenuArt.Chevron(true), UiKit.Center, new Vector2(40f, 40f)).raycastTarget = false;
         var counter = UiKit.Label("GunNumber", page, "", UiKit.Bottom, new Vector2(300f, 36f), new Vector2(-250f, 40f), Palette.BodySize, bold: true, color: Palette.TextMuted);
         var numbering = page.AddComponent<UpgradeGunNumber>();
