@@ -3,6 +3,7 @@ using System.Numerics;
 using Fieldscope.Content.Models;
 using Fieldscope.Content.Ui;
 using Fieldscope.Game.Menus;
+using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Content.Scenes;
@@ -129,19 +130,32 @@ public sealed class UpgradeScene : SceneDefinition
         }
         string kind = sniper ? "Sniper" : "Assault";
         var accuracy = Stat("ACCURACY", $"Text_{kind}Accuracy", -140f, out var accuracyBar);
-        var fireRate = Stat("FIRE RATE", $"Text_{kind}FireRate", -200f, out var fireRateBar);
-        var reload = Stat("RELOAD TIME", $"Text_{kind}ReloadTime", -260f, out var reloadBar);
-        var magazine = Stat("MAGAZINE", $"Text_{kind}Magazine", -320f, out var magazineBar);
+        var fireRate = Stat("FIRE RATE", $"Text_{kind}FireRate", -196f, out var fireRateBar);
+        // The bar shows how quick the reload is (longer is quicker); the figure is the time it takes.
+        var reload = Stat("RELOAD SPEED", $"Text_{kind}ReloadTime", -252f, out var reloadBar);
+        var magazine = Stat("MAGAZINE", $"Text_{kind}Magazine", -308f, out var magazineBar);
 
         var buy = UiKit.Button("Btn_Buy", c, "", UiKit.Bottom, new Vector2(CardWidth - 48f, 80f), new Vector2(0f, 100f), click, primary: true);
-        UiKit.Icon("Coin", buy.gameObject, IconShape.Coin, UiKit.Left, 44f, new Vector2(28f, 0f), Palette.TextDark);
-        UiKit.Label("Caption", buy.gameObject, "BUY", UiKit.Left, new Vector2(120f, 60f), new Vector2(88f, 0f), Palette.HeadingSize, bold: true,
+        var coin = UiKit.Icon("Coin", buy.gameObject, IconShape.Coin, UiKit.Left, 44f, new Vector2(28f, 0f), Palette.TextDark);
+        var buyCaption = UiKit.Label("Caption", buy.gameObject, "BUY", UiKit.Left, new Vector2(120f, 60f), new Vector2(88f, 0f), Palette.HeadingSize, bold: true,
             alignment: TextAnchor.MiddleLeft, color: Palette.TextDark);
         var cost = UiKit.Label(sniper ? "Text_SniperCost" : "Text_AssaultCost", buy.gameObject, "", UiKit.Right, new Vector2(200f, 60f), new Vector2(-28f, 0f),
             Palette.HeadingSize, bold: true, alignment: TextAnchor.MiddleRight, color: Palette.TextDark);
+        // Where PLAY stood, the reason it is gone; under BUY, what is missing when the coins fall short.
+        var why = UiKit.Label("PlayHint", c, UpgradeBuyHint.WhyNoPlay, UiKit.Bottom, new Vector2(CardWidth - 48f, 30f), new Vector2(0f, 190f),
+            Palette.SmallSize, bold: true, color: Palette.TextMuted);
+        var short_ = UiKit.Label("NeedCoins", c, "", UiKit.Bottom, new Vector2(CardWidth - 48f, 40f), new Vector2(0f, 44f),
+            Palette.BodySize, bold: true, color: Palette.Coins);
         var select = UiKit.Button("Btn_Play", c, "PLAY", UiKit.Bottom, new Vector2(CardWidth - 48f, 80f), new Vector2(0f, 100f), click, primary: true, icon: IconShape.Play);
         var video = UiKit.Button("Btn_Youtube", c, "GET GUN 2 FREE", UiKit.Bottom, new Vector2(CardWidth - 48f, 64f), new Vector2(0f, 24f), click,
             primary: false, icon: IconShape.Play);
+        var hint = c.AddComponent<UpgradeBuyHint>();
+        hint.manager = manager;
+        hint.buy = buy.GetComponent<Image>();
+        hint.buyParts = new Graphic[] { coin, buyCaption, cost };
+        hint.whyNoPlay = why;
+        hint.needCoins = short_;
+        hint.video = video.gameObject;
 
         if (sniper)
         {
@@ -206,5 +220,46 @@ public sealed class UpgradeGunNumber : Component
         _shown = manager.mi_GunID;
         int count = sniper ? manager.mg_SniperGuns.Length : manager.mg_AssaultGuns.Length;
         label.text = string.Create(CultureInfo.InvariantCulture, $"{_shown} / {count}");
+    }
+}
+
+/// <summary>
+/// Says why a gun on show cannot be played and what buying it takes: in PLAY's place a line that
+/// the gun must be bought (or an owned one chosen), and while the coins fall short a muted BUY
+/// with "Need N more coins" beneath it. Follows the coins every frame, so a reward paid elsewhere
+/// lights BUY up at once.
+/// </summary>
+public sealed class UpgradeBuyHint : Component
+{
+    public const string WhyNoPlay = "Buy this gun or choose one you own";
+    public static readonly Color DisabledFace = Color.FromHex("#5C625E");
+    public static readonly Color DisabledText = Color.FromHex("#2A2E2C");
+
+    public UpgradeManager? manager { get; set; }
+    public Image? buy { get; set; }
+    public Graphic[] buyParts { get; set; } = Array.Empty<Graphic>();
+    public Text? whyNoPlay { get; set; }
+    public Text? needCoins { get; set; }
+    /// <summary>The video unlock shares the line under BUY; while it shows, it is the way on.</summary>
+    public GameObject? video { get; set; }
+
+    private int _shownShortfall = -1;
+
+    /// <summary>Coins still missing for the gun on show; 0 when it is owned or affordable.</summary>
+    internal int Shortfall => manager == null || manager.OwnsGunOnShow ? 0 : Math.Max(0, manager.CostOfGunOnShow - StaticVariables.mi_TotalCoins);
+
+    protected override void OnFrame()
+    {
+        if (manager == null) return;
+        bool owned = manager.OwnsGunOnShow;
+        whyNoPlay?.gameObject.SetActive(!owned);
+        int shortfall = Shortfall;
+        bool videoShown = video != null && video.activeSelf;
+        needCoins?.gameObject.SetActive(shortfall > 0 && !videoShown);
+        if (shortfall == _shownShortfall) return;
+        _shownShortfall = shortfall;
+        if (needCoins != null) needCoins.text = string.Create(CultureInfo.InvariantCulture, $"Need {shortfall} more coins");
+        if (buy != null) buy.color = shortfall > 0 ? DisabledFace : Palette.Primary;
+        foreach (var part in buyParts) part.color = shortfall > 0 ? DisabledText : Palette.TextDark;
     }
 }
