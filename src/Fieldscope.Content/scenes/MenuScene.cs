@@ -60,6 +60,9 @@ public sealed class MenuScene : SceneDefinition
         var settings = BuildSettingsPage(world, canvas, menu, click);
         menu.mg_UIObjs = new GameObject?[] { main, settings };
         menu.mg_LvlSel = MenuLevelStrip.Build(canvas, menu, _tables, click);
+        // Over the pages and the strip: the more-games page is a popup of the main page.
+        MenuMoreGames.Build(world, main, canvas, click, UiKit.TopRight, new Vector2(-32f, -116f));
+        MenuWidgets.AddPressEffects(canvas);
     }
 
     private static GameObject BuildMainPage(GameObject canvas, Action<string> click)
@@ -72,7 +75,7 @@ public sealed class MenuScene : SceneDefinition
         UiKit.Button("Btn_Play", page, "PLAY", UiKit.Bottom, new Vector2(340f, 96f), new Vector2(0f, 150f), click, primary: true, icon: IconShape.Play);
         MenuWidgets.IconButton("Btn_Settings", page, IconShape.Gear, UiKit.TopLeft, 72f, new Vector2(32f, -32f), click);
         MenuWidgets.CoinCounter(page, UiKit.TopRight, new Vector2(-32f, -36f));
-        UiKit.Label("Version", page, "Single player · mouse or touch", UiKit.BottomRight, new Vector2(420f, 30f), new Vector2(-24f, 16f),
+        UiKit.Label("Version", page, "Single player · mouse and keyboard", UiKit.BottomRight, new Vector2(420f, 30f), new Vector2(-24f, 16f),
             Palette.SmallSize, alignment: TextAnchor.MiddleRight, color: Palette.TextMuted);
         return page;
     }

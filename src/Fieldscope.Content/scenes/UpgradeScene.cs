@@ -78,6 +78,7 @@ public sealed class UpgradeScene : SceneDefinition
         MenuWidgets.IconButton("Btn_Back", canvas, IconShape.Back, UiKit.TopLeft, 72f, new Vector2(32f, -32f), click);
         MenuWidgets.CoinCounter(canvas, UiKit.TopRight, new Vector2(-32f, -36f));
         BuildWarning(canvas, manager);
+        MenuWidgets.AddPressEffects(canvas);
     }
 
     private GameObject?[] Models(Transform turntable, bool sniper, int count)
@@ -126,6 +127,7 @@ public sealed class UpgradeScene : SceneDefinition
             var value = UiKit.Label(id, c, "", UiKit.Top, new Vector2(CardWidth - 48f, 30f), new Vector2(0f, y), Palette.BodySize, bold: true,
                 alignment: TextAnchor.MiddleRight);
             bar = UiKit.Bar(caption + "Bar", c, UiKit.Top, new Vector2(CardWidth - 48f, 16f), new Vector2(0f, y - 36f), Palette.Secondary);
+            MenuWidgets.BarGradient(bar, Palette.Secondary);
             return value;
         }
         string kind = sniper ? "Sniper" : "Assault";

@@ -149,7 +149,7 @@ public sealed class MenuSceneTests : IDisposable
     {
         OpenLevelSelection(1);
         var ids = _w.ButtonIds().ToHashSet();
-        string[] menuIds = { "Btn_Play", "Btn_Settings", "Btn_SetBack", "Btn_Sound", "Btn_LSBack", "Btn_Rate" };
+        string[] menuIds = { "Btn_Play", "Btn_Settings", "Btn_SetBack", "Btn_Sound", "Btn_LSBack", "Btn_Rate", "Btn_MG", "Btn_MGClose" };
         var expected = menuIds.Concat(Enumerable.Range(1, 20).SelectMany(n => new[] { $"Level_{n}", $"Btn_Select_{n}" })).ToHashSet();
         Assert.Equal(expected.Order(), ids.Order());
     }
