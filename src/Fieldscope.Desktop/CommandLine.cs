@@ -1,6 +1,6 @@
-using System.Globalization;
-using System.CommandLine;
 using System.CommandLine.Parsing;
+using System.CommandLine;
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Fieldscope.Content.Scenes;
 using Fieldscope.Platform;
@@ -44,7 +44,7 @@ public static partial class CommandLine
             HelpName = "N",
             CustomParser = r => ParseWhole(r, "--level", 1, LevelCount),
         };
-        var bench = new Option<bool>("--bench") { Description = $"Fly a fixed camera path through the level for {Bench.BenchRun.DefaultFrames} frames (or --frames N) without the frame cap, then the same draws with bare raylib, and report frame times." };
+        var bench = new Option<bool>("--bench") { Description = $"Fly a fixed camera path over the forest (with --level N: start level N, press BEGIN and turn the player's view once round) for {Bench.BenchRun.DefaultFrames} frames (or --frames N) without the frame cap, then replay the same draws with bare raylib, and report frame times, triangles and draw calls." };
         var promoUrl = new Option<string?>("--promo-url")
         {
             Description = $"Address of the promo list read at start: http, https or file: (default: the sample list {PromoAddress.SampleListFile} beside the executable).",

@@ -91,6 +91,22 @@ public class SmokeTests : IDisposable
         Assert.Matches(@"bench: scene 'Forest' at 1280x720", result.Output);
     }
 
+    [Fact]
+    public void The_bench_of_a_level_begins_play_and_replays_the_same_triangles_and_draw_calls_bare()
+    {
+        var result = RunWindowed("--bench", "--level", "19", "--frames", "30", "--data-dir", _folder, "--mute");
+        if (result == null) return;
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.DoesNotMatch(LoggedError, result.Errors);
+        Assert.Matches(@"bench: scene 'Desert' at 1280x720, 30 frames turning the player's view once round", result.Output);
+        var counts = new Regex(@"bench: (engine|bare raylib) .*; (\d+) triangles in (\d+\.\d) draw calls a frame");
+        var passes = counts.Matches(result.Output).ToDictionary(m => m.Groups[1].Value, m => (m.Groups[2].Value, m.Groups[3].Value));
+        Assert.True(passes.ContainsKey("engine") && passes.ContainsKey("bare raylib"), result.Output);
+        Assert.Equal(passes["engine"], passes["bare raylib"]);
+        Assert.True(int.Parse(passes["engine"].Item1, CultureInfo.InvariantCulture) > 1000, result.Output);
+    }
+
     /// <summary>Runs the game under a virtual screen; null (after a note) when xvfb-run is not installed outside CI.</summary>
     private DesktopProcess.Result? RunWindowed(params string[] args)
     {

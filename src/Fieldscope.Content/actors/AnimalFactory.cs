@@ -63,6 +63,7 @@ public static class AnimalFactory
         behaviour.mf_WalkSpeed = settings.WalkSpeed;
         behaviour.mf_RunSpeed = settings.RunSpeed;
         behaviour.mf_DistoAttack = settings.AttackDistance;
+        behaviour.ms_Species = species.ToString().ToLowerInvariant();
         behaviour.mat_Normal = model.Skin;
         behaviour.mat_Transparancy = model.XRay;
         behaviour.mg_Brain = model.Brain;

@@ -1,3 +1,4 @@
+using Fieldscope.Content.Ui;
 using Fieldscope.Game.Menus;
 using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
@@ -19,6 +20,8 @@ public static class GameScenes
     /// </summary>
     public static void StartFirstScene(World world, int? level = null, StartPlace? open = null)
     {
+        // Before any scene, so a data folder that cannot be written is on screen from the first frame.
+        SaveProblemNoticeBuilder.Build(world);
         if (open is { } place)
         {
             OpenOn(world, place, level);

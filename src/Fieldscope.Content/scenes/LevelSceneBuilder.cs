@@ -1,6 +1,8 @@
 using System.Numerics;
+using Fieldscope.Content.Actors;
 using Fieldscope.Content.Audio;
 using Fieldscope.Content.Data;
+using Fieldscope.Content.Rigs;
 using Fieldscope.Game.Actors;
 using Fieldscope.Game.Level;
 using Fieldscope.Game.Progress;
@@ -24,6 +26,7 @@ public static class LevelSceneBuilder
     public static LevelScene Build(World world, string environment, TerrainInfo terrain, GameTables tables)
     {
         SoundManagerBuilder.EnsureExists(world);
+        SoundManagerBuilder.UseHuntBedOf(environment);
 
         var managers = new GameObject(world, "GameManager");
         managers.AddComponent<GameVar>();
@@ -48,6 +51,8 @@ public static class LevelSceneBuilder
         {
             var rig = PlayerRigs.Assault(world, gun, tables);
             rig.Rig.transform.SetParent(manager.mg_AssaultObj.transform, false);
+            var feet = rig.Rig.GetComponentInChildren<playercontroller>(true);
+            if (feet != null) SoundPlacement.ForFootsteps(feet, feet.gameObject.AddComponent<AudioSource>(), environment, SoundManagerBuilder.Library);
             manager.mg_AssaultGuns[gun - 1] = rig.Gun;
             CameraShakes.Bind(rig, shakes);
         }
@@ -95,7 +100,8 @@ public static class LevelSceneBuilder
             info.SniperInfo.mb_XRayMode = level.Sniper.XRay;
             info.SniperInfo.mb_WaveBased = level.Sniper.WaveBased;
             info.SniperInfo.mb_WeakpointDino = level.Sniper.WeakPoints;
-            info.SniperInfo.mg_AnimalsObj = Animals(root, "Animals", level.Animals, terrain);
+            // The sniper's eye is the post's height above the ground.
+            info.SniperInfo.mg_AnimalsObj = Animals(root, "Animals", level.Animals, terrain, tables.Animals, level.Start.Position, level.Start.Position.Y);
         }
         else
         {
@@ -113,7 +119,7 @@ public static class LevelSceneBuilder
                 waves.Add(new LevelInfo.Waves
                 {
                     mg_WaveObj = container,
-                    mg_AnimalsObj = Animals(container, "Animals", wave.Animals, terrain),
+                    mg_AnimalsObj = Animals(container, "Animals", wave.Animals, terrain, tables.Animals, wave.PlayerPose.Position, wave.PlayerPose.Position.Y + AssaultRigBuilder.EyeHeight),
                     mt_PlayerPos = stand.transform,
                 });
             }
@@ -130,7 +136,8 @@ public static class LevelSceneBuilder
         return root;
     }
 
-    private static GameObject Animals(GameObject parent, string name, IReadOnlyList<LevelAnimal> animals, TerrainInfo terrain)
+    private static GameObject Animals(GameObject parent, string name, IReadOnlyList<LevelAnimal> animals, TerrainInfo terrain, AnimalTable species,
+        Vector3 player, float eyeHeight)
     {
         var world = parent.World;
         var group = new GameObject(world, name);
@@ -141,10 +148,31 @@ public static class LevelSceneBuilder
         foreach (var animal in animals)
         {
             var go = ActorLink.Animal(world, animal, terrain, escapes.transform);
-            if (go.GetComponent<AnimalBehaviour>() is { } behaviour) CameraShakes.BindAnimal(behaviour);
+            if (go.GetComponent<AnimalBehaviour>() is { } behaviour)
+            {
+                if (animal.Response == AnimalResponse.Charge)
+                    behaviour.mf_DistoAttack = StrikeDistance(animal, terrain, species, player, eyeHeight);
+                CameraShakes.BindAnimal(behaviour);
+            }
             go.transform.SetParent(group.transform, true);
         }
         return group;
+    }
+
+    /// <summary>How far from the player a charger strikes: in sight from the player's eye, over the ground between them.</summary>
+    private static float StrikeDistance(LevelAnimal animal, TerrainInfo terrain, AnimalTable species, Vector3 player, float eyeHeight)
+    {
+        var from = new Vector2(player.X, player.Z);
+        var toward = new Vector2(animal.Position.X, animal.Position.Z) - from;
+        if (toward.LengthSquared() < 1e-6f) toward = Vector2.UnitY;
+        toward = Vector2.Normalize(toward);
+        float ground = terrain.SurfaceAt(from.X, from.Y);
+        float DropAt(float distance)
+        {
+            var at = from + toward * distance;
+            return ground - terrain.SurfaceAt(at.X, at.Y);
+        }
+        return ChargeStop.StrikeDistance(animal.AttackDistance, eyeHeight, species.Get(animal.Species).ShoulderHeight, DropAt);
     }
 
     /// <summary>Table heights are above the ground, so the map can be reshaped without moving the figures.</summary>

@@ -44,6 +44,7 @@ public static partial class HudBuilder
         BuildPause(root, hud, click);
         BuildLevelComplete(root, hud, click);
         BuildLevelFailed(root, hud, click);
+        BuildSettings(root, hud, click);
         BuildFade(root);
 
         root.SetActive(true);

@@ -112,7 +112,8 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     /// <summary>
     /// Our pan runs from −1 (left) to 1 (right). Raylib's runs from 0 to 1 with 0.5 the centre, and
-    /// its mixer gives the left channel the pan value's share: 1 is hard left.
+    /// its mixer gives the left channel the pan value's share: 1 is hard left (played through an ALSA
+    /// file device, pan 0 came out on the right channel alone).
     /// </summary>
     internal static float RaylibPan(float pan) => 0.5f - 0.5f * Math.Clamp(pan, -1f, 1f);
 

@@ -24,8 +24,9 @@ internal sealed class ParticlePainter
         // The mirrored view flips the quads' winding; billboards have one side, so cull neither.
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        foreach (var system in systems)
+        for (int n = 0; n < systems.Count; n++)
         {
+            var system = systems[n];
             if (system.particleCount == 0 || !camera.DrawsLayer(system.gameObject.layer) || !frustum.Intersects(system.bounds)) continue;
             foreach (ref readonly var p in system.particles)
             {

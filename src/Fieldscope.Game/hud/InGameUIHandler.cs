@@ -1,7 +1,8 @@
-using System.Globalization;
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Fieldscope.Game.Level;
+using Fieldscope.Game.Menus;
 using Fieldscope.Game.Progress;
 using Fieldscope.Game.Services;
 using Fieldscope.Game.UiAnim;
@@ -59,6 +60,24 @@ public class InGameUIHandler : Component
     public Sprite?[] spr_scratches = Array.Empty<Sprite?>();
     public GameObject?[] mg_Tuto = Array.Empty<GameObject?>();
     public GameObject? mg_XRayTuto;
+    /// <summary>The settings page over the pause panel.</summary>
+    public SettingsPage? scr_Settings;
+
+    // What a shot did, for the player to read at once: "Miss" or "Wounded" under the crosshair, the
+    // health left to the wounded animal under it, the assault rifle's hit marker, and the line under
+    // the failure reason that names what happened.
+    public Text? Text_ShotResult;
+    public Color missColor = Color.white;
+    public Color woundedColor = Color.white;
+    public GameObject? mg_TargetHealth;
+    public Image? im_TargetHealthFill;
+    public Image? im_HitMarker;
+    public Color hitColor = Color.white;
+    public Color killColor = Color.white;
+    public Text? Text_LFCause;
+
+    private const float ShotResultSeconds = 1f;
+    private const float HitMarkerSeconds = 0.15f;
 
     internal int LevelRewards => _iLevelRewards;
     internal int TotalRewards => _iTotalRewards;
@@ -73,12 +92,24 @@ public class InGameUIHandler : Component
 
     protected override void OnFrame()
     {
-        // Esc pauses and resumes, as the pause and resume buttons do.
-        if (!World.Input.GetKeyDown(KeyCode.Escape) || GameManager._instance == null) return;
+        // Esc pauses and resumes, as the pause and resume buttons do; over the settings page it steps back out of that
+        // first. The gamepad's back button does the same once the game is paused (in play it does nothing).
+        var input = World.Input;
+        bool escape = input.GetKeyDown(KeyCode.Escape);
+        if (!escape && !input.GetGamepadButtonDown(GamepadButton.FaceRight)) return;
+        if (scr_Settings != null && scr_Settings.IsShown)
+        {
+            scr_Settings.Back();
+            return;
+        }
+        if (GameManager._instance == null) return;
         var state = GameManager._instance.m_GameState;
-        if (state == e_GameState.GamePlay) OnBtnClick("Btn_Pause");
+        if (state == e_GameState.GamePlay && escape) OnBtnClick("Btn_Pause");
         else if (state == e_GameState.Pause) OnBtnClick("Btn_Resume");
     }
+
+    /// <summary>True while the settings page is open over the pause panel.</summary>
+    internal bool SettingsOpen => scr_Settings != null && scr_Settings.IsShown;
 
     public IEnumerator Show_UIObj(e_GameState m_UIState, float _dely)
     {
@@ -157,9 +188,9 @@ public class InGameUIHandler : Component
             var shots = raycastfire._instance;
             (_iHeadshots, _iBrainshots, _iLungshots, _iHeartShots) = (shots.mi_HeadShots, shots.mi_BrainShots, shots.mi_LungShots, shots.mi_HeartShots);
         }
-        else if (StaticVariables.mi_Guntype == 2 && RayCastFire_Assault._instance != null)
+        else if (StaticVariables.mi_Guntype == 2 && RayCastFire_Assault.myScript != null)
         {
-            var shots = RayCastFire_Assault._instance;
+            var shots = RayCastFire_Assault.myScript;
             (_iHeadshots, _iBrainshots, _iLungshots, _iHeartShots) = (shots.mi_HeadShots, shots.mi_BrainShots, shots.mi_LungShots, shots.mi_HeartShots);
         }
 
@@ -250,6 +281,20 @@ public class InGameUIHandler : Component
                 mg_Pause?.SetActive(false);
                 if (manager != null) manager.m_GameState = e_GameState.LF;
                 Show_LF();
+                break;
+            case "Btn_Retry":
+                // Straight back into the same level with the same gun, through the loading screen.
+                Time.timeScale = 1f;
+                mg_Pause?.SetActive(false);
+                AdManager.Instance?.ShowInterstitial();
+                if (StaticVariables.SceneOfLevel(StaticVariables.mi_CurrentLevel) is { } scene) LeaveTo(scene);
+                break;
+            case "Btn_PauseSettings":
+                scr_Settings?.gameObject.SetActive(true);
+                break;
+            case "Btn_Quit":
+                Debug.Log("The player quits from the pause panel.");
+                Application.Quit();
                 break;
             case "Btn_LFRetry":
                 AdManager.Instance?.ShowInterstitial();
@@ -372,6 +417,54 @@ public class InGameUIHandler : Component
     private void FillScratch(float value)
     {
         if (im_Scratch != null) im_Scratch.fillAmount = value;
+    }
+
+    /// <summary>"Miss" under the crosshair for a moment, after a shot that struck no animal.</summary>
+    public void Show_Miss() => ShowShotResult("Miss", missColor);
+
+    /// <summary>"Wounded" under the crosshair for a moment, after a hit that did not kill.</summary>
+    public void Show_Wounded() => ShowShotResult("Wounded", woundedColor);
+
+    private void ShowShotResult(string text, Color color)
+    {
+        if (Text_ShotResult == null) return;
+        Text_ShotResult.text = text;
+        Text_ShotResult.color = color;
+        CancelCalls(ClearShotResult);
+        CallLater(ClearShotResult, ShotResultSeconds);
+    }
+
+    private void ClearShotResult()
+    {
+        if (Text_ShotResult != null) Text_ShotResult.text = "";
+    }
+
+    /// <summary>The assault rifle's hit marker at the crosshair: a short flash, in the kill colour when the hit killed.</summary>
+    public void Show_HitMarker(bool killed)
+    {
+        if (im_HitMarker == null) return;
+        im_HitMarker.color = killed ? killColor : hitColor;
+        im_HitMarker.gameObject.SetActive(true);
+        CancelCalls(HideHitMarker);
+        CallLater(HideHitMarker, HitMarkerSeconds);
+    }
+
+    private void HideHitMarker() => im_HitMarker?.gameObject.SetActive(false);
+
+    /// <summary>The health left to the animal under the crosshair, shown once it is wounded; none hides the bar.</summary>
+    public void Show_TargetHealth(float? fraction)
+    {
+        if (mg_TargetHealth == null) return;
+        bool show = fraction is > 0f and < 1f;
+        if (mg_TargetHealth.activeSelf != show) mg_TargetHealth.SetActive(show);
+        if (show && im_TargetHealthFill != null) im_TargetHealthFill.fillAmount = fraction!.Value;
+    }
+
+    /// <summary>Names what ended the level, under the failure reason; the first cause of a level stands.</summary>
+    public void Set_LFCause(string cause)
+    {
+        if (Text_LFCause == null || Text_LFCause.text.Length > 0) return;
+        Text_LFCause.text = cause;
     }
 
     public void Show_Tuto(int _val, bool _isActive)

@@ -60,7 +60,7 @@ public class GameManager : Component
     protected override void OnFirstFrame()
     {
         Show_Objective();
-        AudioListener.volume = StaticVariables.iSoundStatus;
+        GameSettings.ApplyAudio();
         var sound = Sound_Manager._instance;
         if (sound != null)
         {
@@ -121,11 +121,15 @@ public class GameManager : Component
             mg_BtnReload?.SetActive(false);
             ShowMiniMap();
             if (im_Scope != null && mi_SelectedGun - 1 < spr_Scopes.Length) im_Scope.sprite = spr_Scopes[mi_SelectedGun - 1];
-            if (level == 1) hud?.Show_Tuto(0, true);
+            if (level == 1) ShowTutorialOnce(hud, SniperTutorial);
             if (level == 4 && StaticVariables.mi_Selected_Sniper >= 2)
             {
-                Debug.Log("X-ray tutorial for level 4 with a scoped gun");
-                hud?.mg_XRayTuto?.SetActive(true);
+                if (GameSettings.ShouldShowTutorial(XRayTutorial))
+                {
+                    Debug.Log("X-ray tutorial for level 4 with a scoped gun");
+                    hud?.mg_XRayTuto?.SetActive(true);
+                    GameSettings.MarkTutorialSeen(XRayTutorial);
+                }
             }
         }
         else
@@ -140,7 +144,7 @@ public class GameManager : Component
             if (AssaultMovement._instance != null) AssaultMovement._instance.mg_CurrentPlayer = rig;
             mg_BtnReload?.SetActive(true);
             ShowMiniMap();
-            if (level == 2) hud?.Show_Tuto(1, true);
+            if (level == 2) ShowTutorialOnce(hud, AssaultTutorial);
         }
 
         if (scr_LevelInfo != null && scr_LevelInfo.m_LevelType == LevelInfo.e_LevelType.Safari && scr_LevelInfo.mg_SafariVehicle != null)
@@ -152,6 +156,18 @@ public class GameManager : Component
             return;
         }
         mg_BtnXRay?.SetActive(false);
+    }
+
+    private const int SniperTutorial = 0;
+    private const int AssaultTutorial = 1;
+    private const int XRayTutorial = 2;
+
+    /// <summary>A tutorial card comes on its level's first play only, unless the player asked to see the cards again.</summary>
+    private static void ShowTutorialOnce(InGameUIHandler? hud, int card)
+    {
+        if (!GameSettings.ShouldShowTutorial(card)) return;
+        hud?.Show_Tuto(card, true);
+        GameSettings.MarkTutorialSeen(card);
     }
 
     /// <summary>The fire gate: the HUD's fire control reaches the active gun only through here.</summary>

@@ -28,7 +28,7 @@ public class LevelControls : Component
         var input = World.Input;
         var manager = GameManager._instance;
         var hud = InGameUIHandler._instance;
-        if (manager == null || hud == null) return;
+        if (manager == null || hud == null || hud.SettingsOpen) return;
 
         if (KeyBindings.Pressed(input, GameAction.Pause) || input.GetGamepadButtonDown(GamepadButton.Start))
         {

@@ -83,7 +83,7 @@ public class UpgradeManager : Component
         mi_GunID = IsSniper ? StaticVariables.mi_Selected_Sniper : StaticVariables.mi_Selected_Assault;
         StartSequence(Enable_UIObj(IsSniper ? 0 : 1));
         StartSequence(Dispaly_Gun(0.2f));
-        AudioListener.volume = StaticVariables.iSoundStatus;
+        GameSettings.ApplyAudio();
         Sound_Manager._instance?.Sound_Menu?.Play();
     }
 

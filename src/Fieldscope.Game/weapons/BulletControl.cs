@@ -96,7 +96,7 @@ public class BulletControl : Component
         }
 
         Debug.Log("On Hit");
-        Sound_Manager._instance?.Sound_BloodSplit?.Play();
+        Sound_Manager._instance?.Sound_BloodSplit?.PlayAt(transform.position);
         genericShooter.myScript?.OnShoot();
 
         var level = GameManager._instance?.scr_LevelInfo;

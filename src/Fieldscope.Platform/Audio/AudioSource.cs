@@ -45,18 +45,22 @@ public sealed class AudioSource : Component
     /// <summary>Beyond this distance a spatial sound is not heard at all.</summary>
     public float maxDistance { get; set; } = 500f;
 
-    /// <summary>The part of the mix the source plays in: music follows the music volume, the other buses the effects volume.</summary>
+    /// <summary>The part of the mix the source plays in: music and the ambience follow the music volume, effects and voices the effects volume.</summary>
     public AudioBus bus
     {
         get => _bus;
         set { _bus = value; PushVolume(); }
     }
 
-    /// <summary>Music (themes, the menu's tune) follows the music volume; everything else the effects volume. Short for the music bus.</summary>
+    /// <summary>
+    /// Whether the source follows the music volume (the menu's tune, the hunt bed, the environments'
+    /// themes). Setting it puts an effect on the music bus and leaves an ambience source on its own bus,
+    /// which follows the music volume too; clearing it puts the source among the effects.
+    /// </summary>
     public bool music
     {
-        get => _bus == AudioBus.Music;
-        set => bus = value ? AudioBus.Music : _bus == AudioBus.Music ? AudioBus.Effects : _bus;
+        get => _bus is AudioBus.Music or AudioBus.Ambience;
+        set => bus = value ? (_bus == AudioBus.Ambience ? AudioBus.Ambience : AudioBus.Music) : (music ? AudioBus.Effects : _bus);
     }
 
     /// <summary>Each play lowers the ambience for a moment, as a shot does.</summary>

@@ -51,14 +51,14 @@ public sealed class AudioSystem : IDisposable
         }
     }
 
-    /// <summary>The player's music volume, 0..1: the music bus follows it, under the listener's volume.</summary>
+    /// <summary>The player's music volume, 0..1: the music and ambience buses follow it, under the listener's volume.</summary>
     public float MusicVolume
     {
         get => _musicVolume;
         set { _musicVolume = Clamp01(value); RefreshVoices(); }
     }
 
-    /// <summary>The player's effects volume, 0..1: the ambience, effects and voices buses follow it.</summary>
+    /// <summary>The player's effects volume, 0..1: the effects and voices buses follow it.</summary>
     public float EffectsVolume
     {
         get => _effectsVolume;
@@ -88,7 +88,7 @@ public sealed class AudioSystem : IDisposable
     public float GetBusLevel(AudioBus bus) => _busLevels[(int)bus];
 
     /// <summary>What a bus plays at: its level in the mix times the player's volume for it.</summary>
-    public float BusGain(AudioBus bus) => _busLevels[(int)bus] * (bus == AudioBus.Music ? _musicVolume : _effectsVolume);
+    public float BusGain(AudioBus bus) => _busLevels[(int)bus] * (bus is AudioBus.Music or AudioBus.Ambience ? _musicVolume : _effectsVolume);
 
     /// <summary>Sets a bus's level in the mix, 0..1; playing voices follow at once.</summary>
     public void SetBusLevel(AudioBus bus, float level)

@@ -217,9 +217,7 @@ public sealed class PreferencesStore
         string probe = Path.Combine(folder, FileName + ".tmp");
         try
         {
-            var kind = SafeFile.KindOf(folder);
-            if (kind is FileKind.Regular or FileKind.Other) throw new IOException("Not a directory");
-            Directory.CreateDirectory(folder);
+            EnsureFolder(folder);
             using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None)) { }
             File.Delete(probe);
         }
@@ -227,6 +225,20 @@ public sealed class PreferencesStore
         {
             Fail(SafeFile.Describe(ex), logged: false);
         }
+    }
+
+    private static void EnsureFolder(string folder)
+    {
+        if (SafeFile.KindOf(folder) is FileKind.Regular or FileKind.Other) throw new IOException("Not a directory");
+        try { Directory.CreateDirectory(folder); }
+        catch (IOException) when (UnderAFile(folder)) { throw new IOException("Not a directory"); }
+    }
+
+    private static bool UnderAFile(string folder)
+    {
+        for (string? up = Path.GetDirectoryName(Path.GetFullPath(folder)); up != null; up = Path.GetDirectoryName(up))
+            if (SafeFile.KindOf(up) == FileKind.Regular) return true;
+        return false;
     }
 
     private void Save()
@@ -257,7 +269,7 @@ public sealed class PreferencesStore
                 }
                 _damagedFileInPlace = false;
             }
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            EnsureFolder(Path.GetDirectoryName(_path)!);
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });

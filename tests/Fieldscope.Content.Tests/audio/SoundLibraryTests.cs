@@ -35,6 +35,12 @@ public sealed class SoundLibraryTests
             Assert.Equal(SoundLibrary.AmbientRate, clip.frequency);
             Assert.InRange(clip.length, 8f, 30f);
         }
+        else if (name.StartsWith("music_", StringComparison.Ordinal))
+        {
+            // The menu music and the hunt beds run over a minute before they come round.
+            Assert.Equal(SoundLibrary.AmbientRate, clip.frequency);
+            Assert.InRange(clip.length, 60f, 90f);
+        }
         else
         {
             Assert.Equal(SoundLibrary.EffectRate, clip.frequency);

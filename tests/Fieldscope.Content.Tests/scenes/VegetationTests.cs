@@ -3,8 +3,8 @@ using System.Numerics;
 using Fieldscope.Content.Art;
 using Fieldscope.Content.Data;
 using Fieldscope.Content.Scenes;
-using Fieldscope.Platform;
 using Fieldscope.Platform.Tests;
+using Fieldscope.Platform;
 
 namespace Fieldscope.Content.Tests.Scenes;
 

@@ -1,11 +1,11 @@
-using System.Globalization;
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using Fieldscope.Game.Hud;
+using Fieldscope.Game.Progress;
 using Fieldscope.Game.UiAnim;
 using Fieldscope.Game.Weapons;
-using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 using static Fieldscope.Game.Level.GameManager;
 
@@ -19,6 +19,7 @@ public class HudBuilderTests
     {
         "Btn_Begin", "Btn_Pause", "Btn_Resume", "Btn_PauseRetry", "Btn_LFRetry", "Btn_Menu", "Btn_NextLevel", "Btn_XRay",
         "Btn_AssaultReload", "Btn_SniperTuto", "Btn_AssaultTuto", "Btn_FreeCash", "Btn_DbleReward", "Btn_FreeGifts", "Btn_FShare", "Btn_MG",
+        "Btn_Retry", "Btn_PauseSettings", "Btn_Quit",
     };
 
     [Fact]
@@ -55,7 +56,9 @@ public class HudBuilderTests
     public void Every_button_reports_an_id_the_click_handler_knows()
     {
         using var scene = new HudScene();
-        var ids = scene.Hud.GetComponentsInChildren<Button>(true).Select(b => b.gameObject.name).ToList();
+        // The settings page's controls answer to the page itself, not to the HUD's handler.
+        var settings = scene.Hud.scr_Settings!.transform;
+        var ids = scene.Hud.GetComponentsInChildren<Button>(true).Where(b => !b.transform.IsChildOf(settings)).Select(b => b.gameObject.name).ToList();
         Assert.All(ids, id => Assert.Contains(id, KnownIds));
         foreach (var expected in new[] { "Btn_Begin", "Btn_Pause", "Btn_Resume", "Btn_PauseRetry", "Btn_Menu", "Btn_NextLevel", "Btn_LFRetry",
                      "Btn_FreeCash", "Btn_XRay", "Btn_AssaultReload", "Btn_SniperTuto", "Btn_AssaultTuto", "Btn_DbleReward" })

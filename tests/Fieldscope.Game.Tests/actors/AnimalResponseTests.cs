@@ -92,6 +92,22 @@ public class AnimalResponseTests
         Assert.Equal(e_GameState.GamePlay, f.State);
     }
 
+    [Fact]
+    public void A_pack_that_turns_to_charge_sounds_the_stinger_as_the_charge_begins()
+    {
+        using var f = new AnimalFixture(count: 3, gunType: 1, level: 7,
+            each: a => { a.m_DinoBehaviour = e_AnimalBihaviour.AttacktoPlayer; a.m_AnimalState = e_AnimalState.Eat; },
+            first: new Vector3(-50, 0, -20)).Begin();
+        var stinger = f.Level.Sound.Sound_ChargeStinger!;
+        Assert.False(stinger.isPlaying);
+
+        f.Level.Level.Make_AllDinoAlert();
+        f.Tw.RunUntil(() => stinger.isPlaying, 2f);
+
+        Assert.True(stinger.isPlaying);
+        Assert.All(f.Animals, a => Assert.Equal(e_AnimalState.Run, a.m_AnimalState));
+    }
+
     private static AnimalFixture Charging(bool safari = false)
     {
         var f = new AnimalFixture(gunType: 1, level: 7, settings: l => { if (safari) l.m_LevelType = LevelInfo.e_LevelType.Safari; },

@@ -144,19 +144,35 @@ public class SpatialAudioTests
     }
 
     [Theory]
-    [InlineData(AudioBus.Music, 0.5f, 0.4f)]
-    [InlineData(AudioBus.Ambience, 0.5f, 0.8f * 0.5f)]
+    [InlineData(AudioBus.Music, 0.5f, 0.3f)]
+    [InlineData(AudioBus.Ambience, 0.5f, 0.3f)]   // the beds follow the music volume
+    [InlineData(AudioBus.Effects, 0.5f, 0.4f)]
     [InlineData(AudioBus.Voices, 1f, 0.8f)]
     public void A_bus_plays_at_its_mix_level_times_the_players_volume_for_it(AudioBus bus, float level, float expected)
     {
         var (world, device, _) = Scene();
         using var _w = world;
-        world.Audio.MusicVolume = 0.8f;
+        world.Audio.MusicVolume = 0.6f;
         world.Audio.EffectsVolume = 0.8f;
         world.Audio.SetBusLevel(bus, level);
         Speaker(world, Vector3.Zero, blend: 0f, bus: bus).Play();
 
         Assert.Equal(expected, Assert.Single(device.Started).LastVolume, 4);
+    }
+
+    [Theory]
+    [InlineData(AudioBus.Effects, true, AudioBus.Music)]
+    [InlineData(AudioBus.Ambience, true, AudioBus.Ambience)]
+    [InlineData(AudioBus.Music, false, AudioBus.Effects)]
+    [InlineData(AudioBus.Ambience, false, AudioBus.Effects)]
+    [InlineData(AudioBus.Voices, false, AudioBus.Voices)]
+    public void Marking_a_source_as_music_moves_it_to_a_bus_that_follows_the_music_volume(AudioBus from, bool music, AudioBus to)
+    {
+        var (world, _, _) = Scene();
+        using var _w = world;
+        var source = Speaker(world, Vector3.Zero, blend: 0f, bus: from);
+        source.music = music;
+        Assert.Equal((to, music), (source.bus, source.music));
     }
 
     [Fact]
