@@ -10,16 +10,13 @@ using Fieldscope.Platform;
 
 namespace Fieldscope.Content.Scenes;
 
-/// <summary>A player rig and the object on it that carries the gun's component.</summary>
-public sealed record PlayerRig(GameObject Rig, GameObject Gun);
-
 /// <summary>The player rigs of a level scene, one per gun of each kind.</summary>
 public static class PlayerRigs
 {
     public static PlayerRig Sniper(World world, int gun, GameTables tables)
     {
         var rig = SniperRigBuilder.Build(gun, world, tables.Guns, SoundManagerBuilder.Library);
-        AddEffects(rig.AimCamera.gameObject);
+        RigBuilder.AddEffects(rig.AimCamera.gameObject);
         return new PlayerRig(rig.Rig, rig.Gun);
     }
 
@@ -27,20 +24,6 @@ public static class PlayerRigs
 
     /// <summary>The second camera that follows a visible bullet.</summary>
     public static GameObject FollowCamera(World world) => SniperRigBuilder.BuildFollowCamera(world);
-
-    /// <summary>The X-ray view's cold dim look and the red of a strike, both off until the game turns them on.</summary>
-    public static void AddEffects(GameObject camera)
-    {
-        if (camera.GetComponent<ColorAdjustEffect>() == null)
-        {
-            var xray = camera.AddComponent<ColorAdjustEffect>();
-            xray.brightness = -0.12f;
-            xray.saturation = 0.45f;
-            xray.tint = Color.FromHex("#BFD8FF");
-            xray.enabled = false;
-        }
-        if (camera.GetComponent<ColorTintEffect>() == null) camera.AddComponent<ColorTintEffect>().enabled = false;
-    }
 }
 
 /// <summary>The level scene's interface.</summary>

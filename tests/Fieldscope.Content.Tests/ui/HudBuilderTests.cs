@@ -1,11 +1,11 @@
-using System.Globalization;
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using Fieldscope.Game.Hud;
+using Fieldscope.Game.Progress;
 using Fieldscope.Game.UiAnim;
 using Fieldscope.Game.Weapons;
-using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 using static Fieldscope.Game.Level.GameManager;
 

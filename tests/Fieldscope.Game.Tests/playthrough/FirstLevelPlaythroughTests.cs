@@ -7,8 +7,8 @@ using Fieldscope.Game.Hud;
 using Fieldscope.Game.Level;
 using Fieldscope.Game.Progress;
 using Fieldscope.Game.Weapons;
-using Fieldscope.Platform;
 using Fieldscope.Platform.Tests;
+using Fieldscope.Platform;
 
 namespace Fieldscope.Game.Tests.Playthrough;
 
