@@ -38,7 +38,11 @@ internal sealed class DesktopDisplay : IDisplay
         set
         {
             _windowSize = value;
-            if (!Fullscreen) Raylib.SetWindowSize(value.Width, value.Height);
+            if (Fullscreen) return;
+            // A size larger than the screen is shrunk to fit it, as at start.
+            int monitor = Raylib.GetCurrentMonitor();
+            var (width, height, _) = WindowFit.Fit(value.Width, value.Height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.SetWindowSize(width, height);
         }
     }
 
