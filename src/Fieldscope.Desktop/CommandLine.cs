@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Text.RegularExpressions;
+using Fieldscope.Game.Autoplay;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Desktop;
@@ -56,9 +57,22 @@ public static partial class CommandLine
             CustomParser = ParseAdFormat,
         };
 
+        var autoplay = new Option<AutoplayProfile?>("--autoplay")
+        {
+            Description = $"Let a simulated player ({string.Join(" or ", AutoplayProfile.All.Select(p => p.Name))}) play level --level N through the mouse and keys, print one result line and quit.",
+            HelpName = "PROFILE",
+            CustomParser = ParseProfile,
+        };
+        var seed = new Option<int?>("--seed")
+        {
+            Description = $"Seed of the game's chance and of the simulated player (default {HostOptions.DefaultSeed} with --autoplay).",
+            HelpName = "N",
+            CustomParser = r => ParseWhole(r, "--seed", 0, int.MaxValue),
+        };
+
         var root = new RootCommand("Fieldscope: a hunting shooter.")
         {
-            dataDir, size, fullscreen, mute, frames, screenshot, headless, level, bench, promoUrl, showAd,
+            dataDir, size, fullscreen, mute, frames, screenshot, headless, level, bench, promoUrl, showAd, autoplay, seed,
         };
         var result = root.Parse(args);
         var invocation = new InvocationConfiguration { Output = output, Error = error };
@@ -87,6 +101,8 @@ public static partial class CommandLine
             Bench = result.GetValue(bench),
             PromoUrl = result.GetValue(promoUrl),
             ShowAd = result.GetValue(showAd),
+            Autoplay = result.GetValue(autoplay),
+            Seed = result.GetValue(seed),
         };
         if (options.Headless && options.Screenshot != null)
         {
@@ -98,7 +114,25 @@ public static partial class CommandLine
             error.WriteLine("error: --bench measures drawing and needs a window; it cannot be used with --headless.");
             return (null, UsageExitCode);
         }
+        if (options.Autoplay != null && options.Level == null)
+        {
+            error.WriteLine("error: --autoplay plays one level: give it with --level N.");
+            return (null, UsageExitCode);
+        }
+        if (options.Autoplay != null && options.Bench)
+        {
+            error.WriteLine("error: --autoplay and --bench each drive the game; use one of them.");
+            return (null, UsageExitCode);
+        }
         return (options, 0);
+    }
+
+    private static AutoplayProfile? ParseProfile(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (AutoplayProfile.Named(text) is { } profile) return profile;
+        result.AddError($"--autoplay needs {string.Join(" or ", AutoplayProfile.All.Select(p => $"'{p.Name}'"))}, not '{text}'.");
+        return null;
     }
 
     private static string? ParsePromoUrl(ArgumentResult result)
