@@ -5,15 +5,13 @@ using Fieldscope.Platform;
 namespace Fieldscope.Game.Autoplay;
 
 /// <summary>One animal as the picture shows it: where its outline sits on screen, what glows on it, and whether it lies in its death pose.</summary>
-public readonly record struct SeenAnimal(int Id, Rect Box, Rect? Mark, bool Lying)
+public readonly record struct SeenAnimal(int Id, Rect Box, Rect Torso, Rect? Mark, bool Lying)
 {
-    /// <summary>What to hit: the glowing organ or weak point when one shows, else the animal's outline.</summary>
-    public Rect AimBox => Mark ?? Box;
+    /// <summary>What a shot must cross to count: the glowing organ or weak point when one shows, else the body.</summary>
+    public Rect AimBox => Mark ?? Torso;
 
-    /// <summary>Where a player aims: the middle of what glows, or the chest, which sits above the middle of an outline that includes the legs.</summary>
-    public System.Numerics.Vector2 AimPoint => Mark is { } mark ? mark.center : new(Box.center.X, Box.yMin + Box.height * ChestHeight);
-
-    private const float ChestHeight = 0.6f;
+    /// <summary>Where a player aims: the middle of what glows, or the middle of the body (not of an outline stretched by legs, neck and a lowered head).</summary>
+    public System.Numerics.Vector2 AimPoint => Mark is { } mark ? mark.center : Torso.center;
 }
 
 /// <summary>
@@ -52,13 +50,14 @@ public sealed class AutoplayEyes
             if (figure.Behaviour.IsDestroyed || !figure.Behaviour.gameObject.activeInHierarchy) continue;
             if (!TryOutline(view, figure.Skin, out var box, out var bounds)) continue;
             if (!IsSeen(view, screen, box, bounds, figure.Behaviour.transform)) continue;
+            if (figure.Torso.Count == 0 || !TryOutline(view, figure.Torso, out var torso, out _)) torso = box;
             Rect? mark = null;
             foreach (var part in figure.Marks)
             {
                 if (part.IsDestroyed || !part.isActiveAndEnabled) continue;
                 if (TryOutline(view, part, out var markBox, out _) && markBox.height >= 1f) { mark = markBox; break; }
             }
-            into.Add(new SeenAnimal(figure.Id, box, mark, InDeathPose(figure)));
+            into.Add(new SeenAnimal(figure.Id, box, torso, mark, InDeathPose(figure)));
         }
     }
 
@@ -158,7 +157,11 @@ public sealed class AutoplayEyes
             foreach (var renderer in behaviour.gameObject.GetComponentsInChildren<MeshRenderer>(true))
             {
                 if (IsUnder(renderer.transform, marks)) Marks.Add(renderer);
-                else Skin.Add(renderer);
+                else
+                {
+                    Skin.Add(renderer);
+                    if (TorsoParts.Contains(renderer.gameObject.name)) Torso.Add(renderer);
+                }
             }
         }
 
@@ -167,6 +170,10 @@ public sealed class AutoplayEyes
         public Animator? Animator { get; }
         public List<MeshRenderer> Skin { get; } = new();
         public List<MeshRenderer> Marks { get; } = new();
+        /// <summary>The body between the legs, the neck and the tail, which every animal's rig names the same.</summary>
+        public List<MeshRenderer> Torso { get; } = new();
+
+        private static readonly HashSet<string> TorsoParts = new(StringComparer.Ordinal) { "Body", "Spine" };
 
         private static bool IsUnder(Transform t, HashSet<GameObject?> roots)
         {

@@ -118,6 +118,10 @@ internal sealed class AutoplayReferee
         if (_lastRounds >= 0 && rounds < _lastRounds)
         {
             Shots += _lastRounds - rounds;
+            var view = _world.Rendering.MainCamera;
+            RaycastHit centre = default;
+            if (view != null) Physics.Raycast(view.transform.position, view.transform.forward, out centre, 1000f);
+            _world.Log.Debug($"autoplay shot hits '{hit.transform?.name ?? "nothing"}' at {hit.distance:0.0} m; the crosshair lies on '{centre.transform?.name ?? "nothing"}' at {centre.distance:0.0} m");
             if (hit.transform != null && hit.transform.gameObject.GetComponentInParent<AnimalBehaviour>() != null) Hits++;
         }
         _lastRounds = rounds;
