@@ -33,14 +33,16 @@ public sealed class AutoPlayer : IInputSource
     private const float SearchZoom = 1f;
     private const float SniperMaxZoom = 10f;
     /// <summary>The assault sight is worth raising for a target smaller than this, and lowering for one larger than the upper figure.</summary>
-    private const float AssaultZoomBelowPixels = 24f;
-    private const float AssaultUnzoomAbovePixels = 80f;
+    private const float AssaultZoomBelowPixels = 60f;
+    private const float AssaultUnzoomAbovePixels = 120f;
     /// <summary>A target that crosses the screen faster than this share of the hand's speed is too quick to follow at that zoom.</summary>
     private const float FollowableShare = 0.3f;
     /// <summary>Turning to a minimap mark goes on until the mark is this close to straight ahead.</summary>
     private const float BearingDoneDegrees = 8f;
     private const float PanShare = 0.5f;
     private const float SettledFovDegreesPerSecond = 1f;
+    /// <summary>How long the eye keeps an animal in mind after losing sight of it.</summary>
+    private const float MemorySeconds = 0.6f;
 
     private readonly AutoplayProfile _profile;
     private readonly int _level;
@@ -50,6 +52,8 @@ public sealed class AutoPlayer : IInputSource
     private readonly InputFrame _windowFrame = new();
     private readonly List<SeenAnimal> _seen = new();
     private readonly List<MinimapBlip> _blips = new();
+    private readonly Dictionary<int, float> _seenAt = new();
+    private readonly Dictionary<int, float> _firstSeen = new();
     private World? _world;
     private AutoplayEyes? _eyes;
     private AutoplayReferee? _referee;
@@ -195,23 +199,40 @@ public sealed class AutoPlayer : IInputSource
         LearnTheView(view);
         if (float.IsNaN(_homePitch)) _homePitch = Pitch(view);
         _eyes!.Look(view, _seen);
+        foreach (var s in _seen)
+        {
+            if (!_seenAt.TryGetValue(s.Id, out float last) || _now - last > MemorySeconds) _firstSeen[s.Id] = _now;
+            _seenAt[s.Id] = _now;
+        }
         SeenAnimal? target = PickTarget(manager.Is_Assault);
         var centre = _screen * 0.5f;
 
         if (target is not { } t)
         {
+            // A target that slips behind a bush or into a speck for a moment is followed where it was heading.
+            if (_targetId != 0 && _now - _lastSeenAt < MemorySeconds)
+            {
+                Hands.FHeld = false;
+                var coast = _lastTargetCentre + _targetVelocity * (_now - _lastSeenAt);
+                Steer(coast + _stopError - centre, _targetVelocity * _dt);
+                return;
+            }
             _targetId = 0;
             Hands.FHeld = false;
             Search(view, manager);
             return;
         }
+        bool returning = t.Id == _targetId;
         _lastSeenAt = _now;
 
-        if (t.Id != _targetId)
+        if (!returning)
         {
             _targetId = t.Id;
             World.Log.Debug($"autoplay {_now:0.00}: sees #{t.Id} at {t.AimBox.center} ({t.Box.width:0}x{t.Box.height:0} px, mark {t.Mark != null})");
-            _reactUntil = _now + _profile.ReactionSeconds;
+            // The reaction runs from when the animal first caught the eye, not from when it became the target.
+            _reactUntil = _firstSeen.TryGetValue(t.Id, out float first) && _now - first < 2f * MemorySeconds
+                ? first + _profile.ReactionSeconds
+                : _now + _profile.ReactionSeconds;
             _lastTargetCentre = t.AimPoint;
             _targetVelocity = Vector2.Zero;
             NewStop();
@@ -330,7 +351,7 @@ public sealed class AutoPlayer : IInputSource
             bool followable = speed < FollowableShare * _profile.MousePixelsPerSecond;
             bool wantZoom = rifle.Is_ZoomMode
                 ? t.Box.height < AssaultUnzoomAbovePixels && followable
-                : t.Box.height < AssaultZoomBelowPixels && followable && _stopped;
+                : t.Box.height < AssaultZoomBelowPixels && followable;
             if (wantZoom != rifle.Is_ZoomMode)
             {
                 Hands.ClickRight();
