@@ -63,6 +63,7 @@ public sealed class AutoPlayer : IInputSource
     private float _dt;
     private float _lastPoll = float.NaN;
     private bool _finished;
+    private float _nextTraceAt;
 
     // What the player has in mind.
     private int _targetId;
@@ -217,6 +218,7 @@ public sealed class AutoPlayer : IInputSource
                 Steer(coast + _stopError - centre, _targetVelocity * _dt);
                 return;
             }
+            if (_targetId != 0 && MathF.Abs(_targetVelocity.X) > 1f) _panDirection = MathF.Sign(_targetVelocity.X);
             _targetId = 0;
             Hands.FHeld = false;
             Search(view, manager);
@@ -258,10 +260,15 @@ public sealed class AutoPlayer : IInputSource
             _stoppedAt = _now;
         }
         // A stop that missed the target is corrected by a fresh aimed move once the eye has seen it.
-        bool onBox = t.AimBox.Contains(centre);
+        bool onBox = t.AimBox.Contains(centre) && t.AimInSight;
         if (_stopped && !onBox && _now - _stoppedAt >= _profile.ReactionSeconds) NewStop();
 
         Steer(error, _targetVelocity * _dt);
+        if (_now >= _nextTraceAt)
+        {
+            _nextTraceAt = _now + 1f;
+            World.Log.Debug($"autoplay {_now:0.00}: on #{t.Id} error {error} stopped {_stopped} onBox {onBox} box {t.AimBox} v {_targetVelocity} zoom {ZoomSlider.myScript?.SliderValue} fovRate {_fovRate:0.0} regrab {_regrabbing}");
+        }
 
         if (manager.Is_Assault) AssaultTrigger(manager, t, onBox);
         else SniperTrigger(manager, t, onBox);

@@ -5,7 +5,7 @@ using Fieldscope.Platform;
 namespace Fieldscope.Game.Autoplay;
 
 /// <summary>One animal as the picture shows it: where its outline sits on screen, what glows on it, and whether it lies in its death pose.</summary>
-public readonly record struct SeenAnimal(int Id, Rect Box, Rect Torso, Rect? Mark, bool Lying)
+public readonly record struct SeenAnimal(int Id, Rect Box, Rect Torso, Rect? Mark, bool Lying, bool AimInSight)
 {
     /// <summary>What a shot must cross to count: the glowing organ or weak point when one shows, else the body.</summary>
     public Rect AimBox => Mark ?? Torso;
@@ -50,14 +50,23 @@ public sealed class AutoplayEyes
             if (figure.Behaviour.IsDestroyed || !figure.Behaviour.gameObject.activeInHierarchy) continue;
             if (!TryOutline(view, figure.Skin, out var box, out var bounds)) continue;
             if (!IsSeen(view, screen, box, bounds, figure.Behaviour.transform)) continue;
-            if (figure.Torso.Count == 0 || !TryOutline(view, figure.Torso, out var torso, out _)) torso = box;
+            var aimAt = bounds.center;
+            if (figure.Torso.Count == 0 || !TryOutline(view, figure.Torso, out var torso, out var torsoBounds)) torso = box;
+            else aimAt = torsoBounds.center;
             Rect? mark = null;
             foreach (var part in figure.Marks)
             {
                 if (part.IsDestroyed || !part.isActiveAndEnabled) continue;
-                if (TryOutline(view, part, out var markBox, out _) && markBox.height >= 1f) { mark = markBox; break; }
+                if (TryOutline(view, part, out var markBox, out var markBounds) && markBox.height >= 1f)
+                {
+                    mark = markBox;
+                    aimAt = markBounds.center;
+                    break;
+                }
             }
-            into.Add(new SeenAnimal(figure.Id, box, torso, mark, InDeathPose(figure)));
+            // The back may show over a rise while the body behind it does not.
+            bool aimInSight = InSight(view.transform.position, aimAt, figure.Behaviour.transform);
+            into.Add(new SeenAnimal(figure.Id, box, torso, mark, InDeathPose(figure), aimInSight));
         }
     }
 
