@@ -27,11 +27,15 @@ public sealed class AutoPlayer : IInputSource
     private const float StopPixels = 1.5f;
     /// <summary>The sniper zooms until its target stands about this tall, when it is slow enough to follow.</summary>
     private const float WantedHeightPixels = 36f;
+    /// <summary>An organ or a weak point is worth zooming on until it is this tall.</summary>
+    private const float WantedMarkPixels = 14f;
     private const float NotchSeconds = 0.1f;
     private const float ToggleSeconds = 0.6f;
     /// <summary>A sniper's scope comes on from the first notch; searching is done there.</summary>
     private const float SearchZoom = 1f;
     private const float SniperMaxZoom = 10f;
+    private static readonly float[] SearchZooms = { SearchZoom, 4f, 7f };
+    private const float SearchRoundSeconds = 4f;
     /// <summary>The assault sight is worth raising for a target smaller than this, and lowering for one larger than the upper figure.</summary>
     private const float AssaultZoomBelowPixels = 60f;
     private const float AssaultUnzoomAbovePixels = 120f;
@@ -40,6 +44,7 @@ public sealed class AutoPlayer : IInputSource
     /// <summary>Turning to a minimap mark goes on until the mark is this close to straight ahead.</summary>
     private const float BearingDoneDegrees = 8f;
     private const float PanShare = 0.5f;
+    private const float PanStuckSeconds = 0.3f;
     private const float SettledFovDegreesPerSecond = 1f;
     /// <summary>How long the eye keeps an animal in mind after losing sight of it.</summary>
     private const float MemorySeconds = 0.6f;
@@ -84,6 +89,8 @@ public sealed class AutoPlayer : IInputSource
     private float _fovRate;
     private float _homePitch = float.NaN;
     private float _panDirection = 1f;
+    private float _panYaw;
+    private float _panTurnedAt;
     private bool _regrabbing;
     private string? _clicking;
     private int _clickPhase;
@@ -260,7 +267,8 @@ public sealed class AutoPlayer : IInputSource
             _stoppedAt = _now;
         }
         // A stop that missed the target is corrected by a fresh aimed move once the eye has seen it.
-        bool onBox = t.AimBox.Contains(centre) && t.AimInSight;
+        // Through an X-ray level's glass only the organ can be hit: without it showing, there is nothing to fire at.
+        bool onBox = t.AimBox.Contains(centre) && t.AimInSight && (t.Mark != null || !XRayLevel());
         if (_stopped && !onBox && _now - _stoppedAt >= _profile.ReactionSeconds) NewStop();
 
         Steer(error, _targetVelocity * _dt);
@@ -280,7 +288,7 @@ public sealed class AutoPlayer : IInputSource
         SeenAnimal? best = null;
         float bestScore = float.MaxValue;
         var centre = _screen * 0.5f;
-        bool xray = AutoplayScreen.Shows(World, "Btn_XRay") || GameManager._instance?.mb_XRayOn == true;
+        bool xray = XRayLevel();
         foreach (var s in _seen)
         {
             if (s.Lying) continue;
@@ -307,23 +315,27 @@ public sealed class AutoPlayer : IInputSource
     private void Steer(Vector2 screenError, Vector2 followPixels)
     {
         var area = DragArea();
+        // Dragging right turns the view right, which moves what is on screen to the left.
+        var wanted = new Vector2((screenError.X * AimGain + followPixels.X) / _gain.X, (screenError.Y * AimGain + followPixels.Y) / _gain.Y);
         if (_regrabbing || !Hands.LeftHeld)
         {
+            // Grab again on the side the drag comes from, so a long turn gets the whole width.
             Hands.LeftHeld = false;
-            _regrabbing = !Hands.MoveToward(area.center, _dt);
+            var from = area.center;
+            if (wanted.LengthSquared() > 1f) from -= Vector2.Normalize(wanted) * new Vector2(area.width, area.height) * 0.4f;
+            _regrabbing = !Hands.MoveToward(from, _dt);
             if (!_regrabbing) Hands.LeftHeld = true;
             return;
         }
-        // Dragging right turns the view right, which moves what is on screen to the left.
-        var wanted = new Vector2((screenError.X * AimGain + followPixels.X) / _gain.X, (screenError.Y * AimGain + followPixels.Y) / _gain.Y);
-        var next = Hands.Mouse + wanted;
-        if (!area.Contains(next))
+        var next = Vector2.Clamp(Hands.Mouse + wanted, area.min, area.max);
+        var move = next - Hands.Mouse;
+        if (move.LengthSquared() < 0.01f && wanted.LengthSquared() > 1f)
         {
             Hands.LeftHeld = false;
             _regrabbing = true;
             return;
         }
-        Hands.MoveBy(wanted, _dt);
+        Hands.MoveBy(move, _dt);
     }
 
     private void SniperTrigger(GameManager manager, SeenAnimal t, bool onBox)
@@ -335,7 +347,7 @@ public sealed class AutoPlayer : IInputSource
         bool followable = speed < FollowableShare * _profile.MousePixelsPerSecond;
         if (zoom < SearchZoom) Notch(+1);
         else if (!followable && zoom > SearchZoom) Notch(-1);
-        else if (t.Box.height < WantedHeightPixels && followable && near < _screen.Y * 0.15f && zoom < SniperMaxZoom) Notch(+1);
+        else if ((t.Box.height < WantedHeightPixels || t.AimBox.height < WantedMarkPixels) && followable && near < _screen.Y * 0.15f && zoom < SniperMaxZoom) Notch(+1);
 
         var rifle = SelectedSniper(manager);
         bool ready = rifle != null && rifle.Is_ReadyShoot && !rifle.isreloading && rifle.currentammo > 0;
@@ -379,9 +391,12 @@ public sealed class AutoPlayer : IInputSource
         _stopped = false;
         if (!manager.Is_Assault)
         {
+            // Wide first; when nothing turns up, look again further out through more of the scope.
+            int round = (int)((_now - _lastSeenAt) / SearchRoundSeconds) % SearchZooms.Length;
+            float wanted = SearchZooms[round];
             float zoom = ZoomSlider.myScript?.SliderValue ?? 0f;
-            if (zoom > SearchZoom) Notch(-1);
-            else if (zoom < SearchZoom) Notch(+1);
+            if (zoom > wanted) Notch(-1);
+            else if (zoom < wanted) Notch(+1);
         }
         else if (SelectedAssault(manager) is { Is_ZoomMode: true } && _now >= _nextToggleAt)
         {
@@ -401,8 +416,28 @@ public sealed class AutoPlayer : IInputSource
         {
             if (MathF.Abs(bearing) > BearingDoneDegrees) turn = bearing * pixelsPerDegree;
         }
-        else turn = _panDirection * PanShare * _profile.MousePixelsPerSecond * Math.Max(_dt, 1e-3f) / AimGain;
+        else
+        {
+            // At the end of the post's arc the view stops turning: sweep back the other way.
+            float yaw = Yaw(view);
+            if (MathF.Abs(EulerAngles.Signed(yaw - _panYaw)) > 0.05f || !Hands.LeftHeld || _regrabbing) _panTurnedAt = _now;
+            else if (_now - _panTurnedAt > PanStuckSeconds)
+            {
+                _panDirection = -_panDirection;
+                _panTurnedAt = _now;
+                // A drag held past the end of the arc must come all the way back before the view moves: start a new one.
+                Hands.LeftHeld = false;
+                _regrabbing = true;
+            }
+            _panYaw = yaw;
+            turn = _panDirection * PanShare * _profile.MousePixelsPerSecond * Math.Max(_dt, 1e-3f) / AimGain;
+        }
         float lift = (Pitch(view) - _homePitch) * pixelsPerDegree;
+        if (_now >= _nextTraceAt)
+        {
+            _nextTraceAt = _now + 1f;
+            World.Log.Debug($"autoplay {_now:0.00}: searching, yaw {Yaw(view):0.0} pitch {Pitch(view):0.0} fov {view.fieldOfView:0.0} bearing {NearestBearing()?.ToString("0") ?? "none"} pan {_panDirection} held {Hands.LeftHeld} regrab {_regrabbing} mouse {Hands.Mouse}");
+        }
         Steer(new Vector2(turn, -lift), Vector2.Zero);
     }
 
@@ -420,6 +455,8 @@ public sealed class AutoPlayer : IInputSource
         }
         return best;
     }
+
+    private bool XRayLevel() => AutoplayScreen.Shows(World, "Btn_XRay") || GameManager._instance?.mb_XRayOn == true;
 
     private bool XRayWanted(GameManager manager, SeenAnimal target)
     {
@@ -524,6 +561,12 @@ public sealed class AutoPlayer : IInputSource
 
     private float PixelsPerDegree(Camera view)
         => _screen.Y * 0.5f / MathF.Tan(view.fieldOfView * MathF.PI / 360f) * MathF.PI / 180f;
+
+    private static float Yaw(Camera view)
+    {
+        var f = view.transform.forward;
+        return MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
+    }
 
     private static float Pitch(Camera view)
     {
