@@ -1,5 +1,6 @@
-using System.CommandLine;
 using System.CommandLine.Parsing;
+using System.CommandLine;
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Fieldscope.Game.Autoplay;
 using Fieldscope.Platform;
@@ -43,7 +44,7 @@ public static partial class CommandLine
             HelpName = "N",
             CustomParser = r => ParseWhole(r, "--level", 1, LevelCount),
         };
-        var bench = new Option<bool>("--bench") { Description = $"Fly a fixed camera path through the level for {Bench.BenchRun.DefaultFrames} frames (or --frames N) without the frame cap, then the same draws with bare raylib, and report frame times." };
+        var bench = new Option<bool>("--bench") { Description = $"Fly a fixed camera path over the forest (with --level N: start level N, press BEGIN and turn the player's view once round) for {Bench.BenchRun.DefaultFrames} frames (or --frames N) without the frame cap, then replay the same draws with bare raylib, and report frame times, triangles and draw calls." };
         var promoUrl = new Option<string?>("--promo-url")
         {
             Description = $"Address of the promo list read at start: http, https or file: (default: the sample list {PromoAddress.SampleListFile} beside the executable).",
@@ -70,9 +71,11 @@ public static partial class CommandLine
             CustomParser = r => ParseWhole(r, "--seed", 0, int.MaxValue),
         };
 
+        var dumpSounds = new Option<string>("--dump-sounds") { Description = "Write every sound of the game as a 16-bit WAV file into DIR, then exit.", HelpName = "DIR" };
+
         var root = new RootCommand("Fieldscope: a hunting shooter.")
         {
-            dataDir, size, fullscreen, mute, frames, screenshot, headless, level, bench, promoUrl, showAd, autoplay, seed,
+            dataDir, size, fullscreen, mute, frames, screenshot, headless, level, bench, promoUrl, showAd, autoplay, seed, dumpSounds,
         };
         var result = root.Parse(args);
         var invocation = new InvocationConfiguration { Output = output, Error = error };
@@ -103,6 +106,7 @@ public static partial class CommandLine
             ShowAd = result.GetValue(showAd),
             Autoplay = result.GetValue(autoplay),
             Seed = result.GetValue(seed),
+            DumpSounds = result.GetValue(dumpSounds),
         };
         if (options.Headless && options.Screenshot != null)
         {
@@ -177,7 +181,7 @@ public static partial class CommandLine
             result.AddError($"--size needs WIDTHxHEIGHT in pixels, such as 1280x720, not '{text}'.");
             return null;
         }
-        int w = int.Parse(match.Groups[1].Value), h = int.Parse(match.Groups[2].Value);
+        int w = int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture), h = int.Parse(match.Groups[2].Value, CultureInfo.InvariantCulture);
         if (w < MinSide || h < MinSide || w > MaxSide || h > MaxSide)
         {
             result.AddError($"--size needs each side between {MinSide} and {MaxSide} pixels, not {w}x{h}.");

@@ -28,6 +28,9 @@ public static class GameHost
 
     public static int Run(HostOptions options)
     {
+        if (options.DumpSounds != null) return SoundDump.Run(options.DumpSounds, Console.Out, Console.Error);
+        // The clips take a good part of a second to make: let them be made while the window opens.
+        _ = Fieldscope.Content.Audio.SoundManagerBuilder.WarmInBackground();
         if (!options.Headless && !HasDisplay())
         {
             Console.Error.WriteLine(NoDisplayMessage);
@@ -158,12 +161,12 @@ public static class GameHost
         var renderer = new WorldRenderer(world.Log);
         var ui = new UiPainter();
         var ads = new AdOverlayPainter();
-        var bench = options.Bench ? new BenchRun(options.Frames ?? BenchRun.DefaultFrames) : null;
+        var bench = options.Bench ? new BenchRun(options.Frames ?? BenchRun.DefaultFrames, options.Level) : null;
         try
         {
             if (audio is { IsAvailable: false }) world.Log.Info("No sound device found: the game runs silent.");
             world.Rendering.GraphicsMemorySize = EstimateGraphicsMemory();
-            if (bench != null) world.Scenes.LoadNow(BenchRun.SceneToFly(world.Scenes.BuildList));
+            if (bench != null) bench.Start(world);
             else Start(world, options, player);
             var stats = new FrameStats();
             // Frame times describe the scene on screen, not the loading before it.
@@ -176,7 +179,7 @@ public static class GameHost
                 frame++;
                 long stepped = Stopwatch.GetTimestamp();
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-                bench?.BeforeDraw(world, renderer);
+                bench?.BeforeDraw(world, renderer, ui);
                 bool closing = world.QuitRequested || Raylib.WindowShouldClose();
                 bool last = closing || (bench != null ? bench.DrawingLastFrame : frame == options.Frames);
                 Raylib.BeginDrawing();
@@ -191,7 +194,7 @@ public static class GameHost
                 Raylib.EndDrawing();
                 long presented = Stopwatch.GetTimestamp();
                 renderer.ReleaseUnused(world);
-                bench?.AfterFrame(renderer);
+                bench?.AfterFrame(renderer, ui);
 
                 stats.Add(Raylib.GetFrameTime(), Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds,
                     Stopwatch.GetElapsedTime(stepped, drawn).TotalMilliseconds, Stopwatch.GetElapsedTime(drawn, waited).TotalMilliseconds,

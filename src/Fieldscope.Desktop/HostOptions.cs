@@ -31,4 +31,6 @@ public sealed record HostOptions
     public AutoplayProfile? Autoplay { get; init; }
     /// <summary>Seed of the game's chance and of the simulated player; null takes a new one each run (or <see cref="DefaultSeed"/> with autoplay).</summary>
     public int? Seed { get; init; }
+    /// <summary>A folder to write every sound into as a WAV file, instead of playing; null plays the game.</summary>
+    public string? DumpSounds { get; init; }
 }

@@ -6,8 +6,8 @@ public class CommandLineTests
 {
     private static (HostOptions? Options, int ExitCode, string Errors) Parse(params string[] args)
     {
-        var output = new StringWriter();
-        var error = new StringWriter();
+        using var output = new StringWriter();
+        using var error = new StringWriter();
         var (options, code) = CommandLine.Parse(args, output, error);
         return (options, code, error.ToString());
     }

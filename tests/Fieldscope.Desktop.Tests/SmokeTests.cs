@@ -91,6 +91,22 @@ public class SmokeTests : IDisposable
         Assert.Matches(@"bench: scene 'Forest' at 1280x720", result.Output);
     }
 
+    [Fact]
+    public void The_bench_of_a_level_begins_play_and_replays_the_same_triangles_and_draw_calls_bare()
+    {
+        var result = RunWindowed("--bench", "--level", "19", "--frames", "30", "--data-dir", _folder, "--mute");
+        if (result == null) return;
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.DoesNotMatch(LoggedError, result.Errors);
+        Assert.Matches(@"bench: scene 'Desert' at 1280x720, 30 frames turning the player's view once round", result.Output);
+        var counts = new Regex(@"bench: (engine|bare raylib) .*; (\d+) triangles in (\d+\.\d) draw calls a frame");
+        var passes = counts.Matches(result.Output).ToDictionary(m => m.Groups[1].Value, m => (m.Groups[2].Value, m.Groups[3].Value));
+        Assert.True(passes.ContainsKey("engine") && passes.ContainsKey("bare raylib"), result.Output);
+        Assert.Equal(passes["engine"], passes["bare raylib"]);
+        Assert.True(int.Parse(passes["engine"].Item1, CultureInfo.InvariantCulture) > 1000, result.Output);
+    }
+
     /// <summary>Runs the game under a virtual screen; null (after a note) when xvfb-run is not installed outside CI.</summary>
     private DesktopProcess.Result? RunWindowed(params string[] args)
     {
@@ -117,6 +133,48 @@ public class SmokeTests : IDisposable
         Assert.Equal(0, result.ExitCode);
         Assert.Contains("30 frames", result.Output);
         Assert.DoesNotMatch(LoggedError, result.Errors);
+    }
+
+    [Fact]
+    public void Dump_sounds_writes_every_clip_as_a_16_bit_wav_without_a_display_and_exits()
+    {
+        string folder = Path.Combine(_folder, "sounds");
+        var result = DesktopProcess.RunWithoutDisplay(QuickLimit, "--dump-sounds", folder);
+        _output.WriteLine(result.Output + result.Errors);
+
+        Assert.Equal(0, result.ExitCode);
+        var library = new Fieldscope.Content.Audio.SoundLibrary();
+        var files = Directory.GetFiles(folder, "*.wav").Select(Path.GetFileNameWithoutExtension).Order().ToArray();
+        Assert.Equal(library.Names.Order().ToArray(), files);
+        Assert.Contains($"Wrote {files.Length} sounds", result.Output);
+
+        foreach (var name in new[] { Fieldscope.Content.Audio.SoundNames.ButtonClick, Fieldscope.Content.Audio.SoundNames.ForestTheme })
+        {
+            var bytes = File.ReadAllBytes(Path.Combine(folder, name + ".wav"));
+            var clip = library.Get(name);
+            Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+            Assert.Equal("WAVE", System.Text.Encoding.ASCII.GetString(bytes, 8, 4));
+            Assert.Equal((short)1, BitConverter.ToInt16(bytes, 20));                 // integer PCM
+            Assert.Equal((short)clip.channels, BitConverter.ToInt16(bytes, 22));
+            Assert.Equal(clip.frequency, BitConverter.ToInt32(bytes, 24));
+            Assert.Equal((short)16, BitConverter.ToInt16(bytes, 34));
+            Assert.Equal(clip.Samples.Length * 2, BitConverter.ToInt32(bytes, 40));
+            Assert.Equal(44 + clip.Samples.Length * 2, bytes.Length);
+            // The loudest sample survives the rounding to 16 bits.
+            int loudest = Array.IndexOf(clip.Samples, clip.Samples.MaxBy(MathF.Abs));
+            Assert.Equal(clip.Samples[loudest], BitConverter.ToInt16(bytes, 44 + loudest * 2) / 32767f, 3);
+        }
+    }
+
+    [Fact]
+    public void Dump_sounds_into_a_folder_that_cannot_be_made_says_so_and_fails()
+    {
+        string blocker = Path.Combine(_folder, "a-file");
+        File.WriteAllText(blocker, "not a folder");
+        var result = DesktopProcess.RunWithoutDisplay(QuickLimit, "--dump-sounds", Path.Combine(blocker, "sounds"));
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("cannot write the sounds", result.Errors);
     }
 
     [Fact]

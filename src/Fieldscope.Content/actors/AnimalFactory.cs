@@ -32,12 +32,11 @@ public static class AnimalFactory
     /// An animal of the level table standing at <paramref name="position"/> (the table's point put on the
     /// ground), under <paramref name="parent"/> (the level's animal group), fleeing to <paramref name="escape"/>.
     /// </summary>
-    public static AnimalBehaviour Create(LevelAnimal placement, Vector3 position, Transform? parent, Transform? escape = null, World? world = null)
-        => Create(SpeciesOf(placement.Species), AnimalSettings.From(placement, escape) with { Position = position }, parent, world);
+    public static AnimalBehaviour Create(World world, LevelAnimal placement, Vector3 position, Transform? parent, Transform? escape = null)
+        => Create(world, SpeciesOf(placement.Species), AnimalSettings.From(placement, escape) with { Position = position }, parent);
 
-    public static AnimalBehaviour Create(Species species, AnimalSettings settings, Transform? parent = null, World? world = null)
+    public static AnimalBehaviour Create(World world, Species species, AnimalSettings settings, Transform? parent = null)
     {
-        world ??= World.Current;
         var model = AnimalModels.Build(species, world);
         var root = model.Root;
         using var scope = world.Building();
@@ -64,6 +63,7 @@ public static class AnimalFactory
         behaviour.mf_WalkSpeed = settings.WalkSpeed;
         behaviour.mf_RunSpeed = settings.RunSpeed;
         behaviour.mf_DistoAttack = settings.AttackDistance;
+        behaviour.ms_Species = species.ToString().ToLowerInvariant();
         behaviour.mat_Normal = model.Skin;
         behaviour.mat_Transparancy = model.XRay;
         behaviour.mg_Brain = model.Brain;
@@ -82,9 +82,9 @@ public static class AnimalFactory
     }
 
     /// <summary>An escape point for fleeing animals; keep it out of the animal group, whose every child counts as a target.</summary>
-    public static Transform EscapePoint(Vector3 position, Transform? parent = null, string name = "EscapePoint", World? world = null)
+    public static Transform EscapePoint(World world, Vector3 position, Transform? parent = null, string name = "EscapePoint")
     {
-        var point = new GameObject(world ?? World.Current, name);
+        var point = new GameObject(world, name);
         if (parent != null) point.transform.SetParent(parent, false);
         point.transform.position = position;
         return point.transform;

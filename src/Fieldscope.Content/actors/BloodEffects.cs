@@ -13,9 +13,9 @@ public static class BloodEffects
     public const float DecalRadius = 0.14f;
     private const int DecalSides = 9;
 
-    private static GameObject BuildBurst()
+    private static GameObject BuildBurst(World world)
     {
-        var root = new GameObject("BloodBurst");
+        var root = new GameObject(world, "BloodBurst");
         // The burst is turned so that its up is the surface normal; the sprays fire along their own +Z.
         var outward = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
         Spray(root, "Droplets", outward, BloodPalette.Bright, BloodPalette.Dark.WithAlpha(0f), 0.055f, 0.02f, speed: 3.2f, spread: 40f, gravity: 0.8f, lifetime: 0.8f, count: 28);
@@ -27,7 +27,7 @@ public static class BloodEffects
     private static void Spray(GameObject root, string name, Quaternion rotation, Color start, Color end, float startSize, float endSize,
         float speed, float spread, float gravity, float lifetime, int count)
     {
-        var go = new GameObject(name);
+        var go = new GameObject(root.World, name);
         go.transform.SetParent(root.transform, false);
         go.transform.localRotation = rotation;
         var ps = go.AddComponent<ParticleSystem>();
@@ -44,10 +44,10 @@ public static class BloodEffects
         ps.randomSeed = count * 7919 + name.Length;
     }
 
-    private static GameObject BuildProjector()
+    private static GameObject BuildProjector(World world)
     {
-        var root = new GameObject("BloodProjector");
-        var decal = new GameObject("BloodDecal");
+        var root = new GameObject(world, "BloodProjector");
+        var decal = new GameObject(world, "BloodDecal");
         decal.transform.SetParent(root.transform, false);
         var renderer = decal.AddComponent<MeshRenderer>();
         renderer.mesh = DecalMesh();
@@ -74,7 +74,7 @@ public static class BloodEffects
     }
 }
 
-/// <summary>Fires each spray once (as many particles as it holds) where it was placed, and clears itself away.</summary>
+/// <summary>Fires each spray once (as many particles as it holds) where it was placed, and clears itself away; the miss puff uses it too.</summary>
 public sealed class BloodBurst : Component
 {
     /// <summary>Seconds before the spent burst is removed: the longest droplet's life and a little.</summary>

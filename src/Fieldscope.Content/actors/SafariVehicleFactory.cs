@@ -12,13 +12,12 @@ public sealed record SafariVehicle(GameObject Root, VehicleHandler Handler, Tran
 /// <summary>Builds the safari vehicle of a level: the model, its drive along the route, wheels that turn and tyres that keep to the ground.</summary>
 public static class SafariVehicleFactory
 {
-    public static SafariVehicle Create(SafariRoute route, Transform? parent = null, World? world = null)
-        => Create(route.From, route.To, route.Seconds, parent, world);
+    public static SafariVehicle Create(World world, SafariRoute route, Transform? parent = null)
+        => Create(world, route.From, route.To, route.Seconds, parent);
 
     /// <summary>The stop is made under <paramref name="parent"/>, not under the vehicle, so it stays where it was put.</summary>
-    public static SafariVehicle Create(Vector3 from, Vector3 to, float seconds, Transform? parent = null, World? world = null)
+    public static SafariVehicle Create(World world, Vector3 from, Vector3 to, float seconds, Transform? parent = null)
     {
-        world ??= World.Current;
         var parts = SafariVehicleModel.Build(world);
         var root = parts.Root;
         using var scope = world.Building();
@@ -36,6 +35,13 @@ public static class SafariVehicleFactory
         handler.mf_Time = seconds;
         var wheels = root.AddComponent<VehicleWheels>();
         wheels.wheels = parts.Wheels.Select(w => w.transform).ToArray();
+        var engine = root.AddComponent<AudioSource>();
+        engine.clip = Audio.SoundManagerBuilder.Library.Get(Audio.SoundNames.VehicleEngine);
+        engine.loop = true;
+        engine.playOnAwake = true;
+        engine.volume = VehicleWheels.IdleEngineVolume;
+        Audio.SoundPlacement.ForEngine(engine);
+        wheels.engine = engine;
         return new SafariVehicle(root, handler, parts.SniperSeat.transform, stop.transform);
     }
 }
@@ -46,8 +52,17 @@ public static class SafariVehicleFactory
 /// </summary>
 public sealed class VehicleWheels : Component
 {
+    /// <summary>The engine ticking over at a standstill, and how far pitch and level rise at driving speed.</summary>
+    public const float IdleEngineVolume = 0.55f;
+    private const float DrivingSpeed = 6f;
+    private const float DrivingPitchRise = 0.35f;
+    private const float DrivingVolumeRise = 0.4f;
+
     public Transform[] wheels = Array.Empty<Transform>();
     public bool followGround = true;
+    /// <summary>The engine's loop, which rises in pitch and level as the vehicle speeds up.</summary>
+    public AudioSource? engine;
+    private float _engineLoad;
     private Quaternion[]? _rest;
     private Vector3 _last;
     private bool _hasLast;
@@ -69,6 +84,7 @@ public sealed class VehicleWheels : Component
             _roll += forward / SafariVehicleParts.WheelRadius;
             var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, _roll);
             for (int i = 0; i < wheels.Length; i++) wheels[i].localRotation = _rest![i] * spin;
+            UpdateEngine(MathF.Abs(forward));
         }
         else
         {
@@ -76,5 +92,17 @@ public sealed class VehicleWheels : Component
         }
         _last = position;
         _hasLast = true;
+    }
+
+    /// <summary>The engine follows the speed, eased so a stop or a start is heard as a change of load, not a jump.</summary>
+    private void UpdateEngine(float distance)
+    {
+        if (engine == null) return;
+        float dt = World.Time.deltaTime;
+        if (dt <= 0f) return;
+        float load = Math.Clamp(distance / dt / DrivingSpeed, 0f, 1f);
+        _engineLoad += (load - _engineLoad) * Math.Clamp(dt * 2f, 0f, 1f);
+        engine.pitch = 1f + DrivingPitchRise * _engineLoad;
+        engine.volume = IdleEngineVolume + DrivingVolumeRise * _engineLoad;
     }
 }

@@ -25,11 +25,13 @@ internal static class AnimalVoices
         var mouths = v.Formants.Select(f => Biquad.BandPass(f, v.FormantQ, Rate)).ToArray();
         var breath = Biquad.BandPass(v.Formants[0] * 1.5f, 0.8f, Rate);
         var smooth = OnePole.LowPass(6000f, Rate);
+        // A throat closes softly: without this each cycle's edge rings the mouth like a tick.
+        var softThroat = OnePole.LowPass(2500f, Rate);
         float jitter = 0f;
         track.Render(at, v.Seconds, t =>
         {
             jitter += (random.NextSigned() * 0.02f - jitter) * 0.002f;
-            float source = throat.Next(v.Pitch(t) * (1f + jitter));
+            float source = softThroat.Process(throat.Next(v.Pitch(t) * (1f + jitter)));
             float am = 1f - v.GrowlDepth * (0.5f + 0.5f * growl.Next(v.GrowlHz));
             float voiced = 0f;
             for (int k = 0; k < mouths.Length; k++) voiced += mouths[k].Process(source) / (1f + 0.5f * k);

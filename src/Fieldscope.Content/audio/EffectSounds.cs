@@ -112,4 +112,27 @@ internal static class EffectSounds
         }
         return Mixer.FinishLoop(track.Samples, 0.5f);
     }
+
+    /// <summary>
+    /// The safari vehicle's diesel ticking over, two seconds that loop: the firing pulse and its
+    /// harmonics each make whole cycles in the loop, the chug one whole number of beats, and the
+    /// exhaust's rumble is crossfaded into its own start.
+    /// </summary>
+    public static float[] VehicleEngine()
+    {
+        const float seconds = 2f;
+        var track = new Track(seconds, Rate, circular: true);
+        foreach (var (cycles, level) in new[] { (56, 0.5f), (112, 0.35f), (168, 0.2f), (224, 0.12f), (336, 0.06f) })
+        {
+            float f = cycles / seconds;
+            track.Render(0f, seconds, t => level * MathF.Sin(2f * MathF.PI * f * t) * (0.75f + 0.25f * MathF.Sin(2f * MathF.PI * 14f * t / seconds)));
+        }
+        var random = new Prng(44);
+        int loop = (int)(seconds * Rate), fade = Rate / 4;
+        var rumble = new float[loop + fade];
+        var low = Biquad.LowPass(260f, Rate);
+        for (int i = 0; i < rumble.Length; i++) rumble[i] = low.Process(random.NextSigned()) * 0.6f;
+        Mixer.MixInto(track.Samples, Mixer.CrossfadeLoop(rumble, loop, fade), 1f);
+        return Mixer.FinishLoop(track.Samples, 0.5f);
+    }
 }

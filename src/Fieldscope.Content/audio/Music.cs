@@ -22,8 +22,8 @@ internal static class Music
     {
         float f = Hz(note);
         var env = new Envelope(0.25f, 1e9f, 1f, 0.4f);
-        track.Tone(at, seconds, f * 0.998f, level, Wave.Triangle, env, Biquad.LowPass(1800f, Rate));
-        track.Tone(at, seconds, f * 1.002f, level, Wave.Triangle, env, Biquad.LowPass(1800f, Rate));
+        track.Tone(at, seconds, f * 0.998f, level, Wave.Triangle, env, Biquad.LowPass(1800f, track.Rate));
+        track.Tone(at, seconds, f * 1.002f, level, Wave.Triangle, env, Biquad.LowPass(1800f, track.Rate));
     }
 
     private static void Bell(Track track, float at, int note, float level, float seconds)
@@ -37,63 +37,118 @@ internal static class Music
         });
     }
 
+    /// <summary>Phrases of four bars of four beats: 9.6 s each, 67.2 s in all.</summary>
+    public const int MenuPhrases = 7;
+    private const int BarsPerPhrase = 4;
+    private static float MenuPhraseSeconds => BarsPerPhrase * 4 * MenuBeat;
+
+    private static readonly int[][][] Progressions =
+    {
+        new[] { new[] { 60, 64, 67 }, new[] { 57, 60, 64 }, new[] { 53, 57, 60 }, new[] { 55, 59, 62 } }, // C Am F G
+        new[] { new[] { 57, 60, 64 }, new[] { 53, 57, 60 }, new[] { 60, 64, 67 }, new[] { 55, 59, 62 } }, // Am F C G
+        new[] { new[] { 53, 57, 60 }, new[] { 55, 59, 62 }, new[] { 52, 55, 59 }, new[] { 57, 60, 64 } }, // F G Em Am
+        new[] { new[] { 50, 53, 57 }, new[] { 55, 59, 62 }, new[] { 60, 64, 67 }, new[] { 57, 60, 64 } }, // Dm G C Am
+        new[] { new[] { 60, 64, 67 }, new[] { 52, 55, 59 }, new[] { 53, 57, 60 }, new[] { 55, 59, 62 } }, // C Em F G
+    };
+
+    /// <summary>Where in a bar the tune's notes fall, in beats: a few rhythms the phrases pick from.</summary>
+    private static readonly float[][] Rhythms =
+    {
+        new[] { 0f, 1f, 1.5f, 2f, 3f },
+        new[] { 0f, 1.5f, 2f, 3f },
+        new[] { 0f, 0.5f, 1f, 2f, 2.5f, 3.5f },
+        new[] { 0f, 2f, 3f, 3.5f },
+    };
+
+    private enum Section { Sparse, Full, Lift, Break }
+
     /// <summary>
-    /// Four bars (C, A minor, F, G) of pads, bass, a plucked tune and a soft shaker, rendered on a
-    /// circular track: the notes that ring past the last bar sound over the first, so it loops as one piece.
+    /// The menu's music: seven four-bar phrases, each a chord progression, a tune drawn from its
+    /// chords in one of a few rhythms, and an arrangement (sparse, full, lifted with bells, or a
+    /// break without the bass), in an order fixed by a seed. It runs a little over a minute before it
+    /// comes round, on a circular track so the notes that ring past the end sound over the start.
     /// </summary>
     public static float[] MenuLoop()
     {
-        const int bars = 4;
-        var track = new Track(bars * 4 * MenuBeat, Rate, circular: true);
-        int[][] chords = { new[] { 60, 64, 67 }, new[] { 57, 60, 64 }, new[] { 53, 57, 60 }, new[] { 55, 59, 62 } };
-        for (int bar = 0; bar < bars; bar++)
+        const int rate = SoundLibrary.AmbientRate;
+        var random = new Prng(81);
+        var track = new Track(MenuPhrases * MenuPhraseSeconds, rate, circular: true);
+        Section[] sections = { Section.Sparse, Section.Full, Section.Full, Section.Lift, Section.Break, Section.Full, Section.Lift };
+        int previous = -1;
+        int tuneNote = 76;
+        var shaker = Biquad.HighPass(6000f, rate);
+        for (int phrase = 0; phrase < MenuPhrases; phrase++)
         {
-            float start = bar * 4 * MenuBeat;
-            foreach (var note in chords[bar]) Pad(track, start, 4 * MenuBeat + 0.3f, note, 0.09f);
-            int root = chords[bar][0] - 24;
-            foreach (var beat in new[] { 0, 2, 3.5f })
+            int progression;
+            do progression = phrase == 0 ? 0 : random.Range(0, Progressions.Length);
+            while (progression == previous);
+            previous = progression;
+            var chords = Progressions[progression];
+            var rhythm = Rhythms[random.Range(0, Rhythms.Length)];
+            var section = sections[phrase];
+            float phraseStart = phrase * MenuPhraseSeconds;
+            for (int bar = 0; bar < BarsPerPhrase; bar++)
             {
-                track.Tone(start + beat * MenuBeat, 0.9f, Hz(root), 0.35f, Wave.Sine, new Envelope(0.008f, 0.3f, 0f, 0.08f));
-                track.Tone(start + beat * MenuBeat, 0.5f, Hz(root + 12), 0.08f, Wave.Triangle, Envelope.Percussive(0.008f, 0.12f));
+                float start = phraseStart + bar * 4 * MenuBeat;
+                var chord = chords[bar];
+                foreach (var note in chord) Pad(track, start, 4 * MenuBeat + 0.3f, note, section == Section.Break ? 0.11f : 0.09f);
+                if (section != Section.Break && section != Section.Sparse)
+                {
+                    int root = chord[0] - 24;
+                    foreach (var beat in new[] { 0, 2, 3.5f })
+                    {
+                        track.Tone(start + beat * MenuBeat, 0.9f, Hz(root), 0.35f, Wave.Sine, new Envelope(0.008f, 0.3f, 0f, 0.08f));
+                        track.Tone(start + beat * MenuBeat, 0.5f, Hz(root + 12), 0.08f, Wave.Triangle, Envelope.Percussive(0.008f, 0.12f));
+                    }
+                }
+                if (section != Section.Break)
+                {
+                    // The last bar of a phrase rests on fewer notes, so the phrases breathe.
+                    var beats = bar == BarsPerPhrase - 1 ? rhythm.Take(2).ToArray() : rhythm;
+                    foreach (var beat in beats)
+                    {
+                        tuneNote = NearestChordTone(tuneNote + random.Range(-3, 4), chord, 67, 84);
+                        Pluck(track, start + beat * MenuBeat, tuneNote, section == Section.Sparse ? 0.22f : 0.3f);
+                    }
+                }
+                if (section is Section.Lift or Section.Break)
+                    Bell(track, start + 2 * MenuBeat, chord[random.Range(0, chord.Length)] + 24, 0.06f, 1.2f);
+                if (section is Section.Full or Section.Lift)
+                    for (int eighth = 0; eighth < 8; eighth++)
+                        track.Noise(start + eighth * MenuBeat / 2f, 0.06f, eighth % 2 == 1 ? 0.1f : 0.05f, Envelope.Percussive(0.005f, 0.015f), random, (x, _) => shaker.Process(x));
             }
         }
-        (float beat, int note)[] tune =
-        {
-            (0, 76), (1, 79), (1.5f, 81), (2, 79), (3, 76),
-            (4, 72), (5, 76), (5.5f, 74), (6, 72), (7, 69),
-            (8, 69), (9, 72), (9.5f, 74), (10, 77), (11, 76), (11.5f, 74),
-            (12, 74), (13, 71), (14, 67), (15, 74), (15.5f, 72),
-        };
-        foreach (var (beat, note) in tune) Pluck(track, beat * MenuBeat, note, 0.3f);
-
-        var random = new Prng(81);
-        var shaker = Biquad.HighPass(6000f, Rate);
-        for (int eighth = 0; eighth < bars * 8; eighth++)
-            track.Noise(eighth * MenuBeat / 2f, 0.06f, eighth % 2 == 1 ? 0.12f : 0.06f, Envelope.Percussive(0.002f, 0.015f), random, (s, _) => shaker.Process(s));
         return Mixer.FinishLoop(track.Samples, 0.7f);
     }
 
-    /// <summary>
-    /// A quiet bed under the hunt: a low drone on D with a slow heartbeat pulse, eight seconds on
-    /// a circular track, every partial a whole number of cycles long so it loops exactly.
-    /// </summary>
-    public static float[] HuntBed()
+    /// <summary>The tone of the chord, in any octave between <paramref name="low"/> and <paramref name="high"/>, closest to <paramref name="wanted"/>.</summary>
+    private static int NearestChordTone(int wanted, int[] chord, int low, int high)
     {
-        const float seconds = 8f;
-        var track = new Track(seconds, Rate, circular: true);
-        // About 73, 110 and 147 Hz (D2, A2, D3); the two lowest beat gently against each other.
-        foreach (var (cycles, level, swellPhase) in new[] { (587, 0.3f, 0f), (588, 0.25f, 1.5f), (880, 0.12f, 3f), (1175, 0.08f, 4.5f) })
+        int best = wanted, distance = int.MaxValue;
+        for (int note = low; note <= high; note++)
         {
-            float f = cycles / seconds;
-            track.Render(0f, seconds, t => level * MathF.Sin(2f * MathF.PI * f * t) * (0.7f + 0.3f * MathF.Sin(2f * MathF.PI * t / seconds + swellPhase)));
+            if (!chord.Any(c => (note - c) % 12 == 0)) continue;
+            int d = Math.Abs(note - wanted);
+            if (d < distance) (best, distance) = (note, d);
         }
-        for (int beat = 0; beat < 8; beat++)
-        {
-            float at = beat * 1f;
-            track.Tone(at, 0.4f, Track.Glide(70f, 50f, 0.1f), 0.35f, Wave.Sine, Envelope.Percussive(0.005f, 0.07f));
-            track.Tone(at + 0.28f, 0.4f, Track.Glide(62f, 45f, 0.1f), 0.22f, Wave.Sine, Envelope.Percussive(0.005f, 0.06f));
-        }
-        return Mixer.FinishLoop(track.Samples, 0.45f);
+        return best;
+    }
+
+    /// <summary>The sting when an animal turns to charge: a low hit, a dark stab of brass, and strings that climb after it.</summary>
+    public static float[] ChargeStinger()
+    {
+        var track = new Track(2.4f, Rate);
+        track.Tone(0f, 1.2f, Track.Glide(110f, 38f, 0.25f), 0.7f, Wave.Sine, Envelope.Percussive(0.004f, 0.35f));
+        var random = new Prng(83);
+        var hit = Biquad.LowPass(600f, Rate);
+        track.Noise(0f, 0.4f, 0.5f, Envelope.Percussive(0.003f, 0.06f), random, (x, _) => hit.Process(x));
+        // D with a minor third and the flat ninth on top: dark and unresolved.
+        foreach (var note in new[] { 38, 50, 53, 57, 63 })
+            track.Tone(0f, 1.6f, Hz(note), 0.16f, Wave.Saw, new Envelope(0.012f, 0.3f, 0.35f, 0.5f), Biquad.LowPass(1400f, Rate));
+        foreach (var (note, detune) in new[] { (74, 0.997f), (74, 1.003f), (81, 1f) })
+            track.Tone(0.25f, 2.1f, Track.Glide(Hz(note - 2) * detune, Hz(note) * detune, 1.2f), 0.07f, Wave.Saw,
+                new Envelope(0.9f, 1e9f, 1f, 0.8f), Biquad.LowPass(2500f, Rate));
+        return Mixer.FinishOneShot(track.Samples, Rate, 0.8f);
     }
 
     /// <summary>Coins counting up on the result page: a quick run of bright ticks.</summary>

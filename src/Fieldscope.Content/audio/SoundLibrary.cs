@@ -11,25 +11,29 @@ public sealed class SoundLibrary
     /// <summary>Effects, music and jingles: full bandwidth.</summary>
     public const int EffectRate = 44100;
 
-    /// <summary>The long ambient beds: half rate is plenty for wind and birds and halves their memory.</summary>
+    /// <summary>The long beds and the music: half rate is plenty for wind, birds and soft instruments, and halves their memory.</summary>
     public const int AmbientRate = 22050;
 
     private readonly Dictionary<string, (Func<float[]> Make, int Rate, bool Loops)> _recipes = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, AudioClip> _made = new(StringComparer.Ordinal);
-    private readonly object _gate = new();
+    // One lazy clip per name: threads asking for different clips make them side by side, and two
+    // asking for the same one get the one clip, made once.
+    private readonly Dictionary<string, Lazy<AudioClip>> _made = new(StringComparer.Ordinal);
 
     public SoundLibrary()
     {
-        Effect(SoundNames.MenuMusic, Music.MenuLoop, loops: true);
+        Long(SoundNames.MenuMusic, Music.MenuLoop);
         Effect(SoundNames.LevelComplete, Music.LevelComplete);
         Effect(SoundNames.LevelFailed, Music.LevelFailed);
         Effect(SoundNames.GunUnlocked, Music.GunUnlocked);
-        Effect(SoundNames.HuntBed, Music.HuntBed, loops: true);
+        Long(SoundNames.HuntBedForest, () => HuntBeds.Make(HuntBeds.Forest));
+        Long(SoundNames.HuntBedDesert, () => HuntBeds.Make(HuntBeds.Desert));
+        Long(SoundNames.HuntBedSavanna, () => HuntBeds.Make(HuntBeds.Savanna));
+        Effect(SoundNames.ChargeStinger, Music.ChargeStinger);
         Effect(SoundNames.CoinsCountUp, Music.CoinsCountUp);
 
-        Ambient(SoundNames.ForestTheme, Ambience.Forest);
-        Ambient(SoundNames.DesertTheme, Ambience.Desert);
-        Ambient(SoundNames.SavannaTheme, Ambience.Savanna);
+        Long(SoundNames.ForestTheme, Ambience.Forest);
+        Long(SoundNames.DesertTheme, Ambience.Desert);
+        Long(SoundNames.SavannaTheme, Ambience.Savanna);
 
         Effect(SoundNames.BulletWhoosh, EffectSounds.BulletWhoosh);
         Effect(SoundNames.ButtonClick, EffectSounds.ButtonClick);
@@ -50,6 +54,7 @@ public sealed class SoundLibrary
         Effect(SoundNames.ReloadAssault, WeaponSounds.AssaultReload);
         Effect(SoundNames.BoltReady, WeaponSounds.BoltReady);
         Effect(SoundNames.DryClick, WeaponSounds.DryClick);
+        Effect(SoundNames.VehicleEngine, EffectSounds.VehicleEngine, loops: true);
         for (int i = 0; i < SoundNames.BrassVariants; i++)
         {
             uint seed = 101 + (uint)i * 7;
@@ -61,6 +66,9 @@ public sealed class SoundLibrary
             Effect(SoundNames.Attack(kind), () => AnimalVoices.Attack(kind));
             Effect(SoundNames.Death(kind), () => AnimalVoices.Death(kind));
         }
+
+        foreach (var (name, recipe) in _recipes)
+            _made[name] = new Lazy<AudioClip>(() => new AudioClip(name, recipe.Make(), 1, recipe.Rate), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     /// <summary>Every name the library can make, in a stable order.</summary>
@@ -74,21 +82,24 @@ public sealed class SoundLibrary
     /// <summary>Whether the clip is meant to play looped (themes, menu music, the X-ray hum).</summary>
     public bool IsLoop(string name) => _recipes.TryGetValue(name, out var recipe) && recipe.Loops;
 
-    /// <summary>The clip of that name, made now if this is the first request. Safe to call from a loading thread.</summary>
+    /// <summary>The clip of that name, made now if this is the first request. Safe to call from any thread.</summary>
     public AudioClip Get(string name)
     {
-        if (!_recipes.TryGetValue(name, out var recipe))
+        if (!_made.TryGetValue(name, out var clip))
             throw new KeyNotFoundException($"No sound named '{name}'. Known sounds: {string.Join(", ", _recipes.Keys)}.");
-        lock (_gate)
-        {
-            if (_made.TryGetValue(name, out var clip)) return clip;
-            clip = new AudioClip(name, recipe.Make(), 1, recipe.Rate);
-            _made[name] = clip;
-            return clip;
-        }
+        return clip.Value;
+    }
+
+    /// <summary>Makes the named clips side by side on the thread pool and returns when all are made.</summary>
+    public void MakeAll(IEnumerable<string> names)
+    {
+        // The longest first, so the short ones fill in around them.
+        var ordered = names.Distinct().OrderByDescending(n => _recipes.TryGetValue(n, out var r) && r.Loops).ToArray();
+        Parallel.ForEach(ordered, name => Get(name));
     }
 
     private void Effect(string name, Func<float[]> make, bool loops = false) => _recipes.Add(name, (make, EffectRate, loops));
 
-    private void Ambient(string name, Func<float[]> make) => _recipes.Add(name, (make, AmbientRate, true));
+    /// <summary>A long loop (a bed or the music) at the half rate.</summary>
+    private void Long(string name, Func<float[]> make) => _recipes.Add(name, (make, AmbientRate, true));
 }

@@ -13,32 +13,53 @@ public static class SoundManagerBuilder
     /// <summary>Clips are made once a process and shared: they are plain sample data.</summary>
     public static SoundLibrary Library { get; } = new();
 
-    public static Sound_Manager Build()
+    public static Sound_Manager Build(World world)
     {
         // The manager collects its children when it is created, so it is created after them.
-        using var scope = World.Current.Building();
-        var root = new GameObject("Sound_Manager");
+        using var scope = world.Building();
+        var root = new GameObject(world, "Sound_Manager");
         var manager = root.AddComponent<Sound_Manager>();
         foreach (var (field, clipName) in SoundNames.ManagerSources)
         {
-            var child = new GameObject(field);
+            var child = new GameObject(world, field);
             child.transform.SetParent(root.transform, false);
             var source = child.AddComponent<AudioSource>();
             source.clip = Library.Get(clipName);
             source.loop = Library.IsLoop(clipName);
             source.playOnAwake = false;
+            SoundPlacement.ForManagerSource(field, source);
             typeof(Sound_Manager).GetField(field)!.SetValue(manager, source);
         }
+        // The manager lives for the whole run, so the balance of the buses is set with it.
+        SoundPlacement.ApplyBusLevels(world);
         return manager;
     }
 
     /// <summary>The running sound manager, made now if the run has none.</summary>
     public static Sound_Manager EnsureExists(World world)
-        => Sound_Manager._instance != null ? Sound_Manager._instance : Build();
+        => Sound_Manager._instance != null ? Sound_Manager._instance : Build(world);
 
-    /// <summary>Makes every clip the manager uses; pure work a loading thread can do ahead of time.</summary>
-    public static void Warm()
+    /// <summary>Makes every clip the manager uses, side by side; pure work a loading thread can do ahead of time.</summary>
+    public static void Warm() => Library.MakeAll(SoundNames.ManagerSources.Values);
+
+    /// <summary>
+    /// Starts making the manager's clips on the thread pool and returns at once: the host calls it
+    /// first thing, so the music is being made while the window and the renderer open. Whoever needs a
+    /// clip before then simply waits for that one.
+    /// </summary>
+    public static Task WarmInBackground() => Task.Run(Warm);
+
+    /// <summary>Makes the clips a level scene of this environment adds: its hunt bed and the vehicle's engine.</summary>
+    public static void WarmEnvironment(string sceneName)
     {
-        foreach (var clipName in SoundNames.ManagerSources.Values) Library.Get(clipName);
+        Library.Get(SoundNames.HuntBedOfScene(sceneName));
+        Library.Get(SoundNames.VehicleEngine);
+    }
+
+    /// <summary>Gives the hunt bed of the environment to the manager's bed source, for the level scene being built.</summary>
+    public static void UseHuntBedOf(string sceneName)
+    {
+        var bed = Sound_Manager._instance?.Sound_PlayBG;
+        if (bed != null) bed.clip = Library.Get(SoundNames.HuntBedOfScene(sceneName));
     }
 }

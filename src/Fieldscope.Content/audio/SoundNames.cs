@@ -7,7 +7,11 @@ public static class SoundNames
     public const string LevelComplete = "jingle_level_complete";
     public const string LevelFailed = "jingle_level_failed";
     public const string GunUnlocked = "jingle_gun_unlocked";
-    public const string HuntBed = "music_hunt_bed";
+    /// <summary>The hunt's music bed, one per environment, each in its own key and colour.</summary>
+    public const string HuntBedForest = "music_hunt_forest";
+    public const string HuntBedDesert = "music_hunt_desert";
+    public const string HuntBedSavanna = "music_hunt_savanna";
+    public const string ChargeStinger = "stinger_charge";
     public const string CoinsCountUp = "coins_count_up";
 
     public const string ForestTheme = "theme_forest";
@@ -33,6 +37,7 @@ public static class SoundNames
     public const string ReloadAssault = "reload_assault";
     public const string BoltReady = "bolt_ready";
     public const string DryClick = "dry_click";
+    public const string VehicleEngine = "engine_vehicle";
 
     public const int BrassVariants = 3;
 
@@ -60,7 +65,7 @@ public static class SoundNames
     public static readonly IReadOnlyDictionary<string, string> ManagerSources = new Dictionary<string, string>
     {
         ["Sound_Menu"] = MenuMusic,
-        ["Sound_PlayBG"] = HuntBed,
+        ["Sound_PlayBG"] = HuntBedForest,
         ["Sound_LeveFail"] = LevelFailed,
         ["Sound_Levelcomplete"] = LevelComplete,
         ["Sound_LevelcompleteAnim"] = CoinsCountUp,
@@ -73,6 +78,15 @@ public static class SoundNames
         ["Sound_BloodSplit"] = BloodSplat,
         ["Sound_DinoAttack"] = Attack("bigcat"),
         ["Sound_DinoDie"] = Death("grazer"),
+        ["Sound_ChargeStinger"] = ChargeStinger,
+    };
+
+    /// <summary>The hunt bed of a level scene by its name; the forest's where the name is not an environment.</summary>
+    public static string HuntBedOfScene(string sceneName) => sceneName switch
+    {
+        "Desert" => HuntBedDesert,
+        "Safari" => HuntBedSavanna,
+        _ => HuntBedForest,
     };
 
     /// <summary>The ambient theme of a level scene by its name ("Forest", "Desert", "Safari").</summary>

@@ -6,6 +6,13 @@ namespace Fieldscope.Content.Audio;
 /// </summary>
 public sealed class Track
 {
+    /// <summary>
+    /// Every event fades in and out over at least this long, whatever its envelope, so no note or
+    /// burst starts or stops on a step; a deliberate transient (a gunshot's crack, a metal click)
+    /// asks to keep its edge.
+    /// </summary>
+    public const float EdgeSeconds = 0.002f;
+
     public Track(float seconds, int rate, bool circular = false)
     {
         Rate = rate;
@@ -19,42 +26,46 @@ public sealed class Track
     public float Seconds => (float)Samples.Length / Rate;
 
     /// <summary>Adds <paramref name="duration"/> seconds of <paramref name="sample"/> (called with the time since the start) from <paramref name="start"/> on.</summary>
-    public void Render(float start, float duration, Func<float, float> sample)
+    public void Render(float start, float duration, Func<float, float> sample, bool transient = false)
     {
         int first = (int)MathF.Round(start * Rate);
         int count = (int)MathF.Round(duration * Rate);
+        int edge = transient ? 0 : Math.Min(count / 2, (int)MathF.Ceiling(EdgeSeconds * Rate));
         for (int i = 0; i < count; i++)
         {
             int index = first + i;
             if (Circular) index = ((index % Samples.Length) + Samples.Length) % Samples.Length;
             else if (index < 0) continue;
             else if (index >= Samples.Length) break;
-            Samples[index] += sample((float)i / Rate);
+            float s = sample((float)i / Rate);
+            if (i < edge) s *= (i + 1f) / (edge + 1f);
+            else if (count - 1 - i < edge) s *= (count - i) / (edge + 1f);
+            Samples[index] += s;
         }
     }
 
     /// <summary>A note: an oscillator whose frequency follows <paramref name="frequency"/> over the note's time, shaped by an envelope.</summary>
-    public void Tone(float start, float duration, Func<float, float> frequency, float amplitude, Wave wave, Envelope envelope, Biquad? filter = null)
+    public void Tone(float start, float duration, Func<float, float> frequency, float amplitude, Wave wave, Envelope envelope, Biquad? filter = null, bool transient = false)
     {
         var osc = new Oscillator(wave, Rate);
         Render(start, duration, t =>
         {
             float s = osc.Next(frequency(t)) * amplitude * envelope.Level(t, duration);
             return filter?.Process(s) ?? s;
-        });
+        }, transient);
     }
 
-    public void Tone(float start, float duration, float frequency, float amplitude, Wave wave, Envelope envelope, Biquad? filter = null)
-        => Tone(start, duration, _ => frequency, amplitude, wave, envelope, filter);
+    public void Tone(float start, float duration, float frequency, float amplitude, Wave wave, Envelope envelope, Biquad? filter = null, bool transient = false)
+        => Tone(start, duration, _ => frequency, amplitude, wave, envelope, filter, transient);
 
     /// <summary>A burst of white noise through an optional filter, shaped by an envelope.</summary>
-    public void Noise(float start, float duration, float amplitude, Envelope envelope, Prng random, Func<float, float, float>? filter = null)
+    public void Noise(float start, float duration, float amplitude, Envelope envelope, Prng random, Func<float, float, float>? filter = null, bool transient = false)
         => Render(start, duration, t =>
         {
             float s = random.NextSigned();
             if (filter != null) s = filter(s, t);
             return s * amplitude * envelope.Level(t, duration);
-        });
+        }, transient);
 
     /// <summary>Mixes another buffer in at a time offset.</summary>
     public void Add(float[] other, float start, float gain)

@@ -28,7 +28,8 @@ internal static class WeaponSounds
         var track = new Track(style.Seconds, Rate);
 
         var crackFilter = Biquad.HighPass(2500f, Rate);
-        track.Noise(0f, 0.05f, 1.0f, Envelope.Percussive(0.0003f, style.CrackDecay), random, (s, _) => crackFilter.Process(s));
+        // The crack is the one edge a shot must keep.
+        track.Noise(0f, 0.05f, 1.0f, Envelope.Percussive(0.0003f, style.CrackDecay), random, (s, _) => crackFilter.Process(s), transient: true);
 
         var bodyFilter = Biquad.BandPass(style.BodyFrequency, 0.8f, Rate);
         track.Noise(0f, 0.3f, 1.3f, Envelope.Percussive(0.001f, style.BodyDecay), random, (s, _) => bodyFilter.Process(s));
@@ -55,7 +56,7 @@ internal static class WeaponSounds
     private static void Click(Track track, float at, float level, float ring, Prng random)
     {
         var tick = Biquad.HighPass(3000f, Rate);
-        track.Noise(at, 0.02f, level, Envelope.Percussive(0.0002f, 0.0025f), random, (s, _) => tick.Process(s));
+        track.Noise(at, 0.02f, level, Envelope.Percussive(0.0002f, 0.0025f), random, (s, _) => tick.Process(s), transient: true);
         track.Tone(at, 0.05f, ring, level * 0.35f, Wave.Sine, Envelope.Percussive(0.0005f, 0.008f));
         track.Tone(at, 0.05f, ring * 1.53f, level * 0.2f, Wave.Sine, Envelope.Percussive(0.0005f, 0.006f));
     }
@@ -137,7 +138,7 @@ internal static class WeaponSounds
             foreach (var (ratio, share, decay) in new[] { (1f, 0.5f, 0.05f), (2.76f, 0.3f, 0.03f), (5.4f, 0.2f, 0.018f) })
                 track.Tone(at, 0.12f, baseRing * ratio * detune, level * share, Wave.Sine, Envelope.Percussive(0.0003f, decay * level + 0.005f));
             var tick = Biquad.HighPass(4000f, Rate);
-            track.Noise(at, 0.01f, level * 0.6f, Envelope.Percussive(0.0001f, 0.0015f), random, (s, _) => tick.Process(s));
+            track.Noise(at, 0.01f, level * 0.6f, Envelope.Percussive(0.0001f, 0.0015f), random, (s, _) => tick.Process(s), transient: true);
             at += gap;
             gap *= random.Range(0.55f, 0.7f);
             level *= random.Range(0.45f, 0.6f);

@@ -55,6 +55,9 @@ public sealed class GunTable
 
     public IReadOnlyList<GunData> Of(GunKind kind) => kind == GunKind.Sniper ? Snipers : Assaults;
 
+    /// <summary>How many guns of a kind the game has.</summary>
+    public static int CountOf(GunKind kind) => kind == GunKind.Sniper ? SniperCount : AssaultCount;
+
     /// <summary>Gun <paramref name="number"/> (1-based) of a kind.</summary>
     public GunData Get(GunKind kind, int number) => Of(kind)[number - 1];
 

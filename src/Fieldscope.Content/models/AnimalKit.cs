@@ -7,7 +7,8 @@ namespace Fieldscope.Content.Models;
 /// Builds an animal rig from an <see cref="AnimalSpec"/>: a root, a pelvis ("Body") carrying the
 /// rear of the torso, the hind legs and the tail, a "Spine" carrying the chest, the front legs and
 /// the neck, then "Neck" and "Head". Bones rest unrotated, so a pose is a rotation from identity.
-/// Each bone draws its own part (and a cheaper one far away) with the one skin material.
+/// Each bone has its own part (and a cheaper one far away) with the one skin material; the root's
+/// <see cref="MeshGroup"/> draws them merged.
 /// </summary>
 public static class AnimalKit
 {
@@ -17,9 +18,8 @@ public static class AnimalKit
 
     private static readonly string[] LegSides = { "FL", "FR", "HL", "HR" };
 
-    public static AnimalModel Build(AnimalSpec spec, World? world = null)
+    public static AnimalModel Build(AnimalSpec spec, World world)
     {
-        world ??= World.Current;
         var g = new Layout(spec);
         var full = BuildParts(spec, g, lod: false);
         var far = BuildParts(spec, g, lod: true);
@@ -30,6 +30,8 @@ public static class AnimalKit
 
         using var scope = world.Building();
         var root = new GameObject(world, species);
+        // The bones' skin parts are drawn merged, one draw per animal.
+        var skinGroup = root.AddComponent<MeshGroup>();
 
         GameObject Bone(string name, GameObject parent, Vector3 modelPos, Vector3 parentModelPos, MeshBuilder mesh, MeshBuilder lodMesh)
         {
@@ -41,6 +43,7 @@ public static class AnimalKit
             r.lodMesh = lodMesh.ToMesh($"{species}_{name}_Far");
             r.lodDistance = LodDistance;
             r.material = skin;
+            skinGroup.Add(r);
             renderers.Add(r);
             rest[bone.transform] = (bone.transform.localPosition, Quaternion.Identity);
             return bone;

@@ -24,8 +24,8 @@ public static class AnimalModels
         _ => throw new ArgumentOutOfRangeException(nameof(species)),
     };
 
-    public static AnimalModel Build(AnimalSpecies species, World? world = null) => AnimalKit.Build(Spec(species), world);
+    public static AnimalModel Build(AnimalSpecies species, World world) => AnimalKit.Build(Spec(species), world);
 
     /// <summary>A template that builds a fresh animal each time; its root's <see cref="AnimalRig"/> leads to the model.</summary>
-    public static Prefab Prefab(AnimalSpecies species) => new(species.ToString(), () => Build(species).Root);
+    public static Prefab Prefab(AnimalSpecies species) => new(species.ToString(), world => Build(species, world).Root);
 }

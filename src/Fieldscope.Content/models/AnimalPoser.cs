@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Content.Models;
@@ -6,8 +7,9 @@ namespace Fieldscope.Content.Models;
 /// <summary>
 /// Poses an animal rig for the seven animation states (idle, walk, run, eat, attack, hurt, died) at a
 /// time in seconds. Legs in walk and run are placed by two-bone inverse kinematics on foot paths
-/// whose stance sweep matches the distance the body covers, so planted feet do not slide. Pure: it
-/// reads the model and writes the bones' local poses, nothing else.
+/// whose stance sweep matches the distance the body covers, so planted feet do not slide. It reads
+/// the model and writes the bones' local poses, nothing else, working in one reused set of targets
+/// per model so that posing every animal every frame allocates nothing.
 /// </summary>
 public static class AnimalPoser
 {
@@ -25,6 +27,14 @@ public static class AnimalPoser
     private const float MaxStanceReach = 0.42f;
     private const float MinDuty = 0.12f;
 
+    // Where each leg's cycle starts: walk, gallop and trot.
+    private static readonly float[] WalkOffsets = { 0.25f, 0.75f, 0f, 0.5f };
+    private static readonly float[] GallopOffsets = { 0.55f, 0.45f, 0f, 0.1f };
+    private static readonly float[] TrotOffsets = { 0f, 0.5f, 0.5f, 0f };
+
+    // Every animal is posed each frame, twice while it blends: one set of targets per model, reused.
+    private static readonly ConditionalWeakTable<AnimalModel, PoseTargets> Targets = new();
+
     /// <summary>
     /// Poses the model. <paramref name="weight"/> blends from the bones' current pose toward this
     /// state's (1 replaces it), so a controller can cross-fade by posing the old state and then the new
@@ -34,11 +44,17 @@ public static class AnimalPoser
     public static void Pose(AnimalModel model, int animState, float time, float weight = 1f, float? speed = null)
     {
         weight = Math.Clamp(weight, 0f, 1f);
-        var p = new PoseTargets(model);
+        if (!Targets.TryGetValue(model, out var p))
+        {
+            p = new PoseTargets(model);
+            Targets.AddOrUpdate(model, p);
+        }
+        p.Reset();
         var g = model.Gait;
-        float legLength = model.Legs.Min(l => l.UpperLength + l.LowerLength);
+        float legLength = float.MaxValue;
+        for (int i = 0; i < model.Legs.Count; i++) legLength = MathF.Min(legLength, model.Legs[i].UpperLength + model.Legs[i].LowerLength);
         float h = model.ShoulderHeight;
-        var feet = model.Legs.Select(l => l.RestFoot).ToArray();
+        var feet = p.Feet;
         bool plantFeet = true;
 
         float breath = MathF.Sin(MathF.Tau * time / BreathCycle);
@@ -68,7 +84,7 @@ public static class AnimalPoser
                 float duty = !run ? (sprawled ? 0.7f : 0.62f) : gallop ? 0.32f : 0.45f;
                 // A long stride at speed is covered by a shorter stance, not by legs swung ever wider.
                 if (!sprawled) duty = Math.Clamp(2f * MaxStanceReach * legLength / stride, MinDuty, duty);
-                float[] offsets = !run ? new[] { 0.25f, 0.75f, 0f, 0.5f } : gallop ? new[] { 0.55f, 0.45f, 0f, 0.1f } : new[] { 0f, 0.5f, 0.5f, 0f };
+                float[] offsets = !run ? WalkOffsets : gallop ? GallopOffsets : TrotOffsets;
                 float sweep = duty * stride;
                 // Reach for the sweep's ends is only possible with the hips a little lowered.
                 float half = MathF.Min(sweep * 0.5f, legLength * 0.6f);
@@ -303,28 +319,47 @@ internal sealed class PoseTargets
         _model = model;
         Body = Start(model.Body); Spine = Start(model.Spine); Neck = Start(model.Neck); Head = Start(model.Head);
         Tail = model.Tail.Select(Start).ToArray();
+        Feet = new Vector3[model.Legs.Count];
+        Reset();
+    }
+
+    /// <summary>Back to the rest pose, feet where they stand, nothing raised or limp.</summary>
+    public void Reset()
+    {
+        Body.ToRest(); Spine.ToRest(); Neck.ToRest(); Head.ToRest();
+        foreach (var b in Tail) b.ToRest();
+        for (int i = 0; i < Feet.Length; i++) Feet[i] = _model.Legs[i].RestFoot;
+        Limp = 0f;
+        FrontReach = 0f;
     }
 
     public sealed class Bone
     {
         public required Transform Transform;
+        public Vector3 RestPos;
+        public Quaternion RestRot;
         public Vector3 Pos;
         public Quaternion Rot;
+
+        public void ToRest() { Pos = RestPos; Rot = RestRot; }
     }
 
     public Bone Body, Spine, Neck, Head;
     public Bone[] Tail;
+    /// <summary>Each leg's foot target in the root's space.</summary>
+    public readonly Vector3[] Feet;
     public float Limp, FrontReach;
 
     private Bone Start(GameObject obj)
     {
         var rest = _model.RestPose[obj.transform];
-        return new Bone { Transform = obj.transform, Pos = rest.Position, Rot = rest.Rotation };
+        return new Bone { Transform = obj.transform, RestPos = rest.Position, RestRot = rest.Rotation };
     }
 
     public void ApplyTorso(float weight)
     {
-        foreach (var b in new[] { Body, Spine, Neck, Head }.Concat(Tail)) Apply(b.Transform, b.Pos, b.Rot, weight);
+        Apply(Body, weight); Apply(Spine, weight); Apply(Neck, weight); Apply(Head, weight);
+        foreach (var b in Tail) Apply(b, weight);
     }
 
     public void ApplyLeg(AnimalLeg leg, Quaternion upper, Quaternion lower, float weight)
@@ -334,6 +369,8 @@ internal sealed class PoseTargets
         Apply(leg.Upper.transform, restUpper.Position, restUpper.Rotation * upper, weight);
         Apply(leg.Lower.transform, restLower.Position, restLower.Rotation * lower, weight);
     }
+
+    private static void Apply(Bone b, float weight) => Apply(b.Transform, b.Pos, b.Rot, weight);
 
     private static void Apply(Transform t, Vector3 pos, Quaternion rot, float weight)
     {

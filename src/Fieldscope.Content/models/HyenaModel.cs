@@ -23,7 +23,7 @@ public static class HyenaModel
         Decorate = Decorate,
     };
 
-    public static AnimalModel Build(World? world = null) => AnimalKit.Build(Spec(), world);
+    public static AnimalModel Build(World world) => AnimalKit.Build(Spec(), world);
 
     private static void Decorate(AnimalParts p, bool lod)
     {

@@ -36,9 +36,8 @@ public static class RifleModel
     private static readonly Color Glass = Color.FromHex("#3A6E8F");
     private static readonly Color RedDotLens = Color.FromHex("#C0392B");
 
-    public static RifleParts Build(RifleStyle style, World? world = null, bool withHands = true)
+    public static RifleParts Build(RifleStyle style, World world, bool withHands = true)
     {
-        world ??= World.Current;
         var material = new Material($"{style.Name}_Rifle") { color = Color.white, lit = true };
         using var scope = world.Building();
         var root = new GameObject(world, style.Name);

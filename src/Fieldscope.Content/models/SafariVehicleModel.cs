@@ -38,9 +38,8 @@ public static class SafariVehicleModel
     private const float BenchY = 1.35f;
     private const float CageTop = 2.25f;
 
-    public static SafariVehicleParts Build(World? world = null)
+    public static SafariVehicleParts Build(World world)
     {
-        world ??= World.Current;
         var material = new Material("SafariVehicle") { color = Color.white, lit = true };
         using var scope = world.Building();
         var root = new GameObject(world, "SafariVehicle");

@@ -27,7 +27,7 @@ public static class ZebraModel
         Decorate = Decorate,
     };
 
-    public static AnimalModel Build(World? world = null) => AnimalKit.Build(Spec(), world);
+    public static AnimalModel Build(World world) => AnimalKit.Build(Spec(), world);
 
     private static Color Stripes(Vector3 p, Vector3 n)
     {

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Fieldscope.Content.Actors;
 using Fieldscope.Content.Audio;
 using Fieldscope.Content.Data;
 using Fieldscope.Content.Models;
-using Fieldscope.Content.Scenes;
 using Fieldscope.Game.Actors;
 using Fieldscope.Game.Cameras;
 using Fieldscope.Game.Weapons;
@@ -43,25 +43,10 @@ public sealed class AssaultRig
 public static class AssaultRigBuilder
 {
     public const float EyeHeight = 1.6f;
-    public const float MainCameraDepth = 0f;
-    public const float WeaponCameraDepth = 1f;
+    public const float MainCameraDepth = RigBuilder.MainCameraDepth;
+    public const float WeaponCameraDepth = RigBuilder.WeaponCameraDepth;
 
-    // Where the rifle sits in the weapon camera's view; its origin is the trigger.
-    private static readonly Vector3 HipPosition = new(0.1f, -0.12f, 0.5f);
-    // Turned a little inward, so the muzzle points toward the middle of the screen.
-    private static readonly Vector3 HipTurn = new(0f, -4f, 0f);
-    private static readonly Vector3 RetractPosition = new(0.1f, -0.35f, 0.1f);
     private const float AimForward = 0.22f;
-    private const float PoseSpeed = 0.8f;
-    private const float ShellEjectDelay = 0.04f;
-    private const float FlashScale = 0.45f;
-    private const float SpentCaseMass = 0.25f;
-    private static readonly Vector3 EjectorTilt = new(0f, 0f, -55f);
-
-    // The drag limits of the view, in degrees about the stand's heading: looking down far enough for
-    // an animal that has nearly reached the player, up a little past the horizon.
-    private const float PitchDown = -30f;
-    private const float PitchUp = 20f;
 
     // The hip-fire ring, one unit in front of the main camera: its radius is the hip spread.
     private const float PointerDistance = 1f;
@@ -69,158 +54,76 @@ public static class AssaultRigBuilder
     private const int PointerSegments = 40;
     private static readonly Color PointerColour = new(0.96f, 0.96f, 0.94f, 0.55f);
 
-    private static readonly object SharedGate = new();
-    private static GunTable? _guns;
-    private static SoundLibrary? _sounds;
-
     /// <summary>The level scene's rig of gun <paramref name="gun"/> (1 to 13), from the game's tables.</summary>
-    public static PlayerRig Build(int gun, GameTables tables)
-        => Create(gun, World.Current, tables.Guns, SoundManagerBuilder.Library).ToPlayerRig();
+    public static PlayerRig Build(World world, int gun, GameTables tables)
+        => Create(gun, world, tables.Guns, SoundManagerBuilder.Library).ToPlayerRig();
 
     /// <summary>Builds gun <paramref name="gunNumber"/>'s rig (1 to 13).</summary>
-    public static AssaultRig Create(int gunNumber, World? world = null, GunTable? guns = null, SoundLibrary? sounds = null)
+    public static AssaultRig Create(int gunNumber, World world, GunTable guns, SoundLibrary sounds)
     {
-        world ??= World.Current;
-        if (guns == null || sounds == null)
+        GameObject pointer = null!, sight = null!;
+        var recipe = new RigRecipe
         {
-            var shared = Shared();
-            guns ??= shared.Guns;
-            sounds ??= shared.Sounds;
-        }
-        if (gunNumber < 1 || gunNumber > GunTable.AssaultCount)
-            throw new ArgumentOutOfRangeException(nameof(gunNumber), gunNumber, $"Assault guns are numbered 1 to {GunTable.AssaultCount}.");
-        var data = guns.Get(GunKind.Assault, gunNumber);
-
-        using var building = world.Building();
-        var rig = new GameObject(world, $"AssaultRig_{gunNumber}");
-        rig.SetActive(false);
-
-        var body = Child(world, "Player", rig.transform);
-        var controller = body.AddComponent<playercontroller>();
-
-        var lookObject = Child(world, "Look", body.transform);
-        lookObject.transform.localPosition = new Vector3(0f, EyeHeight, 0f);
-        var look = lookObject.AddComponent<CameraControllesAssaults>();
-        look._minYAngle = PitchDown;
-        look._maxYAngle = PitchUp;
-        look._targetZoomVal = 60;
-        controller.mycamera = lookObject.transform;
-
-        var mainObject = Child(world, "MainCamera", lookObject.transform);
-        mainObject.tag = Camera.MainCameraTag;
-        var mainCamera = mainObject.AddComponent<Camera>();
-        mainCamera.fieldOfView = 65f;
-        mainCamera.depth = MainCameraDepth;
-        mainCamera.nearClipPlane = 0.1f;
-        mainCamera.farClipPlane = 1200f;
-        mainCamera.cullingMask = ~((1 << SniperRigBuilder.WeaponLayer) | (1 << SniperRigBuilder.ScopeLayer));
-        PlayerRigs.AddEffects(mainObject);
-
-        // The shot ray starts on the main camera's axis, so it runs along the crosshair.
-        var rayObject = Child(world, "RayFirer", mainObject.transform);
-        var resolver = rayObject.AddComponent<RayCastFire_Assault>();
-        resolver.mf_DamgeVal = data.BodyDamage;
-
-        var pointer = BuildPointer(world, mainObject, data.SpreadNormal);
-        var sight = BuildSight(world, mainObject, pointer, data.Reticle);
-
-        var weaponObject = Child(world, "WeaponCamera", lookObject.transform);
-        var weaponCamera = weaponObject.AddComponent<Camera>();
-        weaponCamera.fieldOfView = 32f;
-        weaponCamera.depth = WeaponCameraDepth;
-        weaponCamera.clearFlags = CameraClearFlags.Depth;
-        weaponCamera.nearClipPlane = 0.01f;
-        weaponCamera.farClipPlane = 5f;
-        weaponCamera.cullingMask = 1 << SniperRigBuilder.WeaponLayer;
-
-        var gunObject = Child(world, $"Gun_{gunNumber}", weaponObject.transform);
-        var style = RifleStyles.Get(RifleKind.Assault, gunNumber - 1);
-        var parts = RifleModel.Build(style, world);
-        var model = parts.Root;
-        model.name = "Model";
-        model.transform.SetParent(gunObject.transform, false);
-        var flash = BuildFlash(world, parts.Muzzle);
-        BuildSparks(world, parts.Muzzle);
-        SetLayer(gunObject, SniperRigBuilder.WeaponLayer);
-
-        // The clip player and the animator go on before the rifle, so each frame the animator reads
-        // the busy state the rifle left at the end of the previous one and never misses a shot.
-        var clips = gunObject.AddComponent<Animation>();
-        clips.playAutomatically = false;
-        var fireClip = AssaultClips.Fire(model.name, flash, gunNumber);
-        var reloadClip = AssaultClips.Reload(model.name);
-        var readyClip = AssaultClips.Ready(model.name);
-        clips.AddClip(fireClip);
-        clips.AddClip(reloadClip);
-        clips.AddClip(readyClip);
-        var animator = gunObject.AddComponent<Animator>();
-        animator.controller = new AssaultAnimator(clips);
-
-        var sway = gunObject.AddComponent<weaponSway>();
-        sway.myCamera = lookObject.transform;
-
-        var rifle = gunObject.AddComponent<GenericShooter_Assault>();
-        rifle.normalposition = HipPosition;
-        rifle.aimposition = AimPosition(parts);
-        rifle.retractPos = RetractPosition;
-        rifle.speed = PoseSpeed;
-        rifle.player = body.transform;
-        rifle.weaponRoot = gunObject.transform;
-        rifle.twohanded = true;
-        rifle.myAudioSource = gunObject.AddComponent<AudioSource>();
-        rifle.fireAudioSource = gunObject.AddComponent<AudioSource>();
-        rifle.emptySound = sounds.Get(SoundNames.DryClick);
-        rifle.fireSound = sounds.Get(data.FireSound);
-        rifle.readySound = sounds.Get(SoundNames.BoltReady);
-        rifle.reloadSound = sounds.Get(SoundNames.ReloadAssault);
-        rifle.ammoToReload = data.Clip;
-        rifle.currentammo = data.Clip;
-        rifle.ammo = data.Reserve;
-        // The hit scan keeps the spread it is given when the rifle starts; the aimed spread keeps bursts on target.
-        rifle.inaccuracy = data.SpreadAim;
-        rifle.spreadAim = data.SpreadAim;
-        rifle.spreadNormal = data.SpreadNormal;
-        rifle.damage = data.BodyDamage;
-        rifle.fireAnim = fireClip;
-        rifle.reloadAnim = reloadClip;
-        rifle.reloadClip = reloadClip;
-        rifle.readyAnim = readyClip;
-        rifle.shell = SpentCaseTemplate(world, sounds);
-        parts.Ejector.transform.localEulerAngles = EjectorTilt;
-        rifle.shellPos = parts.Ejector.transform;
-        rifle.shellejectdelay = ShellEjectDelay;
-        rifle.muzzle = parts.Muzzle.transform;
-        rifle.clipShell = parts.Magazine.transform;
-        rifle.weaponcamera = weaponCamera;
-        rifle.rayfirer = rayObject.transform;
-        rifle.Is_ReadyShoot = true;
-        rifle.DelayForShoot = data.FireInterval;
-        rifle.Gun = model;
-        // Aiming hides everything drawn in the weapon camera: the rifle's parts and both hands.
-        var shown = new List<GameObject> { parts.Body, parts.Bolt, parts.Magazine, parts.Trigger };
-        if (parts.Hands != null) shown.AddRange(new[] { parts.Hands.Left, parts.Hands.Right });
-        rifle.GunMesh = shown.ToArray();
-        rifle.ZoomMiltiplier = data.ZoomMultiplier;
-        rifle.PointerOnScreen = pointer;
-        rifle.transform.localPosition = HipPosition;
-        gunObject.transform.localEulerAngles = HipTurn;
-
+            Kind = GunKind.Assault,
+            Name = "Assault",
+            // Where the rifle sits in the weapon camera's view; its origin is the trigger.
+            HipPosition = new Vector3(0.1f, -0.12f, 0.5f),
+            // Turned a little inward, so the muzzle points toward the middle of the screen.
+            HipTurn = new Vector3(0f, -4f, 0f),
+            RetractPosition = new Vector3(0.1f, -0.35f, 0.1f),
+            AimPosition = AimPosition,
+            PoseSpeed = 0.8f,
+            ShellEjectDelay = 0.04f,
+            FlashScale = 0.45f,
+            // The drag limits of the view, in degrees about the stand's heading: looking down far enough
+            // for an animal that has nearly reached the player, up a little past the horizon.
+            PitchDown = -30f,
+            PitchUp = 20f,
+            EyeHeight = EyeHeight,
+            ReloadSound = SoundNames.ReloadAssault,
+            Sparks = new SparkSettings(0.06f, 5f, 14f, 0.01f, 0.025f, 24),
+            // The rifle starts at the hip; it picks the spread of its pose each frame and hands it to the hit scan with each shot.
+            StartSpread = data => data.SpreadNormal,
+            Effects = f => RigBuilder.AddEffects(f.MainObject),
+            AfterRay = f =>
+            {
+                pointer = BuildPointer(f.World, f.MainObject, f.Data.SpreadNormal);
+                sight = BuildSight(f.World, f.MainObject, pointer, f.Data.Reticle);
+            },
+            Clips = Clips,
+            Finish = f =>
+            {
+                var rifle = (GenericShooter_Assault)f.Rifle;
+                rifle.reloadClip = f.Clips.Reload;
+                // Aiming hides everything drawn in the weapon camera: the rifle's parts and both hands too.
+                var shown = f.ModelParts();
+                if (f.Parts.Hands != null) shown.AddRange(new[] { f.Parts.Hands.Left, f.Parts.Hands.Right });
+                rifle.GunMesh = shown.ToArray();
+                rifle.PointerOnScreen = pointer;
+                f.Body.mycamera = f.LookObject.transform;
+            },
+        };
+        var built = RigBuilder.Build<CameraControllesAssaults, RayCastFire_Assault, GenericShooter_Assault>(recipe, gunNumber, world, guns, sounds);
         return new AssaultRig
         {
-            Rig = rig, Gun = gunObject, Shooter = rifle, Resolver = resolver, Look = look,
-            MainCamera = mainCamera, WeaponCamera = weaponCamera, Pointer = pointer, Sight = sight,
+            Rig = built.Rig, Gun = built.GunObject, Shooter = (GenericShooter_Assault)built.Rifle, Resolver = (RayCastFire_Assault)built.Resolver,
+            Look = (CameraControllesAssaults)built.Look, MainCamera = built.MainCamera, WeaponCamera = built.WeaponCamera,
+            Pointer = pointer, Sight = sight,
         };
     }
 
-    /// <summary>The gun table and sound library used when the caller passes none.</summary>
-    private static (GunTable Guns, SoundLibrary Sounds) Shared()
+    /// <summary>The clips, and the animator that plays them from the rifle's busy state.</summary>
+    private static RigClips Clips(RigFrame f)
     {
-        lock (SharedGate)
-        {
-            _guns ??= GunTable.Load();
-            _sounds ??= new SoundLibrary();
-            return (_guns, _sounds);
-        }
+        var clips = f.GunObject.AddComponent<Animation>();
+        clips.playAutomatically = false;
+        var set = new RigClips(AssaultClips.Fire(f.Model.name, f.Flash, f.GunNumber), AssaultClips.Reload(f.Model.name), AssaultClips.Ready(f.Model.name));
+        clips.AddClip(set.Fire);
+        clips.AddClip(set.Reload);
+        clips.AddClip(set.Ready);
+        var animator = f.GunObject.AddComponent<Animator>();
+        animator.controller = new AssaultAnimator(clips);
+        return set;
     }
 
     /// <summary>The aim pose puts the sight line on the weapon camera's axis, a little in front of the eye.</summary>
@@ -279,66 +182,5 @@ public static class AssaultRigBuilder
         return mb.ToMesh("PointerOnScreen");
     }
 
-    private static GameObject BuildFlash(World world, GameObject muzzle)
-    {
-        var flash = Child(world, "Flash", muzzle.transform);
-        var renderer = flash.AddComponent<MeshRenderer>();
-        renderer.mesh = MuzzleFlashModel.Mesh();
-        renderer.material = MuzzleFlashModel.Material();
-        flash.transform.localScale = new Vector3(FlashScale);
-        flash.SetActive(false);
-        return flash;
-    }
-
-    /// <summary>A few hot sparks per shot; the rifle asks every particle system under the muzzle for one.</summary>
-    private static void BuildSparks(World world, GameObject muzzle)
-    {
-        var sparks = Child(world, "Sparks", muzzle.transform).AddComponent<ParticleSystem>();
-        sparks.startLifetime = 0.06f;
-        sparks.startSpeed = 5f;
-        sparks.spreadAngle = 14f;
-        sparks.startSize = 0.01f;
-        sparks.endSize = 0.025f;
-        sparks.startColor = MuzzleFlashModel.Core;
-        sparks.endColor = MuzzleFlashModel.Tip.WithAlpha(0f);
-        sparks.maxParticles = 24;
-    }
-
-    /// <summary>A spent case that is thrown out to the right, clatters and is gone after two seconds.</summary>
-    private static Prefab SpentCaseTemplate(World world, SoundLibrary sounds)
-    {
-        var clatter = new AudioClip?[SoundNames.BrassVariants];
-        for (int i = 0; i < clatter.Length; i++) clatter[i] = sounds.Get(SoundNames.Brass(i + 1));
-        var mesh = SpentCaseModel.Mesh();
-        var material = new Material("SpentCase") { color = Color.white, lit = true, rimStrength = 0.3f };
-        return new Prefab("SpentCase", () =>
-        {
-            var obj = new GameObject(world, "SpentCase") { layer = SniperRigBuilder.WeaponLayer };
-            var renderer = obj.AddComponent<MeshRenderer>();
-            renderer.mesh = mesh;
-            renderer.material = material;
-            var box = obj.AddComponent<BoxCollider>();
-            box.size = new Vector3(SpentCaseModel.Radius * 2f, SpentCaseModel.Radius * 2f, SpentCaseModel.Length);
-            box.center = new Vector3(0f, 0f, SpentCaseModel.Length * 0.5f);
-            var caseBody = obj.AddComponent<Rigidbody>();
-            caseBody.mass = SpentCaseMass;
-            var spent = obj.AddComponent<shell>();
-            spent.myAudioSource = obj.AddComponent<AudioSource>();
-            spent.shellsounds = clatter;
-            return obj;
-        });
-    }
-
-    private static GameObject Child(World world, string name, Transform parent)
-    {
-        var obj = new GameObject(world, name);
-        obj.transform.SetParent(parent, false);
-        return obj;
-    }
-
-    private static void SetLayer(GameObject root, int layer)
-    {
-        root.layer = layer;
-        foreach (var child in root.transform.Children) SetLayer(child.gameObject, layer);
-    }
+    private static GameObject Child(World world, string name, Transform parent) => RigBuilder.Child(world, name, parent);
 }

@@ -24,6 +24,7 @@ public sealed class AssaultSight : Component
     private const int Segments = 32;
     private const float Line = 0.0012f;
     private const float DotRadius = 0.0018f;
+    private const float IronPostGap = 0.014f;
 
     /// <summary>The sight of a gun table entry ("iron", "red-dot", "holo-ring" …), in units at one unit from the eye.</summary>
     public static Mesh Mesh(string sight)
@@ -32,8 +33,11 @@ public sealed class AssaultSight : Component
         switch (sight)
         {
             case "iron":
+                // The post stops short of the aim point, which a fine dot marks: a post reaching up to
+                // the middle would cover an animal standing just under it.
                 Arc(mb, 0.03f, 0f, 360f, Line * 2f, Iron);
-                Bar(mb, new Vector2(0f, -0.06f), new Vector2(0f, 0f), Line * 3f, Iron);
+                Bar(mb, new Vector2(0f, -0.06f), new Vector2(0f, -IronPostGap), Line * 2f, Iron);
+                Dot(mb, DotRadius * 0.7f, Iron);
                 break;
             case "red-dot":
                 Dot(mb, DotRadius * 1.4f, Glow);

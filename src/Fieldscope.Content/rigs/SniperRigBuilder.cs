@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldscope.Content.Actors;
 using Fieldscope.Content.Audio;
 using Fieldscope.Content.Data;
 using Fieldscope.Content.Models;
@@ -22,44 +23,28 @@ public sealed class SniperRig
 }
 
 /// <summary>
-/// Builds the player rig of one sniper gun from the gun table: an inactive root whose first child
-/// is the player's body, the aiming view turned by drags, the aiming camera (the main camera) with
-/// the shot's ray origin on its axis, a weapon camera that draws only the rifle and hands over it,
-/// and the gun with its model, clips, flash, spent cases, visible bullet and follow-camera poses.
-/// The rig's origin is the eye: the level's start pose puts it where the player looks from.
+/// Builds the player rig of one sniper gun from the gun table (see <see cref="RigBuilder"/>): what
+/// is the sniper's own is the scope picture, the hands as one model, the spent-shot scorch on
+/// scenery, the visible bullet and the follow camera's poses near the muzzle. The rig's origin is
+/// the eye: the level's start pose puts it where the player looks from.
 /// </summary>
 public static class SniperRigBuilder
 {
     /// <summary>The layer of the rifle, the hands and the spent cases: only the weapon camera draws it.</summary>
-    public const int WeaponLayer = 8;
+    public const int WeaponLayer = RigBuilder.WeaponLayer;
 
     /// <summary>The layer of the rig's scope picture: only the scope camera draws it.</summary>
-    public const int ScopeLayer = 9;
+    public const int ScopeLayer = RigBuilder.ScopeLayer;
 
     /// <summary>The visible bullet stays out of every ray cast (the crosshair would name it otherwise).</summary>
     public const int BulletLayer = Physics.IgnoreRaycastLayer;
 
-    public const float AimCameraDepth = 0f;
-    public const float WeaponCameraDepth = 1f;
+    public const float AimCameraDepth = RigBuilder.MainCameraDepth;
+    public const float WeaponCameraDepth = RigBuilder.WeaponCameraDepth;
     public const float ScopeCameraDepth = 2f;
     public const float FollowCameraDepth = 5f;
 
-    // Where the rifle sits in the weapon camera's view; its origin is the trigger.
-    private static readonly Vector3 HipPosition = new(0.12f, -0.14f, 0.42f);
-    private static readonly Vector3 RetractPosition = new(0.1f, -0.35f, 0.1f);
     private const float AimForward = 0.16f;
-    private const float PoseSpeed = 1.2f;
-    private const float ShellEjectDelay = 0.12f;
-    private const float FlashScale = 0.55f;
-    // A light case leaves the ejector briskly: the rifle's push of (20, 80, 0) over one step gives it about 1.6 and 6.4 m/s.
-    private const float SpentCaseMass = 0.25f;
-    // The ejection port throws to the right and up rather than straight up past the eye.
-    private static readonly Vector3 EjectorTilt = new(0f, 0f, -55f);
-
-    // The drag limits of the view, in degrees either side of the start pose.
-    private const float YawLimit = 75f;
-    private const float PitchDown = -25f;
-    private const float PitchUp = 20f;
 
     // The follow camera's starting poses near the muzzle: the first on the left, the others on the right.
     private static readonly (string Name, Vector3 Offset)[] FollowPoses =
@@ -69,174 +54,100 @@ public static class SniperRigBuilder
         ("CameraPos_RightHigh", new Vector3(0.22f, 0.22f, 0.35f)),
     };
 
-    private static readonly object SharedGate = new();
-    private static GunTable? _guns;
-    private static SoundLibrary? _sounds;
-
-    /// <summary>The gun table and sound library used when the caller passes none.</summary>
-    private static (GunTable Guns, SoundLibrary Sounds) Shared()
-    {
-        lock (SharedGate)
-        {
-            _guns ??= GunTable.Load();
-            _sounds ??= new SoundLibrary();
-            return (_guns, _sounds);
-        }
-    }
-
     /// <summary>
     /// Builds gun <paramref name="gunNumber"/>'s rig (1 to 10). The rig draws its own scope picture
     /// through a camera of its own, under the bullet camera, so the bullet's flight and the reveal are
     /// never seen through the scope; <paramref name="scopeOverlay"/> replaces it with another object
     /// (a HUD image) when given.
     /// </summary>
-    public static SniperRig Build(int gunNumber, World? world = null, GunTable? guns = null, SoundLibrary? sounds = null, GameObject? scopeOverlay = null)
+    public static SniperRig Build(int gunNumber, World world, GunTable guns, SoundLibrary sounds, GameObject? scopeOverlay = null)
     {
-        world ??= World.Current;
-        var shared = guns == null || sounds == null ? Shared() : default;
-        guns ??= shared.Guns;
-        sounds ??= shared.Sounds;
-        if (gunNumber < 1 || gunNumber > GunTable.SniperCount)
-            throw new ArgumentOutOfRangeException(nameof(gunNumber), gunNumber, $"Sniper guns are numbered 1 to {GunTable.SniperCount}.");
-        var data = guns.Get(GunKind.Sniper, gunNumber);
+        GameObject? ownScope = null;
+        GameObject? hands = null;
+        Transform? bulletPosition = null;
+        Transform[] poses = Array.Empty<Transform>();
+        var recipe = new RigRecipe
+        {
+            Kind = GunKind.Sniper,
+            Name = "Sniper",
+            // Where the rifle sits in the weapon camera's view; its origin is the trigger.
+            HipPosition = new Vector3(0.12f, -0.14f, 0.42f),
+            RetractPosition = new Vector3(0.1f, -0.35f, 0.1f),
+            AimPosition = AimPosition,
+            PoseSpeed = 1.2f,
+            ShellEjectDelay = 0.12f,
+            // Seen from the eye the full-size star covers much of the scope's lower half.
+            FlashScale = 0.55f,
+            // A light case leaves the ejector briskly: the rifle's push of (20, 80, 0) over one step gives it about 1.6 and 6.4 m/s.
+            SpentCaseMass = 0.25f,
+            // The drag limits of the view, in degrees either side of the start pose.
+            YawLimit = 75f,
+            PitchDown = -25f,
+            PitchUp = 20f,
+            ReloadSound = SoundNames.ReloadSniper,
+            Sparks = new SparkSettings(0.08f, 6f, 12f, 0.012f, 0.03f, 16),
+            StartSpread = data => data.SpreadAim,
+            Effects = f => f.MainObject.AddComponent<ColorAdjustEffect>().enabled = false,
+            AfterRay = f => f.Resolver.impactnormal = ImpactTemplate(f.World),
+            AfterWeaponCamera = f => ownScope = scopeOverlay == null ? BuildScopeView(f.World, f.LookObject, f.GunNumber) : null,
+            BeforeFlash = f => hands = BuildHands(f.World, f.GunObject, f.Parts),
+            AfterModel = f => (bulletPosition, poses) = BuildBulletStart(f),
+            Clips = f => Clips(f, ownScope),
+            Finish = f =>
+            {
+                var rifle = (genericShooter)f.Rifle;
+                rifle.Scope = scopeOverlay ?? ownScope;
+                rifle.Hands = hands;
+                rifle.Bullet = BulletTemplate(f.World);
+                rifle.BulletPosition = bulletPosition;
+                rifle.CameraPosition = poses;
+            },
+        };
+        var built = RigBuilder.Build<CameraController, raycastfire, genericShooter>(recipe, gunNumber, world, guns, sounds);
+        return new SniperRig
+        {
+            Rig = built.Rig, Gun = built.GunObject, Shooter = (genericShooter)built.Rifle, Resolver = (raycastfire)built.Resolver,
+            Look = (CameraController)built.Look, AimCamera = built.MainCamera, WeaponCamera = built.WeaponCamera,
+        };
+    }
 
-        using var building = world.Building();
-        var rig = new GameObject(world, $"SniperRig_{gunNumber}");
-        rig.SetActive(false);
-
-        var body = Child(world, "Player", rig.transform);
-        body.AddComponent<playercontroller>();
-
-        var lookObject = Child(world, "Look", body.transform);
-        var look = lookObject.AddComponent<CameraController>();
-        look._minXAngle = -YawLimit;
-        look._maxXAngle = YawLimit;
-        look._minYAngle = PitchDown;
-        look._maxYAngle = PitchUp;
-        look._targetZoomVal = 60;
-
-        var aimObject = Child(world, "MainCamera", lookObject.transform);
-        aimObject.tag = Camera.MainCameraTag;
-        var aimCamera = aimObject.AddComponent<Camera>();
-        aimCamera.fieldOfView = 65f;
-        aimCamera.depth = AimCameraDepth;
-        aimCamera.nearClipPlane = 0.1f;
-        aimCamera.farClipPlane = 1200f;
-        aimCamera.cullingMask = ~((1 << WeaponLayer) | (1 << ScopeLayer));
-        aimObject.AddComponent<ColorAdjustEffect>().enabled = false;
-
-        // The shot ray starts on the aiming camera's axis, so it runs along the crosshair.
-        var rayObject = Child(world, "RayFirer", aimObject.transform);
-        var resolver = rayObject.AddComponent<raycastfire>();
-        resolver.mf_DamgeVal = data.BodyDamage;
-        resolver.impactnormal = ImpactTemplate(world);
-
-        var weaponObject = Child(world, "WeaponCamera", lookObject.transform);
-        var weaponCamera = weaponObject.AddComponent<Camera>();
-        weaponCamera.fieldOfView = 32f;
-        weaponCamera.depth = WeaponCameraDepth;
-        weaponCamera.clearFlags = CameraClearFlags.Depth;
-        weaponCamera.nearClipPlane = 0.01f;
-        weaponCamera.farClipPlane = 5f;
-        weaponCamera.cullingMask = 1 << WeaponLayer;
-
-        var ownScope = scopeOverlay == null ? BuildScopeView(world, lookObject, gunNumber) : null;
-        scopeOverlay ??= ownScope;
-
-        var gunObject = Child(world, $"Gun_{gunNumber}", weaponObject.transform);
-        var style = RifleStyles.Get(RifleKind.Sniper, gunNumber - 1);
-        var parts = RifleModel.Build(style, world);
-        var model = parts.Root;
-        model.name = "Model";
-        model.transform.SetParent(gunObject.transform, false);
-
-        var hands = BuildHands(world, gunObject, parts);
-        var flash = BuildFlash(world, parts.Muzzle);
-        var sparks = BuildSparks(world, parts.Muzzle);
-        SetLayer(gunObject, WeaponLayer);
-
-        var bulletPosition = Child(world, "BulletPosition", gunObject.transform);
-        bulletPosition.transform.localPosition = parts.Muzzle.transform.localPosition + new Vector3(0f, 0f, 0.04f);
+    /// <summary>Where the visible bullet leaves the muzzle, and the follow camera's poses around it.</summary>
+    private static (Transform Start, Transform[] Poses) BuildBulletStart(RigFrame f)
+    {
+        var bulletPosition = Child(f.World, "BulletPosition", f.GunObject.transform);
+        bulletPosition.transform.localPosition = f.Parts.Muzzle.transform.localPosition + new Vector3(0f, 0f, 0.04f);
         var poses = new Transform[FollowPoses.Length];
         for (int i = 0; i < poses.Length; i++)
         {
-            var pose = Child(world, FollowPoses[i].Name, gunObject.transform);
+            var pose = Child(f.World, FollowPoses[i].Name, f.GunObject.transform);
             pose.transform.localPosition = bulletPosition.transform.localPosition + FollowPoses[i].Offset;
             pose.transform.LookAt(bulletPosition.transform.position + bulletPosition.transform.forward * 0.6f);
             poses[i] = pose.transform;
         }
+        return (bulletPosition.transform, poses);
+    }
 
-        var clips = gunObject.AddComponent<Animation>();
+    private static RigClips Clips(RigFrame f, GameObject? ownScope)
+    {
+        var clips = f.GunObject.AddComponent<Animation>();
         clips.playAutomatically = false;
-        string modelPath = model.name;
+        var parts = f.Parts;
+        string modelPath = f.Model.name;
         string boltPath = $"{modelPath}/{parts.Bolt.name}";
         string magazinePath = $"{modelPath}/{parts.Magazine.name}";
-        var fireClip = SniperClips.Fire(modelPath, boltPath, parts.Bolt.transform.localPosition, flash, gunNumber, ownScope?.transform);
-        var reloadClip = SniperClips.Reload(data.ReloadTime, modelPath, magazinePath, parts.Magazine.transform.localPosition, boltPath, parts.Bolt.transform.localPosition);
-        var readyClip = SniperClips.Ready(modelPath);
-        clips.AddClip(fireClip);
-        clips.AddClip(reloadClip);
-        clips.AddClip(readyClip);
-
-        var sway = gunObject.AddComponent<weaponSway>();
-        sway.myCamera = lookObject.transform;
-
-        var rifle = gunObject.AddComponent<genericShooter>();
-        rifle.normalposition = HipPosition;
-        rifle.aimposition = AimPosition(parts);
-        rifle.retractPos = RetractPosition;
-        rifle.speed = PoseSpeed;
-        rifle.player = body.transform;
-        rifle.weaponRoot = gunObject.transform;
-        rifle.twohanded = true;
-        rifle.myAudioSource = gunObject.AddComponent<AudioSource>();
-        rifle.fireAudioSource = gunObject.AddComponent<AudioSource>();
-        rifle.emptySound = sounds.Get(SoundNames.DryClick);
-        rifle.fireSound = sounds.Get(data.FireSound);
-        rifle.readySound = sounds.Get(SoundNames.BoltReady);
-        rifle.reloadSound = sounds.Get(SoundNames.ReloadSniper);
-        rifle.ammoToReload = data.Clip;
-        rifle.currentammo = data.Clip;
-        rifle.ammo = data.Reserve;
-        rifle.inaccuracy = data.SpreadAim;
-        rifle.spreadAim = data.SpreadAim;
-        rifle.spreadNormal = data.SpreadNormal;
-        rifle.damage = data.BodyDamage;
-        rifle.fireAnim = fireClip;
-        rifle.reloadAnim = reloadClip;
-        rifle.readyAnim = readyClip;
-        rifle.shell = SpentCaseTemplate(world, sounds);
-        parts.Ejector.transform.localEulerAngles = EjectorTilt;
-        rifle.shellPos = parts.Ejector.transform;
-        rifle.shellejectdelay = ShellEjectDelay;
-        rifle.muzzle = parts.Muzzle.transform;
-        rifle.clipShell = parts.Magazine.transform;
-        rifle.weaponcamera = weaponCamera;
-        rifle.rayfirer = rayObject.transform;
-        rifle.Is_ReadyShoot = true;
-        rifle.DelayForShoot = data.FireInterval;
-        rifle.Gun = model;
-        rifle.Scope = scopeOverlay;
-        rifle.Hands = hands;
-        rifle.GunMesh = new[] { parts.Body, parts.Bolt, parts.Magazine, parts.Trigger };
-        rifle.ZoomMiltiplier = data.ZoomMultiplier;
-        rifle.Bullet = BulletTemplate(world);
-        rifle.BulletPosition = bulletPosition.transform;
-        rifle.CameraPosition = poses;
-        rifle.transform.localPosition = HipPosition;
-        _ = sparks;
-
-        return new SniperRig
-        {
-            Rig = rig, Gun = gunObject, Shooter = rifle, Resolver = resolver, Look = look,
-            AimCamera = aimCamera, WeaponCamera = weaponCamera,
-        };
+        var set = new RigClips(
+            SniperClips.Fire(modelPath, boltPath, parts.Bolt.transform.localPosition, f.Flash, f.GunNumber, ownScope?.transform),
+            SniperClips.Reload(f.Data.ReloadTime, modelPath, magazinePath, parts.Magazine.transform.localPosition, boltPath, parts.Bolt.transform.localPosition),
+            SniperClips.Ready(modelPath));
+        clips.AddClip(set.Fire);
+        clips.AddClip(set.Reload);
+        clips.AddClip(set.Ready);
+        return set;
     }
 
     /// <summary>The bullet camera of a level scene: off until a bullet flies, then drawn over the aiming views.</summary>
-    public static GameObject BuildFollowCamera(World? world = null)
+    public static GameObject BuildFollowCamera(World world)
     {
-        world ??= World.Current;
         using var building = world.Building();
         var obj = new GameObject(world, "BulletCamera");
         var view = obj.AddComponent<Camera>();
@@ -344,58 +255,6 @@ public static class SniperRigBuilder
         return handsObject;
     }
 
-    private static GameObject BuildFlash(World world, GameObject muzzle)
-    {
-        var flash = Child(world, "Flash", muzzle.transform);
-        var renderer = flash.AddComponent<MeshRenderer>();
-        renderer.mesh = MuzzleFlashModel.Mesh();
-        renderer.material = MuzzleFlashModel.Material();
-        // Seen from the eye the full-size star covers much of the scope's lower half.
-        flash.transform.localScale = new Vector3(FlashScale);
-        flash.SetActive(false);
-        return flash;
-    }
-
-    /// <summary>A few hot sparks per shot; the rifle asks every particle system under the muzzle for one.</summary>
-    private static ParticleSystem BuildSparks(World world, GameObject muzzle)
-    {
-        var sparks = Child(world, "Sparks", muzzle.transform).AddComponent<ParticleSystem>();
-        sparks.startLifetime = 0.08f;
-        sparks.startSpeed = 6f;
-        sparks.spreadAngle = 12f;
-        sparks.startSize = 0.012f;
-        sparks.endSize = 0.03f;
-        sparks.startColor = MuzzleFlashModel.Core;
-        sparks.endColor = MuzzleFlashModel.Tip.WithAlpha(0f);
-        sparks.maxParticles = 16;
-        return sparks;
-    }
-
-    /// <summary>A spent case that is thrown out, clatters and is gone after two seconds.</summary>
-    private static Prefab SpentCaseTemplate(World world, SoundLibrary sounds)
-    {
-        var clatter = new AudioClip?[SoundNames.BrassVariants];
-        for (int i = 0; i < clatter.Length; i++) clatter[i] = sounds.Get(SoundNames.Brass(i + 1));
-        var mesh = SpentCaseModel.Mesh();
-        var material = new Material("SpentCase") { color = Color.white, lit = true, rimStrength = 0.3f };
-        return new Prefab("SpentCase", () =>
-        {
-            var obj = new GameObject(world, "SpentCase") { layer = WeaponLayer };
-            var renderer = obj.AddComponent<MeshRenderer>();
-            renderer.mesh = mesh;
-            renderer.material = material;
-            var box = obj.AddComponent<BoxCollider>();
-            box.size = new Vector3(SpentCaseModel.Radius * 2f, SpentCaseModel.Radius * 2f, SpentCaseModel.Length);
-            box.center = new Vector3(0f, 0f, SpentCaseModel.Length * 0.5f);
-            var body = obj.AddComponent<Rigidbody>();
-            body.mass = SpentCaseMass;
-            var spent = obj.AddComponent<shell>();
-            spent.myAudioSource = obj.AddComponent<AudioSource>();
-            spent.shellsounds = clatter;
-            return obj;
-        });
-    }
-
     // The bullet's trail: specks a fifth of the bullet's width that taper away, brass-white at the bullet.
     private const float TrailStartSize = BulletModel.Radius * 0.4f;
     private const float TrailEndSize = BulletModel.Radius * 0.1f;
@@ -499,16 +358,5 @@ public static class SniperRigBuilder
 
     private const float ImpactSeconds = 20f;
 
-    private static GameObject Child(World world, string name, Transform parent)
-    {
-        var obj = new GameObject(world, name);
-        obj.transform.SetParent(parent, false);
-        return obj;
-    }
-
-    private static void SetLayer(GameObject root, int layer)
-    {
-        root.layer = layer;
-        foreach (var child in root.transform.Children) SetLayer(child.gameObject, layer);
-    }
+    private static GameObject Child(World world, string name, Transform parent) => RigBuilder.Child(world, name, parent);
 }

@@ -52,6 +52,7 @@ public abstract class EnvironmentScene : SceneDefinition
         // A level opened straight from the command line has no sound manager yet: make its clips here,
         // off the main thread, rather than in the first frame.
         if (WithLevels && Fieldscope.Game.Level.Sound_Manager._instance == null) Audio.SoundManagerBuilder.Warm();
+        if (WithLevels) Audio.SoundManagerBuilder.WarmEnvironment(Name);
         reportProgress(1f);
         return new Prepared(heights, chunks, water, grid, tables, vegetation);
     }

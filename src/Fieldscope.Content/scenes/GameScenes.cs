@@ -1,3 +1,4 @@
+using Fieldscope.Content.Ui;
 using Fieldscope.Game.Menus;
 using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
@@ -19,6 +20,8 @@ public static class GameScenes
     /// </summary>
     public static void StartFirstScene(World world, int? level = null)
     {
+        // Before any scene, so a data folder that cannot be written is on screen from the first frame.
+        SaveProblemNoticeBuilder.Build(world);
         if (level is int n && StaticVariables.SceneOfLevel(n) is { } scene)
         {
             StaticVariables.mi_CurrentLevel = n;

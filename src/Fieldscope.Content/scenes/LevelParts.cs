@@ -10,37 +10,20 @@ using Fieldscope.Platform;
 
 namespace Fieldscope.Content.Scenes;
 
-/// <summary>A player rig and the object on it that carries the gun's component.</summary>
-public sealed record PlayerRig(GameObject Rig, GameObject Gun);
-
 /// <summary>The player rigs of a level scene, one per gun of each kind.</summary>
 public static class PlayerRigs
 {
-    public static PlayerRig Sniper(int gun, GameTables tables)
+    public static PlayerRig Sniper(World world, int gun, GameTables tables)
     {
-        var rig = SniperRigBuilder.Build(gun, World.Current, tables.Guns, SoundManagerBuilder.Library);
-        AddEffects(rig.AimCamera.gameObject);
+        var rig = SniperRigBuilder.Build(gun, world, tables.Guns, SoundManagerBuilder.Library);
+        RigBuilder.AddEffects(rig.AimCamera.gameObject);
         return new PlayerRig(rig.Rig, rig.Gun);
     }
 
-    public static PlayerRig Assault(int gun, GameTables tables) => AssaultRigBuilder.Build(gun, tables);
+    public static PlayerRig Assault(World world, int gun, GameTables tables) => AssaultRigBuilder.Build(world, gun, tables);
 
     /// <summary>The second camera that follows a visible bullet.</summary>
-    public static void FollowCamera() => SniperRigBuilder.BuildFollowCamera(World.Current);
-
-    /// <summary>The X-ray view's cold dim look and the red of a strike, both off until the game turns them on.</summary>
-    public static void AddEffects(GameObject camera)
-    {
-        if (camera.GetComponent<ColorAdjustEffect>() == null)
-        {
-            var xray = camera.AddComponent<ColorAdjustEffect>();
-            xray.brightness = -0.12f;
-            xray.saturation = 0.45f;
-            xray.tint = Color.FromHex("#BFD8FF");
-            xray.enabled = false;
-        }
-        if (camera.GetComponent<ColorTintEffect>() == null) camera.AddComponent<ColorTintEffect>().enabled = false;
-    }
+    public static GameObject FollowCamera(World world) => SniperRigBuilder.BuildFollowCamera(world);
 }
 
 /// <summary>The level scene's interface.</summary>
@@ -78,14 +61,14 @@ public static class HudLink
 public static class ActorLink
 {
     /// <summary>An animal at its ground position; its escape point goes under <paramref name="escapes"/>, outside the group of targets.</summary>
-    public static GameObject Animal(LevelAnimal animal, TerrainInfo terrain, Transform escapes)
+    public static GameObject Animal(World world, LevelAnimal animal, TerrainInfo terrain, Transform escapes)
     {
         var escape = animal.Escape is { } e
-            ? AnimalFactory.EscapePoint(LevelSceneBuilder.OnGround(terrain, e), escapes, animal.Name + " escape")
+            ? AnimalFactory.EscapePoint(world, LevelSceneBuilder.OnGround(terrain, e), escapes, animal.Name + " escape")
             : null;
-        return AnimalFactory.Create(animal, LevelSceneBuilder.OnGround(terrain, animal.Position), null, escape).gameObject;
+        return AnimalFactory.Create(world, animal, LevelSceneBuilder.OnGround(terrain, animal.Position), null, escape).gameObject;
     }
 
-    public static GameObject SafariVehicle(SafariRoute route, TerrainInfo terrain)
-        => SafariVehicleFactory.Create(LevelSceneBuilder.OnGround(terrain, route.From), LevelSceneBuilder.OnGround(terrain, route.To), route.Seconds).Root;
+    public static GameObject SafariVehicle(World world, SafariRoute route, TerrainInfo terrain)
+        => SafariVehicleFactory.Create(world, LevelSceneBuilder.OnGround(terrain, route.From), LevelSceneBuilder.OnGround(terrain, route.To), route.Seconds).Root;
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Fieldscope.Content.Actors;
 using Fieldscope.Content.Audio;
 using Fieldscope.Content.Data;
+using Fieldscope.Content.Rigs;
 using Fieldscope.Game.Actors;
 using Fieldscope.Game.Level;
 using Fieldscope.Game.Progress;
@@ -24,50 +26,57 @@ public static class LevelSceneBuilder
     public static LevelScene Build(World world, string environment, TerrainInfo terrain, GameTables tables)
     {
         SoundManagerBuilder.EnsureExists(world);
+        SoundManagerBuilder.UseHuntBedOf(environment);
 
-        var managers = new GameObject("GameManager");
+        var managers = new GameObject(world, "GameManager");
         managers.AddComponent<GameVar>();
         managers.AddComponent<AssaultMovement>();
         var levelManager = managers.AddComponent<LevelManager>();
         var manager = managers.AddComponent<GameManager>();
+        managers.AddComponent<LevelControls>();
+        var shakes = CameraShakes.Build(world);
 
-        manager.mg_SniperObj = new GameObject("SniperRigs");
+        manager.mg_SniperObj = new GameObject(world, "SniperRigs");
         manager.mg_SniperGuns = new GameObject[SniperGuns];
         for (int gun = 1; gun <= SniperGuns; gun++)
         {
-            var rig = PlayerRigs.Sniper(gun, tables);
+            var rig = PlayerRigs.Sniper(world, gun, tables);
             rig.Rig.transform.SetParent(manager.mg_SniperObj.transform, false);
             manager.mg_SniperGuns[gun - 1] = rig.Gun;
+            CameraShakes.Bind(rig, shakes);
         }
-        manager.mg_AssaultObj = new GameObject("AssaultRigs");
+        manager.mg_AssaultObj = new GameObject(world, "AssaultRigs");
         manager.mg_AssaultGuns = new GameObject[AssaultGuns];
         for (int gun = 1; gun <= AssaultGuns; gun++)
         {
-            var rig = PlayerRigs.Assault(gun, tables);
+            var rig = PlayerRigs.Assault(world, gun, tables);
             rig.Rig.transform.SetParent(manager.mg_AssaultObj.transform, false);
+            var feet = rig.Rig.GetComponentInChildren<playercontroller>(true);
+            if (feet != null) SoundPlacement.ForFootsteps(feet, feet.gameObject.AddComponent<AudioSource>(), environment, SoundManagerBuilder.Library);
             manager.mg_AssaultGuns[gun - 1] = rig.Gun;
+            CameraShakes.Bind(rig, shakes);
         }
-        PlayerRigs.FollowCamera();
+        CameraShakes.BindBulletCamera(PlayerRigs.FollowCamera(world), shakes);
 
         var levelObjects = new GameObject[StaticVariables.mi_TotalLevels];
         levelManager.mg_Levels = new GameObject?[StaticVariables.mi_TotalLevels];
-        var objectives = new GameObject("Objectives");
-        var poses = new GameObject("StartPoses");
+        var objectives = new GameObject(world, "Objectives");
+        var poses = new GameObject(world, "StartPoses");
         foreach (var level in tables.Levels.Levels)
         {
-            var pose = new GameObject($"Start{level.Number}");
+            var pose = new GameObject(world, $"Start{level.Number}");
             pose.transform.SetParent(poses.transform, false);
             pose.transform.position = OnGround(terrain, level.Start.Position);
             pose.transform.eulerAngles = level.Start.Rotation;
             manager.mt_LevelPos.Add(level.Environment == environment ? pose.transform : null);
 
-            var objective = new GameObject($"Objective{level.Number}");
+            var objective = new GameObject(world, $"Objective{level.Number}");
             objective.transform.SetParent(objectives.transform, false);
             objective.SetActive(false);
             manager.mlist_LevelObjectives.Add(objective);
 
             if (level.Environment != environment) continue;
-            var levelObject = BuildLevel(level, terrain, tables);
+            var levelObject = BuildLevel(world, level, terrain, tables);
             levelObjects[level.Number - 1] = levelObject;
             levelManager.mg_Levels[level.Number - 1] = levelObject;
         }
@@ -78,9 +87,9 @@ public static class LevelSceneBuilder
         return new LevelScene(manager, levelManager, levelObjects);
     }
 
-    private static GameObject BuildLevel(LevelData level, TerrainInfo terrain, GameTables tables)
+    private static GameObject BuildLevel(World world, LevelData level, TerrainInfo terrain, GameTables tables)
     {
-        var root = new GameObject($"Level{level.Number}");
+        var root = new GameObject(world, $"Level{level.Number}");
         root.SetActive(false);
         var info = root.AddComponent<LevelInfo>();
         info.m_LevelType = level.Type == LevelType.Safari ? LevelInfo.e_LevelType.Safari : LevelInfo.e_LevelType.Normal;
@@ -90,7 +99,8 @@ public static class LevelSceneBuilder
             info.SniperInfo.mb_XRayMode = level.Sniper.XRay;
             info.SniperInfo.mb_WaveBased = level.Sniper.WaveBased;
             info.SniperInfo.mb_WeakpointDino = level.Sniper.WeakPoints;
-            info.SniperInfo.mg_AnimalsObj = Animals(root, "Animals", level.Animals, terrain);
+            // The sniper's eye is the post's height above the ground.
+            info.SniperInfo.mg_AnimalsObj = Animals(root, "Animals", level.Animals, terrain, tables.Animals, level.Start.Position, level.Start.Position.Y);
         }
         else
         {
@@ -98,17 +108,17 @@ public static class LevelSceneBuilder
             for (int w = 0; w < level.Waves.Count; w++)
             {
                 var wave = level.Waves[w];
-                var container = new GameObject($"Wave{w + 1}");
+                var container = new GameObject(world, $"Wave{w + 1}");
                 container.transform.SetParent(root.transform, false);
                 container.SetActive(false);
-                var stand = new GameObject($"Wave{w + 1}Pos");
+                var stand = new GameObject(world, $"Wave{w + 1}Pos");
                 stand.transform.SetParent(root.transform, false);
                 stand.transform.position = OnGround(terrain, wave.PlayerPose.Position);
                 stand.transform.eulerAngles = wave.PlayerPose.Rotation;
                 waves.Add(new LevelInfo.Waves
                 {
                     mg_WaveObj = container,
-                    mg_AnimalsObj = Animals(container, "Animals", wave.Animals, terrain),
+                    mg_AnimalsObj = Animals(container, "Animals", wave.Animals, terrain, tables.Animals, wave.PlayerPose.Position, wave.PlayerPose.Position.Y + AssaultRigBuilder.EyeHeight),
                     mt_PlayerPos = stand.transform,
                 });
             }
@@ -117,7 +127,7 @@ public static class LevelSceneBuilder
 
         if (level.Safari is { } route)
         {
-            var vehicle = ActorLink.SafariVehicle(route, terrain);
+            var vehicle = ActorLink.SafariVehicle(world, route, terrain);
             vehicle.transform.SetParent(root.transform, true);
             vehicle.SetActive(false);
             info.mg_SafariVehicle = vehicle;
@@ -125,19 +135,43 @@ public static class LevelSceneBuilder
         return root;
     }
 
-    private static GameObject Animals(GameObject parent, string name, IReadOnlyList<LevelAnimal> animals, TerrainInfo terrain)
+    private static GameObject Animals(GameObject parent, string name, IReadOnlyList<LevelAnimal> animals, TerrainInfo terrain, AnimalTable species,
+        Vector3 player, float eyeHeight)
     {
-        var group = new GameObject(name);
+        var world = parent.World;
+        var group = new GameObject(world, name);
         group.transform.SetParent(parent.transform, false);
         // Every child of the group is a target, so escape points live beside it.
-        var escapes = new GameObject("EscapePoints");
+        var escapes = new GameObject(world, "EscapePoints");
         escapes.transform.SetParent(parent.transform, false);
         foreach (var animal in animals)
         {
-            var go = ActorLink.Animal(animal, terrain, escapes.transform);
+            var go = ActorLink.Animal(world, animal, terrain, escapes.transform);
+            if (go.GetComponent<AnimalBehaviour>() is { } behaviour)
+            {
+                if (animal.Response == AnimalResponse.Charge)
+                    behaviour.mf_DistoAttack = StrikeDistance(animal, terrain, species, player, eyeHeight);
+                CameraShakes.BindAnimal(behaviour);
+            }
             go.transform.SetParent(group.transform, true);
         }
         return group;
+    }
+
+    /// <summary>How far from the player a charger strikes: in sight from the player's eye, over the ground between them.</summary>
+    private static float StrikeDistance(LevelAnimal animal, TerrainInfo terrain, AnimalTable species, Vector3 player, float eyeHeight)
+    {
+        var from = new Vector2(player.X, player.Z);
+        var toward = new Vector2(animal.Position.X, animal.Position.Z) - from;
+        if (toward.LengthSquared() < 1e-6f) toward = Vector2.UnitY;
+        toward = Vector2.Normalize(toward);
+        float ground = terrain.SurfaceAt(from.X, from.Y);
+        float DropAt(float distance)
+        {
+            var at = from + toward * distance;
+            return ground - terrain.SurfaceAt(at.X, at.Y);
+        }
+        return ChargeStop.StrikeDistance(animal.AttackDistance, eyeHeight, species.Get(animal.Species).ShoulderHeight, DropAt);
     }
 
     /// <summary>Table heights are above the ground, so the map can be reshaped without moving the figures.</summary>

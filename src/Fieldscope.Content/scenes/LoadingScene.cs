@@ -23,7 +23,7 @@ public sealed class LoadingScene : SceneDefinition
 
     public override void Build(World world, object? prepared)
     {
-        var canvas = UiKit.Canvas("LoadingCanvas");
+        var canvas = UiKit.Canvas(world, "LoadingCanvas");
         string destination = StaticVariables._sSceneToLoad;
         string skyline = BuildList.Environments.Contains(destination) ? destination : MenuArt.Forest;
         MenuWidgets.Backdrop("Backdrop", canvas, MenuArt.Silhouette(skyline));
@@ -42,7 +42,7 @@ public sealed class LoadingScene : SceneDefinition
             Palette.BodySize, bold: true, alignment: TextAnchor.MiddleRight, color: Palette.Primary);
         var bar = UiKit.Bar("ProgressBar", canvas, UiKit.Bottom, BarSize, new Vector2(0f, 110f), Palette.Primary);
 
-        var go = new GameObject("LoadingPage");
+        var go = new GameObject(world, "LoadingPage");
         var page = go.AddComponent<LoadingPage>();
         page._ProgressBarSlider = bar;
         page.txt_Loading1 = percent;

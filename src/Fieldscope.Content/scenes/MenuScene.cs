@@ -46,12 +46,12 @@ public sealed class MenuScene : SceneDefinition
 
     public override void Build(World world, object? prepared)
     {
-        var menuObject = new GameObject("MenuHandler");
+        var menuObject = new GameObject(world, "MenuHandler");
         var menu = menuObject.AddComponent<MenuHandler>();
         Action<string> click = id => menu.OnBtnClick(id);
 
         _backdrop?.Build(world, prepared);
-        var canvas = UiKit.Canvas("MenuCanvas");
+        var canvas = UiKit.Canvas(world, "MenuCanvas");
         if (_backdrop == null) MenuWidgets.Backdrop("Backdrop", canvas, MenuArt.Landscape(BackdropEnvironment));
         // Darker towards the bottom, so the buttons and the small print read over any sky or meadow.
         MenuWidgets.Backdrop("Shade", canvas, SpriteFactory.VerticalGradient(new Color(0f, 0f, 0f, 0.1f), new Color(0.02f, 0.05f, 0.03f, 0.6f)));
@@ -60,6 +60,8 @@ public sealed class MenuScene : SceneDefinition
         var settings = BuildSettingsPage(world, canvas, menu, click);
         menu.mg_UIObjs = new GameObject?[] { main, settings };
         menu.mg_LvlSel = MenuLevelStrip.Build(canvas, menu, _tables, click);
+        menu.mg_QuitConfirm = BuildQuitConfirm(canvas, click);
+        menu.mg_RatePopup = canvas.GetComponentsInChildren<Fieldscope.Game.Services.RatePopHandler>(true).FirstOrDefault()?.gameObject;
     }
 
     private static GameObject BuildMainPage(GameObject canvas, Action<string> click)
@@ -72,7 +74,8 @@ public sealed class MenuScene : SceneDefinition
         UiKit.Button("Btn_Play", page, "PLAY", UiKit.Bottom, new Vector2(340f, 96f), new Vector2(0f, 150f), click, primary: true, icon: IconShape.Play);
         MenuWidgets.IconButton("Btn_Settings", page, IconShape.Gear, UiKit.TopLeft, 72f, new Vector2(32f, -32f), click);
         MenuWidgets.CoinCounter(page, UiKit.TopRight, new Vector2(-32f, -36f));
-        UiKit.Label("Version", page, "Single player · mouse or touch", UiKit.BottomRight, new Vector2(420f, 30f), new Vector2(-24f, 16f),
+        MenuWidgets.IconButton("Btn_Quit", page, IconShape.Cross, UiKit.TopLeft, 72f, new Vector2(120f, -32f), click);
+        UiKit.Label("Version", page, "Single player · mouse, keyboard or gamepad", UiKit.BottomRight, new Vector2(520f, 30f), new Vector2(-24f, 16f),
             Palette.SmallSize, alignment: TextAnchor.MiddleRight, color: Palette.TextMuted);
         return page;
     }
@@ -80,38 +83,27 @@ public sealed class MenuScene : SceneDefinition
     private GameObject BuildSettingsPage(World world, GameObject canvas, MenuHandler menu, Action<string> click)
     {
         var page = MenuWidgets.Page("SettingsPage", canvas, shown: false);
-        var scrim = page.AddComponent<Image>();
-        scrim.color = new Color(0f, 0f, 0f, 0.45f);
-        var card = UiKit.Panel("Card", page, UiKit.Center, new Vector2(560f, 470f), Vector2.Zero, Palette.Panel);
-        UiKit.Label("Heading", card.gameObject, "SETTINGS", UiKit.Top, new Vector2(500f, 60f), new Vector2(0f, -28f), Palette.HeadingSize, bold: true);
-
-        var sound = UiKit.Button("Btn_Sound", card.gameObject, "", UiKit.Top, new Vector2(380f, 80f), new Vector2(0f, -110f), click, primary: false);
-        menu.Text_SoundOn = SoundLook(sound.gameObject, "Text_SoundOn", IconShape.SpeakerOn, "SOUND ON");
-        menu.Text_SoundOff = SoundLook(sound.gameObject, "Text_SoundOff", IconShape.SpeakerOff, "SOUND OFF");
-
-        var rate = UiKit.Button("Btn_Rate", card.gameObject, "RATE US", UiKit.Top, new Vector2(380f, 80f), new Vector2(0f, -210f), click,
-            primary: false, icon: IconShape.Star);
-        menu.Btn_Rate = rate.gameObject;
-        if (_ratePopup != null)
-        {
-            var open = _ratePopup(world, canvas);
-            rate.onClick.AddListener(open);
-        }
-        else
-        {
-            rate.onClick.AddListener(() => Debug.Log("The rate popup is not in this build yet."));
-        }
-
-        UiKit.Button("Btn_SetBack", card.gameObject, "BACK", UiKit.Bottom, new Vector2(380f, 80f), new Vector2(0f, 40f), click, primary: true, icon: IconShape.Back);
+        Action openRate = () => Debug.Log("The rate popup is not in this build yet.");
+        if (_ratePopup != null) openRate = _ratePopup(world, canvas);
+        var settings = SettingsPageBuilder.Build(page, click, menu, openRate);
+        settings.onBack = () => menu.OnBtnClick("Btn_SetBack");
+        menu.scr_Settings = settings;
+        menu.Btn_Rate = settings.mg_Settings?.transform.Find("Btn_Rate")?.gameObject;
         return page;
     }
 
-    /// <summary>One of the sound button's two looks: an icon and a word, shown while the setting matches.</summary>
-    private static GameObject SoundLook(GameObject button, string name, IconShape icon, string caption)
+    /// <summary>"Quit the game?" over the main page: quitting saves nothing more (every change is stored as it is made) and ends the game.</summary>
+    private static GameObject BuildQuitConfirm(GameObject canvas, Action<string> click)
     {
-        var look = UiKit.Fill(name, button).gameObject;
-        UiKit.Icon("Icon", look, icon, UiKit.Left, 44f, new Vector2(48f, 0f));
-        UiKit.Label("Caption", look, caption, UiKit.Center, new Vector2(260f, 60f), new Vector2(24f, 0f), Palette.HeadingSize * 0.9f, bold: true);
-        return look;
+        var cover = UiKit.Fill("mg_QuitConfirm", canvas).gameObject;
+        cover.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.55f);
+        var card = UiKit.Panel("Card", cover, UiKit.Center, new Vector2(560f, 300f), Vector2.Zero, Palette.PanelSolid).gameObject;
+        UiKit.Label("Title", card, "QUIT FIELDSCOPE?", UiKit.Top, new Vector2(500f, 56f), new Vector2(0f, -34f), Palette.HeadingSize + 4f, bold: true, color: Palette.Primary);
+        UiKit.Label("Body", card, "Your progress is saved.", UiKit.Center, new Vector2(500f, 40f), new Vector2(0f, 16f), Palette.BodySize, color: Palette.TextMuted);
+        UiKit.Button("Btn_QuitNo", card, "STAY", UiKit.Bottom, new Vector2(220f, 72f), new Vector2(-124f, 32f), click, primary: true, icon: IconShape.Back);
+        UiKit.Button("Btn_QuitYes", card, "QUIT", UiKit.Bottom, new Vector2(220f, 72f), new Vector2(124f, 32f), click, primary: false, icon: IconShape.Cross,
+            color: Palette.Danger);
+        cover.SetActive(false);
+        return cover;
     }
 }

@@ -30,19 +30,19 @@ public sealed class StartupScene : SceneDefinition
     public override void Build(World world, object? prepared)
     {
         if (world.Services.Get<IServiceWidgets>() == null) PopupBuilder.RegisterWidgets(world);
-        var cover = BuildCover();
+        var cover = BuildCover(world);
         BuildAdManager(world, cover);
         // The sound manager takes the singleton slot without looking, so only a first start makes one.
         SoundManagerBuilder.EnsureExists(world);
         BuildReminders(world);
-        new GameObject("AnalyticsInit").AddComponent<AnalyticsInit>();
-        var reader = new GameObject("XMLMenu").AddComponent<XMLMenu>();
-        PopupPromoBuilder.Build(world, reader, UiKit.Canvas("PromoCanvas", sortingOrder: 60));
+        new GameObject(world, "AnalyticsInit").AddComponent<AnalyticsInit>();
+        var reader = new GameObject(world, "XMLMenu").AddComponent<XMLMenu>();
+        PopupPromoBuilder.Build(world, reader, UiKit.Canvas(world, "PromoCanvas", sortingOrder: 60));
     }
 
-    private static GameObject BuildCover()
+    private static GameObject BuildCover(World world)
     {
-        var canvas = UiKit.Canvas("Loadingpopup", sortingOrder: 50);
+        var canvas = UiKit.Canvas(world, "Loadingpopup", sortingOrder: 50);
         MenuWidgets.Backdrop("Backdrop", canvas, MenuArt.Silhouette(MenuArt.Forest));
         MenuWidgets.Title("Title", canvas, GameName, UiKit.Center, new Vector2(900f, 120f), new Vector2(0f, 60f), 96f);
         UiKit.Label("Subtitle", canvas, "A hunting season in three lands", UiKit.Center, new Vector2(900f, 40f), new Vector2(0f, -10f),
@@ -53,7 +53,7 @@ public sealed class StartupScene : SceneDefinition
 
     private static void BuildAdManager(World world, GameObject cover)
     {
-        var go = new GameObject("AdManager");
+        var go = new GameObject(world, "AdManager");
         var manager = go.AddComponent<AdManager>();
         manager.Configure(world.Services.Get<AdSettings>() ?? AdSettings.Build);
         manager.Loadingpopup = cover;
@@ -66,7 +66,7 @@ public sealed class StartupScene : SceneDefinition
     private static void BuildReminders(World world)
     {
         var table = ReminderTable.Parse(DataResources.Read(ReminderFile), ReminderFile);
-        var go = new GameObject("NotificationManager");
+        var go = new GameObject(world, "NotificationManager");
         world.Scenes.KeepAcrossLoads(go);
         var reminders = go.AddComponent<NotificationManager>();
         reminders._gameName = table.Title;

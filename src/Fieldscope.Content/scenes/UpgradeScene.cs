@@ -37,7 +37,7 @@ public sealed class UpgradeScene : SceneDefinition
     {
         var turntable = UpgradeStand.Build(world);
 
-        var go = new GameObject("UpgradeManager");
+        var go = new GameObject(world, "UpgradeManager");
         // The manager shows its first gun when it is created, so it is filled in before the build ends.
         var manager = go.AddComponent<UpgradeManager>();
         Action<string> click = id => manager.OnBtnClick(id);
@@ -57,7 +57,7 @@ public sealed class UpgradeScene : SceneDefinition
         manager.mf_AssaultMagazine = _tables.Assaults.Select(g => (float)g.Magazine).ToArray();
         manager.mi_AssaultCost = _tables.Assaults.Select(g => g.Price).ToArray();
 
-        var canvas = UiKit.Canvas("UpgradeCanvas");
+        var canvas = UiKit.Canvas(world, "UpgradeCanvas");
         var sniperPage = BuildPage(canvas, manager, sniper: true, click);
         var assaultPage = BuildPage(canvas, manager, sniper: false, click);
         manager.mg_UIObjs = new GameObject?[] { sniperPage, assaultPage };

@@ -42,7 +42,7 @@ public static class UpgradeStand
         look.ambientGroundColor = Color.FromHex("#3A3226");
         look.ambientIntensity = 0.75f;
 
-        var sun = new GameObject("StandLight");
+        var sun = new GameObject(world, "StandLight");
         var towardsLight = Vector3.Normalize(new Vector3(-0.5f, 0.8f, -0.6f));
         sun.transform.rotation = Transform.LookRotation(-towardsLight, Vector3.UnitY);
         var light = sun.AddComponent<Light>();
@@ -51,7 +51,7 @@ public static class UpgradeStand
         look.sun = light;
         look.sunDirection = towardsLight;
 
-        var stand = new GameObject("Stand");
+        var stand = new GameObject(world, "Stand");
         var mesh = new MeshBuilder();
         mesh.Cylinder(Vector3.Zero, 0.62f, 0.5f, StandTop.Y - 0.06f, 28, Plinth);
         mesh.Cylinder(new Vector3(0f, StandTop.Y - 0.06f, 0f), 0.56f, 0.56f, 0.04f, 28, Rim);
@@ -60,12 +60,12 @@ public static class UpgradeStand
         renderer.mesh = mesh.ToMesh("Stand");
         renderer.material = new Material("Stand");
 
-        var top = new GameObject("Turntable");
+        var top = new GameObject(world, "Turntable");
         top.transform.SetParent(stand.transform, false);
         top.transform.localPosition = StandTop + new Vector3(0f, GunHeightAboveStand, 0f);
         top.AddComponent<UpgradeTurntable>();
 
-        var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        var camera = new GameObject(world, "Main Camera") { tag = Camera.MainCameraTag };
         var view = camera.AddComponent<Camera>();
         view.fieldOfView = 38f;
         view.nearClipPlane = 0.05f;
@@ -79,15 +79,16 @@ public static class UpgradeStand
     /// <summary>A gun's display model: its rifle without hands, centred over the turntable and side on to the camera.</summary>
     public static GameObject DisplayRifle(string name, RifleStyle style, Transform parent)
     {
-        var go = new GameObject(name);
+        var world = parent.gameObject.World;
+        var go = new GameObject(world, name);
         go.transform.SetParent(parent, false);
         // The rifle sits on a child, so the screen's pop-in scale of the model leaves the display size alone.
-        var body = new GameObject("Body");
+        var body = new GameObject(world, "Body");
         body.transform.SetParent(go.transform, false);
         body.transform.localScale = new Vector3(DisplayScale);
         body.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
 
-        var rifle = RifleModel.Build(style, withHands: false).Root;
+        var rifle = RifleModel.Build(style, world, withHands: false).Root;
         var bounds = new Bounds(Vector3.Zero, Vector3.Zero);
         bool first = true;
         foreach (var renderer in rifle.GetComponentsInChildren<MeshRenderer>(true))

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Fieldscope.Game.Hud;
 using Fieldscope.Game.Progress;
@@ -39,7 +40,7 @@ public static partial class HudBuilder
         reward.raycastTarget = false;
         Caption(reward.gameObject, "REWARD", UiKit.Left, new Vector2(120f, 40f), new Vector2(20f, 0f), TextAnchor.MiddleLeft);
         CoinFigure(reward.gameObject, "Text_SuccessReward", UiKit.Center, new Vector2(30f, 0f), 34f, out var figure, 150f);
-        figure.text = (level * 150).ToString();
+        figure.text = (level * 150).ToString(CultureInfo.InvariantCulture);
         hud.Text_SuccessReward = figure;
 
         var begin = HudButtons.Action("Btn_Begin", card.gameObject, "BEGIN", UiKit.Bottom, new Vector2(300f, 80f), new Vector2(0f, 30f), click, icon: IconShape.Play);
@@ -55,15 +56,36 @@ public static partial class HudBuilder
         var pause = Page("mg_Pause", root);
         var dim = UiKit.Picture("Dim", pause, SpriteFactory.White(), UiKit.Center, Vector2.Zero, null, Color.black.WithAlpha(DimAlpha));
         dim.rectTransform!.Stretch();
-        var card = UiKit.Panel("Card", pause, UiKit.Center, new Vector2(460f, 470f), null, Palette.Panel);
-        UiKit.Icon("Icon", card.gameObject, IconShape.Pause, UiKit.Top, 44f, new Vector2(0f, -30f), Palette.Primary);
-        UiKit.Label("Title", card.gameObject, "PAUSED", UiKit.Top, new Vector2(400f, 56f), new Vector2(0f, -82f), Palette.TitleSize, bold: true);
-        var size = new Vector2(320f, 72f);
-        HudButtons.Action("Btn_Resume", card.gameObject, "RESUME", UiKit.Center, size, new Vector2(0f, 20f), click, icon: IconShape.Play);
-        HudButtons.Action("Btn_PauseRetry", card.gameObject, "RETRY", UiKit.Center, size, new Vector2(0f, -70f), click, primary: false, icon: IconShape.Reload);
-        HudButtons.Action("Btn_Menu", card.gameObject, "MENU", UiKit.Center, size, new Vector2(0f, -160f), click, primary: false, icon: IconShape.Home);
+        var card = UiKit.Panel("Card", pause, UiKit.Center, new Vector2(460f, 640f), null, Palette.Panel);
+        UiKit.Icon("Icon", card.gameObject, IconShape.Pause, UiKit.Top, 44f, new Vector2(0f, -26f), Palette.Primary);
+        UiKit.Label("Title", card.gameObject, "PAUSED", UiKit.Top, new Vector2(400f, 56f), new Vector2(0f, -76f), Palette.TitleSize, bold: true);
+        var size = new Vector2(340f, 64f);
+        // "RETRY" starts the level again at once; "GIVE UP" is the old retry, which ends the hunt on the failure page.
+        var buttons = new (string Id, string Caption, IconShape Icon, bool Primary)[]
+        {
+            ("Btn_Resume", "RESUME", IconShape.Play, true),
+            ("Btn_Retry", "RETRY", IconShape.Reload, false),
+            ("Btn_PauseSettings", "SETTINGS", IconShape.Gear, false),
+            ("Btn_PauseRetry", "GIVE UP", IconShape.Cross, false),
+            ("Btn_Menu", "MENU", IconShape.Home, false),
+            ("Btn_Quit", "QUIT TO DESKTOP", IconShape.Back, false),
+        };
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var (id, caption, icon, primary) = buttons[i];
+            HudButtons.Action(id, card.gameObject, caption, UiKit.Center, size, new Vector2(0f, 150f - i * 76f), click, primary: primary, icon: icon);
+        }
         pause.SetActive(false);
         hud.mg_Pause = pause;
+    }
+
+    /// <summary>The settings page over the pause panel; its back button returns to the panel.</summary>
+    private static void BuildSettings(GameObject root, InGameUIHandler hud, Action<string> click)
+    {
+        var settings = SettingsPageBuilder.Build(root, click);
+        settings.onBack = () => settings.gameObject.SetActive(false);
+        settings.gameObject.SetActive(false);
+        hud.scr_Settings = settings;
     }
 
     private static void BuildLevelComplete(GameObject root, InGameUIHandler hud, Action<string> click)
@@ -131,7 +153,7 @@ public static partial class HudBuilder
     {
         var page = Page("LevelFailed", root);
         Dim(page);
-        var card = UiKit.Panel("Card", page, UiKit.Center, new Vector2(780f, 470f), null, ResultCard);
+        var card = UiKit.Panel("Card", page, UiKit.Center, new Vector2(860f, 470f), null, ResultCard);
         Slide(card, e_SlideFrom.Down, PageEnterSeconds, ease: Ease.OutBack);
 
         var badge = UiKit.Picture("Badge", card.gameObject, SpriteFactory.Circle(), UiKit.Top, new Vector2(64f, 64f), new Vector2(0f, -24f), Palette.Danger);
@@ -141,8 +163,11 @@ public static partial class HudBuilder
         var title = UiKit.Label("Title", card.gameObject, "LEVEL FAILED", UiKit.Top, new Vector2(660f, 60f), new Vector2(0f, -96f),
             Palette.TitleSize, bold: true, color: Palette.Danger);
         title.shadow = true;
-        hud.Text_LFReason = UiKit.Label("Text_LFReason", card.gameObject, "The hunt is over.", UiKit.Center, new Vector2(620f, 40f), new Vector2(0f, 36f),
+        hud.Text_LFReason = UiKit.Label("Text_LFReason", card.gameObject, "The hunt is over.", UiKit.Center, new Vector2(620f, 40f), new Vector2(0f, 52f),
             Palette.BodySize + 2f, color: Palette.TextMuted);
+        // What happened, in the player's words, under the reason the level gives.
+        hud.Text_LFCause = UiKit.Label("Text_LFCause", card.gameObject, "", UiKit.Center, new Vector2(620f, 36f), new Vector2(0f, 18f),
+            Palette.BodySize + 2f, bold: true);
 
         var paid = UiKit.Panel("Paid", card.gameObject, UiKit.Center, new Vector2(380f, 80f), new Vector2(0f, -44f), Tile);
         paid.raycastTarget = false;
@@ -150,12 +175,16 @@ public static partial class HudBuilder
         CoinFigure(paid.gameObject, "Text_LFRewards", UiKit.Center, new Vector2(48f, 0f), 36f, out var rewards, 120f);
         hud.Text_LFRewards = rewards;
 
-        var menu = HudButtons.Action("Btn_Menu", card.gameObject, "MENU", UiKit.Bottom, new Vector2(210f, 76f), new Vector2(-261f, 36f), click, primary: false, icon: IconShape.Home);
+        // "RETRY" plays the level again at once with the same gun; "CHANGE GUN" is the old retry, by way of the gun screen.
+        var menu = HudButtons.Action("Btn_Menu", card.gameObject, "MENU", UiKit.Bottom, new Vector2(170f, 76f), new Vector2(-300f, 36f), click, primary: false, icon: IconShape.Home);
         Pop(menu, 0.4f);
-        var cash = HudButtons.Action("Btn_FreeCash", card.gameObject, "FREE 1000", UiKit.Bottom, new Vector2(270f, 76f), new Vector2(-5f, 36f), click,
+        var cash = HudButtons.Action("Btn_FreeCash", card.gameObject, "FREE 1000", UiKit.Bottom, new Vector2(210f, 76f), new Vector2(-106f, 36f), click,
             primary: false, icon: IconShape.Coin, color: Color.FromHex("#2E7D6B"));
         Pop(cash, 0.5f);
-        var retry = HudButtons.Action("Btn_LFRetry", card.gameObject, "RETRY", UiKit.Bottom, new Vector2(220f, 76f), new Vector2(256f, 36f), click, icon: IconShape.Reload);
+        var gun = HudButtons.Action("Btn_LFRetry", card.gameObject, "CHANGE GUN", UiKit.Bottom, new Vector2(220f, 76f), new Vector2(113f, 36f), click,
+            primary: false, icon: IconShape.Gear);
+        Pop(gun, 0.55f);
+        var retry = HudButtons.Action("Btn_Retry", card.gameObject, "RETRY", UiKit.Bottom, new Vector2(170f, 76f), new Vector2(320f, 36f), click, icon: IconShape.Reload);
         Pop(retry, 0.6f);
 
         hud.mg_LF = Animate(page);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fieldscope.Game.Hud;
 using Fieldscope.Game.Level;
+using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 using static Fieldscope.Game.UiAnim.TweenHandler;
 
@@ -34,6 +35,7 @@ public static partial class HudBuilder
             Palette.HeadingSize + 4f, bold: true, color: Palette.Coins);
         shotName.shadow = true;
         hud.Text_ShotName = shotName;
+        BuildShotFeedback(page, hud);
 
         BuildTopBar(page, hud, manager, click);
         BuildRightRail(page, hud, settings);
@@ -41,6 +43,44 @@ public static partial class HudBuilder
         BuildTutorials(page, hud, click);
 
         hud.mg_PlayArea = Animate(page);
+    }
+
+    private static readonly Vector2 HealthBarSize = new(120f, 10f);
+    private const float HealthBarY = -92f;
+    private const float ShotResultY = -122f;
+    private const float HitMarkerSize = 34f;
+    private static readonly Color WoundedRed = Color.FromHex("#FF6B5E");
+
+    /// <summary>
+    /// Under the crosshair's name: the health bar of a wounded animal under the crosshair and the
+    /// word "Miss" or "Wounded" after a shot; on the crosshair, the assault rifle's hit marker.
+    /// </summary>
+    private static void BuildShotFeedback(GameObject page, InGameUIHandler hud)
+    {
+        var bar = UiKit.Panel("mg_TargetHealth", page, UiKit.Center, HealthBarSize + new Vector2(4f, 4f), new Vector2(0f, HealthBarY), Color.FromHex("#000000", 0.55f));
+        bar.raycastTarget = false;
+        var fill = UiKit.Picture("im_TargetHealthFill", bar.gameObject, SpriteFactory.White(), UiKit.Center, HealthBarSize, null, WoundedRed);
+        fill.raycastTarget = false;
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillOrigin = FillOrigin.Left;
+        bar.gameObject.SetActive(false);
+        hud.mg_TargetHealth = bar.gameObject;
+        hud.im_TargetHealthFill = fill;
+
+        var result = UiKit.Label("Text_ShotResult", page, "", UiKit.Center, new Vector2(400f, 40f), new Vector2(0f, ShotResultY),
+            Palette.BodySize + 4f, bold: true);
+        result.shadow = true;
+        hud.Text_ShotResult = result;
+        hud.missColor = Palette.Text;
+        hud.woundedColor = WoundedRed;
+
+        var marker = UiKit.Icon("im_HitMarker", page, IconShape.Cross, UiKit.Center, HitMarkerSize, null, Palette.Text);
+        marker.raycastTarget = false;
+        marker.gameObject.SetActive(false);
+        hud.im_HitMarker = marker;
+        hud.hitColor = Palette.Text;
+        hud.killColor = WoundedRed;
     }
 
     private const float PauseSize = 72f;
@@ -177,8 +217,11 @@ public static partial class HudBuilder
         xray.SetActive(false);
         manager.mg_BtnXRay = xray;
 
-        var tip = Bubble(page, "mg_XRayTuto", "Tap the eye for X-ray, then aim for the glowing heart, lungs or brain.",
+        var tip = Bubble(page, "mg_XRayTuto", "Click the eye for X-ray, then aim for the glowing heart, lungs or brain.",
             UiKit.BottomRight, new Vector2(360f, 96f), SideSlotAt + new Vector2(-102f, SideDiameter * 0.5f + 74f));
+        Hint(tip.transform.Find("Text")?.gameObject.GetComponent<Text>(),
+            () => $"Click the eye or press {Key(GameAction.XRay)} for X-ray, then aim for the glowing heart, lungs or brain.",
+            () => "Press Y for X-ray, then aim for the glowing heart, lungs or brain.");
         tip.SetActive(false);
         hud.mg_XRayTuto = tip;
     }
@@ -198,24 +241,45 @@ public static partial class HudBuilder
     {
         hud.mg_Tuto = new GameObject?[]
         {
-            Tutorial(page, click, "SniperTuto", "Btn_SniperTuto", "Drag to aim, slide to zoom, press FIRE",
-                "Zoom in with the slider on the right; the FIRE button is under your thumb."),
-            Tutorial(page, click, "AssaultTuto", "Btn_AssaultTuto", "Drag to aim, hold FIRE, tap RELOAD",
-                "Keep your distance: chargers close in fast. Reload before the clip runs dry."),
+            Tutorial(page, click, "SniperTuto", "Btn_SniperTuto",
+                () => "Drag to aim, turn the wheel to zoom, click FIRE",
+                () => $"Zoom with the wheel, the slider on the right or {Key(GameAction.ZoomIn)} and {Key(GameAction.ZoomOut)}; {Key(GameAction.Fire)} or the FIRE button shoots.",
+                () => "Right stick aims, LT zooms, RT fires",
+                () => "Hold LT to zoom in and LB to zoom out; pull RT to shoot."),
+            Tutorial(page, click, "AssaultTuto", "Btn_AssaultTuto",
+                () => "Drag to aim, hold FIRE, click RELOAD",
+                () => $"Keep your distance: chargers close in fast. Reload ({Key(GameAction.Reload)}) before the clip runs dry.",
+                () => "Right stick aims, hold RT, X reloads",
+                () => "Keep your distance: chargers close in fast. Reload before the clip runs dry."),
         };
     }
 
-    private static GameObject Tutorial(GameObject page, Action<string> click, string name, string closeId, string headline, string detail)
+    private static string Key(GameAction action) => KeyNames.Name(KeyBindings.Key(action));
+
+    private static void Hint(Text? label, Func<string> mouse, Func<string> gamepad)
+    {
+        if (label == null) return;
+        var hint = label.gameObject.AddComponent<InputHint>();
+        hint.label = label;
+        hint.mouse = mouse;
+        hint.gamepad = gamepad;
+    }
+
+    private static GameObject Tutorial(GameObject page, Action<string> click, string name, string closeId,
+        Func<string> headline, Func<string> detail, Func<string> padHeadline, Func<string> padDetail)
     {
         // Narrow enough to clear the minimap on a 4:3 window; the headline gets the full width.
         var card = UiKit.Panel(name, page, UiKit.Top, new Vector2(640f, 156f), new Vector2(0f, -108f), Palette.Panel);
         card.raycastTarget = false;
-        var title = UiKit.Label("Headline", card.gameObject, headline, UiKit.Top, new Vector2(600f, 40f), new Vector2(0f, -14f),
+        var title = UiKit.Label("Headline", card.gameObject, headline(), UiKit.Top, new Vector2(600f, 40f), new Vector2(0f, -14f),
             Palette.BodySize, bold: true, color: Palette.Primary);
         title.bestFit = true;
         title.wrap = false;
-        UiKit.Label("Detail", card.gameObject, detail, UiKit.BottomLeft, new Vector2(400f, 72f), new Vector2(24f, 16f),
+        var body = UiKit.Label("Detail", card.gameObject, detail(), UiKit.BottomLeft, new Vector2(400f, 72f), new Vector2(24f, 16f),
             Palette.SmallSize - 2f, alignment: TextAnchor.MiddleLeft, color: Palette.TextMuted);
+        body.wrap = true;
+        Hint(title, headline, padHeadline);
+        Hint(body, detail, padDetail);
         HudButtons.Action(closeId, card.gameObject, "GOT IT", UiKit.BottomRight, new Vector2(192f, Palette.TouchSize), new Vector2(-20f, 20f), click, primary: true, icon: IconShape.Check);
         card.gameObject.SetActive(false);
         return card.gameObject;

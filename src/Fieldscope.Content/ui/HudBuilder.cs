@@ -31,7 +31,7 @@ public static partial class HudBuilder
     {
         world.MakeCurrent();
         // Built inactive so every preset takes its start pose from the finished layout when the HUD first shows.
-        var root = UiKit.Canvas("HUD", SortingOrder);
+        var root = UiKit.Canvas(world, "HUD", SortingOrder);
         root.SetActive(false);
         var hud = root.AddComponent<InGameUIHandler>();
         hud.ms_LvlObjmsgs = ObjectiveMessages(settings);
@@ -44,6 +44,7 @@ public static partial class HudBuilder
         BuildPause(root, hud, click);
         BuildLevelComplete(root, hud, click);
         BuildLevelFailed(root, hud, click);
+        BuildSettings(root, hud, click);
         BuildFade(root);
 
         root.SetActive(true);

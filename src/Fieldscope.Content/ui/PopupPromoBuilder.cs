@@ -38,9 +38,9 @@ public static class PopupPromoBuilder
     }
 
     /// <summary>One promoted app: its icon over a placeholder mark, and a play caption; the whole tile is the button.</summary>
-    private static GameObject PromoTile()
+    private static GameObject PromoTile(World world)
     {
-        var tile = new GameObject("PromoButton");
+        var tile = new GameObject(world, "PromoButton");
         var rect = tile.AddComponent<RectTransform>();
         rect.SetAnchor(UiKit.Center, TileSize);
         var background = tile.AddComponent<Image>();

@@ -19,7 +19,8 @@ public static class PopupRateBuilder
 
         var card = UiKit.Panel("PopUp", overlay, UiKit.Center, new Vector2(640f, 440f), null, Palette.PanelSolid);
         handler.PopUp = card.gameObject;
-        UiKit.Label("Title", card.gameObject, "ENJOYING THE HUNT?", UiKit.Top, new Vector2(520f, 56f), new Vector2(0f, -30f),
+        // The description (the remote rate text) asks the question; the title only names the popup, so nothing is said twice.
+        UiKit.Label("Title", card.gameObject, "RATE FIELDSCOPE", UiKit.Top, new Vector2(520f, 56f), new Vector2(0f, -30f),
             Palette.HeadingSize + 4f, bold: true, color: Palette.Primary);
         var desc = UiKit.Label("Desc", card.gameObject, "", UiKit.Top, new Vector2(560f, 72f), new Vector2(0f, -92f), Palette.BodySize, color: Palette.TextMuted);
         desc.bestFit = true;
@@ -40,7 +41,7 @@ public static class PopupRateBuilder
         }
         handler.FillStars = stars;
 
-        var hint = UiKit.Label("Hint", card.gameObject, "Tap a star to rate", UiKit.Bottom, new Vector2(520f, 30f), new Vector2(0f, 122f),
+        var hint = UiKit.Label("Hint", card.gameObject, "Click a star to rate", UiKit.Bottom, new Vector2(520f, 30f), new Vector2(0f, 122f),
             Palette.SmallSize, color: Palette.TextMuted);
         hint.raycastTarget = false;
         var buttonSize = new Vector2(300f, 76f);

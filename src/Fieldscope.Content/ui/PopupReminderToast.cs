@@ -74,7 +74,7 @@ public static class PopupReminderBuilder
     public static PopupReminderToast Build(World world)
     {
         world.MakeCurrent();
-        var canvas = UiKit.Canvas("ReminderCanvas", SortingOrder);
+        var canvas = UiKit.Canvas(world, "ReminderCanvas", SortingOrder);
         canvas.SetActive(false);
         var card = UiKit.Panel("Reminder", canvas, UiKit.Top, new Vector2(560f, 96f), new Vector2(0f, -TopMargin), Palette.PanelSolid);
         card.raycastTarget = false;

@@ -20,9 +20,9 @@ public static class UiKit
     public static readonly Vector2 Left = new(0f, 0.5f);
     public static readonly Vector2 Right = new(1f, 0.5f);
 
-    public static GameObject Canvas(string name, int sortingOrder = 0)
+    public static GameObject Canvas(World world, string name, int sortingOrder = 0)
     {
-        var go = new GameObject(name);
+        var go = new GameObject(world, name);
         go.AddComponent<Canvas>().sortingOrder = sortingOrder;
         go.AddComponent<RectTransform>();
         return go;
@@ -31,7 +31,7 @@ public static class UiKit
     /// <summary>An empty widget: a rect placed at an anchor with a size and an offset.</summary>
     public static RectTransform Node(string name, GameObject parent, Vector2 anchor, Vector2 size, Vector2? position = null, Vector2? pivot = null)
     {
-        var go = new GameObject(name);
+        var go = new GameObject(parent.World, name);
         go.transform.SetParent(parent.transform, false);
         var rect = go.AddComponent<RectTransform>();
         rect.SetAnchor(anchor, size, position, pivot);
@@ -41,7 +41,7 @@ public static class UiKit
     /// <summary>A widget that fills its parent (a page, a full-screen cover).</summary>
     public static RectTransform Fill(string name, GameObject parent, float inset = 0f)
     {
-        var go = new GameObject(name);
+        var go = new GameObject(parent.World, name);
         go.transform.SetParent(parent.transform, false);
         var rect = go.AddComponent<RectTransform>();
         rect.Stretch(inset);

@@ -110,6 +110,13 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         }
     }
 
+    /// <summary>
+    /// Our pan runs from −1 (left) to 1 (right). Raylib's runs from 0 to 1 with 0.5 the centre, and
+    /// its mixer gives the left channel the pan value's share: 1 is hard left (played through an ALSA
+    /// file device, pan 0 came out on the right channel alone).
+    /// </summary>
+    internal static float RaylibPan(float pan) => 0.5f - 0.5f * Math.Clamp(pan, -1f, 1f);
+
     private void Release(Voice voice)
     {
         _voices.Remove(voice);
@@ -138,6 +145,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         public bool IsPlaying => !_stopped && !Paused;
         public float Volume { set { if (!_stopped) Raylib.SetSoundVolume(Sound, Math.Max(0f, value)); } }
         public float Pitch { set { if (!_stopped) Raylib.SetSoundPitch(Sound, Math.Max(0.01f, value)); } }
+        public float Pan { set { if (!_stopped) Raylib.SetSoundPan(Sound, RaylibPan(value)); } }
 
         public void Pause()
         {

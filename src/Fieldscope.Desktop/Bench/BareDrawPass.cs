@@ -1,16 +1,19 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Fieldscope.Desktop.Rendering;
+using Fieldscope.Desktop.Ui;
 using Raylib_cs;
 using PMesh = Fieldscope.Platform.Mesh;
 
 namespace Fieldscope.Desktop.Bench;
 
 /// <summary>
-/// The bench's yardstick: the draws that the renderer made along the path, replayed with nothing
-/// but raylib: its own copy of each mesh uploaded once, raylib's default material and shader,
-/// BeginMode3D with a camera at the same pose, DrawMesh with the same transforms, no culling,
-/// sorting, sky, interface or world step. What the engine spends beyond this is its overhead.
+/// The bench's yardstick: the frames the host drew, replayed with nothing but raylib. Each camera's
+/// clear and matrices, every mesh draw with the same transform (its own copy of each mesh, uploaded
+/// once, with raylib's default material and shader), the sky's quad with a plain gradient, and the
+/// interface's quads with the same textures and clips; no culling, sorting, lighting, fog, layout or
+/// world step. What the engine spends beyond this is its overhead.
 /// </summary>
 internal sealed class BareDrawPass : IDisposable
 {
@@ -18,52 +21,145 @@ internal sealed class BareDrawPass : IDisposable
 
     private readonly Dictionary<PMesh, Raylib_cs.Mesh[]> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Raylib_cs.Material _material;
+    private readonly FrameRecording _recording;
+    private readonly Vector3[] _corners = new Vector3[4];
+    private readonly Dictionary<int, MergedMesh> _merged = new();
 
-    public BareDrawPass(IEnumerable<PMesh> meshes)
+    public BareDrawPass(FrameRecording recording)
     {
+        _recording = recording;
         _material = Raylib.LoadMaterialDefault();
-        foreach (var mesh in meshes)
+        foreach (var draw in recording.Meshes)
+        {
+            var mesh = draw.Mesh;
             if (!_meshes.ContainsKey(mesh) && mesh.triangles.Length >= 3 && mesh.vertexCount > 0)
                 _meshes[mesh] = GpuMeshCache.Upload(mesh).Pieces;
+        }
     }
 
-    /// <summary>Draws one frame of recorded draws from a camera pose and returns how long it took, buffer swap included.</summary>
-    public double DrawFrame(ReadOnlySpan<WorldRenderer.RecordedDraw> draws, Vector3 position, Quaternion rotation, float fieldOfView, Raylib_cs.Color background, Action? beforeSwap = null)
+    public int TrianglesLastFrame { get; private set; }
+    public int DrawCallsLastFrame { get; private set; }
+
+    /// <summary>Replays one recorded frame and returns how long it took, buffer swap included.</summary>
+    public double DrawFrame(int frame, Action? beforeSwap = null)
     {
         long start = Stopwatch.GetTimestamp();
-        // Our frame is left-handed; mirrored in Z it is raylib's, and the uploads already carry the reversed winding that the mirror needs.
-        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
-        var camera = new Camera3D
-        {
-            Position = Mirror(position),
-            Target = Mirror(position + forward),
-            Up = Mirror(up),
-            FovY = fieldOfView,
-            Projection = CameraProjection.Perspective,
-        };
+        var commands = CollectionsMarshal.AsSpan(_recording.Commands)[_recording.FrameStarts[frame].._recording.FrameStarts[frame + 1]];
+        TrianglesLastFrame = 0;
+        DrawCallsLastFrame = 0;
+        bool in3D = false, inUi = false, clipped = false, depthMaskOff = false;
+
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(background);
-        Raylib.BeginMode3D(camera);
-        foreach (var draw in draws)
+        foreach (var command in commands)
         {
-            if (!_meshes.TryGetValue(draw.Mesh, out var pieces)) continue;
-            var model = Matrix4x4.Transpose(draw.Model * MirrorZ);
-            foreach (var piece in pieces) Raylib.DrawMesh(piece, _material, model);
+            switch (command.Kind)
+            {
+                case FrameRecording.Kind.Camera:
+                    // The renderer ends its translucent draws with the depth mask back on; a depth clear needs it.
+                    if (depthMaskOff) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableDepthMask(); depthMaskOff = false; }
+                    if (in3D) Raylib.EndMode3D();
+                    BeginCamera(_recording.Cameras[command.Index]);
+                    in3D = true;
+                    break;
+                case FrameRecording.Kind.Mesh:
+                {
+                    var draw = _recording.Meshes[command.Index];
+                    if (draw.Translucent != depthMaskOff)
+                    {
+                        Rlgl.DrawRenderBatchActive();
+                        if (draw.Translucent) Rlgl.DisableDepthMask(); else Rlgl.EnableDepthMask();
+                        depthMaskOff = draw.Translucent;
+                    }
+                    if (!_meshes.TryGetValue(draw.Mesh, out var pieces)) break;
+                    var model = Matrix4x4.Transpose(draw.Model);
+                    foreach (var piece in pieces)
+                    {
+                        Raylib.DrawMesh(piece, _material, model);
+                        DrawCallsLastFrame++;
+                        TrianglesLastFrame += piece.TriangleCount;
+                    }
+                    break;
+                }
+                case FrameRecording.Kind.Merged:
+                {
+                    var draw = _recording.Merged[command.Index];
+                    if (draw.Translucent != depthMaskOff)
+                    {
+                        Rlgl.DrawRenderBatchActive();
+                        if (draw.Translucent) Rlgl.DisableDepthMask(); else Rlgl.EnableDepthMask();
+                        depthMaskOff = draw.Translucent;
+                    }
+                    if (!_merged.TryGetValue(draw.Id, out var merged)) _merged[draw.Id] = merged = new MergedMesh();
+                    // The same parts placed into a buffer of its own and drawn in one call, as the renderer does.
+                    if (!merged.Update(CollectionsMarshal.AsSpan(_recording.MergedParts).Slice(draw.FirstPart, draw.PartCount))) break;
+                    Raylib.DrawMesh(merged.Mesh, _material, Matrix4x4.Identity);
+                    DrawCallsLastFrame++;
+                    TrianglesLastFrame += merged.Triangles;
+                    break;
+                }
+                case FrameRecording.Kind.Sky:
+                {
+                    var sky = _recording.Skies[command.Index];
+                    _corners[0] = sky.C0; _corners[1] = sky.C1; _corners[2] = sky.C2; _corners[3] = sky.C3;
+                    SkyPainter.Quad(_corners, sky.Top, sky.Bottom);
+                    break;
+                }
+                case FrameRecording.Kind.Ui:
+                {
+                    if (in3D) { Raylib.EndMode3D(); in3D = false; }
+                    if (!inUi)
+                    {
+                        Rlgl.DrawRenderBatchActive();
+                        Rlgl.DisableBackfaceCulling();
+                        inUi = true;
+                    }
+                    var batch = _recording.UiBatches[command.Index];
+                    UiPainter.Submit(batch.TextureId, CollectionsMarshal.AsSpan(_recording.UiVertices).Slice(batch.Start, batch.Count), batch.WindowHeight);
+                    break;
+                }
+                case FrameRecording.Kind.Clip:
+                {
+                    var clip = _recording.Clips[command.Index];
+                    Rlgl.DrawRenderBatchActive();
+                    if (clipped) Raylib.EndScissorMode();
+                    clipped = clip.Width >= 0;
+                    if (clipped) Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
+                    break;
+                }
+            }
         }
-        Raylib.EndMode3D();
+        if (depthMaskOff) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableDepthMask(); }
+        if (in3D) Raylib.EndMode3D();
+        if (clipped) { Rlgl.DrawRenderBatchActive(); Raylib.EndScissorMode(); }
+        if (inUi) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableBackfaceCulling(); }
         beforeSwap?.Invoke();
         Raylib.EndDrawing();
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
+    /// <summary>The camera's clear and matrices, set the way the renderer sets them (its Z mirror included).</summary>
+    private static void BeginCamera(in FrameRecording.CameraPass pass)
+    {
+        if (pass.ClearColor) Raylib.ClearBackground(pass.Background);
+        else if (!GlCalls.ClearDepth()) Raylib.ClearBackground(pass.Background);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(MirrorZ * pass.Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(pass.View * MirrorZ));
+        Rlgl.EnableDepthTest();
+    }
 
     public void Dispose()
     {
         foreach (var pieces in _meshes.Values)
             foreach (var piece in pieces) Raylib.UnloadMesh(piece);
         _meshes.Clear();
+        foreach (var merged in _merged.Values) merged.Dispose();
+        _merged.Clear();
         Raylib.UnloadMaterial(_material);
     }
 }

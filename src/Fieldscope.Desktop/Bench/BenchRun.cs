@@ -1,45 +1,54 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
+using System.Numerics;
 using Fieldscope.Desktop.Rendering;
+using Fieldscope.Desktop.Ui;
 using Fieldscope.Content.Scenes;
+using Fieldscope.Game.Hud;
+using Fieldscope.Game.Level;
 using Fieldscope.Platform;
-using Raylib_cs;
 
 namespace Fieldscope.Desktop.Bench;
 
 /// <summary>
-/// The --bench run: waits for a scene with terrain, holds the first pose for a few frames so that
-/// uploads and the first-frame work are out of the way, then flies the path for a fixed number
-/// of frames while the renderer records what it draws; then replays those draws bare and reports
-/// both passes and their ratio.
+/// The --bench run. Without a level it waits for the forest, holds the first pose for a few frames
+/// so that uploads and the first-frame work are out of the way, then flies a loop over the ground.
+/// With a level it starts that level, presses BEGIN, and turns the player's own view once round
+/// while the level plays: the animals, the rifle and the interface are all in the picture. Either way
+/// it records every draw of the measured frames, then replays them bare and reports both passes.
 /// </summary>
 internal sealed class BenchRun
 {
     public const int DefaultFrames = 600;
     public const int WarmupFrames = 30;
-    /// <summary>Frames to wait for a scene with terrain before the bench gives up.</summary>
+    /// <summary>Frames to wait for a scene with terrain (and for a level's play) before the bench gives up.</summary>
     public const int MaxWaitFrames = 3600;
+    /// <summary>How far the turning view looks down, in degrees.</summary>
+    public const float LevelPitchDownDegrees = 4f;
 
     private readonly int _frames;
+    private readonly int? _level;
     private readonly FrameTimes _engine;
-    private readonly List<WorldRenderer.RecordedDraw> _draws = new();
-    private readonly List<int> _frameStarts = new();
+    private readonly FrameRecording _recording;
     private BenchPath? _path;
+    private float _startHeading;
+    private bool _begun;
     private string _sceneName = "";
-    private float _fieldOfView = 60f;
-    private Raylib_cs.Color _background = Raylib_cs.Color.SkyBlue;
     private int _warmupLeft = WarmupFrames;
     private int _flown;
     private int _waited;
     private long _lastFrameEnd;
+    private long _allocatedAtStart;
+    private long _allocatedInFlight;
+    private long _engineTriangles;
+    private long _engineDrawCalls;
 
-    public BenchRun(int frames)
+    public BenchRun(int frames, int? level = null)
     {
         _frames = frames;
+        _level = level;
         _engine = new FrameTimes(frames);
-        _draws.Capacity = frames * 64;
-        _frameStarts.Capacity = frames + 1;
+        _recording = new FrameRecording(frames);
     }
 
     /// <summary>True from BeforeDraw to AfterFrame of the flight's last frame, or of the last frame of waiting in vain.</summary>
@@ -48,9 +57,17 @@ internal sealed class BenchRun
     /// <summary>True when no scene with terrain came up in time.</summary>
     public bool GaveUp { get; private set; }
 
+    /// <summary>Loads what the bench flies: the level asked for, else the forest when the build has it.</summary>
+    public void Start(World world)
+    {
+        if (_level is int level) GameScenes.StartFirstScene(world, level);
+        else world.Scenes.LoadNow(SceneToFly(world.Scenes.BuildList));
+    }
+
     /// <summary>
-    /// The scene the bench starts in: the forest environment when the build has it, which skips the
-    /// start-up and menu scenes; otherwise the build's first scene, in the hope that it leads to one.
+    /// The scene the bench starts in without a level: the forest environment when the build has it,
+    /// which skips the start-up and menu scenes; otherwise the build's first scene, in the hope that
+    /// it leads to one.
     /// </summary>
     public static string SceneToFly(IReadOnlyList<SceneDefinition> build)
         => build.Any(s => s.Name == ForestScene.SceneName) ? ForestScene.SceneName : build[0].Name;
@@ -68,48 +85,76 @@ internal sealed class BenchRun
         return null;
     }
 
-    /// <summary>Called after the world's step, before drawing: takes the main camera along the path once a scene with terrain is up.</summary>
-    public void BeforeDraw(World world, WorldRenderer renderer)
+    /// <summary>Called after the world's step, before drawing: takes the camera along the flight once the scene is ready.</summary>
+    public void BeforeDraw(World world, WorldRenderer renderer, UiPainter ui)
     {
+        if (_path == null && !Ready(world))
+        {
+            GaveUp = ++_waited >= MaxWaitFrames;
+            DrawingLastFrame = GaveUp;
+            return;
+        }
+        var camera = FlownCamera(world);
+        if (camera == null) return;
         if (_path == null)
         {
-            var terrain = world.FindObjectOfType<TerrainInfo>();
-            var camera = FlownCamera(world);
-            if (terrain == null || camera == null)
-            {
-                GaveUp = ++_waited >= MaxWaitFrames;
-                DrawingLastFrame = GaveUp;
-                return;
-            }
-            _path = new BenchPath(terrain);
+            _path = new BenchPath(world.FindObjectOfType<TerrainInfo>()!);
             _sceneName = world.Scenes.activeSceneName;
+            var forward = camera.transform.forward;
+            _startHeading = MathF.Atan2(forward.X, forward.Z);
         }
-        var main = FlownCamera(world);
-        if (main == null) return;
-        _fieldOfView = main.fieldOfView;
-        _background = SkyPainter.ToRaylib(world.RenderSettings.skyHorizonColor);
-        var (position, rotation) = _path.PoseAt(_warmupLeft > 0 ? 0f : _flown / (float)_frames);
+        float t = _warmupLeft > 0 ? 0f : _flown / (float)_frames;
         // Set after the step, so whatever drives the camera in the scene is overruled for the picture.
-        main.transform.position = position;
-        main.transform.rotation = rotation;
+        if (_level == null)
+        {
+            var (position, rotation) = _path.PoseAt(t);
+            camera.transform.position = position;
+            camera.transform.rotation = rotation;
+        }
+        else
+        {
+            // The player stays where the level puts them (an assault advances); only the view turns.
+            camera.transform.rotation = Quaternion.CreateFromYawPitchRoll(_startHeading + t * MathF.Tau, LevelPitchDownDegrees * MathF.PI / 180f, 0f);
+        }
         if (_warmupLeft == 0)
         {
-            _frameStarts.Add(_draws.Count);
-            renderer.Recording = _draws;
+            if (_flown == 0) _allocatedAtStart = GC.GetTotalAllocatedBytes();
+            _recording.BeginFrame();
+            renderer.Recording = _recording;
+            ui.Recording = _recording;
             DrawingLastFrame = _flown == _frames - 1;
         }
     }
 
+    /// <summary>A scene with terrain and a camera; for a level, its play begun (BEGIN pressed) and its rifle's camera up.</summary>
+    private bool Ready(World world)
+    {
+        if (world.FindObjectOfType<TerrainInfo>() == null || FlownCamera(world) == null) return false;
+        if (_level == null) return true;
+        var manager = GameManager._instance;
+        if (manager == null) return false;
+        if (!_begun && manager.m_GameState == GameManager.e_GameState.Objective && InGameUIHandler._instance is { } hud)
+        {
+            hud.OnBtnClick("Btn_Begin");
+            _begun = true;
+        }
+        return manager.m_GameState == GameManager.e_GameState.GamePlay && world.Rendering.MainCamera != null;
+    }
+
     /// <summary>Called once the frame is on screen.</summary>
-    public void AfterFrame(WorldRenderer renderer)
+    public void AfterFrame(WorldRenderer renderer, UiPainter ui)
     {
         long now = Stopwatch.GetTimestamp();
         bool flying = renderer.Recording != null;
         renderer.Recording = null;
+        ui.Recording = null;
         if (_path != null && flying)
         {
             _engine.Add(Stopwatch.GetElapsedTime(_lastFrameEnd, now).TotalMilliseconds);
+            _engineTriangles += renderer.TrianglesLastFrame;
+            _engineDrawCalls += renderer.DrawCallsLastFrame;
             _flown++;
+            if (_flown == _frames) _allocatedInFlight = GC.GetTotalAllocatedBytes() - _allocatedAtStart;
         }
         else if (_path != null && _warmupLeft > 0) _warmupLeft--;
         _lastFrameEnd = now;
@@ -124,31 +169,30 @@ internal sealed class BenchRun
             lines.Add("bench: no scene with terrain came up, so nothing was measured.");
             return lines;
         }
-        _frameStarts.Add(_draws.Count);
-        var bare = new FrameTimes(_engine.Count);
-        var span = CollectionsMarshal.AsSpan(_draws);
-        using (var pass = new BareDrawPass(_draws.Select(d => d.Mesh)))
+        if (_flown < _frames) _allocatedInFlight = GC.GetTotalAllocatedBytes() - _allocatedAtStart;
+        _recording.End();
+        int frames = Math.Min(_engine.Count, _recording.FrameCount);
+        var bare = new FrameTimes(frames);
+        long bareTriangles = 0, bareDrawCalls = 0;
+        using (var pass = new BareDrawPass(_recording))
         {
-            for (int i = 0; i < WarmupFrames; i++) Frame(pass, span, 0);
-            for (int i = 0; i < _engine.Count; i++) bare.Add(Frame(pass, span, i, i == _engine.Count - 1 ? onLastBareFrame : null));
+            for (int i = 0; i < WarmupFrames; i++) pass.DrawFrame(0);
+            for (int i = 0; i < frames; i++)
+            {
+                bare.Add(pass.DrawFrame(i, i == frames - 1 ? onLastBareFrame : null));
+                bareTriangles += pass.TrianglesLastFrame;
+                bareDrawCalls += pass.DrawCallsLastFrame;
+            }
         }
 
-        double triangles = 0;
-        foreach (var d in _draws) triangles += d.Mesh.triangleCount;
         var c = CultureInfo.InvariantCulture;
-        lines.Add(string.Format(c, "bench: scene '{0}' at {1}x{2}, {3} frames along a {4:0} m loop, {5:0} triangles and {6:0.0} meshes a frame on average",
-            _sceneName, width, height, _engine.Count, _path.Length(), triangles / _engine.Count, _draws.Count / (double)_engine.Count));
-        lines.Add("bench: engine " + _engine.Describe());
-        lines.Add("bench: bare raylib " + bare.Describe());
+        string flight = _level == null ? string.Format(c, "along a {0:0} m loop", _path.Length()) : "turning the player's view once round";
+        lines.Add(string.Format(c, "bench: scene '{0}' at {1}x{2}, {3} frames {4}, {5:0} bytes allocated a frame",
+            _sceneName, width, height, _engine.Count, flight, _allocatedInFlight / (double)_engine.Count));
+        lines.Add(string.Format(c, "bench: engine {0}; {1:0} triangles in {2:0.0} draw calls a frame", _engine.Describe(), _engineTriangles / (double)_engine.Count, _engineDrawCalls / (double)_engine.Count));
+        lines.Add(string.Format(c, "bench: bare raylib {0}; {1:0} triangles in {2:0.0} draw calls a frame", bare.Describe(), bareTriangles / (double)frames, bareDrawCalls / (double)frames));
         lines.Add(string.Format(c, "bench: engine / bare = {0:0.00} (mean), {1:0.00} (95th percentile)",
             _engine.Mean / Math.Max(1e-6, bare.Mean), _engine.Percentile(95) / Math.Max(1e-6, bare.Percentile(95))));
         return lines;
-    }
-
-    private double Frame(BareDrawPass pass, ReadOnlySpan<WorldRenderer.RecordedDraw> draws, int index, Action? beforeSwap = null)
-    {
-        var (position, rotation) = _path!.PoseAt(index / (float)_frames);
-        var frame = draws[_frameStarts[index].._frameStarts[index + 1]];
-        return pass.DrawFrame(frame, position, rotation, _fieldOfView, _background, beforeSwap);
     }
 }

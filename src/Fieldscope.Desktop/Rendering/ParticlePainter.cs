@@ -4,7 +4,11 @@ using Raylib_cs;
 
 namespace Fieldscope.Desktop.Rendering;
 
-/// <summary>Draws particles as quads facing the camera, blended over the scene without writing depth.</summary>
+/// <summary>
+/// Draws particles as soft round discs facing the camera, blended over the scene without writing
+/// depth: a solid core that fades to nothing at the rim, so dust, blood and sparks read as puffs and
+/// drops rather than as flat squares.
+/// </summary>
 internal sealed class ParticlePainter
 {
     public void Draw(IReadOnlyList<ParticleSystem> systems, Fieldscope.Platform.Camera camera)
@@ -20,23 +24,38 @@ internal sealed class ParticlePainter
         // The mirrored view flips the quads' winding; billboards have one side, so cull neither.
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        foreach (var system in systems)
+        for (int n = 0; n < systems.Count; n++)
         {
+            var system = systems[n];
             if (system.particleCount == 0 || !camera.DrawsLayer(system.gameObject.layer) || !frustum.Intersects(system.bounds)) continue;
             foreach (ref readonly var p in system.particles)
             {
                 float t = p.normalizedAge;
                 float half = system.SizeAt(t) * 0.5f;
                 var (r, g, b, a) = system.ColorAt(t).ToBytes();
-                var dx = right * half;
-                var dy = up * half;
-                Rlgl.CheckRenderBatchLimit(4);
-                Rlgl.Begin((int)DrawMode.Quads);
-                Rlgl.Color4ub(r, g, b, a);
-                Vertex(p.position - dx - dy, 0, 1);
-                Vertex(p.position + dx - dy, 1, 1);
-                Vertex(p.position + dx + dy, 1, 0);
-                Vertex(p.position - dx + dy, 0, 0);
+                Rlgl.CheckRenderBatchLimit(VerticesPerDisc);
+                Rlgl.Begin((int)DrawMode.Triangles);
+                for (int i = 0; i < Sides; i++)
+                {
+                    var (c0, s0) = Rim[i];
+                    var (c1, s1) = Rim[(i + 1) % Sides];
+                    var edge0 = (right * c0 + up * s0) * half;
+                    var edge1 = (right * c1 + up * s1) * half;
+                    var core0 = p.position + edge0 * Core;
+                    var core1 = p.position + edge1 * Core;
+                    Rlgl.Color4ub(r, g, b, a);
+                    Vertex(p.position);
+                    Vertex(core0);
+                    Vertex(core1);
+                    Vertex(core0);
+                    Rlgl.Color4ub(r, g, b, 0);
+                    Vertex(p.position + edge0);
+                    Vertex(p.position + edge1);
+                    Vertex(p.position + edge1);
+                    Rlgl.Color4ub(r, g, b, a);
+                    Vertex(core1);
+                    Vertex(core0);
+                }
                 Rlgl.End();
             }
         }
@@ -46,9 +65,16 @@ internal sealed class ParticlePainter
         Rlgl.EnableDepthMask();
     }
 
-    private static void Vertex(Vector3 p, float u, float v)
+    private const int Sides = 8;
+    // The share of the radius drawn at full colour; beyond it the disc fades out to the rim.
+    private const float Core = 0.55f;
+    private const int VerticesPerDisc = Sides * 9;
+    private static readonly (float Cos, float Sin)[] Rim = Enumerable.Range(0, Sides)
+        .Select(i => (MathF.Cos(MathF.Tau * i / Sides), MathF.Sin(MathF.Tau * i / Sides))).ToArray();
+
+    private static void Vertex(Vector3 p)
     {
-        Rlgl.TexCoord2f(u, v);
+        Rlgl.TexCoord2f(0.5f, 0.5f);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldscope.Desktop.Bench;
 using Fieldscope.Platform;
 using Raylib_cs;
 
@@ -15,6 +16,7 @@ internal sealed class SkyPainter : IDisposable
 
     private readonly Shader _shader;
     private readonly bool _valid;
+    private readonly Vector3[] _corners = new Vector3[4];
     private readonly int _clipToWorld, _resolution, _cameraPosition, _top, _horizon, _fog, _sunDirection, _sunColor, _sunCos;
 
     public SkyPainter(Log log)
@@ -38,9 +40,11 @@ internal sealed class SkyPainter : IDisposable
     }
 
     /// <summary>Draws inside the camera's 3D pass (its matrices set, depth test on).</summary>
-    public void DrawBehind(Fieldscope.Platform.Camera camera, RenderSettings look, int width, int height)
+    public void DrawBehind(Fieldscope.Platform.Camera camera, RenderSettings look, int width, int height, FrameRecording? recording = null)
     {
-        var corners = FarCorners(camera, width, height);
+        FarCorners(camera, width, height, _corners);
+        var corners = _corners;
+        recording?.AddSky(new FrameRecording.SkyQuad(corners[0], corners[1], corners[2], corners[3], look.skyTopColor, look.skyHorizonColor));
         if (!_valid)
         {
             Quad(corners, look.skyTopColor, look.skyHorizonColor);
@@ -66,19 +70,17 @@ internal sealed class SkyPainter : IDisposable
     }
 
     /// <summary>The window's corners on a plane just inside the far clip plane: bottom left, bottom right, top right, top left.</summary>
-    private static Vector3[] FarCorners(Fieldscope.Platform.Camera camera, int width, int height)
+    private static void FarCorners(Fieldscope.Platform.Camera camera, int width, int height, Vector3[] corners)
     {
         float distance = camera.farClipPlane * FarPlaneShare;
-        return new[]
-        {
-            camera.ScreenToWorldPoint(new Vector3(0, 0, distance)),
-            camera.ScreenToWorldPoint(new Vector3(width, 0, distance)),
-            camera.ScreenToWorldPoint(new Vector3(width, height, distance)),
-            camera.ScreenToWorldPoint(new Vector3(0, height, distance)),
-        };
+        corners[0] = camera.ScreenToWorldPoint(new Vector3(0, 0, distance));
+        corners[1] = camera.ScreenToWorldPoint(new Vector3(width, 0, distance));
+        corners[2] = camera.ScreenToWorldPoint(new Vector3(width, height, distance));
+        corners[3] = camera.ScreenToWorldPoint(new Vector3(0, height, distance));
     }
 
-    private static void Quad(Vector3[] c, Fieldscope.Platform.Color top, Fieldscope.Platform.Color bottom)
+    /// <summary>A gradient quad with whatever shader is on: bottom left, bottom right, top right, top left.</summary>
+    internal static void Quad(ReadOnlySpan<Vector3> c, Fieldscope.Platform.Color top, Fieldscope.Platform.Color bottom)
     {
         Rlgl.DrawRenderBatchActive();
         // The mirrored view flips the quad's winding; it has one side only, so cull neither.

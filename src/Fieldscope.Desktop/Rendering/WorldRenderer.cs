@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using Fieldscope.Desktop.Bench;
 using Fieldscope.Platform;
 using Raylib_cs;
 using PCamera = Fieldscope.Platform.Camera;
@@ -39,12 +41,20 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<PMesh> _unused = new();
     private readonly Comparison<DrawItem> _backToFront = (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly Comparison<DrawItem> _frontToBack = (a, b) => a.Distance.CompareTo(b.Distance);
+    private readonly List<MergedPart> _parts = new();
+    private readonly List<PMaterial> _groupMaterials = new();
+    private readonly List<MeshGroup> _groupsWithMeshes = new();
     private PMaterial? _lastMaterial;
+    private int _frameNumber;
 
-    private readonly record struct DrawItem(GpuMesh Mesh, PMesh Source, Matrix4x4 Model, PMaterial Material, float Distance);
+    /// <summary>A mesh to draw: uploaded once (<see cref="Mesh"/>) or merged from a group's parts this frame (<see cref="Merged"/>).</summary>
+    private readonly record struct DrawItem(GpuMesh? Mesh, PMesh? Source, MergedMesh? Merged, Matrix4x4 Model, PMaterial Material, float Distance);
 
-    /// <summary>One draw of a frame as the renderer made it, for replaying the same work elsewhere (the bench's bare pass).</summary>
-    public readonly record struct RecordedDraw(PMesh Mesh, Matrix4x4 Model, bool Translucent);
+    /// <summary>A group's merged meshes, one per material and level of detail.</summary>
+    private sealed class GroupMeshes
+    {
+        public readonly List<(PMaterial Material, bool Far, MergedMesh Mesh, int Frame)> Meshes = new();
+    }
 
     public WorldRenderer(Log log)
     {
@@ -59,14 +69,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public int DrawCallsLastFrame { get; private set; }
     public int UploadedMeshes => _meshes.Count;
 
-    /// <summary>When set, every mesh draw of the following frames is appended here in draw order.</summary>
-    public List<RecordedDraw>? Recording { get; set; }
+    /// <summary>When set, every camera pass, mesh draw and sky of the following frames is appended here in draw order.</summary>
+    public FrameRecording? Recording { get; set; }
 
     /// <summary>Draws every camera of the world into the window (call between BeginDrawing and EndDrawing).</summary>
     public void Render(World world, int width, int height)
     {
         TrianglesLastFrame = 0;
         DrawCallsLastFrame = 0;
+        _frameNumber++;
         var registry = world.Rendering;
         registry.CamerasInDrawOrder(_cameras);
         if (_cameras.Count == 0)
@@ -91,28 +102,42 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         world.Rendering.CollectUnusedMeshes(_unused);
         foreach (var mesh in _unused) _meshes.Free(mesh);
+        for (int i = _groupsWithMeshes.Count - 1; i >= 0; i--)
+        {
+            var group = _groupsWithMeshes[i];
+            if (!group.IsDestroyed) continue;
+            FreeMeshes(group);
+            _groupsWithMeshes.RemoveAt(i);
+        }
     }
 
     private void DrawCamera(World world, PCamera camera, bool first, int width, int height)
     {
         var look = world.RenderSettings;
         var clear = first ? camera.clearFlags : CameraClearFlags.Depth;
+        Raylib_cs.Color background = default;
+        bool clearColor = true;
         switch (clear)
         {
             case CameraClearFlags.Skybox:
                 // The sky itself is painted after the opaque objects, only where they left the far plane.
-                Raylib.ClearBackground(SkyPainter.ToRaylib(look.skyHorizonColor));
+                background = SkyPainter.ToRaylib(look.skyHorizonColor);
+                Raylib.ClearBackground(background);
                 break;
             case CameraClearFlags.SolidColor:
-                Raylib.ClearBackground(SkyPainter.ToRaylib(camera.backgroundColor));
+                background = SkyPainter.ToRaylib(camera.backgroundColor);
+                Raylib.ClearBackground(background);
                 break;
             default:
-                if (first || !GlCalls.ClearDepth()) Raylib.ClearBackground(SkyPainter.ToRaylib(camera.backgroundColor));
+                background = SkyPainter.ToRaylib(camera.backgroundColor);
+                clearColor = first || !GlCalls.ClearDepth();
+                if (clearColor) Raylib.ClearBackground(background);
                 break;
         }
 
         var view = camera.worldToCameraMatrix;
         var projection = camera.projectionMatrix;
+        Recording?.AddCamera(new FrameRecording.CameraPass(view, projection, clearColor, background));
         Collect(world, camera, new Frustum(view * projection));
 
         Rlgl.DrawRenderBatchActive();
@@ -136,14 +161,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
         foreach (var item in _opaque)
         {
             Draw(item, look);
-            sinceFlush += item.Mesh.Triangles;
+            sinceFlush += item.Mesh?.Triangles ?? item.Merged!.Triangles;
             if (sinceFlush >= FlushEveryTriangles)
             {
                 GlCalls.Flush();
                 sinceFlush = 0;
             }
         }
-        if (clear == CameraClearFlags.Skybox) _sky.DrawBehind(camera, look, width, height);
+        if (clear == CameraClearFlags.Skybox) _sky.DrawBehind(camera, look, width, height, Recording);
         if (_translucent.Count > 0)
         {
             _translucent.Sort(_backToFront);
@@ -164,9 +189,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _translucent.Clear();
         var eye = camera.transform.position;
         float lodBias = QualitySettings.LodBiasFor(world.Rendering.QualityLevel);
-        foreach (var renderer in world.Rendering.MeshRenderers)
+        var renderers = world.Rendering.MeshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
-            if (renderer.mesh == null) continue;
+            var renderer = renderers[i];
+            if (renderer.mesh == null || renderer.group is { isActiveAndEnabled: true }) continue;
+            // Uploaded the first frame the renderer is live, not the first frame it comes into view.
+            _meshes.Get(renderer.mesh);
+            if (renderer.lodMesh != null) _meshes.Get(renderer.lodMesh);
             int layer = renderer.gameObject.layer;
             if (!camera.DrawsLayer(layer)) continue;
             var bounds = renderer.bounds;
@@ -177,8 +207,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var mesh = renderer.lodMesh != null && renderer.lodDistance > 0f && distance > renderer.lodDistance * lodBias ? renderer.lodMesh : renderer.mesh;
             Add(mesh, renderer.transform.localToWorldMatrix, renderer.material, Vector3.Distance(bounds.center, eye));
         }
-        foreach (var skinned in world.Rendering.SkinnedRenderers)
+        var groups = world.Rendering.MeshGroups;
+        for (int i = 0; i < groups.Count; i++) CollectGroup(groups[i], camera, frustum, eye, lodBias);
+        var skinnedRenderers = world.Rendering.SkinnedRenderers;
+        for (int s = 0; s < skinnedRenderers.Count; s++)
         {
+            var skinned = skinnedRenderers[s];
             if (skinned.parts.Count == 0) continue;
             int layer = skinned.gameObject.layer;
             if (!camera.DrawsLayer(layer)) continue;
@@ -193,13 +227,98 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Culls a group as one and adds one merged draw per material of its parts that draw, near or far
+    /// as the group stands; parts too many for one buffer are drawn alone.
+    /// </summary>
+    private void CollectGroup(MeshGroup group, PCamera camera, Frustum frustum, Vector3 eye, float lodBias)
+    {
+        var members = group.members;
+        if (members.Count == 0) return;
+        int layer = group.gameObject.layer;
+        if (!camera.DrawsLayer(layer)) return;
+        var bounds = group.bounds;
+        float distance = DistanceTo(bounds, eye);
+        float limit = camera.CullDistanceFor(layer);
+        float lodDistance = 0f, maxDraw = 0f;
+        _groupMaterials.Clear();
+        for (int i = 0; i < members.Count; i++)
+        {
+            var m = members[i];
+            if (m.mesh == null || !m.isActiveAndEnabled) continue;
+            lodDistance = Math.Max(lodDistance, m.lodDistance);
+            if (m.maxDrawDistance > 0f) maxDraw = maxDraw > 0f ? Math.Max(maxDraw, m.maxDrawDistance) : m.maxDrawDistance;
+            var material = m.material ?? _fallbackMaterial;
+            if (!_groupMaterials.Contains(material)) _groupMaterials.Add(material);
+        }
+        if (_groupMaterials.Count == 0) return;
+        if (maxDraw > 0f) limit = Math.Min(limit, maxDraw);
+        if (distance > limit || !frustum.Intersects(bounds)) return;
+        bool far = lodDistance > 0f && distance > lodDistance * lodBias;
+        float sortDistance = Vector3.Distance(bounds.center, eye);
+
+        foreach (var material in _groupMaterials)
+        {
+            _parts.Clear();
+            for (int i = 0; i < members.Count; i++)
+            {
+                var m = members[i];
+                if (m.mesh == null || !m.isActiveAndEnabled || !ReferenceEquals(m.material ?? _fallbackMaterial, material)) continue;
+                var mesh = far && m.lodMesh != null ? m.lodMesh : m.mesh;
+                _parts.Add(new MergedPart(mesh, m.transform.localToWorldMatrix));
+            }
+            var merged = MergedFor(group, material, far, CollectionsMarshal.AsSpan(_parts));
+            if (merged != null)
+            {
+                AddItem(new DrawItem(null, null, merged, Matrix4x4.Identity, material, sortDistance));
+                continue;
+            }
+            foreach (var part in _parts) Add(part.Mesh, part.Model, material, sortDistance);
+        }
+    }
+
+    /// <summary>The group's merged mesh for a material and detail, placed for this frame; null when the parts cannot be merged.</summary>
+    private MergedMesh? MergedFor(MeshGroup group, PMaterial material, bool far, ReadOnlySpan<MergedPart> parts)
+    {
+        if (group.GpuHandle is not GroupMeshes meshes)
+        {
+            meshes = new GroupMeshes();
+            group.GpuHandle = meshes;
+            _groupsWithMeshes.Add(group);
+        }
+        int index = -1;
+        for (int i = 0; i < meshes.Meshes.Count; i++)
+            if (ReferenceEquals(meshes.Meshes[i].Material, material) && meshes.Meshes[i].Far == far) { index = i; break; }
+        if (index < 0)
+        {
+            meshes.Meshes.Add((material, far, new MergedMesh(), 0));
+            index = meshes.Meshes.Count - 1;
+        }
+        var entry = meshes.Meshes[index];
+        // A group that two cameras see is placed once a frame.
+        if (entry.Frame == _frameNumber) return entry.Mesh;
+        if (!entry.Mesh.Update(parts)) return null;
+        meshes.Meshes[index] = entry with { Frame = _frameNumber };
+        return entry.Mesh;
+    }
+
+    private static void FreeMeshes(MeshGroup group)
+    {
+        if (group.GpuHandle is GroupMeshes meshes)
+            foreach (var entry in meshes.Meshes) entry.Mesh.Dispose();
+        group.GpuHandle = null;
+    }
+
     private void Add(PMesh mesh, Matrix4x4 model, PMaterial? material, float distance)
     {
         var gpu = _meshes.Get(mesh);
         if (gpu == null) return;
-        material ??= _fallbackMaterial;
-        var item = new DrawItem(gpu, mesh, model, material, distance);
-        if (material.translucent) _translucent.Add(item);
+        AddItem(new DrawItem(gpu, mesh, null, model, material ?? _fallbackMaterial, distance));
+    }
+
+    private void AddItem(in DrawItem item)
+    {
+        if (item.Material.translucent) _translucent.Add(item);
         else _opaque.Add(item);
     }
 
@@ -215,9 +334,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             _lastMaterial = material;
         }
+        if (item.Merged is { } merged)
+        {
+            Recording?.AddMerged(merged.Id, merged.Placed, material.translucent);
+            Raylib.DrawMesh(merged.Mesh, _material, Matrix4x4.Identity);
+            DrawCallsLastFrame++;
+            TrianglesLastFrame += merged.Triangles;
+            return;
+        }
         var model = Matrix4x4.Transpose(item.Model);
-        Recording?.Add(new RecordedDraw(item.Source, item.Model, material.translucent));
-        foreach (var piece in item.Mesh.Pieces)
+        Recording?.AddMesh(item.Source!, item.Model, material.translucent);
+        foreach (var piece in item.Mesh!.Pieces)
         {
             Raylib.DrawMesh(piece, _material, model);
             DrawCallsLastFrame++;
@@ -234,6 +361,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        foreach (var group in _groupsWithMeshes) FreeMeshes(group);
+        _groupsWithMeshes.Clear();
         _meshes.Dispose();
         _textures.Dispose();
         // The material's maps are ours; its shader belongs to the lit shader, which frees it.

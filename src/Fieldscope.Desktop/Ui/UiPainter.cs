@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Fieldscope.Desktop.Bench;
 using Raylib_cs;
 using Fieldscope.Platform;
 using Color = Fieldscope.Platform.Color;
@@ -22,6 +23,8 @@ public sealed class UiPainter : IDisposable
     private const float MinimapWedgeReach = 0.55f;
     private const float MinimapRimThickness = 0.05f;
     private const float MinimapPlayerSize = 0.12f;
+    private const float FocusRingGap = 6f;
+    private const float FocusRingThickness = 4f;
 
     private readonly UiTextures _textures = new();
     private readonly UiFonts _fonts = new();
@@ -29,6 +32,12 @@ public sealed class UiPainter : IDisposable
     private readonly List<MinimapBlip> _blips = new();
     private int _height;
     private Rect? _scissor;
+    // Looked up once: asking the factory builds its cache key every time.
+    private readonly Sprite _circle = SpriteFactory.Circle();
+    private readonly Sprite _rim = SpriteFactory.Ring(MinimapRimThickness);
+
+    /// <summary>When set, every batch of quads and every clip of the following frames is appended here.</summary>
+    internal FrameRecording? Recording { get; set; }
 
     /// <summary>Draws every active canvas for a window of the given size in pixels; called between BeginDrawing and EndDrawing.</summary>
     public void Draw(World world, int width, int height)
@@ -48,8 +57,21 @@ public sealed class UiPainter : IDisposable
             DrawNode(node);
         }
         SetScissor(null);
+        DrawFocusRing(world);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>An amber ring round the widget the gamepad has focused, a little outside it so it never hides a caption.</summary>
+    private void DrawFocusRing(World world)
+    {
+        var focus = world.UI.Focus;
+        if (!focus.Visible || focus.FocusedRect is not { } rect) return;
+        float scale = _height / Canvas.DefaultReferenceResolution.Y;
+        float gap = FocusRingGap * scale, thickness = MathF.Max(2f, FocusRingThickness * scale);
+        var ring = new Rectangle(rect.x - gap, _height - rect.yMax - gap, rect.width + 2f * gap, rect.height + 2f * gap);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.DrawRectangleRoundedLinesEx(ring, 0.25f, 8, thickness, new Raylib_cs.Color(255, 214, 120, 255));
     }
 
     private void DrawNode(in UiNode node)
@@ -114,10 +136,10 @@ public sealed class UiPainter : IDisposable
         var centre = rect.center;
         var disc = new Rect(centre.X - radius, centre.Y - radius, radius * 2f, radius * 2f);
 
-        DrawSprite(SpriteFactory.Circle(), disc, Fade(map.terrainColor, node.alpha));
+        DrawSprite(_circle, disc, Fade(map.terrainColor, node.alpha));
         // A faint ring at half the radius gives a sense of distance.
         var half = new Rect(centre.X - radius * 0.5f, centre.Y - radius * 0.5f, radius, radius);
-        DrawSprite(SpriteFactory.Ring(MinimapRimThickness), half, Fade(map.rimColor.WithAlpha(map.rimColor.a * 0.2f), node.alpha));
+        DrawSprite(_rim, half, Fade(map.rimColor.WithAlpha(map.rimColor.a * 0.2f), node.alpha));
 
         // The view wedge: a fan opening from the centre toward the heading, clockwise from the map's up.
         _vertices.Clear();
@@ -138,7 +160,7 @@ public sealed class UiPainter : IDisposable
         {
             float size = blip.size * node.scale.X;
             var at = centre + blip.mapPosition * radius * MinimapMarkerInset;
-            DrawSprite(blip.icon ?? SpriteFactory.Circle(), new Rect(at.X - size * 0.5f, at.Y - size * 0.5f, size, size), Fade(blip.color, node.alpha));
+            DrawSprite(blip.icon ?? _circle, new Rect(at.X - size * 0.5f, at.Y - size * 0.5f, size, size), Fade(blip.color, node.alpha));
         }
 
         // The player: an arrow head at the centre pointing along the heading.
@@ -152,7 +174,7 @@ public sealed class UiPainter : IDisposable
         _vertices.Add(new UiVertex(centre - forward * s * 0.7f - right * s * 0.75f, Vector2.Zero, playerColor));
         Submit(_textures.WhiteId, _vertices);
 
-        DrawSprite(SpriteFactory.Ring(MinimapRimThickness), disc, Fade(map.rimColor, node.alpha));
+        DrawSprite(_rim, disc, Fade(map.rimColor, node.alpha));
     }
 
     /// <summary>A unit direction on the screen (y up) for degrees clockwise from up.</summary>
@@ -184,7 +206,14 @@ public sealed class UiPainter : IDisposable
     private void Submit(uint textureId, List<UiVertex> vertices)
     {
         if (vertices.Count == 0) return;
-        int usable = vertices.Count - vertices.Count % 3;
+        Recording?.AddUi(textureId, vertices, _height);
+        Submit(textureId, CollectionsMarshal.AsSpan(vertices), _height);
+    }
+
+    /// <summary>Sends triangles to raylib as <see cref="Submit(uint, List{UiVertex})"/> describes; the bench's bare pass replays with it.</summary>
+    internal static void Submit(uint textureId, ReadOnlySpan<UiVertex> vertices, int height)
+    {
+        int usable = vertices.Length - vertices.Length % 3;
         for (int start = 0; start < usable; start += MaxVerticesPerBatch)
         {
             int count = Math.Min(MaxVerticesPerBatch, usable - start);
@@ -193,22 +222,22 @@ public sealed class UiPainter : IDisposable
             Rlgl.Begin((int)DrawMode.Quads);
             for (int i = start; i < start + count; i += 3)
             {
-                Emit(vertices[i]);
-                Emit(vertices[i + 1]);
-                Emit(vertices[i + 2]);
-                Emit(vertices[i + 2]);
+                Emit(vertices[i], height);
+                Emit(vertices[i + 1], height);
+                Emit(vertices[i + 2], height);
+                Emit(vertices[i + 2], height);
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
     }
 
-    private void Emit(in UiVertex v)
+    private static void Emit(in UiVertex v, int height)
     {
         var (r, g, b, a) = v.color.ToBytes();
         Rlgl.Color4ub(r, g, b, a);
         Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
-        Rlgl.Vertex2f(v.position.X, _height - v.position.Y);
+        Rlgl.Vertex2f(v.position.X, height - v.position.Y);
     }
 
     /// <summary>Applies the node's clipping; false when it is clipped away entirely.</summary>
@@ -232,7 +261,9 @@ public sealed class UiPainter : IDisposable
             int x0 = (int)MathF.Floor(c.x), x1 = (int)MathF.Ceiling(c.xMax);
             int top = (int)MathF.Floor(_height - c.yMax), bottom = (int)MathF.Ceiling(_height - c.y);
             Raylib.BeginScissorMode(x0, top, x1 - x0, bottom - top);
+            Recording?.AddClip(new FrameRecording.Clip(x0, top, x1 - x0, bottom - top));
         }
+        else Recording?.AddClip(new FrameRecording.Clip(0, 0, -1, -1));
     }
 
     public void Dispose()

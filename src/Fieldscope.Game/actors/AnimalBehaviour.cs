@@ -57,12 +57,36 @@ public class AnimalBehaviour : Component
     public bool mb_Heart;
     public bool mb_Lungs;
     public List<GameObject> mg_Wkpts = new();
+    /// <summary>How near its strike a charge counts as in its last metres; 0 never.</summary>
+    public float mf_CloseChargeDistance;
+    /// <summary>Run once when a charge comes within <see cref="mf_CloseChargeDistance"/>; the scene binds a strong camera shake here.</summary>
+    public Action? onCloseCharge;
+    /// <summary>Run when the animal strikes the player; the scene binds a strong camera shake here.</summary>
+    public Action? onStrike;
+    private bool _closeChargeTold;
+    private bool _chargeBegun;
+    /// <summary>The species as a player names it ("zebra"), for the line that says what ended a level.</summary>
+    public string ms_Species = "";
+
+    // The health the animal started with, taken at the first hit, so a wound can show what is left.
+    private float _startHealth;
+
+    // Set by a level that releases its animals one at a time: the animal's own first frame may run
+    // after the level has closed the gate, and must not open it again for a walking or running start.
+    private bool _heldForRelease;
 
     internal bool HasStruck => isAttack;
+
+    /// <summary>The share of its health a wounded animal has left: 1 until it is first hit, 0 once dead.</summary>
+    public float HealthFraction => mf_HealthVal <= 0f ? 0f : _startHealth > 0f ? Math.Min(1f, mf_HealthVal / _startHealth) : 1f;
     internal GameObject? LastBloodEffect => _bloodEffect;
     internal GameObject? LastBloodProjector => _bloodProjector;
 
     private static LevelInfo? Level => GameManager._instance?.scr_LevelInfo;
+
+    // A responding animal checks on its flight or charge half a second after each frame it heads
+    // off, every frame; these are the checks still to come, kept without a deferred call apiece.
+    private ResponseQueue _responses = ResponseQueue.Create();
 
     protected override void OnFirstFrame()
     {
@@ -73,17 +97,28 @@ public class AnimalBehaviour : Component
         if (mb_RespondinStart)
         {
             m_AnimalState = e_AnimalState.Run;
-            mb_CanMove = true;
+            mb_CanMove = !_heldForRelease;
         }
         else if (m_AnimalState is e_AnimalState.Walk or e_AnimalState.Run)
         {
-            mb_CanMove = true;
+            mb_CanMove = !_heldForRelease;
         }
 
         // Organs and weak points are still hidden here, so their colliders are not in the list and
         // stay live: on these levels only they can be hit.
         var sniper = Level?.SniperInfo;
         if (sniper != null && (sniper.mb_XRayMode || sniper.mb_WeakpointDino)) Disable_Colliders();
+    }
+
+    /// <summary>Runs the checks that have come due, after every frame's heading has been set.</summary>
+    protected override void OnAfterFrame()
+    {
+        float now = World.Time.time;
+        while (_responses.TakeDue(now, out bool runAway))
+        {
+            if (runAway) RunAway();
+            else AttackToPlayer();
+        }
     }
 
     protected override void OnFrame()
@@ -106,14 +141,14 @@ public class AnimalBehaviour : Component
         {
             if (mt_TargetPos == null) return false;
             m_Agent!.destination = mt_TargetPos.position;
-            CallLater(RunAway, ResponseDelay);
+            _responses.Add(World.Time.time + ResponseDelay, runAway: true);
             return true;
         }
         if (m_DinoBehaviour == e_AnimalBihaviour.AttacktoPlayer)
         {
             if (mg_Player == null) return false;
             m_Agent!.destination = mg_Player.transform.position;
-            CallLater(AttackToPlayer, ResponseDelay);
+            _responses.Add(World.Time.time + ResponseDelay, runAway: false);
             return true;
         }
         return false;
@@ -151,6 +186,7 @@ public class AnimalBehaviour : Component
         m_Agent.speed = 0f;
         var hud = InGameUIHandler._instance;
         if (hud?.Text_LFReason != null) hud.Text_LFReason.text = "Target RanAway";
+        hud?.Set_LFCause(Cause("The {0} got away"));
         FailLevelLater();
     }
 
@@ -168,10 +204,22 @@ public class AnimalBehaviour : Component
                 transform.rotation = Quaternion.Slerp(transform.rotation, look, Math.Clamp(2f * World.Time.deltaTime, 0f, 1f));
             }
         }
+        if (!_chargeBegun)
+        {
+            _chargeBegun = true;
+            // One sting for a whole pack that turns at once.
+            var stinger = Sound_Manager._instance?.Sound_ChargeStinger;
+            if (stinger != null && !stinger.isPlaying) stinger.Play();
+        }
         if (m_Agent!.remainingDistance > mf_DistoAttack)
         {
             m_AnimalState = e_AnimalState.Run;
             m_Agent.speed = mf_RunSpeed;
+            if (!_closeChargeTold && m_Agent.remainingDistance <= mf_CloseChargeDistance)
+            {
+                _closeChargeTold = true;
+                onCloseCharge?.Invoke();
+            }
             return;
         }
         if (isAttack) return;
@@ -179,11 +227,22 @@ public class AnimalBehaviour : Component
         StopSafariVehicle();
         Debug.Log("Animal strikes the player: " + name);
         isAttack = true;
+        InGameUIHandler._instance?.Set_LFCause(Cause("{1} {0} reached you"));
         World.Time.timeScale = StrikeTimeScale;
         CallLater(SetTime, StrikeSeconds);
         m_AnimalState = e_AnimalState.Attack;
         m_Agent.enabled = false;
-        Sound_Manager._instance?.Sound_DinoAttack?.Play();
+        // Heard from where the animal stands, so a strike from the side comes from that side.
+        Sound_Manager._instance?.Sound_DinoAttack?.PlayAt(transform.position);
+        onStrike?.Invoke();
+    }
+
+    /// <summary>A failure line about this animal: {0} is its species, {1} the article before it.</summary>
+    private string Cause(string format)
+    {
+        string species = ms_Species.Length > 0 ? ms_Species : "animal";
+        string article = "aeiou".Contains(char.ToLowerInvariant(species[0]), StringComparison.Ordinal) ? "An" : "A";
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, species, article);
     }
 
     private void SetTime()
@@ -219,8 +278,14 @@ public class AnimalBehaviour : Component
         // A second shot can land in the moment before a dead animal's colliders go off; dying again
         // would count the same target twice, so a dead animal takes no more damage.
         if (mf_HealthVal <= 0f) return;
+        if (_startHealth <= 0f) _startHealth = mf_HealthVal;
         mf_HealthVal -= _val;
-        if (mf_HealthVal > 0f) return;
+        if (mf_HealthVal > 0f)
+        {
+            // A hit that does not kill changes nothing in the animal, but the player must see it landed.
+            InGameUIHandler._instance?.Show_Wounded();
+            return;
+        }
 
         mf_HealthVal = 0f;
         if (m_Agent != null) m_Agent.speed = 0f;
@@ -242,7 +307,7 @@ public class AnimalBehaviour : Component
             if (_shotval == 4) Debug.Log("Body shot on " + name);
             m_AnimalState = e_AnimalState.Died;
             // A head shot drops the animal without a sound: the bullet camera's slow reveal carries it.
-            if (_shotval != 0) Sound_Manager._instance?.Sound_DinoDie?.Play();
+            if (_shotval != 0) Sound_Manager._instance?.Sound_DinoDie?.PlayAt(transform.position);
         }
 
         CallLater(Disable_Colliders, 0f);
@@ -273,6 +338,19 @@ public class AnimalBehaviour : Component
 
     public void Alert() => mb_CanMove = true;
 
+    /// <summary>Closes the movement gate until <see cref="ReleaseFromHold"/>, whatever state the animal starts in.</summary>
+    internal void HoldForRelease()
+    {
+        _heldForRelease = true;
+        mb_CanMove = false;
+    }
+
+    internal void ReleaseFromHold()
+    {
+        _heldForRelease = false;
+        mb_CanMove = true;
+    }
+
     public void Activate_BloodProjector(RaycastHit hit)
     {
         if (BloodPart != null)
@@ -286,7 +364,7 @@ public class AnimalBehaviour : Component
             if (hit.transform != null) projector.SetParent(hit.transform, true);
             projector.LookAt(hit.point);
         }
-        Sound_Manager._instance?.Sound_BloodSplit?.Play();
+        Sound_Manager._instance?.Sound_BloodSplit?.PlayAt(hit.point);
     }
 
     /// <summary>The rotation that turns world up onto a surface normal.</summary>

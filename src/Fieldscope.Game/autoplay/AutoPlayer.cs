@@ -436,7 +436,7 @@ public sealed class AutoPlayer : IInputSource
         if (_now >= _nextTraceAt)
         {
             _nextTraceAt = _now + 1f;
-            World.Log.Debug($"autoplay {_now:0.00}: searching, yaw {Yaw(view):0.0} pitch {Pitch(view):0.0} fov {view.fieldOfView:0.0} bearing {NearestBearing()?.ToString("0") ?? "none"} pan {_panDirection} held {Hands.LeftHeld} regrab {_regrabbing} mouse {Hands.Mouse}");
+            World.Log.Debug($"autoplay {_now:0.00}: searching, yaw {Yaw(view):0.0} pitch {Pitch(view):0.0} fov {view.fieldOfView:0.0} bearing {NearestBearing()?.ToString("0", System.Globalization.CultureInfo.InvariantCulture) ?? "none"} pan {_panDirection} held {Hands.LeftHeld} regrab {_regrabbing} mouse {Hands.Mouse}");
         }
         Steer(new Vector2(turn, -lift), Vector2.Zero);
     }

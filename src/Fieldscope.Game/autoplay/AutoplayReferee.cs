@@ -13,7 +13,7 @@ public sealed record AutoplayResult(int Level, string Profile, int Seed, bool Wo
     /// <summary>The one line a run prints: key=value pairs, the reason quoted when it holds spaces.</summary>
     public string Line()
     {
-        string reason = Reason.Any(char.IsWhiteSpace) || Reason.Length == 0 ? "\"" + Reason.Replace("\"", "'") + "\"" : Reason;
+        string reason = Reason.Any(char.IsWhiteSpace) || Reason.Length == 0 ? "\"" + Reason.Replace("\"", "'", StringComparison.Ordinal) + "\"" : Reason;
         return string.Create(CultureInfo.InvariantCulture,
             $"autoplay level={Level} profile={Profile} seed={Seed} result={(Won ? "won" : "failed")} reason={reason} time={Seconds:0.0} shots={Shots} hits={Hits}");
     }
@@ -106,7 +106,7 @@ internal sealed class AutoplayReferee
             var rifle = gun >= 0 && gun < manager.mg_AssaultGuns.Length ? manager.mg_AssaultGuns[gun]?.GetComponent<GenericShooter_Assault>() : null;
             if (rifle == null) return;
             rounds = rifle.currentammo + rifle.ammo;
-            hit = RayCastFire_Assault._instance?.hit ?? default;
+            hit = RayCastFire_Assault.myScript?.hit ?? default;
         }
         else
         {

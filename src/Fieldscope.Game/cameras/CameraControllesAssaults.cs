@@ -1,182 +1,29 @@
-using System.Numerics;
-using Fieldscope.Game.Level;
 using Fieldscope.Game.Weapons;
-using Fieldscope.Platform;
 
 namespace Fieldscope.Game.Cameras;
 
 /// <summary>
-/// The assault player's aiming view: a drag of the mouse or a finger turns it freely left and right
-/// and within limits up and down, at twice the sniper's mouse rate (finer while the rifle is zoomed
-/// in), easing toward the drag target with a tiny idle wobble; it also steps its own camera's field
-/// of view toward its target.
+/// The assault player's aiming view: the drag turns it freely left and right and within limits up
+/// and down, at twice the sniper's mouse rate, and its rifle is the assault rifle.
 /// </summary>
-public class CameraControllesAssaults : Component
+public class CameraControllesAssaults : DragLook
 {
     public static CameraControllesAssaults? myScript;
     public static float _targetFieldOfView;
     public static float speed;
 
-    public float _minXAngle;
-    public float _maxXAngle;
-    public float _minYAngle;
-    public float _maxYAngle;
-    public float sensitivityX;
-    public float sensitivityY;
-    private Camera? _targetCamera;
-    public float rotationY;
-    public float rotationX;
-    private Vector3 firstPoint;
-    private Vector3 secondPoint;
-    private Vector3 FinalRotWithLerp;
-    public float extraXVal;
-    public float extraYVal;
-    public float xTemp;
-    public float yTemp;
-    public float downTime;
-    public float fingerId;
-    public float scopeVal;
-    public float tempRotationY;
-    public float tempRotationX;
-    private bool zoomMode;
-    public int _targetZoomVal;
-    public Image? Btn_Zoom;
-    public Image? Btn_ZoomSlider;
-    public Texture2D? Tex_Zoom1;
-    public Texture2D? Tex_Zoom2;
-
-    // Zoomed in, a mouse drag would swing the narrow view as far as the wide one and the aim would
-    // overshoot; the desktop scales the drag by how far the rifle has narrowed the view, taken when
-    // the drag starts so the view never jumps mid-drag. At the hip the factor is 1.
-    private float _dragPrecision = 1f;
-    private const float MinimumPrecision = 0.05f;
+    private protected override float TargetFieldOfView { get => _targetFieldOfView; set => _targetFieldOfView = value; }
+    private protected override float ZoomSpeed { get => speed; set => speed = value; }
+    private protected override float MouseDivisor => 40f;
+    private protected override bool ClampsYaw => false;
+    private protected override float TouchFloorDivisor => 20f;
+    private protected override float MinimumPrecision => 0.05f;
+    private protected override Rifle? AimingRifle => GenericShooter_Assault.myScript;
 
     protected override void OnCreate() => myScript = this;
 
     protected override void OnDestroy()
     {
         if (myScript == this) myScript = null;
-    }
-
-    protected override void OnFirstFrame()
-    {
-        transform.localEulerAngles = new Vector3(extraXVal - rotationY, rotationX + extraYVal, 0f);
-        _targetFieldOfView = 60f;
-        speed = 20f;
-        _targetCamera = GetComponent<Camera>();
-    }
-
-    protected override void OnFrame()
-    {
-        if (World.Time.timeScale == 0f) return;
-        if (GameManager._instance?.m_GameState != GameManager.e_GameState.GamePlay) return;
-
-        SetFieldOfView();
-        if (ZoomSlider.myScript?.Is_AtSlider ?? false) return;
-        if (World.Input.GetKeyDown(KeyCode.Z)) ZoomCamera();
-
-        float F = _targetFieldOfView;
-        float W = Math.Max(1f, World.Input.ScreenSize.X);
-        float H = Math.Max(1f, World.Input.ScreenSize.Y);
-        int scheme = GameVar.GameControlles;
-        if (scheme == 1)
-        {
-            var input = World.Input;
-            if (input.GetMouseButton(0))
-            {
-                if (input.GetMouseButtonDown(0))
-                {
-                    DragStart(input.mousePosition);
-                    _dragPrecision = AimPrecision();
-                }
-                secondPoint = input.mousePosition;
-                rotationX = xTemp + (secondPoint.X - firstPoint.X) * 180f / W * F / 40f * _dragPrecision;
-                rotationY = Math.Clamp(yTemp + (secondPoint.Y - firstPoint.Y) * 90f / H * F / 40f * _dragPrecision, _minYAngle + F / 40f, _maxYAngle + F / 40f);
-            }
-        }
-        else if (scheme == 3 && World.Input.touchCount > 0)
-        {
-            var touch = World.Input.GetTouch(0);
-            if (touch.phase == TouchPhase.Began)
-            {
-                fingerId = touch.fingerId;
-                DragStart(new Vector3(touch.position, 0f));
-            }
-            if (touch.phase == TouchPhase.Moved && touch.fingerId == fingerId)
-            {
-                secondPoint = new Vector3(touch.position, 0f);
-                rotationX = xTemp + (secondPoint.X - firstPoint.X) * 180f / W * F / 40f;
-                rotationY = Math.Clamp(yTemp + (secondPoint.Y - firstPoint.Y) * 90f / H * F / 40f, _minYAngle + F / 20f, _maxYAngle + F / 20f);
-            }
-        }
-
-        float t = World.Time.time;
-        extraXVal = MathF.Sin(t) / 100f;
-        extraYVal = MathF.Cos(t) / 100f;
-
-        float dt = World.Time.deltaTime;
-        FinalRotWithLerp.X = Mathf.Lerp(FinalRotWithLerp.X, rotationX, 2f * dt);
-        FinalRotWithLerp.Y = Mathf.Lerp(FinalRotWithLerp.Y, rotationY, 2f * dt);
-        FinalRotWithLerp.Z = 0f;
-
-        // The pitch is the negated vertical angle: dragging up raises the view.
-        if (scheme is 1 or 3)
-            transform.localEulerAngles = new Vector3(extraXVal - FinalRotWithLerp.Y, FinalRotWithLerp.X + extraYVal, 0f);
-    }
-
-    /// <summary>Starts a drag at the single finger on the screen; the scene wires it to a press on the play area.</summary>
-    public void SetTouchPosition()
-    {
-        if (World.Input.touchCount != 1) return;
-        DragStart(new Vector3(World.Input.GetTouch(0).position, 0f));
-        downTime = World.Time.time;
-    }
-
-    /// <summary>The keyboard zoom: on takes the strip's zoom, off returns to 40°.</summary>
-    public void ZoomCamera()
-    {
-        if (zoomMode)
-        {
-            zoomMode = false;
-            _targetFieldOfView = 40f;
-        }
-        else
-        {
-            zoomMode = true;
-            _targetFieldOfView = _targetZoomVal - (ZoomScript.myScript?.ZoomValue ?? 0);
-        }
-    }
-
-    public void ExtraZoom() => _targetFieldOfView = _targetZoomVal - (ZoomScript.myScript?.ZoomValue ?? 0);
-
-    /// <summary>The view in degrees that the drags turn: x follows the horizontal angle, y the vertical one.</summary>
-    internal Vector3 SmoothedAngles => FinalRotWithLerp;
-
-    private void DragStart(Vector3 pointer)
-    {
-        firstPoint = pointer;
-        xTemp = rotationX;
-        yTemp = rotationY;
-    }
-
-    private float AimPrecision()
-    {
-        var rifle = GenericShooter_Assault.myScript;
-        var view = World.Rendering.MainCamera;
-        if (rifle == null || view == null || rifle.normalFOV <= 0f) return 1f;
-        return Math.Clamp(view.fieldOfView / rifle.normalFOV, MinimumPrecision, 1f);
-    }
-
-    private void SetFieldOfView()
-    {
-        var view = _targetCamera;
-        if (view == null) return;
-        float c = view.fieldOfView;
-        float F = _targetFieldOfView;
-        if (c == F) return;
-        float dt = World.Time.deltaTime;
-        if (c > F + 1f) view.fieldOfView = c - speed * dt;
-        else if (c < F - 1f) view.fieldOfView = c + speed * dt;
-        else view.fieldOfView = F;
     }
 }

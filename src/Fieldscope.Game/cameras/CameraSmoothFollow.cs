@@ -29,6 +29,8 @@ public class CameraSmoothFollow : Component
     public bool isFOVChange;
     private bool isCameraMovement;
     private float _RightLeftMovementVal = -SideOffset;
+    /// <summary>Run as the slow reveal starts; the scene binds the reveal's camera shake here.</summary>
+    public Action? onReveal;
 
     /// <summary>Whether the camera is on.</summary>
     internal bool IsFollowing => isCameraMovement;
@@ -86,6 +88,7 @@ public class CameraSmoothFollow : Component
         Tween.Value(gameObject, 15f, 60f, 0.2f, FOVChange, new TweenOptions { ease = Ease.Linear });
         Tween.MoveBy(gameObject, new Vector3(0f, 0f, -15f), 1f, new TweenOptions { ease = Ease.Linear });
         CallLater(SetTime, 1f);
+        onReveal?.Invoke();
     }
 
     private void FOVChange(float _val)

@@ -1,6 +1,8 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Fieldscope.Game.Level;
+using Fieldscope.Game.Menus;
 using Fieldscope.Game.Progress;
 using Fieldscope.Game.Services;
 using Fieldscope.Game.UiAnim;
@@ -53,10 +55,29 @@ public class InGameUIHandler : Component
     private int _iHeartShots;
     private int _iLevelRewards;
     private int _iTotalRewards;
+    private bool _doubleRewardPaid;
     public Image? im_Scratch;
     public Sprite?[] spr_scratches = Array.Empty<Sprite?>();
     public GameObject?[] mg_Tuto = Array.Empty<GameObject?>();
     public GameObject? mg_XRayTuto;
+    /// <summary>The settings page over the pause panel.</summary>
+    public SettingsPage? scr_Settings;
+
+    // What a shot did, for the player to read at once: "Miss" or "Wounded" under the crosshair, the
+    // health left to the wounded animal under it, the assault rifle's hit marker, and the line under
+    // the failure reason that names what happened.
+    public Text? Text_ShotResult;
+    public Color missColor = Color.white;
+    public Color woundedColor = Color.white;
+    public GameObject? mg_TargetHealth;
+    public Image? im_TargetHealthFill;
+    public Image? im_HitMarker;
+    public Color hitColor = Color.white;
+    public Color killColor = Color.white;
+    public Text? Text_LFCause;
+
+    private const float ShotResultSeconds = 1f;
+    private const float HitMarkerSeconds = 0.15f;
 
     internal int LevelRewards => _iLevelRewards;
     internal int TotalRewards => _iTotalRewards;
@@ -71,12 +92,24 @@ public class InGameUIHandler : Component
 
     protected override void OnFrame()
     {
-        // Esc pauses and resumes, as the pause and resume buttons do.
-        if (!World.Input.GetKeyDown(KeyCode.Escape) || GameManager._instance == null) return;
+        // Esc pauses and resumes, as the pause and resume buttons do; over the settings page it steps back out of that
+        // first. The gamepad's back button does the same once the game is paused (in play it does nothing).
+        var input = World.Input;
+        bool escape = input.GetKeyDown(KeyCode.Escape);
+        if (!escape && !input.GetGamepadButtonDown(GamepadButton.FaceRight)) return;
+        if (scr_Settings != null && scr_Settings.IsShown)
+        {
+            scr_Settings.Back();
+            return;
+        }
+        if (GameManager._instance == null) return;
         var state = GameManager._instance.m_GameState;
-        if (state == e_GameState.GamePlay) OnBtnClick("Btn_Pause");
+        if (state == e_GameState.GamePlay && escape) OnBtnClick("Btn_Pause");
         else if (state == e_GameState.Pause) OnBtnClick("Btn_Resume");
     }
+
+    /// <summary>True while the settings page is open over the pause panel.</summary>
+    internal bool SettingsOpen => scr_Settings != null && scr_Settings.IsShown;
 
     public IEnumerator Show_UIObj(e_GameState m_UIState, float _dely)
     {
@@ -87,7 +120,7 @@ public class InGameUIHandler : Component
                 mg_Objective?.Call_TweenIn();
                 int level = StaticVariables.mi_CurrentLevel;
                 if (Text_Objective != null) Text_Objective.text = level - 1 < ms_LvlObjmsgs.Length ? ms_LvlObjmsgs[level - 1] ?? "" : "";
-                if (Text_SuccessReward != null) Text_SuccessReward.text = (level * 150).ToString();
+                if (Text_SuccessReward != null) Text_SuccessReward.text = (level * 150).ToString(CultureInfo.InvariantCulture);
                 break;
             case e_GameState.GamePlay:
                 mg_Objective?.Call_TweenOut();
@@ -140,8 +173,8 @@ public class InGameUIHandler : Component
     public void Show_LFProperties()
     {
         _iLevelRewards = FailurePayment;
-        if (Text_LFRewards != null) Text_LFRewards.text = FailurePayment.ToString();
-        StaticVariables.mi_TotalCoins = StaticVariables.mi_TotalCoins + FailurePayment;
+        if (Text_LFRewards != null) Text_LFRewards.text = FailurePayment.ToString(CultureInfo.InvariantCulture);
+        StaticVariables.AddCoins(FailurePayment);
     }
 
     public void Show_LCProperties()
@@ -155,14 +188,15 @@ public class InGameUIHandler : Component
             var shots = raycastfire._instance;
             (_iHeadshots, _iBrainshots, _iLungshots, _iHeartShots) = (shots.mi_HeadShots, shots.mi_BrainShots, shots.mi_LungShots, shots.mi_HeartShots);
         }
-        else if (StaticVariables.mi_Guntype == 2 && RayCastFire_Assault._instance != null)
+        else if (StaticVariables.mi_Guntype == 2 && RayCastFire_Assault.myScript != null)
         {
-            var shots = RayCastFire_Assault._instance;
+            var shots = RayCastFire_Assault.myScript;
             (_iHeadshots, _iBrainshots, _iLungshots, _iHeartShots) = (shots.mi_HeadShots, shots.mi_BrainShots, shots.mi_LungShots, shots.mi_HeartShots);
         }
 
-        _iLevelRewards = 500 * _iHeadshots + 300 * _iBrainshots + 150 * (_iHeartShots + _iLungshots + level);
-        StaticVariables.mi_TotalCoins = StaticVariables.mi_TotalCoins + _iLevelRewards;
+        long reward = 500L * _iHeadshots + 300L * _iBrainshots + 150L * ((long)_iHeartShots + _iLungshots + level);
+        _iLevelRewards = (int)Math.Clamp(reward, 0L, int.MaxValue);
+        StaticVariables.AddCoins(_iLevelRewards);
         _iTotalRewards = StaticVariables.mi_TotalCoins;
 
         CountUp(Text_Headshots, _iHeadshots, 0.1f, SetHeadshot);
@@ -174,36 +208,46 @@ public class InGameUIHandler : Component
 
     public void Call_DbleRewardSuccess(int rewardCoins)
     {
+        // One level, one double reward: a second completed video (a quick second click) pays nothing more.
+        if (_doubleRewardPaid) return;
+        _doubleRewardPaid = true;
         Debug.Log("---- Double reward paid: " + rewardCoins);
         mg_BtnDbleReward?.SetActive(false);
         _iLevelRewards += rewardCoins;
-        StaticVariables.mi_TotalCoins = StaticVariables.mi_TotalCoins + rewardCoins;
+        StaticVariables.AddCoins(rewardCoins);
         Update_RewardsText();
     }
 
     private void Update_RewardsText()
     {
         CountUp(Text_LevelRewards, _iLevelRewards, 1.0f, IncScore);
-        CountUp(Text_TotalRewards, StaticVariables.mi_TotalCoins, 1.2f, IncTotalScore);
+        // The total lands on the balance as it stands when the count ends, which also holds the
+        // video's own coins however the two payments were ordered.
+        CountUp(Text_TotalRewards, StaticVariables.mi_TotalCoins, 1.2f, IncTotalScore, () => StaticVariables.mi_TotalCoins);
     }
 
-    /// <summary>A count-up from 0 to the figure; its last step lands exactly on the figure.</summary>
-    private void CountUp(Text? label, int target, float seconds, Action<int> show)
+    /// <summary>
+    /// A count-up from 0 to the figure on the label; a new count on the same label replaces the
+    /// old one. It only draws: the figures it shows are never read back as amounts.
+    /// </summary>
+    private void CountUp(Text? label, int target, float seconds, Action<int> show, Func<int>? final = null)
     {
         if (label == null) return;
-        Tween.Value(label.gameObject, 0f, target, seconds, v => show((int)MathF.Round(v)), new TweenOptions { ease = Ease.Linear });
+        Tween.Stop(label.gameObject);
+        Tween.Value(label.gameObject, 0f, 1f, seconds, t => show((int)Math.Round(target * (double)t)),
+            new TweenOptions { ease = Ease.Linear, onComplete = () => show(final?.Invoke() ?? target) });
     }
 
     private void SetHeadshot(int value) { _iHeadshots = value; SetText(Text_Headshots, value); }
     private void SetBrainshot(int value) { _iBrainshots = value; SetText(Text_Brainshots, value); }
     private void SetLungshot(int value) { _iLungshots = value; SetText(Text_Lungshots, value); }
     private void SetHeartshot(int value) { _iHeartShots = value; SetText(Text_HeartShots, value); }
-    private void IncScore(int value) { _iLevelRewards = value; SetText(Text_LevelRewards, value); }
+    private void IncScore(int value) => SetText(Text_LevelRewards, value);
     private void IncTotalScore(int value) { _iTotalRewards = value; SetText(Text_TotalRewards, value); }
 
     private static void SetText(Text? label, int value)
     {
-        if (label != null) label.text = value.ToString();
+        if (label != null) label.text = value.ToString(CultureInfo.InvariantCulture);
     }
 
     public void DisplayName(string _msg)
@@ -238,6 +282,20 @@ public class InGameUIHandler : Component
                 if (manager != null) manager.m_GameState = e_GameState.LF;
                 Show_LF();
                 break;
+            case "Btn_Retry":
+                // Straight back into the same level with the same gun, through the loading screen.
+                Time.timeScale = 1f;
+                mg_Pause?.SetActive(false);
+                AdManager.Instance?.ShowInterstitial();
+                if (StaticVariables.SceneOfLevel(StaticVariables.mi_CurrentLevel) is { } scene) LeaveTo(scene);
+                break;
+            case "Btn_PauseSettings":
+                scr_Settings?.gameObject.SetActive(true);
+                break;
+            case "Btn_Quit":
+                Debug.Log("The player quits from the pause panel.");
+                Application.Quit();
+                break;
             case "Btn_LFRetry":
                 AdManager.Instance?.ShowInterstitial();
                 LeaveTo("Upgrade");
@@ -267,7 +325,7 @@ public class InGameUIHandler : Component
                 break;
             case "Btn_FreeCash":
                 AdManager.Instance?.ShowRewarded();
-                StaticVariables.mi_TotalCoins = StaticVariables.mi_TotalCoins + FreeCash;
+                StaticVariables.AddCoins(FreeCash);
                 break;
         }
     }
@@ -359,6 +417,54 @@ public class InGameUIHandler : Component
     private void FillScratch(float value)
     {
         if (im_Scratch != null) im_Scratch.fillAmount = value;
+    }
+
+    /// <summary>"Miss" under the crosshair for a moment, after a shot that struck no animal.</summary>
+    public void Show_Miss() => ShowShotResult("Miss", missColor);
+
+    /// <summary>"Wounded" under the crosshair for a moment, after a hit that did not kill.</summary>
+    public void Show_Wounded() => ShowShotResult("Wounded", woundedColor);
+
+    private void ShowShotResult(string text, Color color)
+    {
+        if (Text_ShotResult == null) return;
+        Text_ShotResult.text = text;
+        Text_ShotResult.color = color;
+        CancelCalls(ClearShotResult);
+        CallLater(ClearShotResult, ShotResultSeconds);
+    }
+
+    private void ClearShotResult()
+    {
+        if (Text_ShotResult != null) Text_ShotResult.text = "";
+    }
+
+    /// <summary>The assault rifle's hit marker at the crosshair: a short flash, in the kill colour when the hit killed.</summary>
+    public void Show_HitMarker(bool killed)
+    {
+        if (im_HitMarker == null) return;
+        im_HitMarker.color = killed ? killColor : hitColor;
+        im_HitMarker.gameObject.SetActive(true);
+        CancelCalls(HideHitMarker);
+        CallLater(HideHitMarker, HitMarkerSeconds);
+    }
+
+    private void HideHitMarker() => im_HitMarker?.gameObject.SetActive(false);
+
+    /// <summary>The health left to the animal under the crosshair, shown once it is wounded; none hides the bar.</summary>
+    public void Show_TargetHealth(float? fraction)
+    {
+        if (mg_TargetHealth == null) return;
+        bool show = fraction is > 0f and < 1f;
+        if (mg_TargetHealth.activeSelf != show) mg_TargetHealth.SetActive(show);
+        if (show && im_TargetHealthFill != null) im_TargetHealthFill.fillAmount = fraction!.Value;
+    }
+
+    /// <summary>Names what ended the level, under the failure reason; the first cause of a level stands.</summary>
+    public void Set_LFCause(string cause)
+    {
+        if (Text_LFCause == null || Text_LFCause.text.Length > 0) return;
+        Text_LFCause.text = cause;
     }
 
     public void Show_Tuto(int _val, bool _isActive)

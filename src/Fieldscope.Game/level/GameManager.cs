@@ -60,7 +60,7 @@ public class GameManager : Component
     protected override void OnFirstFrame()
     {
         Show_Objective();
-        AudioListener.volume = StaticVariables.iSoundStatus;
+        GameSettings.ApplyAudio();
         var sound = Sound_Manager._instance;
         if (sound != null)
         {
@@ -93,6 +93,14 @@ public class GameManager : Component
         foreach (var objective in mlist_LevelObjectives) objective?.SetActive(false);
     }
 
+    /// <summary>The selected gun if this scene holds its rig, otherwise gun 1: a level must always have a rifle.</summary>
+    private static int GunInScene(int gun, int rigs)
+    {
+        if (gun >= 1 && gun <= rigs) return gun;
+        Debug.LogWarning($"Gun {gun} has no rig in this scene; gun 1 is used.");
+        return 1;
+    }
+
     public void Set_InitialProperties()
     {
         var sound = Sound_Manager._instance;
@@ -103,7 +111,7 @@ public class GameManager : Component
 
         if (StaticVariables.mi_Guntype == 1)
         {
-            mi_SelectedGun = StaticVariables.mi_Selected_Sniper;
+            mi_SelectedGun = GunInScene(StaticVariables.mi_Selected_Sniper, mlist_Snipers.Count);
             rig = mlist_Snipers[mi_SelectedGun - 1];
             rig.SetActive(true);
             PlaceAtStartPose(rig, level);
@@ -113,16 +121,20 @@ public class GameManager : Component
             mg_BtnReload?.SetActive(false);
             ShowMiniMap();
             if (im_Scope != null && mi_SelectedGun - 1 < spr_Scopes.Length) im_Scope.sprite = spr_Scopes[mi_SelectedGun - 1];
-            if (level == 1) hud?.Show_Tuto(0, true);
+            if (level == 1) ShowTutorialOnce(hud, SniperTutorial);
             if (level == 4 && StaticVariables.mi_Selected_Sniper >= 2)
             {
-                Debug.Log("X-ray tutorial for level 4 with a scoped gun");
-                hud?.mg_XRayTuto?.SetActive(true);
+                if (GameSettings.ShouldShowTutorial(XRayTutorial))
+                {
+                    Debug.Log("X-ray tutorial for level 4 with a scoped gun");
+                    hud?.mg_XRayTuto?.SetActive(true);
+                    GameSettings.MarkTutorialSeen(XRayTutorial);
+                }
             }
         }
         else
         {
-            mi_SelectedGun = StaticVariables.mi_Selected_Assault;
+            mi_SelectedGun = GunInScene(StaticVariables.mi_Selected_Assault, mlist_Assaults.Count);
             rig = mlist_Assaults[mi_SelectedGun - 1];
             rig.SetActive(true);
             PlaceAtStartPose(rig, level);
@@ -132,7 +144,7 @@ public class GameManager : Component
             if (AssaultMovement._instance != null) AssaultMovement._instance.mg_CurrentPlayer = rig;
             mg_BtnReload?.SetActive(true);
             ShowMiniMap();
-            if (level == 2) hud?.Show_Tuto(1, true);
+            if (level == 2) ShowTutorialOnce(hud, AssaultTutorial);
         }
 
         if (scr_LevelInfo != null && scr_LevelInfo.m_LevelType == LevelInfo.e_LevelType.Safari && scr_LevelInfo.mg_SafariVehicle != null)
@@ -144,6 +156,18 @@ public class GameManager : Component
             return;
         }
         mg_BtnXRay?.SetActive(false);
+    }
+
+    private const int SniperTutorial = 0;
+    private const int AssaultTutorial = 1;
+    private const int XRayTutorial = 2;
+
+    /// <summary>A tutorial card comes on its level's first play only, unless the player asked to see the cards again.</summary>
+    private static void ShowTutorialOnce(InGameUIHandler? hud, int card)
+    {
+        if (!GameSettings.ShouldShowTutorial(card)) return;
+        hud?.Show_Tuto(card, true);
+        GameSettings.MarkTutorialSeen(card);
     }
 
     /// <summary>The fire gate: the HUD's fire control reaches the active gun only through here.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Fieldscope.Game.Actors;
 using Fieldscope.Game.Hud;
@@ -68,14 +69,14 @@ public class LevelInfo : Component
             m_PlayerType = e_PlayerType.Sniper;
             CollectAnimals(SniperInfo.mg_AnimalsObj, SniperInfo.mlist_Animals);
             SniperInfo.mi_LevelTarget = SniperInfo.mlist_Animals.Count;
-            if (hud?.Text_TtlTargets != null) hud.Text_TtlTargets.text = SniperInfo.mi_LevelTarget.ToString();
+            if (hud?.Text_TtlTargets != null) hud.Text_TtlTargets.text = SniperInfo.mi_LevelTarget.ToString(CultureInfo.InvariantCulture);
         }
         else if (StaticVariables.mi_Guntype == 2)
         {
             m_PlayerType = e_PlayerType.Assault;
             foreach (var wave in AssaultInfo.m_Waves)
                 if (wave.mg_AnimalsObj != null) _itemp += wave.mg_AnimalsObj.transform.childCount;
-            if (hud?.Text_TtlTargets != null) hud.Text_TtlTargets.text = _itemp.ToString();
+            if (hud?.Text_TtlTargets != null) hud.Text_TtlTargets.text = _itemp.ToString(CultureInfo.InvariantCulture);
             Set_Target();
         }
         if (m_LevelType == e_LevelType.Safari) mg_SafariVehicle?.SetActive(true);
@@ -84,7 +85,7 @@ public class LevelInfo : Component
     protected override void OnFirstFrame()
     {
         if (!SniperInfo.mb_WaveBased) return;
-        foreach (var animal in SniperInfo.mlist_Animals) animal.mb_CanMove = false;
+        foreach (var animal in SniperInfo.mlist_Animals) animal.HoldForRelease();
         StartSequence(Call_SniperWaveBase(0f));
     }
 
@@ -93,7 +94,7 @@ public class LevelInfo : Component
         for (int i = 0; i < SniperInfo.mlist_Animals.Count; i++)
         {
             var animal = SniperInfo.mlist_Animals[i];
-            animal.mb_CanMove = true;
+            animal.ReleaseFromHold();
             animal.m_AnimalState = AnimalBehaviour.e_AnimalState.Run;
             yield return Wait.Seconds(Rand.Range(4, 6));
         }
@@ -211,7 +212,7 @@ public class LevelInfo : Component
     private void CountKill(InGameUIHandler? hud)
     {
         _iKilledCount++;
-        if (hud?.Text_CurrentTargets != null) hud.Text_CurrentTargets.text = _iKilledCount.ToString();
+        if (hud?.Text_CurrentTargets != null) hud.Text_CurrentTargets.text = _iKilledCount.ToString(CultureInfo.InvariantCulture);
         if (hud?.mg_TargetPanel != null) Tween.PunchScale(hud.mg_TargetPanel, new Vector3(TargetPanelPunch, 0f), 0.5f);
     }
 

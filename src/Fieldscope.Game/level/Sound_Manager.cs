@@ -21,6 +21,8 @@ public class Sound_Manager : Component
     public AudioSource? Sound_BloodSplit;
     public AudioSource? Sound_DinoAttack;
     public AudioSource? Sound_DinoDie;
+    /// <summary>A short sting in the music when an animal turns to charge the player.</summary>
+    public AudioSource? Sound_ChargeStinger;
     public List<AudioSource?> mlist_Sounds = new();
 
     protected override void OnCreate()
@@ -28,6 +30,9 @@ public class Sound_Manager : Component
         _instance = this;
         World.Scenes.KeepAcrossLoads(gameObject);
         foreach (var child in transform.Children) mlist_Sounds.Add(child.gameObject.GetComponent<AudioSource>());
+        // The themes and the menu's tune follow the music volume; the jingles and effects the effects volume.
+        foreach (var music in new[] { Sound_Menu, Sound_PlayBG, Sound_ForestTheme, Sound_DesertTheme, Sound_Snow })
+            if (music != null) music.music = true;
     }
 
     protected override void OnDestroy()
@@ -43,6 +48,7 @@ public class Sound_Manager : Component
     public void ChangeSoundState()
     {
         StaticVariables.iSoundStatus = StaticVariables.iSoundStatus == 1 ? 0 : 1;
-        AudioListener.volume = StaticVariables.iSoundStatus;
+        // The switch mutes everything; switched on, the player's master volume is what is heard.
+        GameSettings.ApplyAudio();
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Game.Level;
@@ -60,9 +61,9 @@ public class TimerHandler : Component
         if (Text_Timer == null) return;
         string? text = m_TimeFormat switch
         {
-            e_TimeFormat.SS => Sec.ToString("00"),
+            e_TimeFormat.SS => Sec.ToString("00", CultureInfo.InvariantCulture),
             e_TimeFormat.SS_MS => SecondsForm(),
-            e_TimeFormat.MM_SS => min.ToString("00") + ":" + Sec.ToString("00"),
+            e_TimeFormat.MM_SS => min.ToString("00", CultureInfo.InvariantCulture) + ":" + Sec.ToString("00", CultureInfo.InvariantCulture),
             e_TimeFormat.MM_SS_MS => MinutesForm(),
             e_TimeFormat.Auto => min > 0 ? MinutesForm() : SecondsForm(),
             _ => null,
@@ -70,7 +71,7 @@ public class TimerHandler : Component
         if (text != null) Text_Timer.text = text;
     }
 
-    private string SecondsForm() => Sec.ToString("00") + ":" + MilliSec + "s";
+    private string SecondsForm() => Sec.ToString("00", CultureInfo.InvariantCulture) + ":" + MilliSec + "s";
 
-    private string MinutesForm() => min.ToString("00") + ":" + Sec.ToString("00") + ":" + MilliSec + "s";
+    private string MinutesForm() => min.ToString("00", CultureInfo.InvariantCulture) + ":" + Sec.ToString("00", CultureInfo.InvariantCulture) + ":" + MilliSec + "s";
 }

@@ -19,6 +19,11 @@ public class MenuHandler : Component
     public GameObject? spr_SignIn;
     public GameObject? spr_SignOut;
     public List<Animator?> animators = new();
+    /// <summary>The settings page's controls (page 1 of <see cref="mg_UIObjs"/>).</summary>
+    public SettingsPage? scr_Settings;
+    /// <summary>The "quit the game?" question of the main page.</summary>
+    public GameObject? mg_QuitConfirm;
+    public GameObject? mg_RatePopup;
 
     protected override void OnCreate() => _instance = this;
 
@@ -29,7 +34,7 @@ public class MenuHandler : Component
 
     protected override void OnFirstFrame()
     {
-        AudioListener.volume = StaticVariables.iSoundStatus;
+        GameSettings.ApplyAudio();
         checkForSoundButtons();
         if (StaticVariables.mb_ShowLevelsel)
         {
@@ -41,6 +46,17 @@ public class MenuHandler : Component
             StartSequence(Enable_UIObj(0));
         }
         Sound_Manager._instance?.Sound_Menu?.Play();
+    }
+
+    /// <summary>Esc (or the gamepad's back button) backs out of whatever is open, one step at a time; on the main page it asks whether to quit.</summary>
+    protected override void OnFrame()
+    {
+        if (!BackKey.Pressed(World.Input)) return;
+        if (mg_QuitConfirm != null && mg_QuitConfirm.activeSelf) OnBtnClick("Btn_QuitNo");
+        else if (mg_RatePopup != null && mg_RatePopup.activeSelf) mg_RatePopup.GetComponent<Services.RatePopHandler>()?.Close();
+        else if (scr_Settings != null && scr_Settings.IsShown) scr_Settings.Back();
+        else if (mg_LvlSel != null && mg_LvlSel.activeSelf) OnBtnClick("Btn_LSBack");
+        else OnBtnClick("Btn_Quit");
     }
 
     public void OnBtnClick(string _str)
@@ -62,6 +78,16 @@ public class MenuHandler : Component
                 break;
             case "Btn_SetBack":
                 StartSequence(Enable_UIObj(0));
+                break;
+            case "Btn_Quit":
+                mg_QuitConfirm?.SetActive(true);
+                break;
+            case "Btn_QuitNo":
+                mg_QuitConfirm?.SetActive(false);
+                break;
+            case "Btn_QuitYes":
+                Debug.Log("The player quits from the main menu.");
+                Application.Quit();
                 break;
             case "Btn_Sound":
                 if (sound != null)

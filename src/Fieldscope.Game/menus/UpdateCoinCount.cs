@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 
@@ -14,6 +15,6 @@ public class UpdateCoinCount : Component
         int coins = StaticVariables.mi_TotalCoins;
         if (currentCoinVal == coins) return;
         currentCoinVal = coins;
-        if (_CoinText != null) _CoinText.text = coins.ToString();
+        if (_CoinText != null) _CoinText.text = coins.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -77,7 +77,7 @@ public class UpgradeManager : Component
         mi_GunID = IsSniper ? StaticVariables.mi_Selected_Sniper : StaticVariables.mi_Selected_Assault;
         StartSequence(Enable_UIObj(IsSniper ? 0 : 1));
         StartSequence(Dispaly_Gun(0.2f));
-        AudioListener.volume = StaticVariables.iSoundStatus;
+        GameSettings.ApplyAudio();
         Sound_Manager._instance?.Sound_Menu?.Play();
     }
 
@@ -203,7 +203,7 @@ public class UpgradeManager : Component
         else
         {
             (sniper ? mg_BtnBuy_S : mg_BtnBuy_A)?.SetActive(true);
-            SetText(sniper ? Text_SniperCost : Text_AssaultCost, Cost(mi_GunID).ToString());
+            SetText(sniper ? Text_SniperCost : Text_AssaultCost, Cost(mi_GunID).ToString(CultureInfo.InvariantCulture));
             (sniper ? mg_BtnSelect_S : mg_BtnSelect_A)?.SetActive(false);
         }
     }
@@ -213,7 +213,7 @@ public class UpgradeManager : Component
         int cost = Cost(mi_GunID);
         // Paying again for a gun already owned would only lose coins.
         if (IsOwned(mi_GunID) || StaticVariables.mi_TotalCoins < cost) return;
-        StaticVariables.mi_TotalCoins = StaticVariables.mi_TotalCoins - cost;
+        StaticVariables.AddCoins(-cost);
         Own(mi_GunID);
         Sound_Manager._instance?.Sound_GunUnlocked?.Play();
         Check_GunAvailability();

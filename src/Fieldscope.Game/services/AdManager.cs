@@ -26,6 +26,7 @@ public class AdManager : Component
     public string Adsinpagesnum = "";
     private static AdManager? _instance;
 
+    private float? _lastInterstitialAt;
     private string _storeDetailsAddress = AdSettings.Build.StoreDetailsAddress;
     private string _testDeviceId = AdSettings.Build.TestDeviceId;
     private IAdSdk? _sdk;
@@ -36,7 +37,7 @@ public class AdManager : Component
     {
         get
         {
-            if (_instance == null && World.HasCurrent) _instance = World.Current.FindObjectOfType<AdManager>();
+            if (_instance == null) _instance = FindObjectOfType<AdManager>();
             return _instance == null ? null : _instance;
         }
     }
@@ -91,6 +92,11 @@ public class AdManager : Component
     public void ShowInterstitial()
     {
         if (_interstitialView == null || !_interstitialView.IsLoaded()) return;
+        // A player who retries or leaves a level often would see a card every time: at most one
+        // comes in the player's interval (three minutes unless set otherwise); the others are let go.
+        float now = World.Time.realtimeSinceStartup;
+        if (_lastInterstitialAt is { } last && now - last < GameSettings.AdIntervalMinutes * 60f) return;
+        _lastInterstitialAt = now;
         _interstitialView.Show();
         _interstitialView.Destroy();
         RequestInterstitial();
@@ -133,7 +139,7 @@ public class AdManager : Component
         AddRewardCoins();
     }
 
-    private void AddRewardCoins() => StaticVariables.mi_TotalCoins += RewardCoins;
+    private void AddRewardCoins() => StaticVariables.AddCoins(RewardCoins);
 
     public void RateUS()
     {

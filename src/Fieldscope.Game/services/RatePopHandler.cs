@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Game.Services;
@@ -79,12 +80,11 @@ public class RatePopHandler : Component
         Close();
     }
 
-    /// <summary>This game's page in the platform's store; the build's ad settings say which store.</summary>
-    private string StorePage()
-    {
-        string details = World.Services.Get<AdSettings>()?.StoreDetailsAddress ?? AdSettings.Build.StoreDetailsAddress;
-        return $"{details}?id={Uri.EscapeDataString(Application.identifier)}";
-    }
+    /// <summary>
+    /// Where rating happens. A desktop has no store app to hand a store link to, so this is an https
+    /// address from the settings: the game's web page unless the build stores another.
+    /// </summary>
+    private static string StorePage() => GameSettings.RatePage;
 
     /// <summary>Calls every subscriber in order; one that fails is logged and the rest still hear, and the popup still closes.</summary>
     private static void NotifySubscribers()

@@ -25,6 +25,9 @@ public class BulletControl : Component
     private bool onHit;
     public GameObject? mg_BldParticle;
 
+    /// <summary>The collider the shot ray hit when this bullet was launched; it takes the bullet's damage.</summary>
+    internal Collider? Target;
+
     /// <summary>Whether the arrival has been handled.</summary>
     internal bool HasArrived => onHit;
 
@@ -44,8 +47,7 @@ public class BulletControl : Component
 
         if (Vector3.Distance(transform.position, _posToMove) < ArrivalDistance && !onHit)
         {
-            var shot = raycastfire._instance;
-            OnHitWithAI(shot?.hit.collider);
+            OnHitWithAI(Target ?? raycastfire._instance?.hit.collider);
         }
     }
 
@@ -67,6 +69,7 @@ public class BulletControl : Component
         var follow = CameraSmoothFollow._instance;
         follow?.SetCameraMovementStatus(true, transform, CameraSmoothFollow.eCameraMode.MoveCamera);
 
+        if (Target != null && _col != Target) raycastfire._instance?.UncountShot(Target);
         OnHitTarget(_col);
 
         FadeInOut._instance?.Call_Fade(0.8f);
@@ -93,7 +96,7 @@ public class BulletControl : Component
         }
 
         Debug.Log("On Hit");
-        Sound_Manager._instance?.Sound_BloodSplit?.Play();
+        Sound_Manager._instance?.Sound_BloodSplit?.PlayAt(transform.position);
         genericShooter.myScript?.OnShoot();
 
         var level = GameManager._instance?.scr_LevelInfo;

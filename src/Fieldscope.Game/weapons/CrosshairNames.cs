@@ -49,6 +49,7 @@ internal static class CrosshairNames
         if (!Physics.Raycast(view.transform.position, view.transform.forward, out hit, RayLength))
         {
             hud?.DisplayName("");
+            hud?.Show_TargetHealth(null);
             return;
         }
         var target = hit.gameObject!;
@@ -56,9 +57,12 @@ internal static class CrosshairNames
         if (label == null)
         {
             hud?.DisplayName("");
+            hud?.Show_TargetHealth(null);
             return;
         }
         var animal = AnimalOf(hit);
         if (animal != null && animal.mf_HealthVal > 0f) hud?.DisplayName(label);
+        // The bar under the name shows what a wounded animal has left.
+        hud?.Show_TargetHealth(animal?.HealthFraction);
     }
 }

@@ -1,4 +1,3 @@
-using Fieldscope.Game.Actors;
 using Fieldscope.Game.Hud;
 using Fieldscope.Game.Level;
 using Fieldscope.Platform;
@@ -6,15 +5,12 @@ using Fieldscope.Platform;
 namespace Fieldscope.Game.Weapons;
 
 /// <summary>
-/// Resolves an assault shot at once: names what lies under the crosshair every frame, and on "fire"
-/// casts the shot ray with spread and damages the zone it hits (body, head, brain, heart, lungs)
-/// with no visible bullet; it counts the head and organ shots for the level's reward.
+/// Resolves an assault shot at once: it damages the zone it hits (body, head, brain, heart, lungs)
+/// with no visible bullet, and counts the head and organ shots for the level's reward.
 /// </summary>
-public class RayCastFire_Assault : Component
+public class RayCastFire_Assault : ShotResolver
 {
     /// <summary>The hit scan created last; the completion page reads the counters here.</summary>
-    public static RayCastFire_Assault? _instance;
-
     public static RayCastFire_Assault? myScript;
 
     /// <summary>Organ labels by the collider's name, read only when the tag names no animal; the brain needs its underscore here.</summary>
@@ -25,62 +21,33 @@ public class RayCastFire_Assault : Component
         ("Lungs", "[Lungs]"),
     };
 
-    private const float ShotRayLength = 500f;
     private const float ZoneDamage = 100f;
 
-    public float force = 500f;
-    public float damage = 50f;
-    public float range = 100f;
-    public int mask;
-    public int projectilecount = 1;
-    public float inaccuracy = 0.1f;
-    public Prefab? impactnormal;
     public Prefab? impactBlood;
-    public Prefab? BloodPart;
-    public Prefab? BloodPart2;
-    public float mf_Range;
-    public float mf_DamgeVal = 20f;
-    public RaycastHit hit;
-    public RaycastHit Updatehit;
-    public int mi_HeadShots;
-    public int mi_LungShots;
-    public int mi_BrainShots;
-    public int mi_HeartShots;
 
-    protected override void OnCreate()
-    {
-        _instance = this;
-        myScript = this;
-    }
+    public RayCastFire_Assault() => mf_DamgeVal = 20f;
+
+    private protected override (string NameText, string Label)[] Organs => OrganLabels;
+
+    // A burst would keep the word flickering; the hit marker tells the hits apart.
+    private protected override bool SaysMiss => false;
+
+    protected override void OnCreate() => myScript = this;
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
         if (myScript == this) myScript = null;
     }
 
-    protected override void OnFrame() => CrosshairNames.Show(World, OrganLabels, ref Updatehit);
-
-    /// <summary>The crosshair label of a collider: its animal by tag first, then its organ by name.</summary>
-    internal static string? CrosshairLabel(string tag, string name) => CrosshairNames.Label(tag, name, OrganLabels);
-
-    private void fire()
+    // Shots fired on the way to the next stand do not wake the wave waiting there.
+    private protected override void RaiseAlert()
     {
-        for (int i = 0; i < projectilecount; i++) firebullet();
+        if (AssaultMovement._instance is { mb_Reached: true }) GameManager._instance?.scr_LevelInfo?.Make_AllDinoAlert();
     }
 
-    private void firebullet()
+    private protected override void Resolve(in RaycastHit struck)
     {
-        float up = World.Random.Range(-inaccuracy, inaccuracy);
-        float side = World.Random.Range(-inaccuracy, inaccuracy);
-        var direction = transform.forward + up * transform.up + side * transform.right;
-
-        // Shots fired on the way to the next stand do not wake the wave waiting there.
-        if (AssaultMovement._instance is { mb_Reached: true }) GameManager._instance?.scr_LevelInfo?.Make_AllDinoAlert();
-
-        if (!Physics.Raycast(transform.position, direction, out hit, ShotRayLength)) return;
-
-        var target = hit.gameObject!;
+        var target = struck.gameObject!;
         string tag = target.tag;
         string name = target.name;
         // The body comes first: a body collider named after an organ takes body damage.
@@ -105,6 +72,10 @@ public class RayCastFire_Assault : Component
             mi_LungShots++;
             Strike(ZoneDamage, 3);
         }
+        else
+        {
+            MissSign.Show(World, missPuff, true, struck, SaysMiss);
+        }
     }
 
     /// <summary>Damages the animal that was hit, then places its blood.</summary>
@@ -112,13 +83,14 @@ public class RayCastFire_Assault : Component
     {
         var animal = CrosshairNames.AnimalOf(hit);
         if (animal == null) return;
+        bool living = animal.mf_HealthVal > 0f;
         animal.Apply_Damage(amount, zone);
         animal.Activate_BloodProjector(hit);
+        if (living) InGameUIHandler._instance?.Show_HitMarker(killed: animal.mf_HealthVal <= 0f);
     }
 
     /// <summary>An assault shot launches no bullet, so there is nothing to hand over.</summary>
     public void BulletFired(System.Numerics.Vector3 posToMove)
     {
     }
-
 }

@@ -1,81 +1,21 @@
-using System.Collections;
 using System.Numerics;
-using Fieldscope.Game.Actors;
 using Fieldscope.Game.Cameras;
 using Fieldscope.Game.Level;
+using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Game.Weapons;
 
 /// <summary>
-/// The sniper rifle: fire interval, clip and reserve, reload with its clip timing, spent cases,
-/// hip and aim poses with their two view targets, and the hand-over to the visible bullet and the
-/// follow camera when a shot hits a head or an organ.
+/// The sniper rifle: it aims while the zoom slider is up, reloads with its clip timing, and hands a
+/// shot that hits a head or an organ to the visible bullet and the follow camera.
 /// </summary>
-public class genericShooter : Component
+public class genericShooter : Rifle
 {
-    /// <summary>The rifle created last: the zoom slider, the bullet, the resolver and the follow camera reach it here.</summary>
+    /// <summary>The rifle created last: the zoom slider, the bullet and the follow camera reach it here.</summary>
     public static genericShooter? myScript;
 
-    public Vector3 normalposition;
-    public Vector3 aimposition;
-    public float aimFOV = 45f;
-    public float normalFOV = 65f;
-    public float weaponnormalFOV = 32f;
-    public float weaponaimFOV = 20f;
-    public float speed;
-    public Transform? player;
-    public Transform? weaponRoot;
-    public bool twohanded;
-    public AudioSource? myAudioSource;
-    public AudioSource? fireAudioSource;
-    public AudioClip? emptySound;
-    public AudioClip? fireSound;
-    public AudioClip? readySound;
-    public AudioClip? reloadSound;
-    public int ammoToReload = 20;
-    public int projectilecount = 1;
-    public float inaccuracy = 0.02f;
-    public float spreadNormal = 0.08f;
-    public float spreadAim = 0.02f;
-    public float force = 500f;
-    public float damage = 50f;
-    public float range = 100f;
-    public float smoothdamping = 2f;
-    public int mask;
-    public AnimationClip? fireAnim;
-    public float fireAnimSpeed = 1.1f;
-    public AnimationClip? reloadAnim;
-    public AnimationClip? readyAnim;
-    public Prefab? shell;
-    public Transform? shellPos;
-    public float shellejectdelay;
-    public int ammo = 200;
-    public int currentammo = 20;
-    public Transform? muzzle;
-    public GameObject? SniperBullet;
-    public Transform? clipShell;
-    public Vector3 retractPos;
-    public Camera? weaponcamera;
-    private float nextField;
-    private float weaponnextfield;
-    private bool canaim = true;
-    private bool retract;
-    internal bool canfire = true;
-    internal bool canreload;
-    internal bool isreloading;
-    public Transform? rayfirer;
     private float frame;
-    private float audioTime;
-    public bool Is_Fire;
-    public bool Is_ReadyShoot;
-    public float DelayForShoot;
-    public GameObject? Gun;
-    public GameObject? Scope;
-    public GameObject? Hands;
-    public GameObject[] GunMesh = Array.Empty<GameObject>();
-    public bool Is_ZoomMode;
-    public float ZoomMiltiplier;
     public Prefab? Bullet;
     public Transform? BulletPosition;
     public Transform[] CameraPosition = Array.Empty<Transform>();
@@ -84,10 +24,16 @@ public class genericShooter : Component
     private GameObject? obj_BullettoFollow;
 
     private Animation? _clips;
-    private weaponSway? _sway;
 
     /// <summary>The visible bullet in flight, if any.</summary>
     internal GameObject? BulletInFlight => obj_BullettoFollow;
+
+    private protected override ShotResolver? Resolver => rayfirer?.gameObject.GetComponent<raycastfire>();
+
+    private protected override (bool Rifle, bool Scope) AimView => (isBulletMoving, !isBulletMoving);
+
+    // A dry rifle cannot aim: with nothing to load the scope stays down.
+    private protected override bool DryRifleLeavesAim => true;
 
     protected override void OnCreate() => myScript = this;
 
@@ -96,160 +42,41 @@ public class genericShooter : Component
         if (myScript == this) myScript = null;
     }
 
-    protected override void OnFirstFrame()
+    private protected override void PrepareOwnParts()
     {
         _clips = GetComponent<Animation>();
-        _sway = GetComponent<weaponSway>();
         _clips?.Stop();
-        // The view targets start where the hip pose keeps them; left at 0 the first frame would pull
-        // both views toward a zero field of view and the level would open with a zoom twitch.
-        nextField = normalFOV;
-        weaponnextfield = weaponnormalFOV;
-        onstart();
     }
 
-    private void onstart()
+    private protected override void RestAnimation() => _clips?.Stop();
+
+    private protected override void PlayReady() => PlayClip(readyAnim);
+
+    private protected override void BeforeFrame() => frame = ClipState(reloadAnim)?.normalizedTime ?? 0f;
+
+    private protected override bool DecideAim()
     {
-        myAudioSource?.Stop();
-        fireAudioSource?.Stop();
-        retract = false;
-        weaponRoot?.gameObject.GetComponent<Animator>()?.SetBool("twohanded", twohanded);
-
-        var resolver = rayfirer?.gameObject.GetComponent<raycastfire>();
-        if (resolver != null)
-        {
-            resolver.inaccuracy = inaccuracy;
-            resolver.damage = damage;
-            resolver.range = range;
-            resolver.force = force;
-            resolver.projectilecount = projectilecount;
-        }
-
-        _clips?.Stop();
-        if (isreloading)
-        {
-            reload();
-            return;
-        }
-
-        clipShell?.gameObject.SetActive(true);
-        if (myAudioSource != null)
-        {
-            myAudioSource.time = 0f;
-            myAudioSource.clip = readySound;
-            myAudioSource.loop = false;
-            myAudioSource.volume = 1f;
-            myAudioSource.Play();
-        }
-        PlayClip(readyAnim);
-        canfire = true;
-    }
-
-    protected override void OnFrame()
-    {
-        float dt = World.Time.deltaTime;
-        audioTime = myAudioSource?.time ?? 0f;
-        frame = ClipState(reloadAnim)?.normalizedTime ?? 0f;
-
-        var sceneCamera = World.Rendering.MainCamera;
-        if (sceneCamera != null) sceneCamera.fieldOfView = Mathf.Lerp(sceneCamera.fieldOfView, nextField, 5f * dt);
-        if (weaponcamera != null) weaponcamera.fieldOfView = Mathf.Lerp(weaponcamera.fieldOfView, weaponnextfield, 2f * dt);
-
-        var body = player?.gameObject.GetComponent<playercontroller>();
-        canfire = !(body?.running ?? false);
-
-        if (retract)
-        {
-            canfire = false;
-            transform.localPosition = Mathf.MoveTowards(transform.localPosition, retractPos, 5f * dt);
-            weaponnextfield = weaponnormalFOV;
-            nextField = normalFOV;
-        }
-
-        bool aim = false;
         float slider = ZoomSlider.myScript?.SliderValue ?? 0f;
-        if (slider >= 1f)
-        {
-            Is_ZoomMode = !canreload;
-            aim = !canreload && canaim;
-        }
-        else
+        if (slider < 1f)
         {
             Is_ZoomMode = false;
+            return false;
         }
-
-        if (aim)
-        {
-            inaccuracy = spreadAim;
-            if (_sway != null) _sway.doaim = true;
-            transform.localPosition = Mathf.MoveTowards(transform.localPosition, aimposition, speed * dt);
-            StartSequence(CamSwitching(isBulletMoving, !isBulletMoving));
-            weaponnextfield = weaponaimFOV;
-            nextField = aimFOV;
-            if (body != null) body.canrun = false;
-        }
-        else
-        {
-            inaccuracy = spreadNormal;
-            if (_sway != null) _sway.doaim = false;
-            transform.localPosition = Mathf.MoveTowards(transform.localPosition, normalposition, speed * dt);
-            StartSequence(CamSwitching(true, false));
-            weaponnextfield = weaponnormalFOV;
-            nextField = normalFOV;
-            if (body != null) body.canrun = true;
-        }
-
-        if (currentammo <= 0)
-        {
-            if (ammo > 0)
-            {
-                if (!isBulletMoving) reload();
-            }
-            else
-            {
-                canfire = false;
-                canreload = false;
-                if (World.Input.GetButtonDown("Fire1"))
-                {
-                    myAudioSource?.PlayOneShot(emptySound);
-                }
-                else
-                {
-                    // A dry rifle cannot aim: with nothing to load the scope stays down.
-                    canreload = true;
-                    Is_ZoomMode = false;
-                }
-            }
-        }
-
-        if (World.Input.GetKeyDown(KeyCode.F) && canfire && !isreloading) fire();
-        if (Is_Fire && Is_ReadyShoot) fire();
+        Is_ZoomMode = !canreload;
+        return !canreload && canaim;
     }
 
-    /// <summary>The fire gate of the level controller: a request counts only while the rifle may fire and is not reloading.</summary>
-    public void CheckFire(bool Is_FireInput)
+    // The shortcut skips the fire interval but not a bullet in flight: a shot now would cast a new
+    // ray while the bullet is still on its way to the animal the last one hit.
+    private protected override bool FireKeyFires(InputState input) => KeyBindings.Pressed(input, GameAction.Fire) && !isBulletMoving;
+
+    private protected override void ReloadWhenEmpty()
     {
-        if (canfire && !isreloading) Is_Fire = Is_FireInput;
+        if (!isBulletMoving) reload();
     }
 
-    public void fire()
+    private protected override void AfterShot()
     {
-        Is_ReadyShoot = false;
-        CallLater(OnShoot, DelayForShoot);
-
-        if (muzzle != null)
-            foreach (var particles in muzzle.gameObject.GetComponentsInChildren<ParticleSystem>())
-                particles.Emit(1);
-
-        rayfirer?.gameObject.SendMessage("fire");
-
-        if (fireAudioSource != null)
-        {
-            fireAudioSource.clip = fireSound;
-            fireAudioSource.pitch = 0.98f + 0.1f * World.Random.value;
-            fireAudioSource.Play();
-        }
-
         var fireState = ClipState(fireAnim);
         if (fireState != null) fireState.speed = fireAnimSpeed;
         PlayClip(fireAnim);
@@ -267,13 +94,13 @@ public class genericShooter : Component
         }
     }
 
-    public void OnShoot()
+    public override void OnShoot()
     {
         Is_ReadyShoot = true;
         isBulletMoving = false;
     }
 
-    public void SetZoom(bool Is_ZoomState) => Is_ZoomMode = Is_ZoomState;
+    private protected override void Reload() => reload();
 
     private void reload()
     {
@@ -283,74 +110,22 @@ public class genericShooter : Component
         float done = length * frame;
         StartSequence(setreload(length - done));
         StartSequence(deactivateShell(0.5f * length - done));
-
-        if (myAudioSource != null)
-        {
-            myAudioSource.clip = reloadSound;
-            myAudioSource.loop = false;
-            myAudioSource.volume = 1f;
-            myAudioSource.time = audioTime;
-            myAudioSource.Play();
-        }
+        PlayReloadSound();
 
         PlayClip(reloadAnim);
         var reloadState = ClipState(reloadAnim);
         if (reloadState != null) reloadState.time = done;
 
-        int loaded = Math.Min(ammoToReload, ammo);
-        ammoToReload = loaded;
-        ammo -= loaded;
-        currentammo += loaded;
+        currentammo += TakeFromReserve();
     }
 
-    private void doRetract() => retract = true;
+    private protected override void ReloadFinished() => canreload = false;
 
-    private void doNormal()
+    private protected override void ShowOwnView(bool rifleShown, bool scopeShown)
     {
-        retract = false;
-        onstart();
-    }
-
-    private IEnumerator setreload(float waitTime)
-    {
-        canaim = false;
-        isreloading = true;
-        yield return Wait.Seconds(waitTime);
-        isreloading = false;
-        canaim = true;
-        canreload = false;
-    }
-
-    private IEnumerator deactivateShell(float waitTime)
-    {
-        clipShell?.gameObject.SetActive(false);
-        yield return Wait.Seconds(waitTime);
-        clipShell?.gameObject.SetActive(true);
-    }
-
-    private IEnumerator ejectshell(float waitTime)
-    {
-        yield return Wait.Seconds(waitTime);
-        if (shell == null || shellPos == null) yield break;
-        var spent = World.Instantiate(shell, shellPos.position, shellPos.rotation);
-        var body = spent.GetComponent<Rigidbody>();
-        if (body == null) yield break;
-        body.AddRelativeForce(new Vector3(20f, 80f, 0f));
-        body.AddRelativeTorque(new Vector3(35f, 45f, 0f));
-    }
-
-    /// <summary>Shows the rifle and hands or the scope overlay; the model follows the aim state a moment late.</summary>
-    public IEnumerator CamSwitching(bool Is_CamState, bool Is_ScopeState)
-    {
-        yield return Wait.Seconds(0.05f);
-        foreach (var part in GunMesh)
-        {
-            var renderer = part?.GetComponent<MeshRenderer>();
-            if (renderer != null) renderer.enabled = Is_CamState;
-        }
-        Scope?.SetActive(Is_ScopeState);
+        Scope?.SetActive(scopeShown);
         var hands = Hands?.GetComponent<SkinnedMeshRenderer>();
-        if (hands != null) hands.enabled = Is_CamState;
+        if (hands != null) hands.enabled = rifleShown;
     }
 
     /// <summary>Launches the visible bullet toward the hit point and puts the follow camera on it.</summary>
@@ -361,7 +136,12 @@ public class genericShooter : Component
 
         var bullet = World.Instantiate(Bullet, BulletPosition.position, Quaternion.Identity);
         var flight = bullet.GetComponent<BulletControl>();
-        if (flight != null) flight._posToMove = posToMove;
+        if (flight != null)
+        {
+            flight._posToMove = posToMove;
+            // The bullet carries the collider its shot hit, so nothing cast later can change what it strikes.
+            flight.Target = Resolver?.hit.collider;
+        }
         bullet.transform.SetParent(BulletPosition.parent, true);
         if (flight != null)
         {
@@ -413,6 +193,4 @@ public class genericShooter : Component
     {
         if (clip != null) _clips?.Play(clip.name);
     }
-
-
 }

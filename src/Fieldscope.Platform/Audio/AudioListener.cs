@@ -10,6 +10,20 @@ public static class AudioListener
         set => World.Current.Audio.ListenerVolume = value;
     }
 
+    /// <summary>Gain of the sources marked as music, under the volume.</summary>
+    public static float musicVolume
+    {
+        get => World.Current.Audio.MusicVolume;
+        set => World.Current.Audio.MusicVolume = value;
+    }
+
+    /// <summary>Gain of every other source, under the volume.</summary>
+    public static float effectsVolume
+    {
+        get => World.Current.Audio.EffectsVolume;
+        set => World.Current.Audio.EffectsVolume = value;
+    }
+
     /// <summary>Holds every playing sound in place while true.</summary>
     public static bool pause
     {

@@ -1,9 +1,12 @@
+using System.Numerics;
+
 namespace Fieldscope.Platform;
 
 /// <summary>
 /// Plays clips from an object: one main clip (<see cref="clip"/>, with a position that can be read
 /// and set) and any number of one-shots over it. Everything stops when the object is deactivated
-/// or destroyed.
+/// or destroyed. A spatial source is heard from where its object is, quieter with distance and
+/// panned to its side; a flat one (blend 0, the default) is heard in the middle at its own level.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -17,6 +20,7 @@ public sealed class AudioSource : Component
     private float _pitch = 1f;
     private bool _mute;
     private bool _paused;
+    private AudioBus _bus = AudioBus.Effects;
 
     public AudioClip? clip
     {
@@ -31,6 +35,39 @@ public sealed class AudioSource : Component
             _startTimeSet = false;
         }
     }
+
+    /// <summary>0 heard flat in the middle (music, the interface, the player's own rifle), 1 fully from the object's place.</summary>
+    public float spatialBlend { get; set; }
+
+    /// <summary>Within this distance a spatial sound is at full level; twice as far it is at half.</summary>
+    public float minDistance { get; set; } = 1f;
+
+    /// <summary>Beyond this distance a spatial sound is not heard at all.</summary>
+    public float maxDistance { get; set; } = 500f;
+
+    /// <summary>The part of the mix the source plays in: music and the ambience follow the music volume, effects and voices the effects volume.</summary>
+    public AudioBus bus
+    {
+        get => _bus;
+        set { _bus = value; PushVolume(); }
+    }
+
+    /// <summary>
+    /// Whether the source follows the music volume (the menu's tune, the hunt bed, the environments'
+    /// themes). Setting it puts an effect on the music bus and leaves an ambience source on its own bus,
+    /// which follows the music volume too; clearing it puts the source among the effects.
+    /// </summary>
+    public bool music
+    {
+        get => _bus is AudioBus.Music or AudioBus.Ambience;
+        set => bus = value ? (_bus == AudioBus.Ambience ? AudioBus.Ambience : AudioBus.Music) : (music ? AudioBus.Effects : _bus);
+    }
+
+    /// <summary>Each play lowers the ambience for a moment, as a shot does.</summary>
+    public bool ducksAmbience { get; set; }
+
+    /// <summary>Keeps the pitch when slow motion lowers everything else (an interface sound).</summary>
+    public bool ignoreSlowMotion { get; set; }
 
     /// <summary>Starts the clip when the source becomes active and enabled.</summary>
     public bool playOnAwake { get; set; }
@@ -64,8 +101,8 @@ public sealed class AudioSource : Component
         set
         {
             _pitch = float.IsNaN(value) ? 1f : value;
-            if (_main?.Device != null) _main.Device.Pitch = _pitch;
-            foreach (var v in _oneShots) if (v.Device != null) v.Device.Pitch = _pitch;
+            if (_main?.Device != null) _main.Device.Pitch = _main.EffectivePitch;
+            foreach (var v in _oneShots) if (v.Device != null) v.Device.Pitch = v.EffectivePitch;
         }
     }
 
@@ -119,10 +156,21 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Plays a clip once over whatever is playing; <see cref="clip"/> is not changed.</summary>
-    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
+    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f) => StartOneShot(oneShot, volumeScale, null);
+
+    /// <summary>
+    /// Plays a clip once from a point in the world (an impact, an animal's call) rather than from the
+    /// source's object, fully spatial with the source's distances.
+    /// </summary>
+    public void PlayOneShotAt(AudioClip? oneShot, Vector3 point, float volumeScale = 1f) => StartOneShot(oneShot, volumeScale, point);
+
+    /// <summary>Plays the source's own clip once from a point in the world; see <see cref="PlayOneShotAt"/>.</summary>
+    public void PlayAt(Vector3 point) => StartOneShot(_clip, 1f, point);
+
+    private void StartOneShot(AudioClip? oneShot, float volumeScale, Vector3? point)
     {
         if (oneShot == null || !CanPlay) return;
-        var voice = Audio.Start(this, oneShot, 0f, oneShot: true, volumeScale: Math.Max(0f, volumeScale));
+        var voice = Audio.Start(this, oneShot, 0f, oneShot: true, volumeScale: Math.Max(0f, volumeScale), point);
         if (_paused)
         {
             voice.Paused = true;
@@ -196,7 +244,7 @@ public sealed class AudioSource : Component
         voice.ApplyPaused(Audio.Paused);
     }
 
-    private void PushVolume()
+    internal void PushVolume()
     {
         if (_main?.Device != null) _main.Device.Volume = _main.EffectiveVolume;
         foreach (var v in _oneShots) if (v.Device != null) v.Device.Volume = v.EffectiveVolume;

@@ -22,6 +22,8 @@ public interface IAudioVoice
     bool IsPlaying { get; }
     float Volume { set; }
     float Pitch { set; }
+    /// <summary>Stereo position: −1 left, 0 centre, 1 right.</summary>
+    float Pan { set; }
     void Pause();
     void Resume();
     void Stop();

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Fieldscope.Platform;
 
 /// <summary>One clip playing from a source: its own position, and the device's voice when there is one.</summary>
@@ -12,7 +14,18 @@ internal sealed class PlayingVoice
     public bool Paused;
     public bool Active;
 
-    public float EffectiveVolume => Source == null || Source.mute ? 0f : Source.volume * VolumeScale;
+    /// <summary>Where a one-shot played at a point sounds from; otherwise the voice follows its source's object.</summary>
+    public Vector3? Point;
+
+    /// <summary>What the mix makes of the source's own volume: bus level, ducking and distance; set every update.</summary>
+    public float MixGain = 1f;
+    public float Pan;
+    /// <summary>The slow-motion bend on the source's pitch; 1 at normal speed.</summary>
+    public float PitchBend = 1f;
+
+    public float EffectiveVolume => Source == null || Source.mute ? 0f : Source.volume * VolumeScale * MixGain;
+
+    public float EffectivePitch => (Source?.pitch ?? 1f) * PitchBend;
 
     public void ApplyPaused(bool listenerPaused)
     {

@@ -29,4 +29,8 @@ public abstract class EngineObject
         => World.Current.Instantiate(prefab, position, rotation, parent);
 
     public static GameObject Instantiate(Prefab prefab, Transform? parent = null) => World.Current.Instantiate(prefab, parent);
+
+    /// <summary>The first component of the type in the running world's loaded scenes; null when there is none, or no world runs.</summary>
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+        => World.HasCurrent ? World.Current.FindObjectOfType<T>(includeInactive) : null;
 }

@@ -30,7 +30,8 @@ public sealed partial class World : IDisposable
     private readonly ComponentList _physicsList = new(CallbackMask.PhysicsStep);
     private readonly ComponentList _frameList = new(CallbackMask.Frame);
     private readonly ComponentList _afterList = new(CallbackMask.AfterFrame);
-    private readonly List<Component> _firstFramePending = new();
+    private List<Component> _firstFramePending = new();
+    private List<Component> _firstFrameRunning = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<Component> _buildPending = new();
     private readonly HashSet<GameObject> _buildDirty = new();
@@ -165,7 +166,7 @@ public sealed partial class World : IDisposable
         GameObject root;
         using (Building())
         {
-            root = prefab.Build();
+            root = prefab.Build(this);
             if (parent != null) root.transform.SetParent(parent, false);
             root.transform.SetPositionAndRotation(position, rotation);
         }
@@ -177,7 +178,7 @@ public sealed partial class World : IDisposable
         GameObject root;
         using (Building())
         {
-            root = prefab.Build();
+            root = prefab.Build(this);
             if (parent != null) root.transform.SetParent(parent, false);
         }
         return root;
@@ -332,16 +333,16 @@ public sealed partial class World : IDisposable
     private void RunFirstFrames()
     {
         if (_firstFramePending.Count == 0) return;
-        var pending = _firstFramePending.ToArray();
-        _firstFramePending.Clear();
-        foreach (var c in pending)
+        // Swap the lists rather than copy: components that go live during these calls land in the
+        // emptied list and get their first frame next frame. One that is no longer live is dropped;
+        // going live again puts it back in the list.
+        (_firstFramePending, _firstFrameRunning) = (_firstFrameRunning, _firstFramePending);
+        foreach (var c in _firstFrameRunning)
         {
-            if (c.FirstFrameDone || c.IsDestroyed) continue;
-            if (!c.Live) { _firstFramePending.Add(c); continue; }
+            if (c.FirstFrameDone || c.IsDestroyed || !c.Live) continue;
             EnsureFirstFrame(c);
         }
-        // Components that stopped being live keep waiting for their first live frame.
-        _firstFramePending.RemoveAll(c => c.IsDestroyed || c.FirstFrameDone);
+        _firstFrameRunning.Clear();
     }
 
     private void RunList(ComponentList list, CallbackMask kind, int count = -1)
@@ -426,6 +427,7 @@ public sealed partial class World : IDisposable
     {
         foreach (var go in _objects.ToArray())
             if (!go.IsDestroyed && go.transform.parent == null) DestroyObject(go);
+        Services.Dispose();
         Audio.Dispose();
         Log.Dispose();
         if (_threadCurrent == this) _threadCurrent = null;

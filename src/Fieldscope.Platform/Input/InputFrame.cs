@@ -18,6 +18,11 @@ public sealed class InputFrame
     public List<(int FingerId, Vector2 Position)> Fingers { get; } = new();
     public bool HasTouchScreen { get; set; }
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
+    /// <summary>Whether a gamepad is plugged in; the first one is the player's.</summary>
+    public bool GamepadConnected { get; set; }
+    public HashSet<GamepadButton> GamepadButtons { get; } = new();
+    /// <summary>Indexed by <see cref="GamepadAxis"/>.</summary>
+    public float[] GamepadAxes { get; } = new float[6];
 
     public void Clear()
     {
@@ -25,6 +30,8 @@ public sealed class InputFrame
         Array.Clear(MouseButtons);
         Wheel = 0f;
         Fingers.Clear();
+        GamepadButtons.Clear();
+        Array.Clear(GamepadAxes);
     }
 
     public void CopyFrom(InputFrame other)
@@ -38,6 +45,10 @@ public sealed class InputFrame
         Fingers.AddRange(other.Fingers);
         HasTouchScreen = other.HasTouchScreen;
         ScreenSize = other.ScreenSize;
+        GamepadConnected = other.GamepadConnected;
+        GamepadButtons.Clear();
+        GamepadButtons.UnionWith(other.GamepadButtons);
+        Array.Copy(other.GamepadAxes, GamepadAxes, GamepadAxes.Length);
     }
 }
 
@@ -67,6 +78,28 @@ public sealed class ScriptedInput : IInputSource
     }
     public ScriptedInput FingerUp(int fingerId) { _state.Fingers.RemoveAll(f => f.FingerId == fingerId); return this; }
     public ScriptedInput ScreenSize(Vector2 size) { _state.ScreenSize = size; return this; }
+
+    /// <summary>Plugs a gamepad in or pulls it out; pulling it releases everything on it.</summary>
+    public ScriptedInput Gamepad(bool connected)
+    {
+        _state.GamepadConnected = connected;
+        if (!connected) { _state.GamepadButtons.Clear(); Array.Clear(_state.GamepadAxes); }
+        return this;
+    }
+
+    public ScriptedInput PadButton(GamepadButton button, bool down)
+    {
+        _state.GamepadConnected = true;
+        if (down) _state.GamepadButtons.Add(button); else _state.GamepadButtons.Remove(button);
+        return this;
+    }
+
+    public ScriptedInput PadAxis(GamepadAxis axis, float value)
+    {
+        _state.GamepadConnected = true;
+        _state.GamepadAxes[(int)axis] = value;
+        return this;
+    }
 
     public void Poll(InputFrame frame)
     {

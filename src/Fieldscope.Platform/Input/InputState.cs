@@ -38,6 +38,25 @@ public sealed class InputState
     public bool GetKeyDown(KeyCode key) => Held(_current, key) && !Held(_previous, key);
     public bool GetKeyUp(KeyCode key) => !Held(_current, key) && Held(_previous, key);
 
+    /// <summary>True while a gamepad is plugged in.</summary>
+    public bool gamepadConnected => _current.GamepadConnected;
+    public bool GetGamepadButton(GamepadButton button) => _current.GamepadButtons.Contains(button);
+    public bool GetGamepadButtonDown(GamepadButton button) => _current.GamepadButtons.Contains(button) && !_previous.GamepadButtons.Contains(button);
+    public bool GetGamepadButtonUp(GamepadButton button) => !_current.GamepadButtons.Contains(button) && _previous.GamepadButtons.Contains(button);
+    public float GetGamepadAxis(GamepadAxis axis) => _current.GamepadAxes[(int)axis];
+
+    /// <summary>
+    /// A keyboard key pressed this frame, or <see cref="KeyCode.None"/>; of several pressed in one
+    /// frame the lowest in <see cref="KeyCode"/> order, so the answer does not depend on a set's order.
+    /// </summary>
+    public KeyCode FirstKeyDown()
+    {
+        var first = KeyCode.None;
+        foreach (var key in _current.KeysHeld)
+            if (!_previous.KeysHeld.Contains(key) && (first == KeyCode.None || key < first)) first = key;
+        return first;
+    }
+
     public bool GetMouseButton(int button) => Button(_current, button);
     public bool GetMouseButtonDown(int button) => Button(_current, button) && !Button(_previous, button);
     public bool GetMouseButtonUp(int button) => !Button(_current, button) && Button(_previous, button);
@@ -91,9 +110,11 @@ public sealed class InputState
         {
             var size = _current.ScreenSize;
             var mouse = _current.MousePosition;
+            bool pad = _current.GamepadConnected;
             _current.Clear();
             _current.ScreenSize = size;
             _current.MousePosition = mouse;
+            _current.GamepadConnected = pad;
         }
         UpdateTouches();
     }
@@ -170,6 +191,10 @@ public static class Input
     public static bool GetButton(string button) => State.GetButton(button);
     public static bool GetButtonDown(string button) => State.GetButtonDown(button);
     public static bool GetButtonUp(string button) => State.GetButtonUp(button);
+    public static bool gamepadConnected => State.gamepadConnected;
+    public static bool GetGamepadButton(GamepadButton button) => State.GetGamepadButton(button);
+    public static bool GetGamepadButtonDown(GamepadButton button) => State.GetGamepadButtonDown(button);
+    public static float GetGamepadAxis(GamepadAxis axis) => State.GetGamepadAxis(axis);
 }
 
 /// <summary>The window's size in pixels, as the input source last reported it.</summary>

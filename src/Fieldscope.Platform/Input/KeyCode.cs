@@ -11,6 +11,8 @@ public enum KeyCode
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Mouse0, Mouse1, Mouse2,
+    Minus, Equals, LeftBracket, RightBracket, Semicolon, Quote, Comma, Period, Slash, Backslash, Backquote,
+    Insert, Delete, Home, End, PageUp, PageDown, CapsLock,
 }
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

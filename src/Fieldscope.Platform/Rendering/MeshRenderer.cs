@@ -26,6 +26,9 @@ public class MeshRenderer : Component
 
     public float lodDistance { get; set; }
 
+    /// <summary>The group this renderer is drawn with, merged into one mesh; null draws it alone.</summary>
+    public MeshGroup? group { get; internal set; }
+
     /// <summary>The mesh's bounds in world space.</summary>
     public Bounds bounds => mesh == null ? new Bounds(transform.position, default) : mesh.bounds.Transformed(transform.localToWorldMatrix);
 

@@ -16,6 +16,7 @@ public sealed class RenderRegistry
     private readonly List<Light> _lights = new();
     private readonly List<MeshRenderer> _meshRenderers = new();
     private readonly List<SkinnedMeshRenderer> _skinnedRenderers = new();
+    private readonly List<MeshGroup> _meshGroups = new();
     private readonly List<ParticleSystem> _particleSystems = new();
     private readonly List<CameraEffect> _effects = new();
     private readonly HashSet<Component> _createdRenderers = new();
@@ -30,6 +31,8 @@ public sealed class RenderRegistry
     public IReadOnlyList<Light> Lights => _lights;
     public IReadOnlyList<MeshRenderer> MeshRenderers => _meshRenderers;
     public IReadOnlyList<SkinnedMeshRenderer> SkinnedRenderers => _skinnedRenderers;
+    /// <summary>Live groups whose members are drawn merged (members of a group that is not live draw alone).</summary>
+    public IReadOnlyList<MeshGroup> MeshGroups => _meshGroups;
     public IReadOnlyList<ParticleSystem> ParticleSystems => _particleSystems;
     public IReadOnlyList<CameraEffect> Effects => _effects;
 
@@ -138,6 +141,8 @@ public sealed class RenderRegistry
     internal void Add(MeshRenderer r) => _meshRenderers.Add(r);
     internal void Remove(MeshRenderer r) => _meshRenderers.Remove(r);
     internal void Add(SkinnedMeshRenderer r) => _skinnedRenderers.Add(r);
+    internal void Add(MeshGroup g) => _meshGroups.Add(g);
+    internal void Remove(MeshGroup g) => _meshGroups.Remove(g);
     internal void Remove(SkinnedMeshRenderer r) => _skinnedRenderers.Remove(r);
     internal void Add(ParticleSystem p) => _particleSystems.Add(p);
     internal void Remove(ParticleSystem p) => _particleSystems.Remove(p);

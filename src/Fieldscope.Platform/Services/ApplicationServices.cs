@@ -98,6 +98,8 @@ public static class Application
         get => World.Current.Services.Require<IAppInfo>().sleepTimeout;
         set => World.Current.Services.Require<IAppInfo>().sleepTimeout = value;
     }
+    /// <summary>The window the game is shown in; null when the host has none (headless, most tests).</summary>
+    public static IDisplay? display => World.Current.Services.Get<IDisplay>();
     /// <summary>Asks the host to end the game after this frame.</summary>
     public static void Quit() => World.Current.QuitRequested = true;
 }

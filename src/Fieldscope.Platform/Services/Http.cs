@@ -93,8 +93,8 @@ public sealed class LocalHttp : IHttp, IDisposable
         _mainThread = mainThread;
         var handler = new SocketsHttpHandler
         {
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = MaxRedirects,
+            // Redirects are followed by hand, so that every hop meets the rules the first address met.
+            AllowAutoRedirect = false,
             ConnectTimeout = settings.Timeout,
             AutomaticDecompression = DecompressionMethods.GZip | DecompressionMethods.Deflate,
             UseCookies = false,
@@ -134,8 +134,8 @@ public sealed class LocalHttp : IHttp, IDisposable
             catch (Exception ex)
             {
                 string message = ex is OperationCanceledException
-                    ? $"no answer from {uri} within {_settings.Timeout.TotalSeconds:0.#} s"
-                    : $"{uri}: {ex.GetBaseException().Message}";
+                    ? $"no answer from {Shown(uri)} within {_settings.Timeout.TotalSeconds:0.#} s"
+                    : $"{Shown(uri)}: {LogText.Safe(ex.GetBaseException().Message)}";
                 complete = () => request.Fail(message);
             }
             _mainThread.Post(complete);
@@ -148,11 +148,17 @@ public sealed class LocalHttp : IHttp, IDisposable
         uri = null!;
         if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url.Trim(), UriKind.Absolute, out var parsed))
         {
-            problem = $"'{url}' is not an absolute address";
+            problem = $"'{LogText.Safe(url, 120)}' is not an absolute address";
             return false;
         }
         uri = parsed;
-        if (parsed.Scheme is "http" or "https")
+        if (parsed.UserInfo.Length > 0)
+        {
+            // A name and password would travel in the clear into every message about the request.
+            problem = "an address with a user name or password is not read";
+            return false;
+        }
+        if (parsed.Scheme is "http" or "https" && parsed.Host.Length > 0)
         {
             problem = "";
             return true;
@@ -164,8 +170,8 @@ public sealed class LocalHttp : IHttp, IDisposable
         }
         // A file: address naming another machine would reach the network behind the time-out's back.
         problem = parsed.IsFile
-            ? $"'{url}' names a network share; only local files and http or https addresses are read"
-            : $"'{url}' uses the scheme '{parsed.Scheme}'; only http, https and file: addresses are read";
+            ? $"'{LogText.Safe(url, 120)}' names a network share; only local files and http or https addresses are read"
+            : $"'{LogText.Safe(url, 120)}' uses the scheme '{LogText.Safe(parsed.Scheme, 20)}'; only http, https and file: addresses are read";
         return false;
     }
 
@@ -173,14 +179,52 @@ public sealed class LocalHttp : IHttp, IDisposable
     {
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(_shutdown.Token);
         timeout.CancelAfter(_settings.Timeout);
-        using var response = await _client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token);
-        int status = (int)response.StatusCode;
-        if (!response.IsSuccessStatusCode)
-            throw new DownloadException($"{uri} answered HTTP {status} {response.ReasonPhrase}", status);
-        if (response.Content.Headers.ContentLength is long announced && announced > maxBytes)
-            throw new DownloadException($"{uri} is {announced} bytes, more than the {maxBytes} allowed", status);
-        await using var stream = await response.Content.ReadAsStreamAsync(timeout.Token);
-        return (status, await ReadCappedAsync(stream, maxBytes, uri, timeout.Token));
+        for (int hops = 0; ; hops++)
+        {
+            using var response = await _client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token);
+            int status = (int)response.StatusCode;
+            if (IsRedirect(status))
+            {
+                uri = NextHop(uri, response.Headers.Location, hops, status);
+                continue;
+            }
+            if (!response.IsSuccessStatusCode)
+                throw new DownloadException($"{Shown(uri)} answered HTTP {status} {response.ReasonPhrase}", status);
+            if (response.Content.Headers.ContentLength is long announced && announced > maxBytes)
+                throw new DownloadException($"{Shown(uri)} is {announced} bytes, more than the {maxBytes} allowed", status);
+            await using var stream = await response.Content.ReadAsStreamAsync(timeout.Token);
+            return (status, await ReadCappedAsync(stream, maxBytes, uri, timeout.Token));
+        }
+    }
+
+    private static bool IsRedirect(int status) => status is 301 or 302 or 303 or 307 or 308;
+
+    /// <summary>
+    /// Where a redirect leads, if it may be followed: http or https only (never a file, never
+    /// another protocol), no step down from https to http, no name or password in the address,
+    /// and at most <see cref="MaxRedirects"/> hops.
+    /// </summary>
+    internal static Uri NextHop(Uri from, Uri? location, int hopsSoFar, int status)
+    {
+        if (location == null) throw new DownloadException($"{Shown(from)} answered HTTP {status} with no address to go to", status);
+        if (hopsSoFar >= MaxRedirects) throw new DownloadException($"{Shown(from)} redirected more than {MaxRedirects} times", status);
+        var next = location.IsAbsoluteUri ? location : new Uri(from, location);
+        if (next.Scheme is not ("http" or "https"))
+            throw new DownloadException($"{Shown(from)} redirected to a '{LogText.Safe(next.Scheme, 20)}' address; only http and https are followed", status);
+        if (from.Scheme == "https" && next.Scheme == "http")
+            throw new DownloadException($"{Shown(from)} redirected from https to plain http; not followed", status);
+        if (next.UserInfo.Length > 0)
+            throw new DownloadException($"{Shown(from)} redirected to an address with a user name or password; not followed", status);
+        if (next.Host.Length == 0)
+            throw new DownloadException($"{Shown(from)} redirected to an address with no host", status);
+        return next;
+    }
+
+    /// <summary>An address as it may appear in a message: any name and password taken out, and cut short.</summary>
+    internal static string Shown(Uri uri)
+    {
+        string text = uri.UserInfo.Length > 0 ? uri.GetComponents(UriComponents.AbsoluteUri & ~UriComponents.UserInfo, UriFormat.UriEscaped) : uri.AbsoluteUri;
+        return LogText.Safe(text, 120);
     }
 
     private static async Task<byte[]> ReadFileAsync(Uri uri, int maxBytes)
@@ -202,7 +246,7 @@ public sealed class LocalHttp : IHttp, IDisposable
             int read = await stream.ReadAsync(chunk, token);
             if (read == 0) return buffer.ToArray();
             if (buffer.Length + read > maxBytes)
-                throw new DownloadException($"{uri} is larger than the {maxBytes} bytes allowed");
+                throw new DownloadException($"{Shown(uri)} is larger than the {maxBytes} bytes allowed");
             buffer.Write(chunk, 0, read);
         }
     }

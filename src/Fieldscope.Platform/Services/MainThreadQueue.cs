@@ -17,6 +17,8 @@ public sealed class MainThreadQueue
 {
     private readonly ConcurrentQueue<Action> _queue = new();
     private readonly List<IFrameTicked> _ticked = new();
+    // The services as they stood when this frame's ticks began: one may add another while it ticks.
+    private readonly List<IFrameTicked> _ticking = new();
 
     /// <summary>Queues work for the main thread; safe from any thread.</summary>
     public void Post(Action work) => _queue.Enqueue(work ?? throw new ArgumentNullException(nameof(work)));
@@ -35,15 +37,16 @@ public sealed class MainThreadQueue
     /// </summary>
     internal IEnumerator Pump(World world)
     {
+        Action<Exception> report = ex =>
+        {
+            string message = $"main-thread work: {ex.GetType().Name}: {ex.Message}";
+            world.Faults.Add(message + Environment.NewLine + ex.StackTrace);
+            world.Log.Error(message);
+        };
         while (true)
         {
             yield return Wait.Frame;
-            RunFrame(world.Time.unscaledDeltaTime, ex =>
-            {
-                string message = $"main-thread work: {ex.GetType().Name}: {ex.Message}";
-                world.Faults.Add(message + Environment.NewLine + ex.StackTrace);
-                world.Log.Error(message);
-            });
+            RunFrame(world.Time.unscaledDeltaTime, report);
         }
     }
 
@@ -57,10 +60,13 @@ public sealed class MainThreadQueue
             try { work(); }
             catch (Exception ex) { report(ex); }
         }
-        foreach (var service in _ticked.ToArray())
+        _ticking.Clear();
+        _ticking.AddRange(_ticked);
+        foreach (var service in _ticking)
         {
             try { service.Tick(unscaledSeconds); }
             catch (Exception ex) { report(ex); }
         }
+        _ticking.Clear();
     }
 }

@@ -1,7 +1,9 @@
 namespace Fieldscope.Platform;
 
 /// <summary>The world's outside services (ads, HTTP, notifications …) by the interface they serve.</summary>
-public sealed class ServiceRegistry
+/// <remarks>The registry owns what it holds: when the world ends, each disposable service is disposed
+/// once, so an HTTP client's sockets and timers do not outlive the world that made them.</remarks>
+public sealed class ServiceRegistry : IDisposable
 {
     private readonly Dictionary<Type, object> _services = new();
 
@@ -11,4 +13,11 @@ public sealed class ServiceRegistry
 
     public T Require<T>() where T : class
         => Get<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} service is set up in this world.");
+
+    public void Dispose()
+    {
+        var owned = _services.Values.OfType<IDisposable>().Distinct<IDisposable>(ReferenceEqualityComparer.Instance).ToList();
+        _services.Clear();
+        foreach (var service in owned) service.Dispose();
+    }
 }

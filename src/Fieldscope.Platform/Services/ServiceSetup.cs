@@ -26,7 +26,9 @@ public static class ServiceSetup
         string? folder = world.Options.DataFolder;
 
         var queue = new MainThreadQueue();
+#pragma warning disable CA2000 // the world's service registry owns the client and disposes it with the world
         var http = new LocalHttp(settings.Http, queue);
+#pragma warning restore CA2000
         var ads = new HouseAdSdk(settings.HouseAds, world.Log);
         var notifications = new LocalNotificationService(folder, settings.Clock, world.Log);
         var analytics = new LocalAnalytics(folder, settings.Clock, world.Log);

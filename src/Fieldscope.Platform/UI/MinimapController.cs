@@ -63,8 +63,10 @@ public sealed class MinimapController : Component
         into ??= new List<MinimapBlip>();
         into.Clear();
         if (target == null) return into;
-        foreach (var marker in World.UI.Markers)
+        var markers = World.UI.Markers;
+        for (int i = 0; i < markers.Count; i++)
         {
+            var marker = markers[i];
             if (marker.IsDestroyed || !marker.active || !marker.isActiveAndEnabled) continue;
             var p = WorldToMap(marker.transform.position);
             if (p.LengthSquared() > 1f) continue;

@@ -23,7 +23,14 @@ public sealed class UiSystem
     private readonly List<Canvas> _registeredCanvases = new();
     private readonly List<MinimapMarker> _markers = new();
 
-    internal UiSystem(World world) => _world = world;
+    internal UiSystem(World world)
+    {
+        _world = world;
+        Focus = new UiFocus(this);
+    }
+
+    /// <summary>The gamepad's focus over the buttons and sliders on screen.</summary>
+    public UiFocus Focus { get; }
 
     internal IReadOnlyList<Canvas> Canvases => _registeredCanvases;
     internal IReadOnlyList<MinimapMarker> Markers => _markers;
@@ -114,6 +121,7 @@ public sealed class UiSystem
             HandlePointer(PointerEventData.MousePointerId, MousePosition(input), input.GetMouseButtonDown(0), input.GetMouseButton(0), threshold);
         }
         if (input.mouseScrollDelta.Y != 0f) Scroll(MousePosition(input), input.mouseScrollDelta);
+        Focus.Update(input, _nodes);
 
         // A pointer that vanished without an ended phase (the source lost it) is let go without a click.
         _scratchIds.Clear();

@@ -61,7 +61,7 @@ public class AnimalAssemblyTests
     public void Every_zone_of_every_species_is_found_by_every_route_of_the_guns(Species species)
     {
         using var tw = new TestWorld();
-        var animal = AnimalFactory.Create(species, Settings(), world: tw.World);
+        var animal = AnimalFactory.Create(tw.World, species, Settings());
         string prefix = AnimalTags.Prefix(species);
         var colliders = animal.GetComponentsInChildren<Collider>(includeInactive: true);
         var expected = new Dictionary<Zone, int>();
@@ -75,7 +75,7 @@ public class AnimalAssemblyTests
                 : c.gameObject == animal.mg_Brain ? Zone.Brain
                 : c.gameObject == animal.mg_Heart ? Zone.Heart
                 : c.gameObject == animal.mg_Lungs ? Zone.Lungs
-                : name.StartsWith("WK_") ? Zone.WeakPoint
+                : name.StartsWith("WK_", StringComparison.Ordinal) ? Zone.WeakPoint
                 : Zone.None;
             Assert.True(zone != Zone.None, $"{species}: collider {name} tagged {tag} is no hit zone");
             expected[zone] = expected.GetValueOrDefault(zone) + 1;
@@ -108,7 +108,7 @@ public class AnimalAssemblyTests
     public void Organs_and_weak_points_start_hidden_and_only_head_and_body_are_collected(Species species)
     {
         using var tw = new TestWorld();
-        var animal = AnimalFactory.Create(species, Settings(), world: tw.World);
+        var animal = AnimalFactory.Create(tw.World, species, Settings());
         tw.Step();
         Assert.False(animal.mg_Brain!.activeSelf);
         Assert.False(animal.mg_Heart!.activeSelf);
@@ -135,10 +135,10 @@ public class AnimalAssemblyTests
     public void In_an_x_ray_level_a_shot_reaches_only_the_organ_and_in_a_normal_one_the_body(Species species)
     {
         using var tw = new TestWorld();
-        var animal = AnimalFactory.Create(species, Settings() with { XRayOrgan = Organ.Heart }, world: tw.World);
+        var animal = AnimalFactory.Create(tw.World, species, Settings() with { XRayOrgan = Organ.Heart });
         tw.Step();
         var heart = animal.mg_Heart!;
-        var body = animal.m_Colliders.First(c => c.tag.EndsWith("_Body"));
+        var body = animal.m_Colliders.First(c => c.tag.EndsWith("_Body", StringComparison.Ordinal));
         Assert.Equal(body.name, HitFromAbove(tw.World, heart));
 
         // What an X-ray level does on the first frame, then the scope switched on.

@@ -30,9 +30,9 @@ public class AnimalFactoryTests
         var placement = Levels.Level(levelNumber).AllAnimals.ElementAt(index);
         using var tw = new TestWorld();
         var group = tw.Create("Animals").transform;
-        var escape = placement.Escape is { } e ? AnimalFactory.EscapePoint(e, world: tw.World) : null;
+        var escape = placement.Escape is { } e ? AnimalFactory.EscapePoint(tw.World, e) : null;
         var ground = placement.Position with { Y = 3f };
-        var a = AnimalFactory.Create(placement, ground, group, escape, tw.World);
+        var a = AnimalFactory.Create(tw.World, placement, ground, group, escape);
 
         Assert.Same(group, a.transform.parent);
         Assert.Equal(placement.Name, a.name);
@@ -77,8 +77,8 @@ public class AnimalFactoryTests
     {
         using var tw = new TestWorld();
         var settings = new AnimalSettings { Health = 80, WalkSpeed = 1.4f, RunSpeed = 9f, AttackDistance = 3f };
-        var lion = AnimalFactory.Create(AnimalSpecies.Lion, settings with { Behaviour = e_AnimalBihaviour.AttacktoPlayer }, world: tw.World);
-        var deer = AnimalFactory.Create(AnimalSpecies.Deer, settings, world: tw.World);
+        var lion = AnimalFactory.Create(tw.World, AnimalSpecies.Lion, settings with { Behaviour = e_AnimalBihaviour.AttacktoPlayer });
+        var deer = AnimalFactory.Create(tw.World, AnimalSpecies.Deer, settings);
         Assert.Equal(AnimalFactory.ChargingMarker, lion.GetComponent<MinimapMarker>()!.color);
         Assert.Equal(AnimalFactory.FleeingMarker, deer.GetComponent<MinimapMarker>()!.color);
     }

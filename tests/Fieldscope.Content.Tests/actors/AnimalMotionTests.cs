@@ -25,7 +25,7 @@ public class AnimalMotionTests
         public Rig(Species species)
         {
             var spec = AnimalModels.Spec(species);
-            Animal = AnimalFactory.Create(species, new AnimalSettings { Health = 100, WalkSpeed = spec.WalkSpeed, RunSpeed = spec.RunSpeed, AttackDistance = 3 }, world: Tw.World);
+            Animal = AnimalFactory.Create(Tw.World, species, new AnimalSettings { Health = 100, WalkSpeed = spec.WalkSpeed, RunSpeed = spec.RunSpeed, AttackDistance = 3 });
             Animal.enabled = false;
             Animator = Animal.GetComponent<Animator>()!;
             Animator.enabled = false;

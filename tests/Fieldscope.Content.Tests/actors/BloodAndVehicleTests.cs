@@ -16,9 +16,9 @@ public class BloodAndVehicleTests
     public void A_hit_sprays_blood_off_the_surface_and_leaves_a_decal_on_the_flank_that_moves_with_it(float side)
     {
         using var tw = new TestWorld();
-        var a = AnimalFactory.Create(AnimalSpecies.Zebra, new AnimalSettings { Health = 100, WalkSpeed = 1.5f, RunSpeed = 8f, AttackDistance = 3f }, world: tw.World);
+        var a = AnimalFactory.Create(tw.World, AnimalSpecies.Zebra, new AnimalSettings { Health = 100, WalkSpeed = 1.5f, RunSpeed = 8f, AttackDistance = 3f });
         tw.Step();
-        var body = a.m_Colliders.First(c => c.tag.EndsWith("_Body"));
+        var body = a.m_Colliders.First(c => c.tag.EndsWith("_Body", StringComparison.Ordinal));
         // The decal projector stands off the animal's right flank: shots from either side must bleed where they hit.
         var from = body.bounds.center + new Vector3(10f * side, 0f, 0f);
         Assert.True(tw.World.Physics.Raycast(from, new Vector3(-side, 0f, 0f), out var hit, 20f));
@@ -55,7 +55,7 @@ public class BloodAndVehicleTests
         field.Fill((x, z) => 0.05f * z);
         tw.World.Navigation.SetGrid(NavGrid.Bake(new NavGridBakeInput(field)));
         var level = tw.Create("Level").transform;
-        var vehicle = SafariVehicleFactory.Create(new SafariRoute(new Vector3(0, 0, -50), new Vector3(0, 0, 50), 10f), level, tw.World);
+        var vehicle = SafariVehicleFactory.Create(tw.World, new SafariRoute(new Vector3(0, 0, -50), new Vector3(0, 0, 50), 10f), level);
 
         Assert.Same(level, vehicle.Stop.parent);
         Assert.True(vehicle.Seat.IsChildOf(vehicle.Root.transform));

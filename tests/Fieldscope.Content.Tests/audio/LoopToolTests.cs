@@ -21,11 +21,27 @@ public sealed class LoopToolTests
     {
         var track = new Track(1f, 100, circular: true);
 
-        track.Render(0.95f, 0.1f, _ => 1f);
+        track.Render(0.95f, 0.1f, _ => 1f, transient: true);
 
         Assert.Equal(1f, track.Samples[99]);
         Assert.Equal(1f, track.Samples[4]);
         Assert.Equal(0f, track.Samples[50]);
+    }
+
+    [Fact]
+    public void Every_event_on_a_track_fades_in_and_out_unless_it_is_a_transient()
+    {
+        var smooth = new Track(0.1f, 10000);
+        var sharp = new Track(0.1f, 10000);
+        smooth.Render(0.01f, 0.05f, _ => 1f);
+        sharp.Render(0.01f, 0.05f, _ => 1f, transient: true);
+
+        int edge = (int)MathF.Ceiling(Track.EdgeSeconds * 10000);
+        Assert.InRange(smooth.Samples[100], 0f, 1f / edge);
+        Assert.InRange(smooth.Samples[599], 0f, 1f / edge);
+        Assert.Equal(1f, smooth.Samples[100 + edge]);
+        Assert.Equal(1f, sharp.Samples[100]);
+        Assert.Equal(1f, sharp.Samples[599]);
     }
 
     [Theory]

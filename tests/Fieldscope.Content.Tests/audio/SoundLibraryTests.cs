@@ -30,10 +30,16 @@ public sealed class SoundLibraryTests
     {
         var clip = Library.Get(name);
 
-        if (name.StartsWith("theme_"))
+        if (name.StartsWith("theme_", StringComparison.Ordinal))
         {
             Assert.Equal(SoundLibrary.AmbientRate, clip.frequency);
             Assert.InRange(clip.length, 8f, 30f);
+        }
+        else if (name.StartsWith("music_", StringComparison.Ordinal))
+        {
+            // The menu music and the hunt beds run over a minute before they come round.
+            Assert.Equal(SoundLibrary.AmbientRate, clip.frequency);
+            Assert.InRange(clip.length, 60f, 90f);
         }
         else
         {

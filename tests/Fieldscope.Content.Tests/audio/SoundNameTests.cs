@@ -9,7 +9,11 @@ public sealed class SoundNameTests
     {
         var library = new SoundLibrary();
 
-        Assert.Equal(14, SoundNames.ManagerSources.Count);
+        // One clip for each source field of the manager, the charge stinger included.
+        var fields = typeof(Fieldscope.Game.Level.Sound_Manager).GetFields()
+            .Where(f => f.FieldType == typeof(Fieldscope.Platform.AudioSource)).Select(f => f.Name).Order();
+        Assert.Equal(15, SoundNames.ManagerSources.Count);
+        Assert.Equal(fields, SoundNames.ManagerSources.Keys.Order());
         Assert.All(SoundNames.ManagerSources.Values, name => Assert.True(library.Contains(name), name));
         foreach (var scene in new[] { "Forest", "Desert", "Safari" })
             Assert.True(library.Contains(SoundNames.StepOfScene(scene)!), scene);

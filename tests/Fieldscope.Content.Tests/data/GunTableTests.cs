@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fieldscope.Content.Audio;
 using Fieldscope.Content.Data;
 
@@ -56,6 +57,24 @@ public sealed class GunTableTests
             Assert.InRange(45f - 10f * gun.ZoomMultiplier, 2f, 40f);
             Assert.True(gun.SpreadAim < gun.SpreadNormal, gun.Name);
         }
+    }
+
+    [Fact]
+    public void The_first_assault_gun_aimed_keeps_its_shots_on_a_hyena_where_its_wave_starts()
+    {
+        var hyena = Tables.Animals.Get("hyena");
+        float farthest = Tables.Levels.Levels
+            .SelectMany(level => level.Waves)
+            .SelectMany(wave => wave.Animals.Where(a => a.Species == "hyena")
+                .Select(a => Vector2.Distance(new(a.Position.X, a.Position.Z), new(wave.PlayerPose.Position.X, wave.PlayerPose.Position.Z))))
+            .Max();
+        var first = Tables.Guns.Get(GunKind.Assault, 1);
+
+        // A shot turns by up to the spread on each axis: aimed at the middle of the chest, it must
+        // land within half the animal's height of it, or a starting gun cannot stop the first wave.
+        Assert.True(first.SpreadAim * farthest <= hyena.ShoulderHeight / 2f,
+            $"{first.SpreadAim} rad at {farthest:0} m strays {first.SpreadAim * farthest:0.00} m");
+        Assert.True(first.SpreadNormal > 3f * first.SpreadAim, "the hip is clearly the wilder way to fire");
     }
 
     [Fact]

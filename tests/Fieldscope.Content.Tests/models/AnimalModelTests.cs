@@ -94,6 +94,11 @@ public class AnimalModelTests
         Assert.True(model.XRay.translucent);
         Assert.Equal(0.25f, model.XRay.color.a, 0.01f);
         Assert.True(model.XRay.rimStrength > 0f);
+        // The skin is drawn merged, one draw per animal; organs and weak points keep their own draws.
+        var group = model.Root.GetComponent<MeshGroup>();
+        Assert.NotNull(group);
+        Assert.Equal(model.SkinRenderers, group!.members);
+        Assert.All(hidden, o => Assert.Null(o.GetComponent<MeshRenderer>()!.group));
     }
 
     [Theory]

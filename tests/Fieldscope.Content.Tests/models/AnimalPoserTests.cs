@@ -17,6 +17,30 @@ public class AnimalPoserTests
     public static TheoryData<AnimalSpecies> Species => new(AnimalModels.All);
 
     [Theory]
+    [MemberData(nameof(Species))]
+    public void Posing_every_state_and_blending_allocates_nothing(AnimalSpecies species)
+    {
+        using var tw = new TestWorld();
+        var model = AnimalModels.Build(species, tw.World);
+        for (int state = AnimalPoser.Idle; state <= AnimalPoser.Died; state++) AnimalPoser.Pose(model, state, 0.3f);
+
+        // The fewest bytes of a few rounds, as the runtime may allocate while it recompiles a hot loop.
+        long fewest = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int k = 0; k < 20; k++)
+                for (int state = AnimalPoser.Idle; state <= AnimalPoser.Died; state++)
+                {
+                    AnimalPoser.Pose(model, state, k * 0.05f);
+                    AnimalPoser.Pose(model, (state + 1) % (AnimalPoser.Died + 1), k * 0.05f, 0.5f, 2f);
+                }
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
+    }
+
+    [Theory]
     [MemberData(nameof(Gaits))]
     public void Moving_at_the_gait_speed_planted_feet_hold_still_and_none_sinks(AnimalSpecies species, int state)
     {

@@ -1,12 +1,13 @@
 using System.Numerics;
+using Fieldscope.Content.Audio;
 using Fieldscope.Content.Data;
 using Fieldscope.Content.Rigs;
 using Fieldscope.Game.Actors;
 using Fieldscope.Game.Cameras;
 using Fieldscope.Game.Level;
 using Fieldscope.Game.Weapons;
-using Fieldscope.Platform;
 using Fieldscope.Platform.Tests;
+using Fieldscope.Platform;
 
 namespace Fieldscope.Content.Tests.Rigs;
 
@@ -27,7 +28,7 @@ public class AssaultRigTests
     public void A_rig_has_the_advance_shape_and_carries_the_gun_of_its_table_entry(int gunNumber)
     {
         using var tw = new TestWorld();
-        var built = AssaultRigBuilder.Create(gunNumber, tw.World);
+        var built = AssaultRigBuilder.Create(gunNumber, tw.World, Guns, SoundManagerBuilder.Library);
         var data = Guns.Get(GunKind.Assault, gunNumber);
 
         // The advance's shape: the body first under the root, the aiming view first under the body.
@@ -76,7 +77,7 @@ public class AssaultRigTests
     public void The_hip_fire_ring_spans_the_hip_spread_one_unit_ahead()
     {
         using var tw = new TestWorld();
-        var built = AssaultRigBuilder.Create(3, tw.World);
+        var built = AssaultRigBuilder.Create(3, tw.World, Guns, SoundManagerBuilder.Library);
         var ring = built.Pointer.GetComponent<MeshRenderer>()!.mesh!;
         var local = built.MainCamera.transform.InverseTransformPoint(built.Pointer.transform.position);
 
@@ -90,7 +91,7 @@ public class AssaultRigTests
     {
         using var tw = new TestWorld();
         var manager = new GameObject(tw.World, "GameManager").AddComponent<GameManager>();
-        var built = AssaultRigBuilder.Create(1, tw.World);
+        var built = AssaultRigBuilder.Create(1, tw.World, Guns, SoundManagerBuilder.Library);
         var clips = built.Gun.GetComponent<Animation>()!;
         built.Rig.SetActive(true);
         tw.Step();
@@ -116,19 +117,58 @@ public class AssaultRigTests
     }
 
     [Theory]
+    [MemberData(nameof(AllGuns))]
+    public void Every_sight_magnifies_the_hip_view_at_least_three_times(int gunNumber)
+    {
+        using var tw = new TestWorld();
+        var rifle = AssaultRigBuilder.Create(gunNumber, tw.World, Guns, SoundManagerBuilder.Library).Shooter;
+        // The zoom button narrows the view to 45° − 10 × the multiplier.
+        float aimView = 45f - 10f * rifle.ZoomMiltiplier;
+        float magnification = MathF.Tan(rifle.normalFOV * MathF.PI / 360f) / MathF.Tan(aimView * MathF.PI / 360f);
+        Assert.True(magnification >= 3f, $"gun {gunNumber}: {rifle.normalFOV}° to {aimView}° is {magnification:0.00}×");
+    }
+
+    [Fact]
+    public void While_the_rifle_aims_its_flash_sparks_and_spent_cases_are_hidden_with_it_so_they_cannot_cover_the_target()
+    {
+        using var tw = new TestWorld();
+        var manager = new GameObject(tw.World, "GameManager").AddComponent<GameManager>();
+        var built = AssaultRigBuilder.Create(1, tw.World, Guns, SoundManagerBuilder.Library);
+        built.Rig.SetActive(true);
+        tw.Step();
+        manager.m_GameState = GameManager.e_GameState.GamePlay;
+        var flash = built.Gun.GetComponentsInChildren<MeshRenderer>(true).Single(r => r.gameObject.name == "Flash");
+        var sparks = built.Gun.GetComponentsInChildren<ParticleSystem>(true).Single();
+        tw.Run(0.5f);
+        Assert.True(flash.enabled && sparks.enabled);
+
+        built.Shooter.Is_ZoomMode = true;
+        tw.Run(0.5f);
+        built.Shooter.fire();
+        tw.Step();
+
+        Assert.True(flash.gameObject.activeSelf);
+        Assert.False(flash.enabled);
+        Assert.False(sparks.isActiveAndEnabled);
+        tw.Run(0.1f);
+        var spent = tw.World.FindObject("SpentCase")!;
+        Assert.False(spent.GetComponent<MeshRenderer>()!.enabled);
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(14)]
     public void A_gun_number_outside_the_table_is_refused(int gunNumber)
     {
         using var tw = new TestWorld();
-        Assert.Throws<ArgumentOutOfRangeException>(() => AssaultRigBuilder.Create(gunNumber, tw.World));
+        Assert.Throws<ArgumentOutOfRangeException>(() => AssaultRigBuilder.Create(gunNumber, tw.World, Guns, SoundManagerBuilder.Library));
     }
 
     [Fact]
     public void The_level_scene_entry_returns_the_rig_root_and_its_gun()
     {
         using var tw = new TestWorld();
-        var rig = AssaultRigBuilder.Build(13, GameTables.Load());
+        var rig = AssaultRigBuilder.Build(tw.World, 13, GameTables.Load());
 
         Assert.Equal("AssaultRig_13", rig.Rig.name);
         Assert.NotNull(rig.Gun.GetComponent<GenericShooter_Assault>());
@@ -147,7 +187,7 @@ public class AssaultRigTests
 
         using var tw = new TestWorld();
         var manager = new GameObject(tw.World, "GameManager").AddComponent<GameManager>();
-        var built = AssaultRigBuilder.Create(2, tw.World);
+        var built = AssaultRigBuilder.Create(2, tw.World, Guns, SoundManagerBuilder.Library);
         built.Rig.SetActive(true);
         tw.Step();
         manager.m_GameState = GameManager.e_GameState.GamePlay;
@@ -170,7 +210,7 @@ public class AssaultRigTests
     {
         using var tw = new TestWorld();
         var manager = new GameObject(tw.World, "GameManager").AddComponent<GameManager>();
-        var built = AssaultRigBuilder.Create(GunTable.AssaultCount, tw.World);
+        var built = AssaultRigBuilder.Create(GunTable.AssaultCount, tw.World, Guns, SoundManagerBuilder.Library);
         var clips = built.Gun.GetComponent<Animation>()!;
         built.Rig.SetActive(true);
         tw.Step();

@@ -1,12 +1,13 @@
 using System.Numerics;
+using Fieldscope.Content.Audio;
 using Fieldscope.Content.Data;
 using Fieldscope.Content.Models;
 using Fieldscope.Content.Rigs;
 using Fieldscope.Game.Actors;
 using Fieldscope.Game.Cameras;
 using Fieldscope.Game.Weapons;
-using Fieldscope.Platform;
 using Fieldscope.Platform.Tests;
+using Fieldscope.Platform;
 
 namespace Fieldscope.Content.Tests.Rigs;
 
@@ -28,7 +29,7 @@ public class SniperRigTests
     {
         using var tw = new TestWorld();
         var scope = new GameObject(tw.World, "Scope");
-        var built = SniperRigBuilder.Build(gunNumber, tw.World, scopeOverlay: scope);
+        var built = SniperRigBuilder.Build(gunNumber, tw.World, Guns, SoundManagerBuilder.Library, scopeOverlay: scope);
         var data = Guns.Get(GunKind.Sniper, gunNumber);
 
         Assert.False(built.Rig.activeSelf);
@@ -71,7 +72,7 @@ public class SniperRigTests
     public void Without_a_HUD_image_the_rig_draws_its_scope_under_the_bullet_camera_and_kicks_it_on_a_shot()
     {
         using var tw = new TestWorld();
-        var built = SniperRigBuilder.Build(4, tw.World);
+        var built = SniperRigBuilder.Build(4, tw.World, Guns, SoundManagerBuilder.Library);
         var follow = SniperRigBuilder.BuildFollowCamera(tw.World).GetComponent<Camera>()!;
         var scope = built.Shooter.Scope!;
 
@@ -99,7 +100,7 @@ public class SniperRigTests
         var looks = new HashSet<string>();
         for (int gun = 1; gun <= GunTable.SniperCount; gun++)
         {
-            var rig = SniperRigBuilder.Build(gun, tw.World);
+            var rig = SniperRigBuilder.Build(gun, tw.World, Guns, SoundManagerBuilder.Library);
             var body = rig.Shooter.GunMesh[0].GetComponent<MeshRenderer>()!.mesh!;
             var colours = string.Join(",", body.colors.Distinct().OrderBy(c => c.r).ThenBy(c => c.g).Take(4));
             looks.Add($"{body.triangleCount}:{body.bounds.size.Z:0.00}:{colours}");
@@ -111,7 +112,7 @@ public class SniperRigTests
     public void The_bullet_template_spins_a_model_carries_a_trigger_and_hides_its_blood_until_it_lands()
     {
         using var tw = new TestWorld();
-        var rig = SniperRigBuilder.Build(3, tw.World);
+        var rig = SniperRigBuilder.Build(3, tw.World, Guns, SoundManagerBuilder.Library);
         var bullet = tw.World.Instantiate(rig.Shooter.Bullet!, Vector3.Zero, Quaternion.Identity);
         tw.Step();
 
@@ -132,7 +133,7 @@ public class SniperRigTests
     public void The_bullet_leaves_a_faint_warm_streak_of_specks_smaller_than_itself_that_fade_out()
     {
         using var tw = new TestWorld();
-        var rig = SniperRigBuilder.Build(3, tw.World);
+        var rig = SniperRigBuilder.Build(3, tw.World, Guns, SoundManagerBuilder.Library);
         var bullet = tw.World.Instantiate(rig.Shooter.Bullet!, Vector3.Zero, Quaternion.Identity);
         tw.Run(0.2f);
 

@@ -149,8 +149,13 @@ public sealed class MenuSceneTests : IDisposable
     {
         OpenLevelSelection(1);
         var ids = _w.ButtonIds().ToHashSet();
-        string[] menuIds = { "Btn_Play", "Btn_Settings", "Btn_SetBack", "Btn_Sound", "Btn_LSBack", "Btn_Rate" };
-        var expected = menuIds.Concat(Enumerable.Range(1, 20).SelectMany(n => new[] { $"Level_{n}", $"Btn_Select_{n}" })).ToHashSet();
+        string[] menuIds = { "Btn_Play", "Btn_Settings", "Btn_SetBack", "Btn_Sound", "Btn_LSBack", "Btn_Rate", "Btn_Quit", "Btn_QuitYes", "Btn_QuitNo" };
+        // The settings page's own controls: a stepper (value and two arrows) per choice, and the page's buttons.
+        string[] steppers = { "InvertY", "AimSmoothing", "ShowTutorials", "Fullscreen", "WindowSize", "Quality", "FrameCap", "BulletCam", "Palette", "AdInterval" };
+        var settingsIds = steppers.SelectMany(s => new[] { $"Set_{s}", $"Set_{s}_Prev", $"Set_{s}_Next" })
+            .Concat(new[] { "Btn_ResetSettings", "Btn_Keys", "Btn_ResetKeys", "Btn_KeysBack" })
+            .Concat(KeyBindings.Actions.Select(a => $"Key_{a}"));
+        var expected = menuIds.Concat(settingsIds).Concat(Enumerable.Range(1, 20).SelectMany(n => new[] { $"Level_{n}", $"Btn_Select_{n}" })).ToHashSet();
         Assert.Equal(expected.Order(), ids.Order());
     }
 

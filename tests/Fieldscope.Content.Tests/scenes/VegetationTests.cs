@@ -1,9 +1,10 @@
+using System.Globalization;
 using System.Numerics;
 using Fieldscope.Content.Art;
 using Fieldscope.Content.Data;
 using Fieldscope.Content.Scenes;
-using Fieldscope.Platform;
 using Fieldscope.Platform.Tests;
+using Fieldscope.Platform;
 
 namespace Fieldscope.Content.Tests.Scenes;
 
@@ -201,8 +202,8 @@ public class VegetationTests : IClassFixture<LoadedForest>
         var detail = world.FindObjectOfType<VegetationDetail>()!;
         var position = camera.transform.position;
         var renderers = world.FindObjectsOfType<MeshRenderer>(includeInactive: true);
-        var stands = renderers.Where(r => r.mesh!.name.StartsWith("Distant_")).ToList();
-        var cells = renderers.Where(r => r.mesh!.name.StartsWith(VegetationScenery.Trees.Name)).ToList();
+        var stands = renderers.Where(r => r.mesh!.name.StartsWith("Distant_", StringComparison.Ordinal)).ToList();
+        var cells = renderers.Where(r => r.mesh!.name.StartsWith(VegetationScenery.Trees.Name, StringComparison.Ordinal)).ToList();
         Assert.NotEmpty(stands);
         try
         {
@@ -237,7 +238,7 @@ public class VegetationTests : IClassFixture<LoadedForest>
         var world = _forest.World.World;
         var camera = world.Rendering.MainCamera!;
         var detail = world.FindObjectOfType<VegetationDetail>()!;
-        var trees = world.Rendering.MeshRenderers.Where(r => r.mesh!.name.StartsWith(VegetationScenery.Trees.Name)).ToList();
+        var trees = world.Rendering.MeshRenderers.Where(r => r.mesh!.name.StartsWith(VegetationScenery.Trees.Name, StringComparison.Ordinal)).ToList();
         var (position, rotation, fov) = (camera.transform.position, camera.transform.rotation, camera.fieldOfView);
         try
         {
@@ -286,10 +287,10 @@ public class VegetationTests : IClassFixture<LoadedForest>
             // The small kinds' cells that touch the deer's surroundings and lie in the scope's view.
             var near = new Bounds(target, new Vector3(30f, 30f, 30f));
             var small = world.Rendering.MeshRenderers
-                .Where(r => r.mesh!.name.StartsWith(VegetationScenery.Ground.Name) || r.mesh!.name.StartsWith(VegetationScenery.Undergrowth.Name))
+                .Where(r => r.mesh!.name.StartsWith(VegetationScenery.Ground.Name, StringComparison.Ordinal) || r.mesh!.name.StartsWith(VegetationScenery.Undergrowth.Name, StringComparison.Ordinal))
                 .Where(r => r.bounds.Intersects(near) && frustum.Intersects(r.bounds))
                 .ToList();
-            Assert.Contains(small, r => r.mesh!.name.StartsWith(VegetationScenery.Ground.Name));
+            Assert.Contains(small, r => r.mesh!.name.StartsWith(VegetationScenery.Ground.Name, StringComparison.Ordinal));
             foreach (var r in small)
             {
                 var b = r.bounds;
@@ -310,7 +311,7 @@ public class VegetationTests : IClassFixture<LoadedForest>
     private static string RegionOf(string cellName)
     {
         var parts = cellName.Split('_');
-        int Region(string cell) => (int)MathF.Floor(int.Parse(cell) * VegetationScenery.Trees.CellSize / VegetationScenery.RegionSize);
+        int Region(string cell) => (int)MathF.Floor(int.Parse(cell, CultureInfo.InvariantCulture) * VegetationScenery.Trees.CellSize / VegetationScenery.RegionSize);
         return $"{Region(parts[1])}_{Region(parts[2])}";
     }
 

@@ -1,10 +1,11 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using Fieldscope.Game.Hud;
+using Fieldscope.Game.Progress;
 using Fieldscope.Game.UiAnim;
 using Fieldscope.Game.Weapons;
-using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 using static Fieldscope.Game.Level.GameManager;
 
@@ -18,6 +19,7 @@ public class HudBuilderTests
     {
         "Btn_Begin", "Btn_Pause", "Btn_Resume", "Btn_PauseRetry", "Btn_LFRetry", "Btn_Menu", "Btn_NextLevel", "Btn_XRay",
         "Btn_AssaultReload", "Btn_SniperTuto", "Btn_AssaultTuto", "Btn_FreeCash", "Btn_DbleReward", "Btn_FreeGifts", "Btn_FShare", "Btn_MG",
+        "Btn_Retry", "Btn_PauseSettings", "Btn_Quit",
     };
 
     [Fact]
@@ -54,7 +56,9 @@ public class HudBuilderTests
     public void Every_button_reports_an_id_the_click_handler_knows()
     {
         using var scene = new HudScene();
-        var ids = scene.Hud.GetComponentsInChildren<Button>(true).Select(b => b.gameObject.name).ToList();
+        // The settings page's controls answer to the page itself, not to the HUD's handler.
+        var settings = scene.Hud.scr_Settings!.transform;
+        var ids = scene.Hud.GetComponentsInChildren<Button>(true).Where(b => !b.transform.IsChildOf(settings)).Select(b => b.gameObject.name).ToList();
         Assert.All(ids, id => Assert.Contains(id, KnownIds));
         foreach (var expected in new[] { "Btn_Begin", "Btn_Pause", "Btn_Resume", "Btn_PauseRetry", "Btn_Menu", "Btn_NextLevel", "Btn_LFRetry",
                      "Btn_FreeCash", "Btn_XRay", "Btn_AssaultReload", "Btn_SniperTuto", "Btn_AssaultTuto", "Btn_DbleReward" })
@@ -183,7 +187,7 @@ public class HudBuilderTests
         Assert.Equal("900", scene.Hud.Text_LevelRewards.text);
         // The video's own 1000 coins plus the level's reward again.
         Assert.Equal(100 + 450 + 1000 + 450, StaticVariables.mi_TotalCoins);
-        Assert.Equal(StaticVariables.mi_TotalCoins.ToString(), scene.Hud.Text_TotalRewards!.text);
+        Assert.Equal(StaticVariables.mi_TotalCoins.ToString(CultureInfo.InvariantCulture), scene.Hud.Text_TotalRewards!.text);
     }
 
     [Fact]

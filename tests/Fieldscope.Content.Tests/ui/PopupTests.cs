@@ -16,7 +16,7 @@ public class PopupTests
         var opener = (SafeUrlOpener)tw.World.Services.Get<IUrlOpener>()!;
         opener.RecordOnly = true;
         PopupBuilder.RegisterWidgets(tw.World);
-        var canvas = UiKit.Canvas("Startup");
+        var canvas = UiKit.Canvas(tw.World, "Startup");
         var menu = tw.Create("XMLMenu").AddComponent<XMLMenu>();
         PopupPromoBuilder.Build(tw.World, menu, canvas);
         Assert.False(menu._menuadd!.activeSelf);

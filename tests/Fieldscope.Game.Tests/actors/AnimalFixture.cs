@@ -56,6 +56,7 @@ public sealed class AnimalFixture : IDisposable
             fx.Sound.Sound_DinoAttack = Source(sounds, "Attack");
             fx.Sound.Sound_DinoDie = Source(sounds, "Die");
             fx.Sound.Sound_BloodSplit = Source(sounds, "Blood");
+            fx.Sound.Sound_ChargeStinger = Source(sounds, "Stinger");
             fx.Hud.Text_LFReason = new GameObject("LFReason").AddComponent<Text>();
             fx.Hud.Text_ShotName = new GameObject("ShotName").AddComponent<Text>();
             fx.Hud.im_Scratch = new GameObject("Scratch").AddComponent<Image>();

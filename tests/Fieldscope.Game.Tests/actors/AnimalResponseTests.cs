@@ -44,6 +44,21 @@ public class AnimalResponseTests
     }
 
     [Fact]
+    public void An_alerted_animal_breaks_into_a_run_half_a_second_later_without_piling_up_deferred_calls()
+    {
+        using var f = new AnimalFixture(each: a => a.m_AnimalState = e_AnimalState.Idle).Begin();
+        f.Tw.Run(1f);
+        f.Level.Level.Make_AllDinoAlert();
+        f.Tw.Run(0.4f);
+        Assert.NotEqual(e_AnimalState.Run, f.Animal.m_AnimalState);
+
+        f.Tw.Run(0.2f);
+        Assert.Equal(e_AnimalState.Run, f.Animal.m_AnimalState);
+        f.Tw.Run(1f);
+        Assert.Equal(0, f.World.Scheduler.PendingCount);
+    }
+
+    [Fact]
     public void A_fleeing_animal_that_reaches_its_escape_point_fails_the_level_a_second_later()
     {
         using var f = new AnimalFixture(each: a => a.mb_RespondinStart = true).Begin();
@@ -75,6 +90,22 @@ public class AnimalResponseTests
         Assert.Equal(e_AnimalState.Walk, f.Animal.m_AnimalState);
         Assert.NotEqual("Target RanAway", f.Level.Hud.Text_LFReason!.text);
         Assert.Equal(e_GameState.GamePlay, f.State);
+    }
+
+    [Fact]
+    public void A_pack_that_turns_to_charge_sounds_the_stinger_as_the_charge_begins()
+    {
+        using var f = new AnimalFixture(count: 3, gunType: 1, level: 7,
+            each: a => { a.m_DinoBehaviour = e_AnimalBihaviour.AttacktoPlayer; a.m_AnimalState = e_AnimalState.Eat; },
+            first: new Vector3(-50, 0, -20)).Begin();
+        var stinger = f.Level.Sound.Sound_ChargeStinger!;
+        Assert.False(stinger.isPlaying);
+
+        f.Level.Level.Make_AllDinoAlert();
+        f.Tw.RunUntil(() => stinger.isPlaying, 2f);
+
+        Assert.True(stinger.isPlaying);
+        Assert.All(f.Animals, a => Assert.Equal(e_AnimalState.Run, a.m_AnimalState));
     }
 
     private static AnimalFixture Charging(bool safari = false)

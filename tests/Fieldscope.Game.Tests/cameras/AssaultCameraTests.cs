@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldscope.Game.Cameras;
 using Fieldscope.Game.Level;
 using Fieldscope.Game.Tests.Weapons;
 using Fieldscope.Platform;
@@ -54,10 +55,11 @@ public class AssaultCameraTests
     }
 
     [Fact]
-    public void The_view_eases_toward_a_mouse_drag_and_a_frame_of_a_thirtieth_covers_a_fifteenth()
+    public void With_aim_smoothing_on_the_view_eases_toward_a_mouse_drag_and_a_frame_of_a_thirtieth_covers_a_fifteenth()
     {
         using var f = new AssaultFixture();
         GameVar.GameControlles = 1;
+        AimSettings.AimSmoothing = true;
         f.Input.MoveMouse(Centre).MouseButton(0, true);
         f.Tw.Step();
         f.Input.MoveMouse(Centre + new Vector2(64f, 0f));

@@ -43,10 +43,10 @@ public sealed class MenuLoopTests : IDisposable
     /// The level scenes are not what this loop is about: a stand-in "Forest" holds only the in-level
     /// interface, whose "Btn_NextLevel" leaves the level the way the level-complete page does.
     /// </summary>
-    private static SceneDefinition StandInForest() => new DelegateScene("Forest", _ =>
+    private static SceneDefinition StandInForest() => new DelegateScene("Forest", world =>
     {
         var hud = new GameObject("InGameUIHandler").AddComponent<InGameUIHandler>();
-        var canvas = UiKit.Canvas("HudCanvas");
+        var canvas = UiKit.Canvas(world, "HudCanvas");
         UiKit.Button("Btn_NextLevel", canvas, "NEXT", UiKit.Center, new Vector2(300f, 90f), Vector2.Zero, hud.OnBtnClick);
     });
 

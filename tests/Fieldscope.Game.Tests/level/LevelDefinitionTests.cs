@@ -68,6 +68,36 @@ public class LevelDefinitionTests
         Assert.True(animals[1].mb_CanMove);
     }
 
+    [Theory]
+    [InlineData(AnimalBehaviour.e_AnimalState.Idle, false)]
+    [InlineData(AnimalBehaviour.e_AnimalState.Walk, false)]
+    [InlineData(AnimalBehaviour.e_AnimalState.Run, false)]
+    [InlineData(AnimalBehaviour.e_AnimalState.Eat, false)]
+    [InlineData(AnimalBehaviour.e_AnimalState.Idle, true)]
+    public void A_wave_based_level_holds_back_all_but_the_first_animal_whatever_state_they_start_in(AnimalBehaviour.e_AnimalState start, bool respondsAtStart)
+    {
+        var animals = new List<AnimalBehaviour>();
+        using var f = SniperLevel(3, animals, l =>
+        {
+            l.SniperInfo.mb_WaveBased = true;
+            foreach (var a in animals)
+            {
+                a.m_AnimalState = start;
+                a.mb_RespondinStart = respondsAtStart;
+            }
+        });
+        f.Tw.Step();
+        f.Begin();
+        f.Tw.Run(1f);
+        Assert.True(animals[0].mb_CanMove);
+        Assert.False(animals[1].mb_CanMove, "the second animal waits for its turn");
+        Assert.False(animals[2].mb_CanMove, "the third animal waits for its turn");
+
+        f.Tw.Run(4.2f);
+        Assert.True(animals[1].mb_CanMove);
+        Assert.False(animals[2].mb_CanMove);
+    }
+
     [Fact]
     public void An_assault_level_counts_all_waves_moves_on_after_a_cleared_wave_and_completes_after_the_last()
     {

@@ -25,10 +25,11 @@ public sealed class LevelFixture : IDisposable
     public GameObject Objective = null!;
     public Transform StartPose = null!;
 
-    public LevelFixture(int level, int gunType, Action<LevelFixture, GameObject>? fillLevel = null, string sceneName = "Forest", int sniperGun = 1, int assaultGun = 1, IInputSource? input = null)
+    public LevelFixture(int level, int gunType, Action<LevelFixture, GameObject>? fillLevel = null, string sceneName = "Forest", int sniperGun = 1, int assaultGun = 1, IInputSource? input = null,
+        string? dataFolder = null)
     {
         StaticVariables.ResetProcessState();
-        Tw = new TestWorld(input: input);
+        Tw = new TestWorld(dataFolder, input: input);
         StaticVariables.mi_CurrentLevel = level;
         StaticVariables.mi_Guntype = gunType;
         StaticVariables.mi_Selected_Sniper = sniperGun;

@@ -42,6 +42,7 @@ public class LoadingPageTests : IDisposable
     {
         _target.Set();
         _tw.Dispose();
+        _target.Dispose();
         StaticVariables.ResetProcessState();
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Fieldscope.Content.Scenes;
 using Fieldscope.Game.Actors;
@@ -6,8 +7,8 @@ using Fieldscope.Game.Hud;
 using Fieldscope.Game.Level;
 using Fieldscope.Game.Progress;
 using Fieldscope.Game.Weapons;
-using Fieldscope.Platform;
 using Fieldscope.Platform.Tests;
+using Fieldscope.Platform;
 
 namespace Fieldscope.Game.Tests.Playthrough;
 
@@ -86,8 +87,8 @@ public sealed class FirstLevelPlaythroughTests : IDisposable
         const int reward = 650;
         Assert.Equal(1, raycastfire._instance!.mi_HeadShots);
         Assert.Equal("1", hud.Text_Headshots!.text);
-        Assert.Equal(reward.ToString(), hud.Text_LevelRewards!.text);
-        Assert.Equal((coinsBefore + reward).ToString(), hud.Text_TotalRewards!.text);
+        Assert.Equal(reward.ToString(CultureInfo.InvariantCulture), hud.Text_LevelRewards!.text);
+        Assert.Equal((coinsBefore + reward).ToString(CultureInfo.InvariantCulture), hud.Text_TotalRewards!.text);
         Assert.Equal(coinsBefore + reward, StaticVariables.mi_TotalCoins);
         Assert.Equal(2, StaticVariables.mi_UnlockedLevels);
 

@@ -94,6 +94,24 @@ public sealed class AdManagerTests : IDisposable
         Assert.Equal(AdFormat.Interstitial, _sw.Sdk.Requests[^1].Format);
     }
 
+    [Theory]
+    [InlineData(3, 170f, false)]
+    [InlineData(3, 181f, true)]
+    [InlineData(1, 61f, true)]
+    public void A_second_interstitial_comes_only_once_the_player_s_interval_has_passed(int minutes, float later, bool shown)
+    {
+        GameSettings.AdIntervalMinutes = minutes;
+        LoadAds();
+        _sw.Manager.ShowInterstitial();
+        _sw.Tw.Run(3.1f);
+        _sw.Sdk.ClickClose();
+
+        _sw.Tw.Run(later - 3.1f, frameSeconds: 0.1f);
+        _sw.Manager.ShowInterstitial();
+
+        Assert.Equal(shown, _sw.Sdk.IsShowingAd);
+    }
+
     [Fact]
     public void After_a_failed_load_no_ad_of_that_kind_is_asked_for_again()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fieldscope.Content.Ui;
 using Fieldscope.Game.Services;
+using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 using Fieldscope.Platform.Tests;
 
@@ -17,7 +18,7 @@ public sealed class RatePopTests : IDisposable
     {
         _opener = (SafeUrlOpener)_tw.World.Services.Get<IUrlOpener>()!;
         _opener.RecordOnly = true;
-        var canvas = UiKit.Canvas("Menu");
+        var canvas = UiKit.Canvas(_tw.World, "Menu");
         _popup = PopupRateBuilder.Build(_tw.World, canvas);
         _tw.Step();
     }
@@ -88,7 +89,7 @@ public sealed class RatePopTests : IDisposable
         Assert.Equal("true", _tw.World.Preferences.GetString(RatePopHandler.RatedKey));
         Assert.False(_popup.gameObject.activeSelf);
         Assert.Equal(subscribed ? new[] { "first", "second" } : Array.Empty<string>(), _heard);
-        Assert.Equal(rate ? new[] { "market://details?id=com.fieldscope.game" } : Array.Empty<string>(), _opener.Opened);
+        Assert.Equal(rate ? new[] { GameSettings.DefaultRatePage } : Array.Empty<string>(), _opener.Opened);
     }
 
     [Fact]

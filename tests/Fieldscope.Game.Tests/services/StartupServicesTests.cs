@@ -88,7 +88,8 @@ public class ReminderTableTests
         var content = Assembly.Load("Fieldscope.Content");
         using var stream = content.GetManifestResourceStream("Fieldscope.Content.data.reminders.json");
         Assert.NotNull(stream);
-        var table = ReminderTable.Parse(new StreamReader(stream).ReadToEnd(), "reminders.json");
+        using var reader = new StreamReader(stream);
+        var table = ReminderTable.Parse(reader.ReadToEnd(), "reminders.json");
 
         Assert.False(string.IsNullOrWhiteSpace(table.Title));
         Assert.NotEmpty(table.Reminders);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Fieldscope.Content.Audio;
+using Fieldscope.Content.Data;
 using Fieldscope.Content.Rigs;
 using Fieldscope.Game.Actors;
 using Fieldscope.Game.Level;
@@ -22,7 +24,7 @@ public class AssaultSceneTests
         using var f = new LevelFixture(2, 2, (fx, level) =>
         {
             // The real rig of gun 1 takes the place of the fixture's first assault rig.
-            rig = AssaultRigBuilder.Create(1, fx.World);
+            rig = AssaultRigBuilder.Create(1, fx.World, GunTable.Load(), SoundManagerBuilder.Library);
             rig.Rig.transform.SetParent(fx.Manager.mg_AssaultObj!.transform, false);
             rig.Rig.transform.SetSiblingIndex(0);
             fx.Manager.mg_AssaultGuns[0] = rig.Gun;
@@ -92,7 +94,7 @@ public class AssaultSceneTests
         Transform stand = null!;
         using var f = new LevelFixture(2, 2, (fx, level) =>
         {
-            rig = AssaultRigBuilder.Create(1, fx.World);
+            rig = AssaultRigBuilder.Create(1, fx.World, GunTable.Load(), SoundManagerBuilder.Library);
             rig.Rig.transform.SetParent(fx.Manager.mg_AssaultObj!.transform, false);
             rig.Rig.transform.SetSiblingIndex(0);
             fx.Manager.mg_AssaultGuns[0] = rig.Gun;

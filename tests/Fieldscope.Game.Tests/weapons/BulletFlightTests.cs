@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldscope.Game.Actors;
 using Fieldscope.Game.Cameras;
 using Fieldscope.Game.Weapons;
 using Fieldscope.Platform;
@@ -143,5 +144,84 @@ public class BulletFlightTests
         f.Tw.RunUntil(() => bullet.HasArrived, maxSeconds: 10f);
         Assert.True(bullet.mg_BldParticle!.activeSelf);
         Assert.True(f.Rifle.Is_ReadyShoot);
+    }
+}
+
+public class ShotDuringFlightTests
+{
+    // Where the resolver points when F goes down mid-flight: at nothing, at scenery, at a second
+    // deer's body or at a second deer's head. None of them may take the flying bullet's hit away.
+    [Theory]
+    [InlineData(null)]
+    [InlineData("Untagged")]
+    [InlineData("Deer_Body")]
+    [InlineData("Deer_Head")]
+    public void F_while_a_bullet_flies_neither_fires_nor_changes_what_the_bullet_strikes(string? sideTag)
+    {
+        using var f = new SniperFixture();
+        var (deer, _) = f.Target("Deer_Head", "Head", distance: 30f);
+        AnimalBehaviour? second = null;
+        if (sideTag != null)
+        {
+            var (other, zone) = f.Target(sideTag, "Side", distance: 20f, animal: sideTag != "Untagged", size: 4f);
+            zone.transform.parent!.position = new Vector3(20f, 0f, 0f);
+            second = other;
+        }
+        f.PressFire(true);
+        f.Tw.Step();
+        f.PressFire(false);
+        var bullet = f.Rifle.BulletInFlight!.GetComponent<BulletControl>()!;
+        int clip = f.Rifle.currentammo;
+
+        f.Resolver.transform.localRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI / 2f, 0f, 0f);
+        f.Tw.Run(0.3f);
+        f.Input.Hold(KeyCode.F);
+        f.Tw.Step();
+        f.Input.Release(KeyCode.F);
+        f.Tw.RunUntil(() => bullet.HasArrived, maxSeconds: 10f);
+
+        Assert.Equal(0f, deer!.mf_HealthVal);
+        Assert.Equal(1, f.Resolver.mi_HeadShots);
+        Assert.Equal(clip, f.Rifle.currentammo);
+        if (second != null) Assert.Equal(100f, second.mf_HealthVal);
+    }
+
+    [Theory]
+    [InlineData("Deer_Head", "Head")]
+    [InlineData("Brain", "Deer_Brain")]
+    [InlineData("Heart", "Deer_Heart")]
+    public void A_bullet_stopped_on_the_way_pays_no_zone_shot(string tag, string name)
+    {
+        using var f = new SniperFixture();
+        var (animal, _) = f.Target(tag, name, distance: 30f);
+        f.PressFire(true);
+        f.Tw.Step();
+        f.PressFire(false);
+        var bullet = f.Rifle.BulletInFlight!.GetComponent<BulletControl>()!;
+        var branch = new GameObject(f.World, "Branch");
+        branch.transform.position = new Vector3(0f, 0f, 10f);
+        branch.AddComponent<BoxCollider>().size = new Vector3(2f, 2f, 0.2f);
+
+        f.Tw.RunUntil(() => bullet.HasArrived, maxSeconds: 10f);
+
+        Assert.Equal(100f, animal!.mf_HealthVal);
+        Assert.Equal(0, f.Resolver.mi_HeadShots + f.Resolver.mi_BrainShots + f.Resolver.mi_HeartShots + f.Resolver.mi_LungShots);
+    }
+
+    [Fact]
+    public void The_bullet_strikes_the_collider_it_was_fired_at_whatever_the_resolver_cast_since()
+    {
+        using var f = new SniperFixture();
+        var (deer, _) = f.Target("Deer_Head", "Head", distance: 15f);
+        f.PressFire(true);
+        f.Tw.Step();
+        f.PressFire(false);
+        var bullet = f.Rifle.BulletInFlight!.GetComponent<BulletControl>()!;
+
+        // Another ray cast by the resolver (a second rifle, a later shot) leaves its own record behind.
+        f.Resolver.hit = default;
+        f.Tw.RunUntil(() => bullet.HasArrived, maxSeconds: 10f);
+
+        Assert.Equal(0f, deer!.mf_HealthVal);
     }
 }

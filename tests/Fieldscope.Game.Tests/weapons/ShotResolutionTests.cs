@@ -137,7 +137,8 @@ public class ShotResolutionTests
         var along = axis.position + axis.forward * (f.Resolver.hit.distance);
         Assert.True(Vector3.Distance(along, f.Resolver.hit.point) < 1e-3f, $"{f.Resolver.hit.point} lies off the axis at {along}");
 
-        f.Resolver.inaccuracy = 0.1f;
+        // The rifle hands the resolver the spread of its pose with each shot; it stands at the hip here.
+        f.Rifle.spreadNormal = 0.1f;
         float widest = 0f;
         for (int i = 0; i < 30; i++)
         {

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Fieldscope.Content.Audio;
+using Fieldscope.Content.Data;
 using Fieldscope.Content.Rigs;
 using Fieldscope.Game.Actors;
 using Fieldscope.Game.Cameras;
@@ -21,7 +23,7 @@ public class SniperSceneTests
         using var f = new LevelFixture(3, 1, (fx, level) =>
         {
             // The real rig of gun 1 takes the place of the fixture's first sniper rig.
-            rig = SniperRigBuilder.Build(1, fx.World);
+            rig = SniperRigBuilder.Build(1, fx.World, GunTable.Load(), SoundManagerBuilder.Library);
             rig.Rig.transform.SetParent(fx.Manager.mg_SniperObj!.transform, false);
             rig.Rig.transform.SetSiblingIndex(0);
             fx.Manager.mg_SniperGuns[0] = rig.Gun;
@@ -37,6 +39,14 @@ public class SniperSceneTests
             head = headObject.AddComponent<BoxCollider>();
             head.size = new Vector3(0.8f, 0.8f, 0.8f);
             fx.Level.SniperInfo.mg_AnimalsObj = animals;
+
+            // The player takes the shot through the scope, at the slider's top: the rifle fires the
+            // spread of its pose, and from the hip it would scatter wide of the head at this range.
+            var zoomObject = new GameObject(fx.World, "ZoomSlider");
+            var slider = zoomObject.AddComponent<Slider>();
+            slider.maxValue = 10f;
+            slider.value = 10f;
+            zoomObject.AddComponent<ZoomSlider>().MySlider = zoomObject;
         });
         f.Tw.Step();
         f.Begin();

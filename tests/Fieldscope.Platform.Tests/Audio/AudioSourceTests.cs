@@ -57,6 +57,27 @@ public class AudioSourceTests
         Assert.Equal(0.25f, source.time, 2);
     }
 
+    [Theory]
+    [InlineData(true, 0.25f)]
+    [InlineData(false, 0.5f)]
+    public void A_source_plays_at_its_own_volume_times_its_bus_and_follows_the_bus_while_playing(bool music, float expected)
+    {
+        var device = new FakeAudioDevice();
+        using var world = new World(new WorldOptions { AudioDevice = device });
+        world.Audio.MusicVolume = 0.5f;
+        world.Audio.EffectsVolume = 0.25f;
+        var source = new GameObject(world, "source").AddComponent<AudioSource>();
+        source.music = music;
+        source.volume = 0.5f;
+        source.clip = Clip(10f, "clip");
+        source.Play();
+        Assert.Equal(music ? 0.25f : 0.125f, device.Started[0].LastVolume, 4);
+
+        // Turning the other bus down leaves this source alone; swapping the two puts it at the other gain.
+        (world.Audio.MusicVolume, world.Audio.EffectsVolume) = (0.25f, 1f);
+        Assert.Equal(music ? 0.125f : expected, device.Started[0].LastVolume, 4);
+    }
+
     [Fact]
     public void One_shots_stack_over_the_clip_without_changing_it()
     {

@@ -29,11 +29,13 @@ public sealed class FakeVoice(AudioClip clip, float start, bool loop, float volu
     public bool Loop { get; } = loop;
     public float LastVolume { get; private set; } = volume;
     public float LastPitch { get; private set; } = pitch;
+    public float LastPan { get; private set; }
     public bool Stopped { get; private set; }
     public bool IsPaused { get; private set; }
     public bool IsPlaying => !Stopped && !IsPaused;
     public float Volume { set => LastVolume = value; }
     public float Pitch { set => LastPitch = value; }
+    public float Pan { set => LastPan = value; }
     public void Pause() => IsPaused = true;
     public void Resume() => IsPaused = false;
     public void Stop() => Stopped = true;

@@ -213,3 +213,46 @@ public class LifecycleTests
         Assert.Equal(new[] { "lid.create", "lid.activate" }, b.GetComponentInChildren<Recorder>()!.Calls);
     }
 }
+
+public class FirstFrameTests
+{
+    [Fact]
+    public void A_component_switched_off_before_its_first_frame_gets_it_once_when_it_is_next_live()
+    {
+        using var tw = new TestWorld();
+        var go = tw.Create();
+        var rec = go.AddComponent<Recorder>();
+        go.SetActive(false);
+        tw.Run(0.1f);
+        Assert.DoesNotContain("first", rec.Calls);
+
+        go.SetActive(true);
+        go.SetActive(false);
+        go.SetActive(true);
+        tw.Run(0.1f);
+        Assert.Single(rec.Calls, c => c == "first");
+        Assert.Equal("first", rec.Calls.First(c => c is "first" or "frame"));
+    }
+
+    [Fact]
+    public void A_frame_allocates_nothing_while_switched_off_components_wait_for_their_first_frame()
+    {
+        using var tw = new TestWorld();
+        for (int i = 0; i < 300; i++)
+        {
+            var go = tw.Create();
+            go.AddComponent<Recorder>();
+            go.SetActive(false);
+        }
+        tw.Step(0.02f);
+
+        long fewest = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 50; i++) tw.Step(0.02f);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
+    }
+}

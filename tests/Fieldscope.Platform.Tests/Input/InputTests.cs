@@ -96,4 +96,39 @@ public class InputTests
         Assert.False(tw.World.Input.GetButton("Jump"));
         Assert.Equal(0, tw.World.Input.touchCount);
     }
+
+    [Fact]
+    public void Gamepad_buttons_are_down_for_one_frame_and_the_sticks_read_as_set_until_the_pad_is_pulled_out()
+    {
+        var script = new ScriptedInput();
+        using var tw = new TestWorld(input: script);
+        var input = tw.World.Input;
+        Assert.False(input.gamepadConnected);
+
+        script.PadButton(GamepadButton.FaceDown, true).PadAxis(GamepadAxis.RightX, 0.75f);
+        tw.Step();
+        Assert.True(input.gamepadConnected);
+        Assert.True(input.GetGamepadButtonDown(GamepadButton.FaceDown));
+        Assert.Equal(0.75f, input.GetGamepadAxis(GamepadAxis.RightX));
+        tw.Step();
+        Assert.False(input.GetGamepadButtonDown(GamepadButton.FaceDown));
+        Assert.True(input.GetGamepadButton(GamepadButton.FaceDown));
+
+        script.Gamepad(false);
+        tw.Step();
+        Assert.True(input.GetGamepadButtonUp(GamepadButton.FaceDown));
+        Assert.Equal(0f, input.GetGamepadAxis(GamepadAxis.RightX));
+    }
+
+    [Fact]
+    public void The_first_key_down_of_a_frame_is_the_lowest_of_those_pressed_and_none_once_they_are_held()
+    {
+        var script = new ScriptedInput();
+        using var tw = new TestWorld(input: script);
+        script.Hold(KeyCode.Q).Hold(KeyCode.G);
+        tw.Step();
+        Assert.Equal(KeyCode.G, tw.World.Input.FirstKeyDown());
+        tw.Step();
+        Assert.Equal(KeyCode.None, tw.World.Input.FirstKeyDown());
+    }
 }

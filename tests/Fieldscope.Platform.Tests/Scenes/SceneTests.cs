@@ -79,7 +79,7 @@ public class SceneTests
     public void A_background_load_reports_honest_progress_and_switches_when_complete()
     {
         using var tw = new TestWorld();
-        var gate = new ManualResetEventSlim(false);
+        using var gate = new ManualResetEventSlim(false);
         var heavy = new DelegateScene("Forest", w => new GameObject("terrain"), report =>
         {
             report(0.5f);

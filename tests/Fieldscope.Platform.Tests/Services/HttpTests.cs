@@ -108,6 +108,72 @@ public sealed class HttpTests : IDisposable
         Assert.Contains(fragment, request.error);
     }
 
+    [Theory]
+    [InlineData("http://user:secret@127.0.0.1/list.xml", "user name or password")]
+    [InlineData("http:///list.xml", "not an absolute address")]
+    public void Addresses_with_credentials_or_no_host_are_refused_too(string url, string fragment)
+    {
+        var request = Finish(Http().GetText(url));
+        Assert.False(request.succeeded);
+        Assert.Contains(fragment, request.error);
+        Assert.DoesNotContain("secret", request.error);
+    }
+
+    // Where the first answer sends the client; {port} is this server's.
+    public static TheoryData<string, string, string?> Redirects => new()
+    {
+        { "same server, absolute", "http://127.0.0.1:{port}/list.xml", null },
+        { "same server, relative", "/list.xml", null },
+        { "another protocol", "ftp://127.0.0.1/list.xml", "only http and https" },
+        { "a local file", "file:///etc/hostname", "only http and https" },
+        { "credentials", "http://user:secret@127.0.0.1:{port}/list.xml", "user name or password" },
+        { "no host", "http:///list.xml", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Redirects))]
+    public void Every_redirect_is_checked_like_the_address_given(string _, string location, string? refusal)
+    {
+        _server.Map("/list.xml", LocalHttpServer.Reply.Text("<apps/>"));
+        _server.Map("/start", LocalHttpServer.Reply.Redirect(location.Replace("{port}", _server.Port.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)));
+
+        var request = Finish(Http().GetText(_server.Url("/start")));
+
+        if (refusal == null && location != "http:///list.xml")
+        {
+            Assert.True(request.succeeded, request.error);
+            Assert.Equal("<apps/>", request.text);
+            return;
+        }
+        Assert.False(request.succeeded);
+        Assert.Null(request.text);
+        if (refusal != null) Assert.Contains(refusal, request.error);
+        Assert.DoesNotContain("secret", request.error);
+        Assert.Equal(0, _server.Hits("/list.xml"));
+    }
+
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    public void At_most_three_redirects_are_followed(int hops, bool arrives)
+    {
+        _server.Map("/list.xml", LocalHttpServer.Reply.Text("<apps/>"));
+        for (int i = 0; i < hops; i++)
+            _server.Map($"/hop{i}", LocalHttpServer.Reply.Redirect(i == hops - 1 ? "/list.xml" : $"/hop{i + 1}", i % 2 == 0 ? 302 : 307));
+
+        var request = Finish(Http().GetText(_server.Url("/hop0")));
+
+        Assert.Equal(arrives, request.succeeded);
+        if (!arrives) Assert.Contains("more than 3 times", request.error);
+    }
+
+    [Fact]
+    public void A_redirect_from_https_to_plain_http_is_not_followed()
+    {
+        var error = Assert.ThrowsAny<Exception>(() => LocalHttp.NextHop(new Uri("https://fieldscope.example/list.xml"), new Uri("http://fieldscope.example/list.xml"), 0, 302));
+        Assert.Contains("plain http", error.Message);
+    }
+
     [Fact]
     public void A_sequence_waits_for_the_request()
     {

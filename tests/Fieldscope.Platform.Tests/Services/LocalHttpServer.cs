@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -12,8 +13,9 @@ namespace Fieldscope.Platform.Tests.Services;
 /// </summary>
 public sealed class LocalHttpServer : IDisposable
 {
-    public sealed record Reply(int Status, byte[] Body, string ContentType = "application/octet-stream", bool Drop = false, bool Hang = false, bool OmitLength = false)
+    public sealed record Reply(int Status, byte[] Body, string ContentType = "application/octet-stream", bool Drop = false, bool Hang = false, bool OmitLength = false, string? Location = null)
     {
+        public static Reply Redirect(string location, int status = 302) => new(status, Array.Empty<byte>(), "text/plain", Location: location);
         public static Reply Text(string text, int status = 200) => new(status, Encoding.UTF8.GetBytes(text), "text/xml; charset=utf-8");
         public static Reply Bytes(byte[] body) => new(200, body);
         public static Reply Code(int status) => new(status, Encoding.UTF8.GetBytes($"status {status}"), "text/plain");
@@ -69,9 +71,10 @@ public sealed class LocalHttpServer : IDisposable
                 if (reply.Drop) { client.Client.LingerState = new LingerOption(true, 0); return; }
                 if (reply.Hang) { await Task.Delay(Timeout.Infinite, _stop.Token); return; }
                 var head = new StringBuilder();
-                head.Append($"HTTP/1.1 {reply.Status} {((HttpStatusCode)reply.Status)}\r\n");
-                head.Append($"Content-Type: {reply.ContentType}\r\n");
-                if (!reply.OmitLength) head.Append($"Content-Length: {reply.Body.Length}\r\n");
+                head.Append(CultureInfo.InvariantCulture, $"HTTP/1.1 {reply.Status} {((HttpStatusCode)reply.Status)}\r\n");
+                head.Append(CultureInfo.InvariantCulture, $"Content-Type: {reply.ContentType}\r\n");
+                if (reply.Location != null) head.Append(CultureInfo.InvariantCulture, $"Location: {reply.Location}\r\n");
+                if (!reply.OmitLength) head.Append(CultureInfo.InvariantCulture, $"Content-Length: {reply.Body.Length}\r\n");
                 head.Append("Connection: close\r\n\r\n");
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head.ToString()));
                 await stream.WriteAsync(reply.Body);
@@ -101,6 +104,8 @@ public sealed class LocalHttpServer : IDisposable
     {
         _stop.Cancel();
         _listener.Stop();
+        _listener.Dispose();
+        _stop.Dispose();
     }
 }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Fieldscope.Platform.Tests.Services;
@@ -77,7 +78,11 @@ public sealed class LocalNotificationServiceTests : IDisposable
         Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("damaged"));
     }
 
-    public void Dispose() => Directory.Delete(_folder, true);
+    public void Dispose()
+    {
+        _log.Dispose();
+        Directory.Delete(_folder, true);
+    }
 }
 
 [Collection(ServiceTestCollection.Name)]
@@ -112,7 +117,7 @@ public sealed class LocalAnalyticsTests : IDisposable
         var analytics = new LocalAnalytics(_folder, () => DateTimeOffset.Now, new Log(null, false));
         analytics.SetAnalyticsCollectionEnabled(true);
 
-        Parallel.For(0, 200, i => analytics.LogEvent("tick", new Dictionary<string, string> { ["i"] = i.ToString() }));
+        Parallel.For(0, 200, i => analytics.LogEvent("tick", new Dictionary<string, string> { ["i"] = i.ToString(CultureInfo.InvariantCulture) }));
 
         var lines = File.ReadAllLines(Path.Combine(_folder, LocalAnalytics.FileName));
         Assert.Equal(201, lines.Length);

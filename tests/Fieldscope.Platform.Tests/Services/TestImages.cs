@@ -9,7 +9,7 @@ public static class TestImages
         const int headerSize = 14 + 40;
         int pixelBytes = width * height * 4;
         var data = new byte[headerSize + pixelBytes];
-        var w = new BinaryWriter(new MemoryStream(data));
+        using var w = new BinaryWriter(new MemoryStream(data));
         w.Write((byte)'B'); w.Write((byte)'M');
         w.Write(data.Length); w.Write(0); w.Write(headerSize);
         w.Write(40); w.Write(announcedWidth ?? width); w.Write(announcedHeight ?? height);

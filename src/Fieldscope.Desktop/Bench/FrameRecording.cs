@@ -1,0 +1,117 @@
+using System.Numerics;
+using Fieldscope.Desktop.Rendering;
+using Fieldscope.Platform;
+using PMesh = Fieldscope.Platform.Mesh;
+
+namespace Fieldscope.Desktop.Bench;
+
+/// <summary>
+/// Everything the host drew in a run of frames, in order: each camera's pass (its matrices, its
+/// clear and its sky), each mesh draw, and each batch of interface quads with its texture and clip.
+/// Sized up front for the frames to come, so that recording allocates nothing in the frames it
+/// measures; only a frame far busier than the estimate makes a list grow.
+/// </summary>
+internal sealed class FrameRecording
+{
+    public enum Kind : byte { Camera, Mesh, Merged, Sky, Ui, Clip }
+
+    /// <summary>One step of a frame; <see cref="Index"/> points into the list of its kind.</summary>
+    public readonly record struct Command(Kind Kind, int Index);
+
+    /// <summary>A camera's pass: its clear (a colour, or the depth only) and its matrices.</summary>
+    public readonly record struct CameraPass(Matrix4x4 View, Matrix4x4 Projection, bool ClearColor, Raylib_cs.Color Background);
+
+    public readonly record struct MeshDraw(PMesh Mesh, Matrix4x4 Model, bool Translucent);
+
+    /// <summary>One draw of several parts merged into one buffer (<see cref="Id"/> tells the buffers apart).</summary>
+    public readonly record struct MergedDraw(int Id, int FirstPart, int PartCount, bool Translucent);
+
+    /// <summary>The sky quad just inside the far plane: bottom left, bottom right, top right, top left.</summary>
+    public readonly record struct SkyQuad(Vector3 C0, Vector3 C1, Vector3 C2, Vector3 C3, Color Top, Color Bottom);
+
+    /// <summary>Interface triangles (screen pixels, y up) sharing one texture.</summary>
+    public readonly record struct UiBatch(uint TextureId, int Start, int Count, int WindowHeight);
+
+    /// <summary>A scissor rectangle in raylib's pixels, or none (width below zero).</summary>
+    public readonly record struct Clip(int X, int Y, int Width, int Height);
+
+    // Generous per-frame estimates: a level in play draws about a hundred meshes and a few thousand interface vertices.
+    private const int CommandsPerFrame = 400;
+    private const int MeshesPerFrame = 256;
+    private const int MergedPerFrame = 40;
+    private const int PartsPerMerged = 16;
+    private const int UiVerticesPerFrame = 6000;
+    private const int UiBatchesPerFrame = 160;
+
+    public readonly List<Command> Commands;
+    public readonly List<CameraPass> Cameras;
+    public readonly List<MeshDraw> Meshes;
+    public readonly List<MergedDraw> Merged;
+    public readonly List<MergedPart> MergedParts;
+    public readonly List<SkyQuad> Skies;
+    public readonly List<UiBatch> UiBatches;
+    public readonly List<UiVertex> UiVertices;
+    public readonly List<Clip> Clips;
+    /// <summary>Where each frame's commands start; one more entry closes the last frame.</summary>
+    public readonly List<int> FrameStarts;
+
+    public FrameRecording(int frames)
+    {
+        Commands = new(frames * CommandsPerFrame);
+        Cameras = new(frames * 4);
+        Meshes = new(frames * MeshesPerFrame);
+        Merged = new(frames * MergedPerFrame);
+        MergedParts = new(frames * MergedPerFrame * PartsPerMerged);
+        Skies = new(frames * 2);
+        UiBatches = new(frames * UiBatchesPerFrame);
+        UiVertices = new(frames * UiVerticesPerFrame);
+        Clips = new(frames * 8);
+        FrameStarts = new(frames + 1);
+    }
+
+    public int FrameCount => Math.Max(0, FrameStarts.Count - 1);
+
+    public void BeginFrame() => FrameStarts.Add(Commands.Count);
+
+    /// <summary>Closes the last frame (call once, after the last recorded frame).</summary>
+    public void End() => FrameStarts.Add(Commands.Count);
+
+    public void AddCamera(in CameraPass pass)
+    {
+        Commands.Add(new Command(Kind.Camera, Cameras.Count));
+        Cameras.Add(pass);
+    }
+
+    public void AddMesh(PMesh mesh, in Matrix4x4 model, bool translucent)
+    {
+        Commands.Add(new Command(Kind.Mesh, Meshes.Count));
+        Meshes.Add(new MeshDraw(mesh, model, translucent));
+    }
+
+    public void AddMerged(int id, ReadOnlySpan<MergedPart> parts, bool translucent)
+    {
+        Commands.Add(new Command(Kind.Merged, Merged.Count));
+        Merged.Add(new MergedDraw(id, MergedParts.Count, parts.Length, translucent));
+        foreach (var part in parts) MergedParts.Add(part);
+    }
+
+    public void AddSky(in SkyQuad sky)
+    {
+        Commands.Add(new Command(Kind.Sky, Skies.Count));
+        Skies.Add(sky);
+    }
+
+    public void AddUi(uint textureId, List<UiVertex> vertices, int windowHeight)
+    {
+        Commands.Add(new Command(Kind.Ui, UiBatches.Count));
+        UiBatches.Add(new UiBatch(textureId, UiVertices.Count, vertices.Count, windowHeight));
+        UiVertices.AddRange(vertices);
+    }
+
+    public void AddClip(in Clip clip)
+    {
+        Commands.Add(new Command(Kind.Clip, Clips.Count));
+        Clips.Add(clip);
+    }
+
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+
+namespace Fieldscope.Platform;
+
+/// <summary>
+/// Moves a focus between the buttons and sliders on screen with the gamepad's d-pad and presses
+/// the focused one with the bottom face button, so every menu can be played without a mouse. Only
+/// widgets that a pointer could reach count: on screen, interactable and not covered by another.
+/// Left and right on a focused slider move its value instead of the focus.
+/// </summary>
+public sealed class UiFocus
+{
+    /// <summary>Share of a slider's range one press of left or right moves it.</summary>
+    public const float SliderStep = 0.05f;
+    /// <summary>How much a candidate off to the side weighs against one straight ahead.</summary>
+    private const float SideWeight = 2.5f;
+
+    private readonly UiSystem _ui;
+    private readonly List<(GameObject Target, Rect Rect)> _candidates = new();
+
+    internal UiFocus(UiSystem ui) => _ui = ui;
+
+    /// <summary>The focused widget, or null; it is dropped when it leaves the screen.</summary>
+    public GameObject? Focused { get; private set; }
+
+    /// <summary>True from a gamepad move until the mouse is pressed; the painter rings the focused widget only then.</summary>
+    public bool Visible { get; private set; }
+
+    /// <summary>Where the focused widget is on screen as last laid out.</summary>
+    public Rect? FocusedRect
+    {
+        get
+        {
+            if (Focused == null) return null;
+            foreach (var (target, rect) in _candidates)
+                if (target == Focused) return rect;
+            return null;
+        }
+    }
+
+    public void Focus(GameObject? target)
+    {
+        Focused = target;
+        Visible = target != null;
+    }
+
+    internal void Update(InputState input, IReadOnlyList<UiNode> nodes)
+    {
+        Collect(nodes);
+        if (Focused != null && !_candidates.Exists(c => c.Target == Focused)) Focused = null;
+        if (input.GetMouseButtonDown(0)) Visible = false;
+        if (!input.gamepadConnected) return;
+
+        var direction = Direction(input);
+        bool press = input.GetGamepadButtonDown(GamepadButton.FaceDown);
+        if (direction == Vector2.Zero && !press) return;
+        if (Focused == null)
+        {
+            // The first touch of the pad shows where the focus is; it does not act yet.
+            Focus(NearestToCentre(input.ScreenSize));
+            return;
+        }
+        Visible = true;
+        if (press)
+        {
+            Press(Focused);
+            return;
+        }
+        var slider = Focused.GetComponent<Slider>();
+        if (slider != null && direction.Y == 0f && slider.IsInteractable())
+        {
+            float sign = slider.direction is SliderDirection.RightToLeft ? -direction.X : direction.X;
+            slider.normalizedValue += sign * SliderStep;
+            return;
+        }
+        var next = Neighbour(direction);
+        if (next != null) Focused = next;
+    }
+
+    private static Vector2 Direction(InputState input)
+    {
+        if (input.GetGamepadButtonDown(GamepadButton.DpadUp)) return Vector2.UnitY;
+        if (input.GetGamepadButtonDown(GamepadButton.DpadDown)) return -Vector2.UnitY;
+        if (input.GetGamepadButtonDown(GamepadButton.DpadLeft)) return -Vector2.UnitX;
+        if (input.GetGamepadButtonDown(GamepadButton.DpadRight)) return Vector2.UnitX;
+        return Vector2.Zero;
+    }
+
+    private void Press(GameObject target)
+    {
+        var button = target.GetComponent<Button>();
+        if (button == null || !button.IsInteractable()) return;
+        var data = new PointerEventData { pointerId = PointerEventData.MousePointerId, eligibleForClick = true, pointerCurrentRaycast = target, pointerPress = target };
+        button.OnPointerClick(data);
+    }
+
+    private void Collect(IReadOnlyList<UiNode> nodes)
+    {
+        _candidates.Clear();
+        foreach (var node in nodes)
+        {
+            var go = node.gameObject;
+            if (go.IsDestroyed || node.alpha <= 0f) continue;
+            bool takes = go.GetComponent<Button>() is { } b && b.isActiveAndEnabled && b.IsInteractable()
+                || go.GetComponent<Slider>() is { } s && s.isActiveAndEnabled && s.IsInteractable();
+            if (!takes) continue;
+            var rect = node.clipped ? node.screenRect.Intersect(node.clip) : node.screenRect;
+            if (rect.width <= 1f || rect.height <= 1f) continue;
+            var hit = _ui.Raycast(rect.center);
+            if (hit == null || !IsSelfOrChild(hit.transform, go.transform)) continue;
+            _candidates.Add((go, rect));
+        }
+    }
+
+    private GameObject? NearestToCentre(Vector2 screen)
+    {
+        GameObject? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var (target, rect) in _candidates)
+        {
+            float d = (rect.center - screen * 0.5f).LengthSquared();
+            if (d < bestDistance) { bestDistance = d; best = target; }
+        }
+        return best;
+    }
+
+    private GameObject? Neighbour(Vector2 direction)
+    {
+        var from = FocusedRect;
+        if (from == null) return null;
+        var origin = from.Value.center;
+        GameObject? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var (target, rect) in _candidates)
+        {
+            if (target == Focused) continue;
+            var offset = rect.center - origin;
+            float ahead = Vector2.Dot(offset, direction);
+            if (ahead <= 1f) continue;
+            float side = MathF.Abs(Vector2.Dot(offset, new Vector2(-direction.Y, direction.X)));
+            float score = ahead + side * SideWeight;
+            if (score < bestScore) { bestScore = score; best = target; }
+        }
+        return best;
+    }
+
+    private static bool IsSelfOrChild(Transform t, Transform root)
+    {
+        for (var p = t; p != null; p = p.parent)
+            if (p == root) return true;
+        return false;
+    }
+}

@@ -1,0 +1,61 @@
+using Fieldscope.Content.Scenes;
+using Fieldscope.Content.Ui;
+using Fieldscope.Game.Progress;
+using Fieldscope.Platform.Tests;
+
+namespace Fieldscope.Content.Tests.Ui;
+
+[Collection(GameStateCollection.Name)]
+public sealed class SaveNoticeTests : IDisposable
+{
+    private readonly string _folder = TestWorld.NewTempFolder();
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
+        StaticVariables.ResetProcessState();
+    }
+
+    [Fact]
+    public void A_failing_save_shows_its_reason_across_scenes_until_a_save_succeeds()
+    {
+        StaticVariables.ResetProcessState();
+        using var tw = new TestWorld(_folder);
+        tw.World.Scenes.SetBuildList(GameScenes.BuildList());
+        GameScenes.StartFirstScene(tw.World, 3);
+        tw.Step();
+        var notice = tw.World.FindObjectOfType<SaveProblemNotice>()!;
+        Assert.Null(notice.Showing);
+
+        // The temporary file's path is taken for a while, as a level pays its coins.
+        string blocked = Path.Combine(_folder, "preferences.json.tmp");
+        Directory.CreateDirectory(blocked);
+        StaticVariables.AddCoins(50);
+        tw.Step();
+        Assert.StartsWith("Progress cannot be saved: ", notice.Showing);
+
+        tw.World.Scenes.LoadNow("Desert");
+        tw.Step();
+        Assert.StartsWith("Progress cannot be saved: ", notice.Showing);
+
+        Directory.Delete(blocked);
+        StaticVariables.AddCoins(50);
+        tw.Step();
+        Assert.Null(notice.Showing);
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_is_on_screen_from_the_first_frame()
+    {
+        string file = Path.Combine(_folder, "not-a-folder");
+        File.WriteAllText(file, "x");
+        StaticVariables.ResetProcessState();
+        using var tw = new TestWorld(file);
+        tw.World.Scenes.SetBuildList(GameScenes.BuildList());
+        GameScenes.StartFirstScene(tw.World, 3);
+        tw.Step();
+
+        var notice = tw.World.FindObjectOfType<SaveProblemNotice>()!;
+        Assert.Equal("Progress cannot be saved: a file stands where the folder should be", notice.Showing);
+    }
+}
