@@ -49,7 +49,7 @@ public sealed class AutoplayLevelTests : IDisposable
 
             // The page shows what it paid, and the store holds it with the next level open.
             var hud = InGameUIHandler._instance!;
-            int paid = int.Parse(hud.Text_LevelRewards!.text);
+            int paid = int.Parse(hud.Text_LevelRewards!.text, System.Globalization.CultureInfo.InvariantCulture);
             Assert.True(paid >= 150, $"level 1 pays at least its base of 150, paid {paid}");
             Assert.Equal(coinsBefore + paid, StaticVariables.mi_TotalCoins);
             Assert.Equal(2, StaticVariables.mi_UnlockedLevels);
