@@ -25,8 +25,7 @@ public static class LevelSceneBuilder
 
     public static LevelScene Build(World world, string environment, TerrainInfo terrain, GameTables tables)
     {
-        SoundManagerBuilder.EnsureExists(world);
-        SoundManagerBuilder.UseHuntBedOf(environment);
+        SoundManagerBuilder.UseHuntBedOf(SoundManagerBuilder.EnsureExists(world), environment);
 
         var managers = new GameObject(world, "GameManager");
         managers.AddComponent<GameVar>();
@@ -152,6 +151,7 @@ public static class LevelSceneBuilder
                 if (animal.Response == AnimalResponse.Charge)
                     behaviour.mf_DistoAttack = StrikeDistance(animal, terrain, species, player, eyeHeight);
                 CameraShakes.BindAnimal(behaviour);
+                SoundPlacement.GiveVoice(behaviour, species.Get(animal.Species), SoundManagerBuilder.Library);
             }
             go.transform.SetParent(group.transform, true);
         }
