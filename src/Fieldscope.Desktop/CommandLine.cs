@@ -20,7 +20,12 @@ public static partial class CommandLine
     /// <summary>Parses the arguments; on failure the errors and the usage go to <paramref name="error"/>, and the exit code is returned.</summary>
     public static (HostOptions? Options, int ExitCode) Parse(string[] args, TextWriter output, TextWriter error)
     {
-        var dataDir = new Option<string>("--data-dir") { Description = "Folder for saves and logs (default: $XDG_DATA_HOME/fieldscope or ~/.local/share/fieldscope).", HelpName = "DIR" };
+        var dataDir = new Option<string>("--data-dir")
+        {
+            Description = "Folder for saves and logs (default: $XDG_DATA_HOME/fieldscope or ~/.local/share/fieldscope).",
+            HelpName = "DIR",
+            CustomParser = r => ParsePath(r, "--data-dir", "a folder"),
+        };
         var size = new Option<(int Width, int Height)?>("--size")
         {
             Description = $"Window size in pixels (default {HostOptions.DefaultWidth}x{HostOptions.DefaultHeight}).",
@@ -35,7 +40,12 @@ public static partial class CommandLine
             HelpName = "N",
             CustomParser = r => ParseWhole(r, "--frames", 1, int.MaxValue),
         };
-        var screenshot = new Option<string>("--screenshot") { Description = "Save the last frame as a PNG to FILE.", HelpName = "FILE" };
+        var screenshot = new Option<string>("--screenshot")
+        {
+            Description = "Save the last frame as a PNG to FILE.",
+            HelpName = "FILE",
+            CustomParser = ParseScreenshot,
+        };
         var headless = new Option<bool>("--headless") { Description = $"No window: run the game for --frames frames (default {HostOptions.HeadlessDefaultFrames}) and exit." };
         var level = new Option<int?>("--level")
         {
@@ -103,6 +113,61 @@ public static partial class CommandLine
             return (null, UsageExitCode);
         }
         return (options, 0);
+    }
+
+    /// <summary>An empty path would name the working folder by accident; it is refused, not guessed at.</summary>
+    private static string? ParsePath(ArgumentResult result, string name, string what)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            result.AddError($"{name} needs {what}, not an empty path.");
+            return null;
+        }
+        if (text.Contains('\0', StringComparison.Ordinal))
+        {
+            result.AddError($"{name} needs {what}; the path holds a NUL character.");
+            return null;
+        }
+        return text;
+    }
+
+    /// <summary>
+    /// The screenshot's folder is checked before the game starts: finding at the last frame that it
+    /// cannot be written would waste the whole run.
+    /// </summary>
+    private static string? ParseScreenshot(ArgumentResult result)
+    {
+        string? path = ParsePath(result, "--screenshot", "a file name");
+        if (path == null) return null;
+        if (Directory.Exists(path))
+        {
+            result.AddError($"--screenshot needs a file name, not the folder '{LogText.Safe(path, 120)}'.");
+            return null;
+        }
+        // The folder is made when the picture is saved; what must hold now is that the nearest
+        // part of it that exists is a folder this user may write in.
+        string folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
+        while (!Directory.Exists(folder))
+        {
+            if (File.Exists(folder))
+            {
+                result.AddError($"--screenshot cannot be saved under '{LogText.Safe(folder, 120)}': it is a file, not a folder.");
+                return null;
+            }
+            folder = Path.GetDirectoryName(folder) ?? "/";
+        }
+        string probe = Path.Combine(folder, $".fieldscope-probe-{Environment.ProcessId}");
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            result.AddError($"--screenshot cannot be saved in '{LogText.Safe(folder, 120)}': {SafeFile.Describe(ex)}.");
+            return null;
+        }
+        return path;
     }
 
     private static string? ParsePromoUrl(ArgumentResult result)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Fieldscope.Content.Data;
 using Fieldscope.Content.Scenes;
 using Fieldscope.Desktop.Ads;
 using Fieldscope.Desktop.Bench;
@@ -28,6 +29,7 @@ public static class GameHost
     public static int Run(HostOptions options)
     {
         if (options.DumpSounds != null) return SoundDump.Run(options.DumpSounds, Console.Out, Console.Error);
+        if (CheckTables(Console.Error) is int failed) return failed;
         // The clips take a good part of a second to make: let them be made while the window opens.
         _ = Fieldscope.Content.Audio.SoundManagerBuilder.WarmInBackground();
         string dataFolder = options.DataDir ?? DataFolder.Default();
@@ -38,6 +40,18 @@ public static class GameHost
             return CommandLine.UsageExitCode;
         }
         return RunWindowed(options, dataFolder);
+    }
+
+    /// <summary>
+    /// Every shipped table is read before a window opens: a damaged one ends the start with its
+    /// message on stderr and exit code 2, the same with or without a window.
+    /// </summary>
+    internal static int? CheckTables(TextWriter error)
+    {
+        if (ShippedTables.Check() is not { } problem) return null;
+        error.WriteLine($"error: a game table is damaged: {problem}");
+        error.WriteLine("The game cannot start until the table is mended (see src/Fieldscope.Content/data/README.md).");
+        return CommandLine.UsageExitCode;
     }
 
     /// <summary>Raylib ends the process when it opens a window with no display, so look first.</summary>
@@ -84,12 +98,25 @@ public static class GameHost
         // No MSAA: it costs about a third of the frame on a software renderer.
         var flags = ConfigFlags.ResizableWindow;
         if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        // The window opens hidden and no larger than the default, then takes the asked size once the
+        // screen's size is known: a window asked larger than the screen is never made at that size.
+        if (!options.Fullscreen) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, WindowTitle);
+        Raylib.InitWindow(options.Fullscreen ? options.Width : Math.Min(options.Width, HostOptions.DefaultWidth),
+            options.Fullscreen ? options.Height : Math.Min(options.Height, HostOptions.DefaultHeight), WindowTitle);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("error: the window could not be opened.");
             return 1;
+        }
+        if (!options.Fullscreen)
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            var (width, height, shrunk) = WindowFit.Fit(options.Width, options.Height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            if (shrunk)
+                Console.Error.WriteLine($"warning: the window {options.Width}x{options.Height} is larger than the screen ({Raylib.GetMonitorWidth(monitor)}x{Raylib.GetMonitorHeight(monitor)}); it opens at {width}x{height}.");
+            Raylib.SetWindowSize(width, height);
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to the window

@@ -1,3 +1,4 @@
+using System.Runtime.Versioning;
 using Fieldscope.Desktop;
 
 namespace Fieldscope.Desktop.Tests;
@@ -91,5 +92,92 @@ public class CommandLineTests
         Assert.Equal(2, code);
         Assert.Contains(reason, errors);
         Assert.DoesNotContain("secret", errors);
+    }
+}
+
+[SupportedOSPlatform("linux")]
+public sealed class CommandLinePathTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "fieldscope-cli", Guid.NewGuid().ToString("N"));
+
+    public CommandLinePathTests()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(Path.Combine(_folder, "a-file"), "x");
+        Directory.CreateDirectory(Path.Combine(_folder, "locked"));
+        // An ordinary user is kept out by the mode bits; root ignores them but not the immutable flag.
+        if (Environment.IsPrivilegedProcess) Run("chattr", "+i", Path.Combine(_folder, "locked"));
+        else File.SetUnixFileMode(Path.Combine(_folder, "locked"), UnixFileMode.UserRead | UnixFileMode.UserExecute);
+    }
+
+    public void Dispose()
+    {
+        string locked = Path.Combine(_folder, "locked");
+        if (Environment.IsPrivilegedProcess) Run("chattr", "-i", locked);
+        else File.SetUnixFileMode(locked, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        Directory.Delete(_folder, true);
+    }
+
+    private static void Run(string program, params string[] args)
+    {
+        var info = new System.Diagnostics.ProcessStartInfo(program);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var process = System.Diagnostics.Process.Start(info)!;
+        process.WaitForExit();
+    }
+
+    private static (HostOptions? Options, int ExitCode, string Errors) Parse(params string[] args)
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        var (options, code) = CommandLine.Parse(args, output, error);
+        return (options, code, error.ToString());
+    }
+
+    // Paths refused before the game starts, with what the message must say.
+    public static TheoryData<string, string, string> Refused => new()
+    {
+        { "--data-dir", "", "empty path" },
+        { "--data-dir", "   ", "empty path" },
+        { "--screenshot", "", "empty path" },
+        { "--screenshot", "{folder}/a-file/shot.png", "it is a file" },
+        { "--screenshot", "{folder}/a-file/deeper/shot.png", "it is a file" },
+        { "--screenshot", "{folder}/locked/shot.png", "cannot be saved in" },
+        { "--screenshot", "{folder}", "not the folder" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void A_path_that_cannot_work_is_refused_with_exit_2(string option, string value, string fragment)
+    {
+        var (options, code, errors) = Parse(option, value.Replace("{folder}", _folder, StringComparison.Ordinal));
+
+        Assert.Null(options);
+        Assert.Equal(2, code);
+        Assert.Contains(fragment, errors);
+    }
+
+    [Fact]
+    public void A_screenshot_in_a_folder_still_to_be_made_is_accepted()
+    {
+        string shot = Path.Combine(_folder, "new", "deeper", "shot.png");
+        var (options, code, _) = Parse("--screenshot", shot);
+        Assert.Equal(0, code);
+        Assert.Equal(shot, options!.Screenshot);
+        Assert.False(Directory.Exists(Path.Combine(_folder, "new")));
+    }
+
+    [Theory]
+    [InlineData(16384, 16384, 1280, 720, 720, 720)]
+    [InlineData(2560, 1440, 1280, 720, 1280, 720)]
+    [InlineData(3000, 600, 1280, 720, 1280, 256)]
+    [InlineData(1280, 720, 1280, 720, 1280, 720)]
+    [InlineData(800, 600, 1920, 1080, 800, 600)]
+    [InlineData(1600, 900, 0, 0, 1600, 900)]
+    public void A_window_larger_than_the_screen_is_scaled_down_to_fit_keeping_its_shape(int w, int h, int sw, int sh, int ew, int eh)
+    {
+        var (width, height, shrunk) = WindowFit.Fit(w, h, sw, sh);
+        Assert.Equal((ew, eh), (width, height));
+        Assert.Equal((ew, eh) != (w, h), shrunk);
     }
 }

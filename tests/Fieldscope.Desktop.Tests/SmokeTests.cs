@@ -92,6 +92,19 @@ public class SmokeTests : IDisposable
     }
 
     [Fact]
+    public void A_window_asked_larger_than_the_screen_opens_scaled_down_with_a_warning()
+    {
+        string shot = Path.Combine(_folder, "big.png");
+        var result = RunWindowed("--size", "16384x16384", "--frames", "20", "--screenshot", shot, "--data-dir", _folder, "--mute");
+        if (result == null) return;
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains("warning: the window 16384x16384 is larger than the screen (1280x720); it opens at 720x720.", result.Errors);
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        Assert.Equal((720, 720), (image.Width, image.Height));
+    }
+
+    [Fact]
     public void The_bench_of_a_level_begins_play_and_replays_the_same_triangles_and_draw_calls_bare()
     {
         var result = RunWindowed("--bench", "--level", "19", "--frames", "30", "--data-dir", _folder, "--mute");

@@ -3,6 +3,7 @@ using Fieldscope.Content.Scenes;
 using Fieldscope.Game.Services;
 using Fieldscope.Platform;
 using Fieldscope.Platform.Tests;
+using Fieldscope.Platform.Tests.Services;
 
 namespace Fieldscope.Content.Tests.Scenes;
 
@@ -26,5 +27,32 @@ public class StartupSceneTests
         var service = tw.World.Services.Require<INotificationService>();
         Assert.Equal(table.Reminders.Length, service.Pending.Count);
         Assert.NotNull(tw.World.FindObjectOfType<AnalyticsInit>());
+    }
+}
+
+[Collection("game statics")]
+public sealed class DamagedReminderTableTests : IDisposable
+{
+    public void Dispose() => DataResources.Replacement = null;
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{ \"title\": \"Fieldscope\", \"reminders\": [ { \"message\": \"x\" ")]
+    [InlineData("{ \"title\": \"Fieldscope\", \"reminders\": [ { \"message\": \"x\", \"delayHours\": -5 } ] }")]
+    [InlineData(null)]
+    public void A_damaged_reminder_table_does_not_hold_the_start_on_its_loading_cover(string? reminders)
+    {
+        DataResources.Replacement = ("reminders.json", reminders);
+        using var tw = new TestWorld(persistent: true);
+        ServiceSetup.AddLocalServices(tw.World, new LocalServiceSettings());
+        tw.World.Scenes.SetBuildList(GameScenes.BuildList());
+        tw.FailOnFaults = false;
+        tw.World.Scenes.LoadNow(StartupScene.SceneName);
+
+        // The promo list and the menu's build run on real threads: wait on the real clock.
+        tw.RunUntilReal(() => tw.World.Scenes.activeSceneName == "0_Menu", maxSeconds: 60);
+
+        Assert.Null(tw.World.FindObjectOfType<NotificationManager>());
+        Assert.True(tw.World.Log.Contains(LogLevel.Warning, "No reminders are scheduled: reminders.json"));
     }
 }
