@@ -23,6 +23,18 @@ public sealed class LevelTableTests
         Assert.Equal(StaticVariables.SceneOfLevel(number), level.Environment);
     }
 
+    [Fact]
+    public void An_xray_level_names_on_its_card_the_first_rifle_that_carries_an_xray_scope()
+    {
+        // The X-ray button comes with the second sniper rifle and those after it; the first has none,
+        // and in an X-ray level only the organs that the scope shows can be hit.
+        string first = Tables.Guns.Get(GunKind.Sniper, 2).Name;
+        var xray = Levels.Levels.Where(l => l.Kind == LevelKind.Sniper && l.Sniper.XRay).ToList();
+
+        Assert.NotEmpty(xray);
+        Assert.All(xray, level => Assert.Contains(first, level.Objective, StringComparison.Ordinal));
+    }
+
     [Theory]
     [MemberData(nameof(LevelNumbers))]
     public void Each_level_has_something_to_shoot(int number)
