@@ -3,6 +3,7 @@ using System.CommandLine;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Fieldscope.Game.Autoplay;
+using Fieldscope.Content.Scenes;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Desktop;
@@ -81,11 +82,17 @@ public static partial class CommandLine
             CustomParser = r => ParseWhole(r, "--seed", 0, int.MaxValue),
         };
 
+        var open = new Option<StartPlace?>("--open")
+        {
+            Description = "Open straight on the main menu, the level strip or the gun screen (menu, levels or guns; the gun screen of --level N, or of the current level) instead of the start-up.",
+            HelpName = "PLACE",
+            CustomParser = ParseStartPlace,
+        };
         var dumpSounds = new Option<string>("--dump-sounds") { Description = "Write every sound of the game as a 16-bit WAV file into DIR, then exit.", HelpName = "DIR" };
 
         var root = new RootCommand("Fieldscope: a hunting shooter.")
         {
-            dataDir, size, fullscreen, mute, frames, screenshot, headless, level, bench, promoUrl, showAd, autoplay, seed, dumpSounds,
+            dataDir, size, fullscreen, mute, frames, screenshot, headless, level, bench, promoUrl, showAd, autoplay, seed, dumpSounds, open,
         };
         var result = root.Parse(args);
         var invocation = new InvocationConfiguration { Output = output, Error = error };
@@ -105,6 +112,7 @@ public static partial class CommandLine
             DataDir = result.GetValue(dataDir),
             Width = windowSize.Width,
             Height = windowSize.Height,
+            SizeGiven = result.GetValue(size) != null,
             Fullscreen = result.GetValue(fullscreen),
             Mute = result.GetValue(mute),
             Frames = result.GetValue(frames),
@@ -117,6 +125,7 @@ public static partial class CommandLine
             Autoplay = result.GetValue(autoplay),
             Seed = result.GetValue(seed),
             DumpSounds = result.GetValue(dumpSounds),
+            Open = result.GetValue(open),
         };
         if (options.Headless && options.Screenshot != null)
         {
@@ -131,6 +140,11 @@ public static partial class CommandLine
         if (options.Autoplay != null && options.Level == null)
         {
             error.WriteLine("error: --autoplay plays one level: give it with --level N.");
+            return (null, UsageExitCode);
+        }
+        if (options.Autoplay != null && options.Open != null)
+        {
+            error.WriteLine("error: --autoplay starts in its level; --open cannot go with it.");
             return (null, UsageExitCode);
         }
         if (options.Autoplay != null && options.Bench)
@@ -210,6 +224,20 @@ public static partial class CommandLine
         if (PromoAddress.TryValidate(text, out string url, out string problem)) return url;
         result.AddError(problem);
         return null;
+    }
+
+    private static StartPlace? ParseStartPlace(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        switch (text.ToLowerInvariant())
+        {
+            case "menu": return StartPlace.Menu;
+            case "levels": return StartPlace.Levels;
+            case "guns": return StartPlace.Guns;
+            default:
+                result.AddError($"--open needs 'menu', 'levels' or 'guns', not '{text}'.");
+                return null;
+        }
     }
 
     private static AdFormat? ParseAdFormat(ArgumentResult result)

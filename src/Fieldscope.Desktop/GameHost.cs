@@ -8,6 +8,7 @@ using Fieldscope.Desktop.Input;
 using Fieldscope.Desktop.Rendering;
 using Fieldscope.Desktop.Ui;
 using Fieldscope.Game.Autoplay;
+using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 using Raylib_cs;
 
@@ -115,7 +116,7 @@ public static class GameHost
             AutoplayGuns.Equip(level);
             player.Attach(world);
         }
-        GameScenes.StartFirstScene(world, options.Level);
+        GameScenes.StartFirstScene(world, options.Level, options.Open);
     }
 
     /// <summary>A run cut short (by --frames or a closed window) still ends with its line.</summary>
@@ -133,6 +134,7 @@ public static class GameHost
     {
         var player = MakePlayer(options, null);
         using var world = CreateWorld(options, dataFolder, player, null);
+        using var signals = new QuitSignals();
         Start(world, options, player);
         // A simulated player runs until its level is over, unless a frame count is given.
         int frames = options.Frames ?? (player != null ? int.MaxValue : HostOptions.HeadlessDefaultFrames);
@@ -142,6 +144,7 @@ public static class GameHost
         {
             world.Step(HeadlessFrameSeconds);
             done++;
+            QuitOnSignal(world, signals);
         }
         world.Log.Info($"Headless: {done} frames in {watch.Elapsed.TotalMilliseconds:0} ms ({watch.Elapsed.TotalMilliseconds / Math.Max(1, done):0.00} ms a frame), scene '{world.Scenes.activeSceneName}'.");
         ReportUnfinished(player, world, options);
@@ -185,6 +188,10 @@ public static class GameHost
         var audio = options.Mute ? null : new RaylibAudioDevice();
         var player = MakePlayer(options, new RaylibInputSource());
         var world = CreateWorld(options, dataFolder, new AdInputGate(player ?? (IInputSource)new RaylibInputSource()), audio);
+        using var signals = new QuitSignals();
+        var display = OpenDisplay(world, options);
+        int pacedAt = display.FrameCap;
+        if (pacer != null && pacedAt != TargetFps) pacer = pacedAt == 0 ? null : new FramePacer(pacedAt);
         var renderer = new WorldRenderer(world.Log);
         var ui = new UiPainter();
         var ads = new AdOverlayPainter();
@@ -199,15 +206,25 @@ public static class GameHost
             // Frame times describe the scene on screen, not the loading before it.
             world.Scenes.SceneLoaded += _ => stats.Reset();
             int frame = 0;
+            bool windowClosed = false;
             while (true)
             {
                 long start = Stopwatch.GetTimestamp();
                 world.Step(Raylib.GetFrameTime());
                 frame++;
+                DesktopKeys.Handle(world);
+                QuitOnSignal(world, signals);
+                if (!options.Bench && display.FrameCap != pacedAt)
+                {
+                    pacedAt = display.FrameCap;
+                    pacer = pacedAt == 0 ? null : new FramePacer(pacedAt);
+                }
                 long stepped = Stopwatch.GetTimestamp();
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
                 bench?.BeforeDraw(world, renderer, ui);
-                bool closing = world.QuitRequested || Raylib.WindowShouldClose();
+                // Raylib clears the window's close request as it reports it, so it is asked once a frame and remembered.
+                windowClosed = Raylib.WindowShouldClose();
+                bool closing = world.QuitRequested || windowClosed;
                 bool last = closing || (bench != null ? bench.DrawingLastFrame : frame == options.Frames);
                 Raylib.BeginDrawing();
                 renderer.Render(world, width, height);
@@ -228,6 +245,7 @@ public static class GameHost
                     Stopwatch.GetElapsedTime(waited, presented).TotalMilliseconds);
                 if (last) break;
             }
+            world.Log.Info($"Quitting: {QuitReason(world, signals, windowClosed, frame, options)}; the saves are written as they change, so nothing is lost.");
             world.Log.Info(stats.Summary(frame, renderer));
             ReportUnfinished(player, world, options);
             if (bench is { GaveUp: true }) exitCode = 1;
@@ -247,6 +265,32 @@ public static class GameHost
             Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    /// <summary>Hands the window to the settings, then takes the stored size and full screen unless the command line chose them.</summary>
+    private static DesktopDisplay OpenDisplay(World world, HostOptions options)
+    {
+        var display = new DesktopDisplay((options.Width, options.Height), GameSettings.FrameCap);
+        world.Services.Set<IDisplay>(display);
+        if (!options.SizeGiven && !options.Fullscreen) display.WindowSize = GameSettings.WindowPixels;
+        if (!options.Fullscreen && GameSettings.Fullscreen) display.Fullscreen = true;
+        GameSettings.ApplyAudio();
+        return display;
+    }
+
+    private static void QuitOnSignal(World world, QuitSignals signals)
+    {
+        if (signals.Received is not { } signal || world.QuitRequested) return;
+        world.Log.Info($"{signal} received: closing the game.");
+        world.QuitRequested = true;
+    }
+
+    private static string QuitReason(World world, QuitSignals signals, bool windowClosed, int frame, HostOptions options)
+    {
+        if (signals.Received is { } signal) return signal;
+        if (world.QuitRequested) return "the game asked to quit";
+        if (windowClosed) return "the window was closed";
+        return frame == options.Frames ? $"{frame} frames run" : "the bench is done";
     }
 
     internal static string BareScreenshotPath(string path)

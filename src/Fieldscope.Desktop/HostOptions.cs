@@ -1,4 +1,5 @@
 using Fieldscope.Game.Autoplay;
+using Fieldscope.Content.Scenes;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Desktop;
@@ -14,6 +15,8 @@ public sealed record HostOptions
     public string? DataDir { get; init; }
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
+    /// <summary>True when --size chose the window's size; otherwise the stored setting does.</summary>
+    public bool SizeGiven { get; init; }
     public bool Fullscreen { get; init; }
     public bool Mute { get; init; }
     /// <summary>Quit after this many frames; null runs until the window closes.</summary>
@@ -33,4 +36,6 @@ public sealed record HostOptions
     public int? Seed { get; init; }
     /// <summary>A folder to write every sound into as a WAV file, instead of playing; null plays the game.</summary>
     public string? DumpSounds { get; init; }
+    /// <summary>A screen to open on instead of the start-up; null starts normally.</summary>
+    public StartPlace? Open { get; init; }
 }

@@ -29,14 +29,15 @@ public class CommandLineTests
     {
         var (options, code, _) = Parse("--data-dir", "/tmp/x", "--size", "800x600", "--fullscreen", "--mute",
             "--frames", "90", "--screenshot", "shot.png", "--level", "20", "--bench",
-            "--promo-url", "https://promo.example.org/apps.xml", "--show-ad", "rewarded");
+            "--promo-url", "https://promo.example.org/apps.xml", "--show-ad", "rewarded", "--open", "guns");
 
         Assert.Equal(0, code);
         Assert.Equal(new HostOptions
         {
-            DataDir = "/tmp/x", Width = 800, Height = 600, Fullscreen = true, Mute = true,
+            DataDir = "/tmp/x", Width = 800, Height = 600, SizeGiven = true, Fullscreen = true, Mute = true,
             Frames = 90, Screenshot = "shot.png", Level = 20, Bench = true,
             PromoUrl = "https://promo.example.org/apps.xml", ShowAd = Fieldscope.Platform.AdFormat.Rewarded,
+            Open = Fieldscope.Content.Scenes.StartPlace.Guns,
         }, options);
     }
 
@@ -55,6 +56,7 @@ public class CommandLineTests
     [InlineData("--show-ad", "banner")]
     [InlineData("--autoplay", "expert", "--level", "1")]
     [InlineData("--seed", "-3")]
+    [InlineData("--open", "settings")]
     public void A_bad_option_or_value_prints_the_usage_and_exits_with_2(params string[] args)
     {
         var (options, code, errors) = Parse(args);
@@ -68,6 +70,7 @@ public class CommandLineTests
     [Theory]
     [InlineData("--level N", "--autoplay", "newcomer")]
     [InlineData("--bench", "--autoplay", "skilled", "--level", "1", "--bench")]
+    [InlineData("--open", "--autoplay", "skilled", "--level", "1", "--open", "menu")]
     public void Autoplay_without_a_level_or_beside_the_bench_is_refused_with_2(string named, params string[] args)
     {
         var (options, code, errors) = Parse(args);

@@ -82,7 +82,8 @@ public static class LevelSceneBuilder
 
         var objectiveTexts = tables.Levels.Levels.Select(l => l.Objective).ToArray();
         var here = tables.Levels.InEnvironment(environment).ToList();
-        HudLink.Build(world, manager, objectiveTexts, here.Any(l => l.Kind == LevelKind.Sniper), here.Any(l => l.Kind == LevelKind.Assault));
+        var timeLimits = tables.Levels.Levels.Select(l => l.TimeLimit).ToArray();
+        HudLink.Build(world, manager, objectiveTexts, here.Any(l => l.Kind == LevelKind.Sniper), here.Any(l => l.Kind == LevelKind.Assault), timeLimits);
         return new LevelScene(manager, levelManager, levelObjects);
     }
 
