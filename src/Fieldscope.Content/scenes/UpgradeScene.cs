@@ -3,6 +3,7 @@ using System.Numerics;
 using Fieldscope.Content.Models;
 using Fieldscope.Content.Ui;
 using Fieldscope.Game.Menus;
+using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Content.Scenes;
@@ -14,7 +15,7 @@ namespace Fieldscope.Content.Scenes;
 /// </summary>
 public sealed class UpgradeScene : SceneDefinition
 {
-    public const string SceneName = "Upgrade";
+    public const string SceneName = SceneNames.Upgrade;
     private const float CardWidth = 470f;
     private const float CardHeight = 590f;
     private static readonly Vector2 CardPosition = new(-32f, -44f);
