@@ -2,6 +2,7 @@ using System.CommandLine.Parsing;
 using System.CommandLine;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Fieldscope.Content.Scenes;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Desktop;
@@ -67,11 +68,17 @@ public static partial class CommandLine
             CustomParser = ParseAdFormat,
         };
 
+        var open = new Option<StartPlace?>("--open")
+        {
+            Description = "Open straight on the main menu, the level strip or the gun screen (menu, levels or guns; the gun screen of --level N, or of the current level) instead of the start-up.",
+            HelpName = "PLACE",
+            CustomParser = ParseStartPlace,
+        };
         var dumpSounds = new Option<string>("--dump-sounds") { Description = "Write every sound of the game as a 16-bit WAV file into DIR, then exit.", HelpName = "DIR" };
 
         var root = new RootCommand("Fieldscope: a hunting shooter.")
         {
-            dataDir, size, fullscreen, mute, frames, screenshot, headless, level, bench, promoUrl, showAd, dumpSounds,
+            dataDir, size, fullscreen, mute, frames, screenshot, headless, level, bench, promoUrl, showAd, dumpSounds, open,
         };
         var result = root.Parse(args);
         var invocation = new InvocationConfiguration { Output = output, Error = error };
@@ -101,6 +108,7 @@ public static partial class CommandLine
             PromoUrl = result.GetValue(promoUrl),
             ShowAd = result.GetValue(showAd),
             DumpSounds = result.GetValue(dumpSounds),
+            Open = result.GetValue(open),
         };
         if (options.Headless && options.Screenshot != null)
         {
@@ -176,6 +184,20 @@ public static partial class CommandLine
         if (PromoAddress.TryValidate(text, out string url, out string problem)) return url;
         result.AddError(problem);
         return null;
+    }
+
+    private static StartPlace? ParseStartPlace(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        switch (text.ToLowerInvariant())
+        {
+            case "menu": return StartPlace.Menu;
+            case "levels": return StartPlace.Levels;
+            case "guns": return StartPlace.Guns;
+            default:
+                result.AddError($"--open needs 'menu', 'levels' or 'guns', not '{text}'.");
+                return null;
+        }
     }
 
     private static AdFormat? ParseAdFormat(ArgumentResult result)

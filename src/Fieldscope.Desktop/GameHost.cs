@@ -79,7 +79,7 @@ public static class GameHost
     private static int RunHeadless(HostOptions options, string dataFolder)
     {
         using var world = CreateWorld(options, dataFolder, null, null);
-        GameScenes.StartFirstScene(world, options.Level);
+        GameScenes.StartFirstScene(world, options.Level, options.Open);
         int frames = options.Frames ?? HostOptions.HeadlessDefaultFrames;
         var watch = Stopwatch.StartNew();
         int done = 0;
@@ -137,7 +137,7 @@ public static class GameHost
             if (audio is { IsAvailable: false }) world.Log.Info("No sound device found: the game runs silent.");
             world.Rendering.GraphicsMemorySize = EstimateGraphicsMemory();
             if (bench != null) bench.Start(world);
-            else GameScenes.StartFirstScene(world, options.Level);
+            else GameScenes.StartFirstScene(world, options.Level, options.Open);
             var stats = new FrameStats();
             // Frame times describe the scene on screen, not the loading before it.
             world.Scenes.SceneLoaded += _ => stats.Reset();

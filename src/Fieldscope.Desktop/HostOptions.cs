@@ -1,3 +1,4 @@
+using Fieldscope.Content.Scenes;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Desktop;
@@ -27,4 +28,6 @@ public sealed record HostOptions
     public AdFormat? ShowAd { get; init; }
     /// <summary>A folder to write every sound into as a WAV file, instead of playing; null plays the game.</summary>
     public string? DumpSounds { get; init; }
+    /// <summary>A screen to open on instead of the start-up; null starts normally.</summary>
+    public StartPlace? Open { get; init; }
 }

@@ -29,7 +29,7 @@ public class CommandLineTests
     {
         var (options, code, _) = Parse("--data-dir", "/tmp/x", "--size", "800x600", "--fullscreen", "--mute",
             "--frames", "90", "--screenshot", "shot.png", "--level", "20", "--bench",
-            "--promo-url", "https://promo.example.org/apps.xml", "--show-ad", "rewarded");
+            "--promo-url", "https://promo.example.org/apps.xml", "--show-ad", "rewarded", "--open", "guns");
 
         Assert.Equal(0, code);
         Assert.Equal(new HostOptions
@@ -37,6 +37,7 @@ public class CommandLineTests
             DataDir = "/tmp/x", Width = 800, Height = 600, Fullscreen = true, Mute = true,
             Frames = 90, Screenshot = "shot.png", Level = 20, Bench = true,
             PromoUrl = "https://promo.example.org/apps.xml", ShowAd = Fieldscope.Platform.AdFormat.Rewarded,
+            Open = Fieldscope.Content.Scenes.StartPlace.Guns,
         }, options);
     }
 
@@ -53,6 +54,7 @@ public class CommandLineTests
     [InlineData("--headless", "--screenshot", "shot.png")]
     [InlineData("--headless", "--bench")]
     [InlineData("--show-ad", "banner")]
+    [InlineData("--open", "settings")]
     public void A_bad_option_or_value_prints_the_usage_and_exits_with_2(params string[] args)
     {
         var (options, code, errors) = Parse(args);

@@ -6,6 +6,9 @@ namespace Fieldscope.Content.Art;
 /// <summary>One square piece of terrain: its full mesh and a coarser stand-in for distance.</summary>
 public sealed record TerrainChunk(int ChunkX, int ChunkZ, Mesh Mesh, Mesh LodMesh);
 
+/// <summary>A square of chunks as one coarse mesh, drawn instead of them when it is all far off.</summary>
+public sealed record TerrainBlock(int BlockX, int BlockZ, Mesh Mesh, IReadOnlyList<TerrainChunk> Chunks);
+
 /// <summary>
 /// Cuts a height field into faceted, vertex-coloured chunk meshes. Cells are split along the same
 /// diagonal as <see cref="HeightField.HeightAt"/>, so the drawn surface is the one walked on. Each
@@ -33,6 +36,31 @@ public static class TerrainMeshBuilder
                 progress?.Invoke(chunks.Count / (float)(chunksX * chunksZ));
             }
         return chunks;
+    }
+
+    /// <summary>Chunks on a side of a far block.</summary>
+    public const int ChunksPerBlock = 2;
+    /// <summary>Height samples between a far block's vertices: twice a chunk's far mesh, a quarter of its triangles.</summary>
+    public const int BlockStep = 4;
+
+    /// <summary>Squares of chunks as single coarse meshes, each with the chunks it stands in for.</summary>
+    public static List<TerrainBlock> BuildBlocks(HeightField field, TerrainGenerator generator, IReadOnlyList<TerrainChunk> chunks)
+    {
+        var s = generator.Settings;
+        int cellsX = field.SamplesX - 1, cellsZ = field.SamplesZ - 1;
+        int side = s.ChunkCells * ChunksPerBlock;
+        var blocks = new List<TerrainBlock>();
+        var builder = new MeshBuilder();
+        for (int bz = 0; bz * side < cellsZ; bz++)
+            for (int bx = 0; bx * side < cellsX; bx++)
+            {
+                int x0 = bx * side, z0 = bz * side;
+                int x1 = Math.Min(cellsX, x0 + side), z1 = Math.Min(cellsZ, z0 + side);
+                var members = chunks.Where(c => c.ChunkX / ChunksPerBlock == bx && c.ChunkZ / ChunksPerBlock == bz).ToList();
+                if (members.Count == 0) continue;
+                blocks.Add(new TerrainBlock(bx, bz, BuildPatch(builder, field, generator, x0, z0, x1, z1, BlockStep, $"Terrain block {bx},{bz}"), members));
+            }
+        return blocks;
     }
 
     /// <summary>A flat water surface over a square, drawn translucent over the lake bed.</summary>

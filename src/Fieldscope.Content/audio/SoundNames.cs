@@ -61,7 +61,7 @@ public static class SoundNames
 
     /// <summary>
     /// The clip for each source of the sound manager, by the source's field name. The attack and
-    /// death sources hold a default voice; an animal that has its own voice plays that instead.
+    /// death sources hold a default voice; an animal given its own (every animal of a level scene) plays that instead.
     /// </summary>
     public static readonly IReadOnlyDictionary<string, string> ManagerSources = new Dictionary<string, string>
     {

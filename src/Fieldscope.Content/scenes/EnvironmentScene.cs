@@ -27,7 +27,17 @@ public abstract class EnvironmentScene : SceneDefinition
     public bool WithLevels { get; init; } = true;
 
     /// <summary>What the preparation hands to the build.</summary>
-    public sealed record Prepared(HeightField Heights, IReadOnlyList<TerrainChunk> Chunks, Mesh? Water, NavGrid Grid, GameTables? Tables, VegetationScenery? Vegetation = null);
+    public sealed record Prepared(HeightField Heights, IReadOnlyList<TerrainChunk> Chunks, Mesh? Water, NavGrid Grid, GameTables? Tables, VegetationScenery? Vegetation = null)
+    {
+        /// <summary>Squares of chunks drawn as one coarse mesh when they are all far off.</summary>
+        public IReadOnlyList<TerrainBlock> Blocks { get; init; } = Array.Empty<TerrainBlock>();
+    }
+
+    /// <summary>
+    /// Beyond this (as a multiple of the chunks' own far distance) a square of chunks is drawn as one
+    /// coarse block: in the haze its coarser facets do not show, and one draw replaces four.
+    /// </summary>
+    public const float TerrainBlockDistanceShare = 2f;
 
     public override object? Prepare(Action<float> reportProgress)
     {
@@ -36,6 +46,7 @@ public abstract class EnvironmentScene : SceneDefinition
         var heights = generator.GenerateHeights();
         reportProgress(0.15f);
         var chunks = TerrainMeshBuilder.BuildChunks(heights, generator, p => reportProgress(0.15f + 0.6f * p));
+        var blocks = TerrainMeshBuilder.BuildBlocks(heights, generator, chunks);
         Mesh? water = terrain.LakeRadius > 0f
             ? TerrainMeshBuilder.BuildWater(terrain.LakeCenter, terrain.LakeRadius * 1.1f, terrain.WaterLevel, Look.Water.WithAlpha(Look.WaterOpacity))
             : null;
@@ -54,7 +65,7 @@ public abstract class EnvironmentScene : SceneDefinition
         if (WithLevels && Fieldscope.Game.Level.Sound_Manager._instance == null) Audio.SoundManagerBuilder.Warm();
         if (WithLevels) Audio.SoundManagerBuilder.WarmEnvironment(Name);
         reportProgress(1f);
-        return new Prepared(heights, chunks, water, grid, tables, vegetation);
+        return new Prepared(heights, chunks, water, grid, tables, vegetation) { Blocks = blocks };
     }
 
     public override void Build(World world, object? prepared)
@@ -79,6 +90,7 @@ public abstract class EnvironmentScene : SceneDefinition
         root.AddComponent<TerrainCollider>().heightField = data.Heights;
 
         var ground = new Material("Terrain");
+        var renderers = new Dictionary<TerrainChunk, MeshRenderer>(ReferenceEqualityComparer.Instance);
         foreach (var chunk in data.Chunks)
         {
             var go = new GameObject(world, chunk.Mesh.name);
@@ -88,6 +100,20 @@ public abstract class EnvironmentScene : SceneDefinition
             renderer.lodMesh = chunk.LodMesh;
             renderer.lodDistance = Look.Terrain.LodDistance;
             renderer.material = ground;
+            renderers[chunk] = renderer;
+        }
+        if (data.Blocks.Count > 0)
+        {
+            var standIns = root.AddComponent<DistantStandIns>();
+            foreach (var block in data.Blocks)
+            {
+                var go = new GameObject(world, block.Mesh.name);
+                go.transform.SetParent(root.transform, false);
+                var stand = go.AddComponent<MeshRenderer>();
+                stand.mesh = block.Mesh;
+                stand.material = ground;
+                standIns.Add(stand, block.Chunks.Select(c => renderers[c]).ToArray(), Look.Terrain.LodDistance * TerrainBlockDistanceShare);
+            }
         }
 
         if (data.Water != null)

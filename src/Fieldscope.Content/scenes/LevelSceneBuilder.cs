@@ -22,8 +22,7 @@ public static class LevelSceneBuilder
 
     public static LevelScene Build(World world, string environment, TerrainInfo terrain, GameTables tables)
     {
-        SoundManagerBuilder.EnsureExists(world);
-        SoundManagerBuilder.UseHuntBedOf(environment);
+        SoundManagerBuilder.UseHuntBedOf(SoundManagerBuilder.EnsureExists(world), environment);
 
         var managers = new GameObject(world, "GameManager");
         managers.AddComponent<GameVar>();
@@ -80,7 +79,8 @@ public static class LevelSceneBuilder
 
         var objectiveTexts = tables.Levels.Levels.Select(l => l.Objective).ToArray();
         var here = tables.Levels.InEnvironment(environment).ToList();
-        HudLink.Build(world, manager, objectiveTexts, here.Any(l => l.Kind == LevelKind.Sniper), here.Any(l => l.Kind == LevelKind.Assault));
+        var timeLimits = tables.Levels.Levels.Select(l => l.TimeLimit).ToArray();
+        HudLink.Build(world, manager, objectiveTexts, here.Any(l => l.Kind == LevelKind.Sniper), here.Any(l => l.Kind == LevelKind.Assault), timeLimits);
         return new LevelScene(manager, levelManager, levelObjects);
     }
 
@@ -149,6 +149,7 @@ public static class LevelSceneBuilder
                 if (animal.Response == AnimalResponse.Charge)
                     behaviour.mf_DistoAttack = StrikeDistance(animal, terrain, species, player, eyeHeight);
                 CameraShakes.BindAnimal(behaviour);
+                SoundPlacement.GiveVoice(behaviour, species.Get(animal.Species), SoundManagerBuilder.Library);
             }
             go.transform.SetParent(group.transform, true);
         }

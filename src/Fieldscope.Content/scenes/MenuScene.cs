@@ -63,6 +63,9 @@ public sealed class MenuScene : SceneDefinition
         menu.mg_LvlSel = MenuLevelStrip.Build(canvas, menu, _tables, click);
         menu.mg_QuitConfirm = BuildQuitConfirm(canvas, click);
         menu.mg_RatePopup = canvas.GetComponentsInChildren<Fieldscope.Game.Services.RatePopHandler>(true).FirstOrDefault()?.gameObject;
+        // Over the pages and the strip: the more-games page is a popup of the main page.
+        MenuMoreGames.Build(world, main, canvas, click, UiKit.BottomLeft, new Vector2(32f, 32f));
+        MenuWidgets.AddPressEffects(canvas);
     }
 
     private static GameObject BuildMainPage(GameObject canvas, Action<string> click)

@@ -40,8 +40,15 @@ public sealed class VegetationScenery
     /// <summary>The distant stand-ins of every tree in one region, and the tree batches they replace when the region is far off.</summary>
     public sealed record Region(int RegionX, int RegionZ, Mesh Mesh, IReadOnlyList<Batch> Batches);
 
+    /// <summary>Cells of a group on a side of a far block.</summary>
+    public const int CellsPerFarBlock = 2;
+
+    /// <summary>The far meshes of a square of cells of one group merged, drawn instead of the cells when they are all far.</summary>
+    public sealed record FarBlock(Group Group, Mesh Mesh, IReadOnlyList<Batch> Batches);
+
     private VegetationScenery(VegetationPlan plan, IReadOnlyList<Batch> batches, IReadOnlyList<Region> regions, IReadOnlyList<Mesh> mountains)
     {
+        FarBlocks = MergeFarBlocks(batches);
         Regions = regions;
         Plan = plan;
         Batches = batches;
@@ -51,6 +58,7 @@ public sealed class VegetationScenery
     public VegetationPlan Plan { get; }
     public IReadOnlyList<Batch> Batches { get; }
     public IReadOnlyList<Region> Regions { get; }
+    public IReadOnlyList<FarBlock> FarBlocks { get; }
     public IReadOnlyList<Mesh> Mountains { get; }
     public IReadOnlyList<NavObstacle> Obstacles => Plan.Obstacles;
 
@@ -120,6 +128,34 @@ public sealed class VegetationScenery
         return regions;
     }
 
+    /// <summary>Merges the far meshes of every group, a square of cells at a time (a square of tree cells lies inside one region).</summary>
+    private static IReadOnlyList<FarBlock> MergeFarBlocks(IReadOnlyList<Batch> batches)
+    {
+        var blocks = new List<FarBlock>();
+        int Of(int cell) => (int)MathF.Floor(cell / (float)CellsPerFarBlock);
+        foreach (var square in batches.Where(b => b.Lod.vertexCount > 0)
+                     .GroupBy(b => (b.Group.Name, Of(b.CellX), Of(b.CellZ))).OrderBy(g => g.Key))
+        {
+            var members = square.ToList();
+            if (members.Count < 2) continue;
+            var merged = new MeshMerger();
+            var covered = new List<Batch>();
+            foreach (var batch in members)
+            {
+                if (merged.VertexCount + batch.Lod.vertexCount > MaxVertices)
+                {
+                    blocks.Add(new FarBlock(batch.Group, merged.ToMesh($"FarBlock_{square.Key}"), covered));
+                    merged = new MeshMerger();
+                    covered = new List<Batch>();
+                }
+                merged.Add(batch.Lod, Matrix4x4.Identity, Quaternion.Identity);
+                covered.Add(batch);
+            }
+            blocks.Add(new FarBlock(members[0].Group, merged.ToMesh($"FarBlock_{square.Key}"), covered));
+        }
+        return blocks;
+    }
+
     /// <summary>Creates the scenery's objects: one renderer per batch, the mountains, and the colliders of trees and rocks.</summary>
     public GameObject Build(World world)
     {
@@ -146,6 +182,15 @@ public sealed class VegetationScenery
             stand.material = VegetationMesh.SharedMaterial;
             stand.enabled = false;
             detail.AddRegion(stand, region.Batches.Select(b => renderers[b]).ToArray());
+        }
+        foreach (var block in FarBlocks)
+        {
+            var go = new GameObject(world, block.Mesh.name) { layer = Layer };
+            go.transform.SetParent(root.transform, false);
+            var stand = go.AddComponent<MeshRenderer>();
+            stand.mesh = block.Mesh;
+            stand.material = VegetationMesh.SharedMaterial;
+            detail.AddFarBlock(stand, block.Batches.Select(b => renderers[b]).ToArray(), block.Group);
         }
 
         var mountains = new GameObject(world, "Mountains");

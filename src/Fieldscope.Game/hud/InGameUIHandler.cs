@@ -77,7 +77,7 @@ public class InGameUIHandler : Component
     public Text? Text_LFCause;
 
     private const float ShotResultSeconds = 1f;
-    private const float HitMarkerSeconds = 0.15f;
+    private const float HitMarkerSeconds = 0.2f;
 
     internal int LevelRewards => _iLevelRewards;
     internal int TotalRewards => _iTotalRewards;

@@ -151,6 +151,7 @@ public class XMLMenu : Component
             }
 
             StartSequence(ShowCloseButton());
+            PromoShelf.Of(World).Promos.Add(new PromoShelf.Promo(icon, fields[LinkField].Trim()));
             if (_menuadd != null) _menuadd.SetActive(true);
             if (_promoButton != null)
             {

@@ -93,6 +93,26 @@ public class TerrainTests : IClassFixture<ForestTerrainFixture>
     }
 
     [Fact]
+    public void Every_chunk_belongs_to_one_far_block_whose_mesh_covers_its_square_with_a_quarter_of_their_far_triangles()
+    {
+        var blocks = TerrainMeshBuilder.BuildBlocks(_terrain.Heights, _terrain.Generator, _terrain.Chunks);
+        var covered = blocks.SelectMany(b => b.Chunks).ToList();
+        Assert.Equal(_terrain.Chunks.Count, covered.Count);
+        Assert.Equal(_terrain.Chunks.ToHashSet(), covered.ToHashSet());
+        foreach (var block in blocks)
+        {
+            var far = block.Chunks.Sum(c => c.LodMesh.triangleCount);
+            Assert.InRange(block.Mesh.triangleCount, far / 5, far / 3);
+            // The block lies over its chunks: the same ground, give or take the coarser facets and the skirts.
+            var min = block.Chunks.Select(c => c.Mesh.bounds.min).Aggregate(Vector3.Min);
+            var max = block.Chunks.Select(c => c.Mesh.bounds.max).Aggregate(Vector3.Max);
+            Assert.Equal(min.X, block.Mesh.bounds.min.X, 3);
+            Assert.Equal(max.Z, block.Mesh.bounds.max.Z, 3);
+            Assert.True(block.Mesh.vertexCount <= 65535);
+        }
+    }
+
+    [Fact]
     public void The_drawn_surface_is_the_height_field_that_is_walked_on()
     {
         var random = new Random(5);

@@ -216,10 +216,12 @@ public class VegetationTests : IClassFixture<LoadedForest>
                 var b = stand.bounds;
                 bool far = Vector3.Distance(Vector3.Clamp(eye, b.min, b.max), eye) > reach;
                 Assert.Equal(far, stand.enabled);
-                // Its tree cells (named by their grid cell, as it is by its region) draw exactly when it does not.
+                // Its tree cells (named by their grid cell, as it is by its region) draw exactly when neither
+                // it nor the far block of their square stands in for them.
                 var inside = cells.Where(c => RegionOf(c.mesh!.name) == stand.mesh!.name["Distant_".Length..]).ToList();
                 Assert.NotEmpty(inside);
-                Assert.All(inside, c => Assert.Equal(!far, c.enabled));
+                Assert.All(inside, c => Assert.Equal(!far && !FarBlockDraws(renderers, c.mesh!.name), c.enabled));
+                if (far) Assert.All(inside, c => Assert.False(FarBlockDraws(renderers, c.mesh!.name)));
                 Assert.True(stand.mesh!.triangleCount < inside.Sum(c => c.lodMesh!.triangleCount));
             }
             Assert.Contains(stands, s => s.enabled);
@@ -306,6 +308,50 @@ public class VegetationTests : IClassFixture<LoadedForest>
             camera.fieldOfView = fov;
             detail.Apply();
         }
+    }
+
+    [Fact]
+    public void A_square_of_cells_all_past_their_far_distance_draws_as_one_merged_far_block()
+    {
+        var world = _forest.World.World;
+        var camera = world.Rendering.MainCamera!;
+        var detail = world.FindObjectOfType<VegetationDetail>()!;
+        var position = camera.transform.position;
+        var renderers = world.FindObjectsOfType<MeshRenderer>(includeInactive: true);
+        var cells = renderers.Where(r => r.mesh!.name.StartsWith(VegetationScenery.Ground.Name + "_", StringComparison.Ordinal)).ToList();
+        try
+        {
+            var eye = OnGround(ForestLevels.First().Start.Position) + new Vector3(0, EyeHeight, 0);
+            camera.transform.position = eye;
+            detail.Apply(camera);
+            float stretch = VegetationDetail.Stretch(camera.fieldOfView) * QualitySettings.LodBiasFor(world.Rendering.QualityLevel);
+            int blocksDrawn = 0;
+            foreach (var cell in cells)
+            {
+                bool block = FarBlockDraws(renderers, cell.mesh!.name);
+                if (block) blocksDrawn++;
+                // A cell is replaced only when it is itself past the far distance: the block draws what it would.
+                if (block) Assert.True(WorldRendererDistance(cell.bounds, eye) > VegetationScenery.Ground.LodDistance * stretch);
+                Assert.Equal(!block, cell.enabled);
+            }
+            Assert.True(blocksDrawn > 0, "no far block of grass stands in from the first stand");
+        }
+        finally
+        {
+            camera.transform.position = position;
+            detail.Apply();
+        }
+    }
+
+    private static float WorldRendererDistance(Bounds b, Vector3 eye) => Vector3.Distance(Vector3.Clamp(eye, b.min, b.max), eye);
+
+    /// <summary>Whether the far block of a cell's square (named by the group and the square) is drawing.</summary>
+    private static bool FarBlockDraws(IEnumerable<MeshRenderer> renderers, string cellName)
+    {
+        var parts = cellName.Split('_');
+        int Square(string cell) => (int)MathF.Floor(int.Parse(cell, CultureInfo.InvariantCulture) / (float)VegetationScenery.CellsPerFarBlock);
+        string name = $"FarBlock_({parts[0]}, {Square(parts[1])}, {Square(parts[2])})";
+        return renderers.Any(r => r.mesh!.name == name && r.enabled);
     }
 
     private static string RegionOf(string cellName)
