@@ -98,6 +98,7 @@ public static partial class CommandLine
             DataDir = result.GetValue(dataDir),
             Width = windowSize.Width,
             Height = windowSize.Height,
+            SizeGiven = result.GetValue(size) != null,
             Fullscreen = result.GetValue(fullscreen),
             Mute = result.GetValue(mute),
             Frames = result.GetValue(frames),

@@ -7,6 +7,7 @@ using Fieldscope.Desktop.Audio;
 using Fieldscope.Desktop.Input;
 using Fieldscope.Desktop.Rendering;
 using Fieldscope.Desktop.Ui;
+using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 using Raylib_cs;
 
@@ -79,6 +80,7 @@ public static class GameHost
     private static int RunHeadless(HostOptions options, string dataFolder)
     {
         using var world = CreateWorld(options, dataFolder, null, null);
+        using var signals = new QuitSignals();
         GameScenes.StartFirstScene(world, options.Level, options.Open);
         int frames = options.Frames ?? HostOptions.HeadlessDefaultFrames;
         var watch = Stopwatch.StartNew();
@@ -87,6 +89,7 @@ public static class GameHost
         {
             world.Step(HeadlessFrameSeconds);
             done++;
+            QuitOnSignal(world, signals);
         }
         world.Log.Info($"Headless: {done} frames in {watch.Elapsed.TotalMilliseconds:0} ms ({watch.Elapsed.TotalMilliseconds / Math.Max(1, done):0.00} ms a frame), scene '{world.Scenes.activeSceneName}'.");
         return 0;
@@ -128,6 +131,10 @@ public static class GameHost
         int exitCode = 0;
         var audio = options.Mute ? null : new RaylibAudioDevice();
         var world = CreateWorld(options, dataFolder, new AdInputGate(new RaylibInputSource()), audio);
+        using var signals = new QuitSignals();
+        var display = OpenDisplay(world, options);
+        int pacedAt = display.FrameCap;
+        if (pacer != null && pacedAt != TargetFps) pacer = pacedAt == 0 ? null : new FramePacer(pacedAt);
         var renderer = new WorldRenderer(world.Log);
         var ui = new UiPainter();
         var ads = new AdOverlayPainter();
@@ -142,15 +149,25 @@ public static class GameHost
             // Frame times describe the scene on screen, not the loading before it.
             world.Scenes.SceneLoaded += _ => stats.Reset();
             int frame = 0;
+            bool windowClosed = false;
             while (true)
             {
                 long start = Stopwatch.GetTimestamp();
                 world.Step(Raylib.GetFrameTime());
                 frame++;
+                DesktopKeys.Handle(world);
+                QuitOnSignal(world, signals);
+                if (!options.Bench && display.FrameCap != pacedAt)
+                {
+                    pacedAt = display.FrameCap;
+                    pacer = pacedAt == 0 ? null : new FramePacer(pacedAt);
+                }
                 long stepped = Stopwatch.GetTimestamp();
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
                 bench?.BeforeDraw(world, renderer, ui);
-                bool closing = world.QuitRequested || Raylib.WindowShouldClose();
+                // Raylib clears the window's close request as it reports it, so it is asked once a frame and remembered.
+                windowClosed = Raylib.WindowShouldClose();
+                bool closing = world.QuitRequested || windowClosed;
                 bool last = closing || (bench != null ? bench.DrawingLastFrame : frame == options.Frames);
                 Raylib.BeginDrawing();
                 renderer.Render(world, width, height);
@@ -171,6 +188,7 @@ public static class GameHost
                     Stopwatch.GetElapsedTime(waited, presented).TotalMilliseconds);
                 if (last) break;
             }
+            world.Log.Info($"Quitting: {QuitReason(world, signals, windowClosed, frame, options)}; the saves are written as they change, so nothing is lost.");
             world.Log.Info(stats.Summary(frame, renderer));
             if (bench is { GaveUp: true }) exitCode = 1;
             if (bench != null && !Raylib.WindowShouldClose())
@@ -189,6 +207,32 @@ public static class GameHost
             Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    /// <summary>Hands the window to the settings, then takes the stored size and full screen unless the command line chose them.</summary>
+    private static DesktopDisplay OpenDisplay(World world, HostOptions options)
+    {
+        var display = new DesktopDisplay((options.Width, options.Height), GameSettings.FrameCap);
+        world.Services.Set<IDisplay>(display);
+        if (!options.SizeGiven && !options.Fullscreen) display.WindowSize = GameSettings.WindowPixels;
+        if (!options.Fullscreen && GameSettings.Fullscreen) display.Fullscreen = true;
+        GameSettings.ApplyAudio();
+        return display;
+    }
+
+    private static void QuitOnSignal(World world, QuitSignals signals)
+    {
+        if (signals.Received is not { } signal || world.QuitRequested) return;
+        world.Log.Info($"{signal} received: closing the game.");
+        world.QuitRequested = true;
+    }
+
+    private static string QuitReason(World world, QuitSignals signals, bool windowClosed, int frame, HostOptions options)
+    {
+        if (signals.Received is { } signal) return signal;
+        if (world.QuitRequested) return "the game asked to quit";
+        if (windowClosed) return "the window was closed";
+        return frame == options.Frames ? $"{frame} frames run" : "the bench is done";
     }
 
     internal static string BareScreenshotPath(string path)

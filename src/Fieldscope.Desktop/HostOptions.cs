@@ -13,6 +13,8 @@ public sealed record HostOptions
     public string? DataDir { get; init; }
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
+    /// <summary>True when --size chose the window's size; otherwise the stored setting does.</summary>
+    public bool SizeGiven { get; init; }
     public bool Fullscreen { get; init; }
     public bool Mute { get; init; }
     /// <summary>Quit after this many frames; null runs until the window closes.</summary>

@@ -34,7 +34,7 @@ public class CommandLineTests
         Assert.Equal(0, code);
         Assert.Equal(new HostOptions
         {
-            DataDir = "/tmp/x", Width = 800, Height = 600, Fullscreen = true, Mute = true,
+            DataDir = "/tmp/x", Width = 800, Height = 600, SizeGiven = true, Fullscreen = true, Mute = true,
             Frames = 90, Screenshot = "shot.png", Level = 20, Bench = true,
             PromoUrl = "https://promo.example.org/apps.xml", ShowAd = Fieldscope.Platform.AdFormat.Rewarded,
             Open = Fieldscope.Content.Scenes.StartPlace.Guns,

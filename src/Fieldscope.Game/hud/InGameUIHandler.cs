@@ -77,7 +77,7 @@ public class InGameUIHandler : Component
     public Text? Text_LFCause;
 
     private const float ShotResultSeconds = 1f;
-    private const float HitMarkerSeconds = 0.15f;
+    private const float HitMarkerSeconds = 0.2f;
 
     internal int LevelRewards => _iLevelRewards;
     internal int TotalRewards => _iTotalRewards;
@@ -155,7 +155,8 @@ public class InGameUIHandler : Component
 
     public void Show_LF()
     {
-        Debug.LogError("---- Level failed");
+        // A lost level is part of play, not a fault of the game.
+        World.Log.Info("---- Level failed");
         mg_Objective?.Call_TweenOut();
         mg_PlayArea?.Call_TweenOut();
         mg_LF?.Call_TweenIn();
