@@ -235,7 +235,7 @@ public static partial class CommandLine
             case "levels": return StartPlace.Levels;
             case "guns": return StartPlace.Guns;
             default:
-                result.AddError($"--open needs 'menu', 'levels' or 'guns', not '{text}'.");
+                result.AddError($"--open needs 'menu', 'levels' or 'guns', not '{LogText.Safe(text, 80)}'.");
                 return null;
         }
     }
@@ -248,7 +248,7 @@ public static partial class CommandLine
             case "interstitial": return AdFormat.Interstitial;
             case "rewarded": return AdFormat.Rewarded;
             default:
-                result.AddError($"--show-ad needs 'interstitial' or 'rewarded', not '{text}'.");
+                result.AddError($"--show-ad needs 'interstitial' or 'rewarded', not '{LogText.Safe(text, 80)}'.");
                 return null;
         }
     }
@@ -259,7 +259,7 @@ public static partial class CommandLine
         if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int value) || value < min || value > max)
         {
             string range = max == int.MaxValue ? $"a whole number of at least {min}" : $"a whole number from {min} to {max}";
-            result.AddError($"{name} needs {range}, not '{text}'.");
+            result.AddError($"{name} needs {range}, not '{LogText.Safe(text, 80)}'.");
             return null;
         }
         return value;
@@ -271,7 +271,7 @@ public static partial class CommandLine
         var match = SizePattern().Match(text);
         if (!match.Success)
         {
-            result.AddError($"--size needs WIDTHxHEIGHT in pixels, such as 1280x720, not '{text}'.");
+            result.AddError($"--size needs WIDTHxHEIGHT in pixels, such as 1280x720, not '{LogText.Safe(text, 80)}'.");
             return null;
         }
         int w = int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture), h = int.Parse(match.Groups[2].Value, CultureInfo.InvariantCulture);

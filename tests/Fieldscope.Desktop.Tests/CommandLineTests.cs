@@ -213,3 +213,32 @@ public sealed class CommandLinePathTests : IDisposable
         Assert.Equal((ew, eh) != (w, h), shrunk);
     }
 }
+
+public class CommandLineEchoTests
+{
+    // Values of megabytes, or with control characters, come back in the usage error cut and escaped.
+    public static TheoryData<string, string> Hostile => new()
+    {
+        { "--promo-url", "https://promo.example/" + new string('a', 10 * 1024 * 1024) },
+        { "--promo-url", new string('x', 10 * 1024 * 1024) },
+        { "--size", new string('9', 1024 * 1024) + "x\0\u001b[2J" },
+        { "--level", "1\n\rerror: forged" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hostile))]
+    public void A_huge_or_hostile_value_is_refused_without_being_echoed_whole(string option, string value)
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        var (options, code) = CommandLine.Parse(new[] { option, value }, output, error);
+
+        Assert.Null(options);
+        Assert.Equal(2, code);
+        string errors = error.ToString();
+        Assert.InRange(errors.Length, 1, 20_000);
+        Assert.DoesNotContain('\0', errors);
+        Assert.DoesNotContain('\u001b', errors);
+        Assert.DoesNotContain("\nerror: forged", errors);
+    }
+}
