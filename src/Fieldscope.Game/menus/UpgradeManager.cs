@@ -116,8 +116,8 @@ public class UpgradeManager : Component
                 break;
             case "Btn_Back":
                 StaticVariables.mb_ShowLevelsel = true;
-                StaticVariables._sSceneToLoad = "0_Menu";
-                World.Scenes.Load("LoadingScene");
+                StaticVariables._sSceneToLoad = SceneNames.Menu;
+                World.Scenes.Load(SceneNames.Loading);
                 break;
             case "Btn_Play":
                 var ads = AdManager.Instance;
@@ -277,7 +277,7 @@ public class UpgradeManager : Component
         else StaticVariables.mi_Selected_Assault = mi_GunID;
         var scene = StaticVariables.SceneOfLevel(StaticVariables.mi_CurrentLevel);
         if (scene != null) StaticVariables._sSceneToLoad = scene;
-        World.Scenes.Load("LoadingScene");
+        World.Scenes.Load(SceneNames.Loading);
     }
 
     private bool IsOwned(int gun)
