@@ -49,7 +49,7 @@ public class AssaultMovement : Component
     }
 
     /// <summary>Goes back to a scene named "Menu"; kept for a button binding.</summary>
-    public void Retry() => World.Scenes.Load("Menu");
+    public void Retry() => World.Scenes.Load(SceneNames.RetryMenu);
 
     private void MovetoPos()
     {

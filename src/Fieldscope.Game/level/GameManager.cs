@@ -73,9 +73,9 @@ public class GameManager : Component
     /// <summary>The environment theme by the scene's name; the safari savanna bed lives in the source named for snow.</summary>
     internal static AudioSource? ThemeForScene(Sound_Manager sound, string sceneName)
     {
-        if (sceneName.Contains("Forest", StringComparison.Ordinal)) return sound.Sound_ForestTheme;
-        if (sceneName.Contains("Safari", StringComparison.Ordinal)) return sound.Sound_Snow;
-        if (sceneName.Contains("Desert", StringComparison.Ordinal)) return sound.Sound_DesertTheme;
+        if (sceneName.Contains(SceneNames.Forest, StringComparison.Ordinal)) return sound.Sound_ForestTheme;
+        if (sceneName.Contains(SceneNames.Safari, StringComparison.Ordinal)) return sound.Sound_Snow;
+        if (sceneName.Contains(SceneNames.Desert, StringComparison.Ordinal)) return sound.Sound_DesertTheme;
         return null;
     }
 
