@@ -2,6 +2,7 @@ using System.CommandLine.Parsing;
 using System.CommandLine;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Fieldscope.Game.Autoplay;
 using Fieldscope.Content.Scenes;
 using Fieldscope.Platform;
 
@@ -68,6 +69,19 @@ public static partial class CommandLine
             CustomParser = ParseAdFormat,
         };
 
+        var autoplay = new Option<AutoplayProfile?>("--autoplay")
+        {
+            Description = $"Let a simulated player ({string.Join(" or ", AutoplayProfile.All.Select(p => p.Name))}) play level --level N through the mouse and keys, print one result line and quit.",
+            HelpName = "PROFILE",
+            CustomParser = ParseProfile,
+        };
+        var seed = new Option<int?>("--seed")
+        {
+            Description = $"Seed of the game's chance and of the simulated player (default {HostOptions.DefaultSeed} with --autoplay).",
+            HelpName = "N",
+            CustomParser = r => ParseWhole(r, "--seed", 0, int.MaxValue),
+        };
+
         var open = new Option<StartPlace?>("--open")
         {
             Description = "Open straight on the main menu, the level strip or the gun screen (menu, levels or guns; the gun screen of --level N, or of the current level) instead of the start-up.",
@@ -78,7 +92,7 @@ public static partial class CommandLine
 
         var root = new RootCommand("Fieldscope: a hunting shooter.")
         {
-            dataDir, size, fullscreen, mute, frames, screenshot, headless, level, bench, promoUrl, showAd, dumpSounds, open,
+            dataDir, size, fullscreen, mute, frames, screenshot, headless, level, bench, promoUrl, showAd, autoplay, seed, dumpSounds, open,
         };
         var result = root.Parse(args);
         var invocation = new InvocationConfiguration { Output = output, Error = error };
@@ -98,6 +112,7 @@ public static partial class CommandLine
             DataDir = result.GetValue(dataDir),
             Width = windowSize.Width,
             Height = windowSize.Height,
+            SizeGiven = result.GetValue(size) != null,
             Fullscreen = result.GetValue(fullscreen),
             Mute = result.GetValue(mute),
             Frames = result.GetValue(frames),
@@ -107,6 +122,8 @@ public static partial class CommandLine
             Bench = result.GetValue(bench),
             PromoUrl = result.GetValue(promoUrl),
             ShowAd = result.GetValue(showAd),
+            Autoplay = result.GetValue(autoplay),
+            Seed = result.GetValue(seed),
             DumpSounds = result.GetValue(dumpSounds),
             Open = result.GetValue(open),
         };
@@ -120,7 +137,30 @@ public static partial class CommandLine
             error.WriteLine("error: --bench measures drawing and needs a window; it cannot be used with --headless.");
             return (null, UsageExitCode);
         }
+        if (options.Autoplay != null && options.Level == null)
+        {
+            error.WriteLine("error: --autoplay plays one level: give it with --level N.");
+            return (null, UsageExitCode);
+        }
+        if (options.Autoplay != null && options.Open != null)
+        {
+            error.WriteLine("error: --autoplay starts in its level; --open cannot go with it.");
+            return (null, UsageExitCode);
+        }
+        if (options.Autoplay != null && options.Bench)
+        {
+            error.WriteLine("error: --autoplay and --bench each drive the game; use one of them.");
+            return (null, UsageExitCode);
+        }
         return (options, 0);
+    }
+
+    private static AutoplayProfile? ParseProfile(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (AutoplayProfile.Named(text) is { } profile) return profile;
+        result.AddError($"--autoplay needs {string.Join(" or ", AutoplayProfile.All.Select(p => $"'{p.Name}'"))}, not '{text}'.");
+        return null;
     }
 
     /// <summary>An empty path would name the working folder by accident; it is refused, not guessed at.</summary>
@@ -195,7 +235,7 @@ public static partial class CommandLine
             case "levels": return StartPlace.Levels;
             case "guns": return StartPlace.Guns;
             default:
-                result.AddError($"--open needs 'menu', 'levels' or 'guns', not '{text}'.");
+                result.AddError($"--open needs 'menu', 'levels' or 'guns', not '{LogText.Safe(text, 80)}'.");
                 return null;
         }
     }
@@ -208,7 +248,7 @@ public static partial class CommandLine
             case "interstitial": return AdFormat.Interstitial;
             case "rewarded": return AdFormat.Rewarded;
             default:
-                result.AddError($"--show-ad needs 'interstitial' or 'rewarded', not '{text}'.");
+                result.AddError($"--show-ad needs 'interstitial' or 'rewarded', not '{LogText.Safe(text, 80)}'.");
                 return null;
         }
     }
@@ -219,7 +259,7 @@ public static partial class CommandLine
         if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int value) || value < min || value > max)
         {
             string range = max == int.MaxValue ? $"a whole number of at least {min}" : $"a whole number from {min} to {max}";
-            result.AddError($"{name} needs {range}, not '{text}'.");
+            result.AddError($"{name} needs {range}, not '{LogText.Safe(text, 80)}'.");
             return null;
         }
         return value;
@@ -231,7 +271,7 @@ public static partial class CommandLine
         var match = SizePattern().Match(text);
         if (!match.Success)
         {
-            result.AddError($"--size needs WIDTHxHEIGHT in pixels, such as 1280x720, not '{text}'.");
+            result.AddError($"--size needs WIDTHxHEIGHT in pixels, such as 1280x720, not '{LogText.Safe(text, 80)}'.");
             return null;
         }
         int w = int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture), h = int.Parse(match.Groups[2].Value, CultureInfo.InvariantCulture);

@@ -34,7 +34,7 @@ public class CommandLineTests
         Assert.Equal(0, code);
         Assert.Equal(new HostOptions
         {
-            DataDir = "/tmp/x", Width = 800, Height = 600, Fullscreen = true, Mute = true,
+            DataDir = "/tmp/x", Width = 800, Height = 600, SizeGiven = true, Fullscreen = true, Mute = true,
             Frames = 90, Screenshot = "shot.png", Level = 20, Bench = true,
             PromoUrl = "https://promo.example.org/apps.xml", ShowAd = Fieldscope.Platform.AdFormat.Rewarded,
             Open = Fieldscope.Content.Scenes.StartPlace.Guns,
@@ -54,6 +54,8 @@ public class CommandLineTests
     [InlineData("--headless", "--screenshot", "shot.png")]
     [InlineData("--headless", "--bench")]
     [InlineData("--show-ad", "banner")]
+    [InlineData("--autoplay", "expert", "--level", "1")]
+    [InlineData("--seed", "-3")]
     [InlineData("--open", "settings")]
     public void A_bad_option_or_value_prints_the_usage_and_exits_with_2(params string[] args)
     {
@@ -63,6 +65,34 @@ public class CommandLineTests
         Assert.Equal(2, code);
         Assert.Contains("error", errors);
         if (!args.Contains("--headless")) Assert.Contains("--screenshot", errors); // the usage lists the options
+    }
+
+    [Theory]
+    [InlineData("--level N", "--autoplay", "newcomer")]
+    [InlineData("--bench", "--autoplay", "skilled", "--level", "1", "--bench")]
+    [InlineData("--open", "--autoplay", "skilled", "--level", "1", "--open", "menu")]
+    public void Autoplay_without_a_level_or_beside_the_bench_is_refused_with_2(string named, params string[] args)
+    {
+        var (options, code, errors) = Parse(args);
+
+        Assert.Null(options);
+        Assert.Equal(2, code);
+        Assert.Contains(named, errors);
+    }
+
+    [Theory]
+    [InlineData("newcomer", null, 1)]
+    [InlineData("Skilled", "42", 42)]
+    public void Autoplay_takes_a_profile_by_name_and_a_level_and_seeds_its_run(string profile, string? seed, int expectedSeed)
+    {
+        var args = new List<string> { "--autoplay", profile, "--level", "7", "--headless" };
+        if (seed != null) args.AddRange(new[] { "--seed", seed });
+        var (options, code, errors) = Parse(args.ToArray());
+
+        Assert.True(code == 0, errors);
+        Assert.Equal(profile.ToLowerInvariant(), options!.Autoplay!.Name);
+        Assert.Equal(7, options.Level);
+        Assert.Equal(expectedSeed, GameHost.Seed(options));
     }
 
     [Theory]
@@ -181,5 +211,34 @@ public sealed class CommandLinePathTests : IDisposable
         var (width, height, shrunk) = WindowFit.Fit(w, h, sw, sh);
         Assert.Equal((ew, eh), (width, height));
         Assert.Equal((ew, eh) != (w, h), shrunk);
+    }
+}
+
+public class CommandLineEchoTests
+{
+    // Values of megabytes, or with control characters, come back in the usage error cut and escaped.
+    public static TheoryData<string, string> Hostile => new()
+    {
+        { "--promo-url", "https://promo.example/" + new string('a', 10 * 1024 * 1024) },
+        { "--promo-url", new string('x', 10 * 1024 * 1024) },
+        { "--size", new string('9', 1024 * 1024) + "x\0\u001b[2J" },
+        { "--level", "1\n\rerror: forged" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hostile))]
+    public void A_huge_or_hostile_value_is_refused_without_being_echoed_whole(string option, string value)
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        var (options, code) = CommandLine.Parse(new[] { option, value }, output, error);
+
+        Assert.Null(options);
+        Assert.Equal(2, code);
+        string errors = error.ToString();
+        Assert.InRange(errors.Length, 1, 20_000);
+        Assert.DoesNotContain('\0', errors);
+        Assert.DoesNotContain('\u001b', errors);
+        Assert.DoesNotContain("\nerror: forged", errors);
     }
 }

@@ -149,6 +149,19 @@ public class SmokeTests : IDisposable
     }
 
     [Fact]
+    public void A_simulated_newcomer_plays_the_first_level_headless_and_ends_with_its_one_result_line()
+    {
+        var result = DesktopProcess.RunWithoutDisplay(QuickLimit, "--headless", "--level", "1", "--autoplay", "newcomer", "--seed", "2", "--data-dir", _folder);
+        _output.WriteLine(result.Output + result.Errors);
+
+        Assert.Equal(0, result.ExitCode);
+        var lines = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var line = Assert.Single(lines);
+        Assert.Matches(@"^autoplay level=1 profile=newcomer seed=2 result=won reason=""all targets down"" time=\d+\.\d shots=\d+ hits=\d+$", line);
+        Assert.DoesNotMatch(LoggedError, result.Errors);
+    }
+
+    [Fact]
     public void Dump_sounds_writes_every_clip_as_a_16_bit_wav_without_a_display_and_exits()
     {
         string folder = Path.Combine(_folder, "sounds");

@@ -155,7 +155,8 @@ public class InGameUIHandler : Component
 
     public void Show_LF()
     {
-        Debug.LogError("---- Level failed");
+        // A lost level is part of play, not a fault of the game.
+        World.Log.Info("---- Level failed");
         mg_Objective?.Call_TweenOut();
         mg_PlayArea?.Call_TweenOut();
         mg_LF?.Call_TweenIn();
