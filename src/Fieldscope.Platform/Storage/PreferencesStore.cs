@@ -75,6 +75,12 @@ public sealed class PreferencesStore
 
     public void SetString(string key, string value) => Set(key, StringTag, value ?? "");
 
+    /// <summary>Tries an owed save again (the notice does every few seconds, the game at exit); nothing happens while saving works.</summary>
+    public void RetryFailedSave()
+    {
+        if (SaveProblem != null) Save();
+    }
+
     public void DeleteKey(string key)
     {
         if (_values.Remove(key)) Save();
