@@ -57,11 +57,17 @@ public static partial class CommandLine
             CustomParser = ParseAdFormat,
         };
 
+        var renderScale = new Option<float?>("--render-scale")
+        {
+            Description = "Draw the 3D view at this share of the window's sides (0.5 to 1) for this run, whatever the setting; the interface stays sharp.",
+            HelpName = "S",
+            CustomParser = ParseRenderScale,
+        };
         var dumpSounds = new Option<string>("--dump-sounds") { Description = "Write every sound of the game as a 16-bit WAV file into DIR, then exit.", HelpName = "DIR" };
 
         var root = new RootCommand("Fieldscope: a hunting shooter.")
         {
-            dataDir, size, fullscreen, mute, frames, screenshot, headless, level, bench, promoUrl, showAd, dumpSounds,
+            dataDir, size, fullscreen, mute, frames, screenshot, headless, level, bench, promoUrl, showAd, dumpSounds, renderScale,
         };
         var result = root.Parse(args);
         var invocation = new InvocationConfiguration { Output = output, Error = error };
@@ -87,6 +93,7 @@ public static partial class CommandLine
             Screenshot = result.GetValue(screenshot),
             Headless = result.GetValue(headless),
             Level = result.GetValue(level),
+            RenderScale = result.GetValue(renderScale),
             Bench = result.GetValue(bench),
             PromoUrl = result.GetValue(promoUrl),
             ShowAd = result.GetValue(showAd),
@@ -124,6 +131,16 @@ public static partial class CommandLine
                 result.AddError($"--show-ad needs 'interstitial' or 'rewarded', not '{text}'.");
                 return null;
         }
+    }
+
+    private static float? ParseRenderScale(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float value)
+            && value >= Rendering.WorldRenderer.MinRenderScale && value <= 1f)
+            return value;
+        result.AddError($"--render-scale needs a number from {Rendering.WorldRenderer.MinRenderScale.ToString(System.Globalization.CultureInfo.InvariantCulture)} to 1, not '{text}'.");
+        return null;
     }
 
     private static int? ParseWhole(ArgumentResult result, string name, int min, int max)

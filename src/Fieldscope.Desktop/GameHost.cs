@@ -6,6 +6,7 @@ using Fieldscope.Desktop.Audio;
 using Fieldscope.Desktop.Input;
 using Fieldscope.Desktop.Rendering;
 using Fieldscope.Desktop.Ui;
+using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 using Raylib_cs;
 
@@ -126,7 +127,9 @@ public static class GameHost
                 bool closing = world.QuitRequested || Raylib.WindowShouldClose();
                 bool last = closing || (bench != null ? bench.DrawingLastFrame : frame == options.Frames);
                 Raylib.BeginDrawing();
-                renderer.Render(world, width, height);
+                float renderScale = options.RenderScale ?? RenderScale(world);
+                if (bench != null) bench.RenderScale = renderScale;
+                renderer.Render(world, width, height, renderScale);
                 ui.Draw(world, width, height);
                 // Last, so an ad covers every scene and the interface.
                 ads.Draw(world, width, height);
@@ -163,6 +166,10 @@ public static class GameHost
         }
         return exitCode;
     }
+
+    /// <summary>The player's render scale, read each frame so that a change on the settings page shows at once.</summary>
+    private static float RenderScale(World world)
+        => world.Preferences.GetFloat(GameSettings.RenderScaleKey, GameSettings.DefaultRenderScale);
 
     internal static string BareScreenshotPath(string path)
         => Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + "-bare" + Path.GetExtension(path));
