@@ -2,6 +2,8 @@ using System.CommandLine.Parsing;
 using System.CommandLine;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Fieldscope.Game.Autoplay;
+using Fieldscope.Content.Scenes;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Desktop;
@@ -20,7 +22,12 @@ public static partial class CommandLine
     /// <summary>Parses the arguments; on failure the errors and the usage go to <paramref name="error"/>, and the exit code is returned.</summary>
     public static (HostOptions? Options, int ExitCode) Parse(string[] args, TextWriter output, TextWriter error)
     {
-        var dataDir = new Option<string>("--data-dir") { Description = "Folder for saves and logs (default: $XDG_DATA_HOME/fieldscope or ~/.local/share/fieldscope).", HelpName = "DIR" };
+        var dataDir = new Option<string>("--data-dir")
+        {
+            Description = "Folder for saves and logs (default: $XDG_DATA_HOME/fieldscope or ~/.local/share/fieldscope).",
+            HelpName = "DIR",
+            CustomParser = r => ParsePath(r, "--data-dir", "a folder"),
+        };
         var size = new Option<(int Width, int Height)?>("--size")
         {
             Description = $"Window size in pixels (default {HostOptions.DefaultWidth}x{HostOptions.DefaultHeight}).",
@@ -35,7 +42,12 @@ public static partial class CommandLine
             HelpName = "N",
             CustomParser = r => ParseWhole(r, "--frames", 1, int.MaxValue),
         };
-        var screenshot = new Option<string>("--screenshot") { Description = "Save the last frame as a PNG to FILE.", HelpName = "FILE" };
+        var screenshot = new Option<string>("--screenshot")
+        {
+            Description = "Save the last frame as a PNG to FILE.",
+            HelpName = "FILE",
+            CustomParser = ParseScreenshot,
+        };
         var headless = new Option<bool>("--headless") { Description = $"No window: run the game for --frames frames (default {HostOptions.HeadlessDefaultFrames}) and exit." };
         var level = new Option<int?>("--level")
         {
@@ -63,11 +75,30 @@ public static partial class CommandLine
             HelpName = "S",
             CustomParser = ParseRenderScale,
         };
+        var autoplay = new Option<AutoplayProfile?>("--autoplay")
+        {
+            Description = $"Let a simulated player ({string.Join(" or ", AutoplayProfile.All.Select(p => p.Name))}) play level --level N through the mouse and keys, print one result line and quit.",
+            HelpName = "PROFILE",
+            CustomParser = ParseProfile,
+        };
+        var seed = new Option<int?>("--seed")
+        {
+            Description = $"Seed of the game's chance and of the simulated player (default {HostOptions.DefaultSeed} with --autoplay).",
+            HelpName = "N",
+            CustomParser = r => ParseWhole(r, "--seed", 0, int.MaxValue),
+        };
+
+        var open = new Option<StartPlace?>("--open")
+        {
+            Description = "Open straight on the main menu, the level strip or the gun screen (menu, levels or guns; the gun screen of --level N, or of the current level) instead of the start-up.",
+            HelpName = "PLACE",
+            CustomParser = ParseStartPlace,
+        };
         var dumpSounds = new Option<string>("--dump-sounds") { Description = "Write every sound of the game as a 16-bit WAV file into DIR, then exit.", HelpName = "DIR" };
 
         var root = new RootCommand("Fieldscope: a hunting shooter.")
         {
-            dataDir, size, fullscreen, mute, frames, screenshot, headless, level, bench, promoUrl, showAd, dumpSounds, renderScale,
+            dataDir, size, fullscreen, mute, frames, screenshot, headless, level, bench, promoUrl, showAd, autoplay, seed, dumpSounds, open, renderScale,
         };
         var result = root.Parse(args);
         var invocation = new InvocationConfiguration { Output = output, Error = error };
@@ -87,6 +118,7 @@ public static partial class CommandLine
             DataDir = result.GetValue(dataDir),
             Width = windowSize.Width,
             Height = windowSize.Height,
+            SizeGiven = result.GetValue(size) != null,
             Fullscreen = result.GetValue(fullscreen),
             Mute = result.GetValue(mute),
             Frames = result.GetValue(frames),
@@ -97,7 +129,10 @@ public static partial class CommandLine
             Bench = result.GetValue(bench),
             PromoUrl = result.GetValue(promoUrl),
             ShowAd = result.GetValue(showAd),
+            Autoplay = result.GetValue(autoplay),
+            Seed = result.GetValue(seed),
             DumpSounds = result.GetValue(dumpSounds),
+            Open = result.GetValue(open),
         };
         if (options.Headless && options.Screenshot != null)
         {
@@ -109,7 +144,85 @@ public static partial class CommandLine
             error.WriteLine("error: --bench measures drawing and needs a window; it cannot be used with --headless.");
             return (null, UsageExitCode);
         }
+        if (options.Autoplay != null && options.Level == null)
+        {
+            error.WriteLine("error: --autoplay plays one level: give it with --level N.");
+            return (null, UsageExitCode);
+        }
+        if (options.Autoplay != null && options.Open != null)
+        {
+            error.WriteLine("error: --autoplay starts in its level; --open cannot go with it.");
+            return (null, UsageExitCode);
+        }
+        if (options.Autoplay != null && options.Bench)
+        {
+            error.WriteLine("error: --autoplay and --bench each drive the game; use one of them.");
+            return (null, UsageExitCode);
+        }
         return (options, 0);
+    }
+
+    private static AutoplayProfile? ParseProfile(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (AutoplayProfile.Named(text) is { } profile) return profile;
+        result.AddError($"--autoplay needs {string.Join(" or ", AutoplayProfile.All.Select(p => $"'{p.Name}'"))}, not '{text}'.");
+        return null;
+    }
+
+    /// <summary>An empty path would name the working folder by accident; it is refused, not guessed at.</summary>
+    private static string? ParsePath(ArgumentResult result, string name, string what)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            result.AddError($"{name} needs {what}, not an empty path.");
+            return null;
+        }
+        if (text.Contains('\0', StringComparison.Ordinal))
+        {
+            result.AddError($"{name} needs {what}; the path holds a NUL character.");
+            return null;
+        }
+        return text;
+    }
+
+    /// <summary>
+    /// The screenshot's folder is checked before the game starts: finding at the last frame that it
+    /// cannot be written would waste the whole run.
+    /// </summary>
+    private static string? ParseScreenshot(ArgumentResult result)
+    {
+        string? path = ParsePath(result, "--screenshot", "a file name");
+        if (path == null) return null;
+        if (Directory.Exists(path))
+        {
+            result.AddError($"--screenshot needs a file name, not the folder '{LogText.Safe(path, 120)}'.");
+            return null;
+        }
+        // The folder is made when the picture is saved; what must hold now is that the nearest
+        // part of it that exists is a folder this user may write in.
+        string folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
+        while (!Directory.Exists(folder))
+        {
+            if (File.Exists(folder))
+            {
+                result.AddError($"--screenshot cannot be saved under '{LogText.Safe(folder, 120)}': it is a file, not a folder.");
+                return null;
+            }
+            folder = Path.GetDirectoryName(folder) ?? "/";
+        }
+        string probe = Path.Combine(folder, $".fieldscope-probe-{Environment.ProcessId}");
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            result.AddError($"--screenshot cannot be saved in '{LogText.Safe(folder, 120)}': {SafeFile.Describe(ex)}.");
+            return null;
+        }
+        return path;
     }
 
     private static string? ParsePromoUrl(ArgumentResult result)
@@ -120,6 +233,20 @@ public static partial class CommandLine
         return null;
     }
 
+    private static StartPlace? ParseStartPlace(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        switch (text.ToLowerInvariant())
+        {
+            case "menu": return StartPlace.Menu;
+            case "levels": return StartPlace.Levels;
+            case "guns": return StartPlace.Guns;
+            default:
+                result.AddError($"--open needs 'menu', 'levels' or 'guns', not '{LogText.Safe(text, 80)}'.");
+                return null;
+        }
+    }
+
     private static AdFormat? ParseAdFormat(ArgumentResult result)
     {
         string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
@@ -128,7 +255,7 @@ public static partial class CommandLine
             case "interstitial": return AdFormat.Interstitial;
             case "rewarded": return AdFormat.Rewarded;
             default:
-                result.AddError($"--show-ad needs 'interstitial' or 'rewarded', not '{text}'.");
+                result.AddError($"--show-ad needs 'interstitial' or 'rewarded', not '{LogText.Safe(text, 80)}'.");
                 return null;
         }
     }
@@ -149,7 +276,7 @@ public static partial class CommandLine
         if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int value) || value < min || value > max)
         {
             string range = max == int.MaxValue ? $"a whole number of at least {min}" : $"a whole number from {min} to {max}";
-            result.AddError($"{name} needs {range}, not '{text}'.");
+            result.AddError($"{name} needs {range}, not '{LogText.Safe(text, 80)}'.");
             return null;
         }
         return value;
@@ -161,7 +288,7 @@ public static partial class CommandLine
         var match = SizePattern().Match(text);
         if (!match.Success)
         {
-            result.AddError($"--size needs WIDTHxHEIGHT in pixels, such as 1280x720, not '{text}'.");
+            result.AddError($"--size needs WIDTHxHEIGHT in pixels, such as 1280x720, not '{LogText.Safe(text, 80)}'.");
             return null;
         }
         int w = int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture), h = int.Parse(match.Groups[2].Value, CultureInfo.InvariantCulture);

@@ -1,3 +1,5 @@
+using Fieldscope.Game.Autoplay;
+using Fieldscope.Content.Scenes;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Desktop;
@@ -8,10 +10,13 @@ public sealed record HostOptions
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     public const int HeadlessDefaultFrames = 60;
+    public const int DefaultSeed = 1;
 
     public string? DataDir { get; init; }
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
+    /// <summary>True when --size chose the window's size; otherwise the stored setting does.</summary>
+    public bool SizeGiven { get; init; }
     public bool Fullscreen { get; init; }
     public bool Mute { get; init; }
     /// <summary>Quit after this many frames; null runs until the window closes.</summary>
@@ -27,6 +32,12 @@ public sealed record HostOptions
     public string? PromoUrl { get; init; }
     /// <summary>A house ad to put on screen as soon as it loads, to look at the overlay; null shows none.</summary>
     public AdFormat? ShowAd { get; init; }
+    /// <summary>The simulated player that plays <see cref="Level"/>; null lets a person play.</summary>
+    public AutoplayProfile? Autoplay { get; init; }
+    /// <summary>Seed of the game's chance and of the simulated player; null takes a new one each run (or <see cref="DefaultSeed"/> with autoplay).</summary>
+    public int? Seed { get; init; }
     /// <summary>A folder to write every sound into as a WAV file, instead of playing; null plays the game.</summary>
     public string? DumpSounds { get; init; }
+    /// <summary>A screen to open on instead of the start-up; null starts normally.</summary>
+    public StartPlace? Open { get; init; }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.Versioning;
 using Fieldscope.Desktop;
 
 namespace Fieldscope.Desktop.Tests;
@@ -28,14 +29,15 @@ public class CommandLineTests
     {
         var (options, code, _) = Parse("--data-dir", "/tmp/x", "--size", "800x600", "--fullscreen", "--mute",
             "--frames", "90", "--screenshot", "shot.png", "--level", "20", "--bench",
-            "--promo-url", "https://promo.example.org/apps.xml", "--show-ad", "rewarded", "--render-scale", "0.75");
+            "--promo-url", "https://promo.example.org/apps.xml", "--show-ad", "rewarded", "--open", "guns", "--render-scale", "0.75");
 
         Assert.Equal(0, code);
         Assert.Equal(new HostOptions
         {
-            DataDir = "/tmp/x", Width = 800, Height = 600, Fullscreen = true, Mute = true,
+            DataDir = "/tmp/x", Width = 800, Height = 600, SizeGiven = true, Fullscreen = true, Mute = true,
             Frames = 90, Screenshot = "shot.png", Level = 20, Bench = true,
-            PromoUrl = "https://promo.example.org/apps.xml", ShowAd = Fieldscope.Platform.AdFormat.Rewarded, RenderScale = 0.75f,
+            PromoUrl = "https://promo.example.org/apps.xml", ShowAd = Fieldscope.Platform.AdFormat.Rewarded,
+            Open = Fieldscope.Content.Scenes.StartPlace.Guns, RenderScale = 0.75f,
         }, options);
     }
 
@@ -56,6 +58,9 @@ public class CommandLineTests
     [InlineData("--render-scale", "1.5")]
     [InlineData("--render-scale", "NaN")]
     [InlineData("--render-scale", "half")]
+    [InlineData("--autoplay", "expert", "--level", "1")]
+    [InlineData("--seed", "-3")]
+    [InlineData("--open", "settings")]
     public void A_bad_option_or_value_prints_the_usage_and_exits_with_2(params string[] args)
     {
         var (options, code, errors) = Parse(args);
@@ -64,6 +69,34 @@ public class CommandLineTests
         Assert.Equal(2, code);
         Assert.Contains("error", errors);
         if (!args.Contains("--headless")) Assert.Contains("--screenshot", errors); // the usage lists the options
+    }
+
+    [Theory]
+    [InlineData("--level N", "--autoplay", "newcomer")]
+    [InlineData("--bench", "--autoplay", "skilled", "--level", "1", "--bench")]
+    [InlineData("--open", "--autoplay", "skilled", "--level", "1", "--open", "menu")]
+    public void Autoplay_without_a_level_or_beside_the_bench_is_refused_with_2(string named, params string[] args)
+    {
+        var (options, code, errors) = Parse(args);
+
+        Assert.Null(options);
+        Assert.Equal(2, code);
+        Assert.Contains(named, errors);
+    }
+
+    [Theory]
+    [InlineData("newcomer", null, 1)]
+    [InlineData("Skilled", "42", 42)]
+    public void Autoplay_takes_a_profile_by_name_and_a_level_and_seeds_its_run(string profile, string? seed, int expectedSeed)
+    {
+        var args = new List<string> { "--autoplay", profile, "--level", "7", "--headless" };
+        if (seed != null) args.AddRange(new[] { "--seed", seed });
+        var (options, code, errors) = Parse(args.ToArray());
+
+        Assert.True(code == 0, errors);
+        Assert.Equal(profile.ToLowerInvariant(), options!.Autoplay!.Name);
+        Assert.Equal(7, options.Level);
+        Assert.Equal(expectedSeed, GameHost.Seed(options));
     }
 
     [Theory]
@@ -95,5 +128,121 @@ public class CommandLineTests
         Assert.Equal(2, code);
         Assert.Contains(reason, errors);
         Assert.DoesNotContain("secret", errors);
+    }
+}
+
+[SupportedOSPlatform("linux")]
+public sealed class CommandLinePathTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "fieldscope-cli", Guid.NewGuid().ToString("N"));
+
+    public CommandLinePathTests()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(Path.Combine(_folder, "a-file"), "x");
+        Directory.CreateDirectory(Path.Combine(_folder, "locked"));
+        // An ordinary user is kept out by the mode bits; root ignores them but not the immutable flag.
+        if (Environment.IsPrivilegedProcess) Run("chattr", "+i", Path.Combine(_folder, "locked"));
+        else File.SetUnixFileMode(Path.Combine(_folder, "locked"), UnixFileMode.UserRead | UnixFileMode.UserExecute);
+    }
+
+    public void Dispose()
+    {
+        string locked = Path.Combine(_folder, "locked");
+        if (Environment.IsPrivilegedProcess) Run("chattr", "-i", locked);
+        else File.SetUnixFileMode(locked, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        Directory.Delete(_folder, true);
+    }
+
+    private static void Run(string program, params string[] args)
+    {
+        var info = new System.Diagnostics.ProcessStartInfo(program);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var process = System.Diagnostics.Process.Start(info)!;
+        process.WaitForExit();
+    }
+
+    private static (HostOptions? Options, int ExitCode, string Errors) Parse(params string[] args)
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        var (options, code) = CommandLine.Parse(args, output, error);
+        return (options, code, error.ToString());
+    }
+
+    // Paths refused before the game starts, with what the message must say.
+    public static TheoryData<string, string, string> Refused => new()
+    {
+        { "--data-dir", "", "empty path" },
+        { "--data-dir", "   ", "empty path" },
+        { "--screenshot", "", "empty path" },
+        { "--screenshot", "{folder}/a-file/shot.png", "it is a file" },
+        { "--screenshot", "{folder}/a-file/deeper/shot.png", "it is a file" },
+        { "--screenshot", "{folder}/locked/shot.png", "cannot be saved in" },
+        { "--screenshot", "{folder}", "not the folder" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void A_path_that_cannot_work_is_refused_with_exit_2(string option, string value, string fragment)
+    {
+        var (options, code, errors) = Parse(option, value.Replace("{folder}", _folder, StringComparison.Ordinal));
+
+        Assert.Null(options);
+        Assert.Equal(2, code);
+        Assert.Contains(fragment, errors);
+    }
+
+    [Fact]
+    public void A_screenshot_in_a_folder_still_to_be_made_is_accepted()
+    {
+        string shot = Path.Combine(_folder, "new", "deeper", "shot.png");
+        var (options, code, _) = Parse("--screenshot", shot);
+        Assert.Equal(0, code);
+        Assert.Equal(shot, options!.Screenshot);
+        Assert.False(Directory.Exists(Path.Combine(_folder, "new")));
+    }
+
+    [Theory]
+    [InlineData(16384, 16384, 1280, 720, 720, 720)]
+    [InlineData(2560, 1440, 1280, 720, 1280, 720)]
+    [InlineData(3000, 600, 1280, 720, 1280, 256)]
+    [InlineData(1280, 720, 1280, 720, 1280, 720)]
+    [InlineData(800, 600, 1920, 1080, 800, 600)]
+    [InlineData(1600, 900, 0, 0, 1600, 900)]
+    public void A_window_larger_than_the_screen_is_scaled_down_to_fit_keeping_its_shape(int w, int h, int sw, int sh, int ew, int eh)
+    {
+        var (width, height, shrunk) = WindowFit.Fit(w, h, sw, sh);
+        Assert.Equal((ew, eh), (width, height));
+        Assert.Equal((ew, eh) != (w, h), shrunk);
+    }
+}
+
+public class CommandLineEchoTests
+{
+    // Values of megabytes, or with control characters, come back in the usage error cut and escaped.
+    public static TheoryData<string, string> Hostile => new()
+    {
+        { "--promo-url", "https://promo.example/" + new string('a', 10 * 1024 * 1024) },
+        { "--promo-url", new string('x', 10 * 1024 * 1024) },
+        { "--size", new string('9', 1024 * 1024) + "x\0\u001b[2J" },
+        { "--level", "1\n\rerror: forged" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hostile))]
+    public void A_huge_or_hostile_value_is_refused_without_being_echoed_whole(string option, string value)
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        var (options, code) = CommandLine.Parse(new[] { option, value }, output, error);
+
+        Assert.Null(options);
+        Assert.Equal(2, code);
+        string errors = error.ToString();
+        Assert.InRange(errors.Length, 1, 20_000);
+        Assert.DoesNotContain('\0', errors);
+        Assert.DoesNotContain('\u001b', errors);
+        Assert.DoesNotContain("\nerror: forged", errors);
     }
 }

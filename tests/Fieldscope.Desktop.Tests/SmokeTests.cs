@@ -92,6 +92,19 @@ public class SmokeTests : IDisposable
     }
 
     [Fact]
+    public void A_window_asked_larger_than_the_screen_opens_scaled_down_with_a_warning()
+    {
+        string shot = Path.Combine(_folder, "big.png");
+        var result = RunWindowed("--size", "16384x16384", "--frames", "20", "--screenshot", shot, "--data-dir", _folder, "--mute");
+        if (result == null) return;
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains("warning: the window 16384x16384 is larger than the screen (1280x720); it opens at 720x720.", result.Errors);
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        Assert.Equal((720, 720), (image.Width, image.Height));
+    }
+
+    [Fact]
     public void The_bench_of_a_level_begins_play_and_replays_the_same_triangles_and_draw_calls_bare()
     {
         var result = RunWindowed("--bench", "--level", "19", "--frames", "30", "--data-dir", _folder, "--mute");
@@ -132,6 +145,19 @@ public class SmokeTests : IDisposable
 
         Assert.Equal(0, result.ExitCode);
         Assert.Contains("30 frames", result.Output);
+        Assert.DoesNotMatch(LoggedError, result.Errors);
+    }
+
+    [Fact]
+    public void A_simulated_newcomer_plays_the_first_level_headless_and_ends_with_its_one_result_line()
+    {
+        var result = DesktopProcess.RunWithoutDisplay(QuickLimit, "--headless", "--level", "1", "--autoplay", "newcomer", "--seed", "2", "--data-dir", _folder);
+        _output.WriteLine(result.Output + result.Errors);
+
+        Assert.Equal(0, result.ExitCode);
+        var lines = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var line = Assert.Single(lines);
+        Assert.Matches(@"^autoplay level=1 profile=newcomer seed=2 result=won reason=""all targets down"" time=\d+\.\d shots=\d+ hits=\d+$", line);
         Assert.DoesNotMatch(LoggedError, result.Errors);
     }
 

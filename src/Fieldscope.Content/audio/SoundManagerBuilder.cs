@@ -49,17 +49,20 @@ public static class SoundManagerBuilder
     /// </summary>
     public static Task WarmInBackground() => Task.Run(Warm);
 
-    /// <summary>Makes the clips a level scene of this environment adds: its hunt bed and the vehicle's engine.</summary>
+    /// <summary>Makes the clips a level scene of this environment adds: its hunt bed, the vehicle's engine and the animals' voices.</summary>
     public static void WarmEnvironment(string sceneName)
     {
-        Library.Get(SoundNames.HuntBedOfScene(sceneName));
-        Library.Get(SoundNames.VehicleEngine);
+        var names = new List<string> { SoundNames.HuntBedOfScene(sceneName), SoundNames.VehicleEngine };
+        foreach (var kind in SoundLibrary.VoiceKinds) names.AddRange(new[] { SoundNames.Attack(kind), SoundNames.Death(kind) });
+        Library.MakeAll(names);
     }
 
-    /// <summary>Gives the hunt bed of the environment to the manager's bed source, for the level scene being built.</summary>
-    public static void UseHuntBedOf(string sceneName)
+    /// <summary>
+    /// Gives the hunt bed of the environment to the manager's bed source, for the level scene being
+    /// built. The manager is passed in: one made in the same build has not taken the singleton slot yet.
+    /// </summary>
+    public static void UseHuntBedOf(Sound_Manager manager, string sceneName)
     {
-        var bed = Sound_Manager._instance?.Sound_PlayBG;
-        if (bed != null) bed.clip = Library.Get(SoundNames.HuntBedOfScene(sceneName));
+        if (manager.Sound_PlayBG != null) manager.Sound_PlayBG.clip = Library.Get(SoundNames.HuntBedOfScene(sceneName));
     }
 }

@@ -79,6 +79,13 @@ public static class SoundPlacement
         if (SoundNames.StepOfScene(environment) is { } step) player.footSounds = new[] { library.Get(step) };
     }
 
+    /// <summary>An animal's own attack call and death cry, by its species' kind of voice.</summary>
+    public static void GiveVoice(AnimalBehaviour animal, Data.AnimalSpecies species, SoundLibrary library)
+    {
+        animal.attackSound = library.Get(species.AttackSound);
+        animal.deathSound = library.Get(species.DeathSound);
+    }
+
     /// <summary>The safari vehicle's engine, looping from the vehicle.</summary>
     public static void ForEngine(AudioSource source) => Spatial(source, AudioBus.Effects, EngineNear, EngineFar, blend: 1f);
 

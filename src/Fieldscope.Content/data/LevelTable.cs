@@ -29,10 +29,11 @@ public sealed record SafariRoute(Vector3 From, Vector3 To, float Seconds);
 /// <summary>The figures of the level-details panel: required fire rate and reward in percent, and the difficulty word.</summary>
 public sealed record LevelFigures(int FireRate, int Reward, string Difficulty);
 
+/// <param name="TimeLimit">Seconds the level may take, counted down by the HUD's clock; none counts the play time up instead.</param>
 public sealed record LevelData(
     int Number, LevelKind Kind, string Environment, LevelType Type, string Title, string Objective,
     Pose Start, SniperSettings Sniper, IReadOnlyList<LevelAnimal> Animals, IReadOnlyList<AssaultWave> Waves,
-    SafariRoute? Safari, LevelFigures Figures)
+    SafariRoute? Safari, LevelFigures Figures, float? TimeLimit = null)
 {
     /// <summary>Every animal of the level: the sniper group, or all waves in order.</summary>
     public IEnumerable<LevelAnimal> AllAnimals => Kind == LevelKind.Sniper ? Animals : Waves.SelectMany(w => w.Animals);
@@ -62,7 +63,7 @@ public sealed record MapFrame(string Environment, float HalfSize, IReadOnlyList<
 public sealed class LevelTable
 {
     public const string File = "levels.json";
-    public static readonly string[] Environments = { "Forest", "Desert", "Safari" };
+    public static readonly string[] Environments = SceneNames.Environments.ToArray();
     public static readonly string[] Difficulties = { "Basic", "Medium", "Hard" };
 
     private LevelTable(IReadOnlyList<LevelData> levels, IReadOnlyDictionary<string, MapFrame> maps)
@@ -107,17 +108,24 @@ public sealed class LevelTable
         return maps;
     }
 
+    // A limit shorter than a minute could not be met by a careful player; one over half an hour means nothing.
+    private const float MinTimeLimit = 60f;
+    private const float MaxTimeLimit = 1800f;
+
     private static LevelData ReadLevel(JsonEntry e, int expectedNumber, AnimalTable animals, Dictionary<string, MapFrame> maps)
     {
         int number = e.Int("number", 1, 20);
         if (number != expectedNumber) throw e.Fail("number", $"{number} is out of order; the levels are listed 1 to 20 and this place is level {expectedNumber}'s");
 
-        var kind = e.OneOf("kind", "sniper", "assault") == "sniper" ? LevelKind.Sniper : LevelKind.Assault;
+        // How and where a level is played is the game's level table's to say; an entry may repeat it
+        // (a designer's reminder), and then it must agree.
         int storedKind = StaticVariables.GunTypeOfLevel(number);
-        if ((int)kind != storedKind) throw e.Fail("kind", $"level {number} is played as {(storedKind == 1 ? "sniper" : "assault")} in the game's level table");
-        string environment = e.OneOf("environment", Environments);
-        string? scene = StaticVariables.SceneOfLevel(number);
-        if (environment != scene) throw e.Fail("environment", $"level {number} is played in \"{scene}\" in the game's level table, not \"{environment}\"");
+        var kind = storedKind == 1 ? LevelKind.Sniper : LevelKind.Assault;
+        if (e.Has("kind") && (e.OneOf("kind", "sniper", "assault") == "sniper" ? LevelKind.Sniper : LevelKind.Assault) != kind)
+            throw e.Fail("kind", $"level {number} is played as {(storedKind == 1 ? "sniper" : "assault")} in the game's level table");
+        string environment = StaticVariables.SceneOfLevel(number)!;
+        if (e.Has("environment") && e.OneOf("environment", Environments) is var said && said != environment)
+            throw e.Fail("environment", $"level {number} is played in \"{environment}\" in the game's level table, not \"{said}\"");
         var map = maps[environment];
         var type = e.OneOf("type", "normal", "safari") == "safari" ? LevelType.Safari : LevelType.Normal;
 
@@ -150,8 +158,9 @@ public sealed class LevelTable
 
         var f = e.Object("figures");
         var figures = new LevelFigures(f.Int("fireRate", 1, 100), f.Int("reward", 1, 100), f.OneOf("difficulty", Difficulties));
+        float? timeLimit = e.Has("timeLimit") ? e.Float("timeLimit", MinTimeLimit, MaxTimeLimit) : null;
         return new LevelData(number, kind, environment, type, e.String("title", 40), e.String("objective", 240),
-            start, sniper, groupAnimals, waves, route, figures);
+            start, sniper, groupAnimals, waves, route, figures, timeLimit);
     }
 
     private static Pose ReadPose(JsonEntry e, MapFrame map) => new(InMap(e, "position", map), e.Vector3("rotation"));

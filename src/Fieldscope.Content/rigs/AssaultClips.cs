@@ -10,9 +10,9 @@ namespace Fieldscope.Content.Rigs;
 /// </summary>
 public static class AssaultClips
 {
-    public const string FireName = "Fire";
-    public const string ReloadName = "Reload";
-    public const string ReadyName = "Ready";
+    public const string FireName = RifleClips.FireName;
+    public const string ReloadName = RifleClips.ReloadName;
+    public const string ReadyName = RifleClips.ReadyName;
 
     /// <summary>Shorter than the quickest fire interval of the table, so each shot shows its own kick.</summary>
     public const float FireLength = 0.09f;
@@ -41,12 +41,7 @@ public static class AssaultClips
         if (flash != null)
         {
             var random = new Random(seed);
-            clip.evaluator = (_, time) =>
-            {
-                bool show = time < FlashSeconds;
-                if (show && !flash.activeSelf) flash.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (float)random.NextDouble() * MathF.Tau);
-                flash.SetActive(show);
-            };
+            clip.evaluator = (_, time) => RifleClips.ShowFlash(flash, random, time, FlashSeconds);
         }
         return clip;
     }
@@ -64,12 +59,5 @@ public static class AssaultClips
     }
 
     /// <summary>Brings the rifle up from low and turned.</summary>
-    public static AnimationClip Ready(string modelPath)
-    {
-        var clip = new AnimationClip(ReadyName, ReadyLength);
-        clip.Track(modelPath)
-            .Position(0f, ReadyLow).Position(ReadyLength, Vector3.Zero)
-            .Euler(0f, ReadyTilt).Euler(ReadyLength, Vector3.Zero);
-        return clip;
-    }
+    public static AnimationClip Ready(string modelPath) => RifleClips.Ready(modelPath, ReadyLength, ReadyLow, ReadyTilt);
 }

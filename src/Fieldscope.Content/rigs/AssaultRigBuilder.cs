@@ -1,9 +1,7 @@
 using System.Numerics;
-using Fieldscope.Content.Actors;
 using Fieldscope.Content.Audio;
 using Fieldscope.Content.Data;
 using Fieldscope.Content.Models;
-using Fieldscope.Game.Actors;
 using Fieldscope.Game.Cameras;
 using Fieldscope.Game.Weapons;
 using Fieldscope.Platform;
@@ -11,19 +9,10 @@ using Fieldscope.Platform;
 namespace Fieldscope.Content.Rigs;
 
 /// <summary>A built assault rig: the root the level controller activates and the advance carries, and its working parts.</summary>
-public sealed class AssaultRig
+public sealed class AssaultRig : BuiltRig<GenericShooter_Assault, RayCastFire_Assault, CameraControllesAssaults>
 {
-    public required GameObject Rig { get; init; }
-    public required GameObject Gun { get; init; }
-    public required GenericShooter_Assault Shooter { get; init; }
-    public required RayCastFire_Assault Resolver { get; init; }
-    public required CameraControllesAssaults Look { get; init; }
-    public required Camera MainCamera { get; init; }
-    public required Camera WeaponCamera { get; init; }
     public required GameObject Pointer { get; init; }
     public required GameObject Sight { get; init; }
-
-    public PlayerRig ToPlayerRig() => new(Rig, Gun);
 }
 
 /// <summary>
@@ -104,12 +93,9 @@ public static class AssaultRigBuilder
             },
         };
         var built = RigBuilder.Build<CameraControllesAssaults, RayCastFire_Assault, GenericShooter_Assault>(recipe, gunNumber, world, guns, sounds);
-        return new AssaultRig
-        {
-            Rig = built.Rig, Gun = built.GunObject, Shooter = (GenericShooter_Assault)built.Rifle, Resolver = (RayCastFire_Assault)built.Resolver,
-            Look = (CameraControllesAssaults)built.Look, MainCamera = built.MainCamera, WeaponCamera = built.WeaponCamera,
-            Pointer = pointer, Sight = sight,
-        };
+        var result = new AssaultRig { Pointer = pointer, Sight = sight };
+        result.Fill(built);
+        return result;
     }
 
     /// <summary>The clips, and the animator that plays them from the rifle's busy state.</summary>

@@ -13,6 +13,32 @@ namespace Fieldscope.Content.Rigs;
 /// <summary>A player rig and the object on it that carries the gun's component.</summary>
 public sealed record PlayerRig(GameObject Rig, GameObject Gun);
 
+/// <summary>A built rig: its root, the gun object, and the rifle, resolver, view and cameras on it.</summary>
+public abstract class BuiltRig<TRifle, TResolver, TLook>
+    where TRifle : Rifle where TResolver : ShotResolver where TLook : DragLook
+{
+    public GameObject Rig { get; private set; } = null!;
+    public GameObject Gun { get; private set; } = null!;
+    public TRifle Shooter { get; private set; } = null!;
+    public TResolver Resolver { get; private set; } = null!;
+    public TLook Look { get; private set; } = null!;
+    public Camera MainCamera { get; private set; } = null!;
+    public Camera WeaponCamera { get; private set; } = null!;
+
+    public PlayerRig ToPlayerRig() => new(Rig, Gun);
+
+    internal void Fill(RigFrame built)
+    {
+        Rig = built.Rig;
+        Gun = built.GunObject;
+        Shooter = (TRifle)built.Rifle;
+        Resolver = (TResolver)built.Resolver;
+        Look = (TLook)built.Look;
+        MainCamera = built.MainCamera;
+        WeaponCamera = built.WeaponCamera;
+    }
+}
+
 /// <summary>The sparks a muzzle throws per shot.</summary>
 public sealed record SparkSettings(float Lifetime, float Speed, float Spread, float StartSize, float EndSize, int MaxParticles);
 

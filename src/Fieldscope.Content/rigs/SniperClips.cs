@@ -9,9 +9,9 @@ namespace Fieldscope.Content.Rigs;
 /// </summary>
 public static class SniperClips
 {
-    public const string FireName = "Fire";
-    public const string ReloadName = "Reload";
-    public const string ReadyName = "Ready";
+    public const string FireName = RifleClips.FireName;
+    public const string ReloadName = RifleClips.ReloadName;
+    public const string ReadyName = RifleClips.ReadyName;
 
     public const float FireLength = 0.6f;
     public const float ReadyLength = 0.5f;
@@ -49,12 +49,7 @@ public static class SniperClips
         {
             clip.evaluator = (_, time) =>
             {
-                if (flash != null)
-                {
-                    bool show = time < FlashSeconds;
-                    if (show && !flash.activeSelf) flash.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (float)random.NextDouble() * MathF.Tau);
-                    flash.SetActive(show);
-                }
+                if (flash != null) RifleClips.ShowFlash(flash, random, time, FlashSeconds);
                 if (scopeView != null) scopeView.localPosition = scopeRest + ScopeKick * KickCurve(time);
             };
         }
@@ -78,14 +73,7 @@ public static class SniperClips
     }
 
     /// <summary>Brings the rifle up from low and turned to the shoulder.</summary>
-    public static AnimationClip Ready(string modelPath)
-    {
-        var clip = new AnimationClip(ReadyName, ReadyLength);
-        clip.Track(modelPath)
-            .Position(0f, ReadyLow).Position(ReadyLength, Vector3.Zero)
-            .Euler(0f, ReadyTilt).Euler(ReadyLength, Vector3.Zero);
-        return clip;
-    }
+    public static AnimationClip Ready(string modelPath) => RifleClips.Ready(modelPath, ReadyLength, ReadyLow, ReadyTilt);
 
     /// <summary>0 at the shot, 1 at the top of the kick, back to 0 as it settles.</summary>
     internal static float KickCurve(float time)

@@ -1,25 +1,18 @@
 using System.Numerics;
-using Fieldscope.Content.Actors;
 using Fieldscope.Content.Audio;
 using Fieldscope.Content.Data;
 using Fieldscope.Content.Models;
-using Fieldscope.Game.Actors;
 using Fieldscope.Game.Cameras;
 using Fieldscope.Game.Weapons;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Content.Rigs;
 
-/// <summary>A built sniper rig: the root the level controller activates and places, and the gun object carrying the rifle.</summary>
-public sealed class SniperRig
+/// <summary>A built sniper rig: the root the level controller activates and places, and its working parts.</summary>
+public sealed class SniperRig : BuiltRig<genericShooter, raycastfire, CameraController>
 {
-    public required GameObject Rig { get; init; }
-    public required GameObject Gun { get; init; }
-    public required genericShooter Shooter { get; init; }
-    public required raycastfire Resolver { get; init; }
-    public required CameraController Look { get; init; }
-    public required Camera AimCamera { get; init; }
-    public required Camera WeaponCamera { get; init; }
+    /// <summary>The aiming camera: the main camera, through which the scope looks.</summary>
+    public Camera AimCamera => MainCamera;
 }
 
 /// <summary>
@@ -104,11 +97,9 @@ public static class SniperRigBuilder
             },
         };
         var built = RigBuilder.Build<CameraController, raycastfire, genericShooter>(recipe, gunNumber, world, guns, sounds);
-        return new SniperRig
-        {
-            Rig = built.Rig, Gun = built.GunObject, Shooter = (genericShooter)built.Rifle, Resolver = (raycastfire)built.Resolver,
-            Look = (CameraController)built.Look, AimCamera = built.MainCamera, WeaponCamera = built.WeaponCamera,
-        };
+        var result = new SniperRig();
+        result.Fill(built);
+        return result;
     }
 
     /// <summary>Where the visible bullet leaves the muzzle, and the follow camera's poses around it.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fieldscope.Content.Art;
+using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Content.Scenes;
@@ -7,7 +8,7 @@ namespace Fieldscope.Content.Scenes;
 /// <summary>The desert at noon: sand flats and dunes under a high white sun, a small oasis pool, a warm haze.</summary>
 public sealed class DesertScene : EnvironmentScene
 {
-    public const string SceneName = "Desert";
+    public const string SceneName = SceneNames.Desert;
 
     public static readonly TerrainSettings Terrain = new()
     {

@@ -32,11 +32,12 @@ public static class HudLink
     /// <summary>Slider units of the zoom: the guns' zoom multipliers are given for a slider from 0 to 10.</summary>
     private const float ZoomSteps = 10f;
 
-    public static InGameUIHandler Build(World world, GameManager manager, string[] objectives, bool sniperLevels, bool assaultLevels)
+    public static InGameUIHandler Build(World world, GameManager manager, string[] objectives, bool sniperLevels, bool assaultLevels, float?[]? timeLimits = null)
     {
         var hud = HudBuilder.Build(world, manager, new HudSettings
         {
             ObjectiveMessages = objectives,
+            TimeLimits = timeLimits ?? new float?[HudSettings.LevelCount],
             HasSniperLevels = sniperLevels,
             HasAssaultLevels = assaultLevels,
         });

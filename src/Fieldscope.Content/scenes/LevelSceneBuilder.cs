@@ -17,16 +17,12 @@ namespace Fieldscope.Content.Scenes;
 /// </summary>
 public static class LevelSceneBuilder
 {
-    public const int SniperGuns = 10;
-    public const int AssaultGuns = 13;
-
     /// <summary>What a level scene holds once built; tests and the host reach its parts through it.</summary>
     public sealed record LevelScene(GameManager Manager, LevelManager Levels, GameObject[] LevelObjects);
 
     public static LevelScene Build(World world, string environment, TerrainInfo terrain, GameTables tables)
     {
-        SoundManagerBuilder.EnsureExists(world);
-        SoundManagerBuilder.UseHuntBedOf(environment);
+        SoundManagerBuilder.UseHuntBedOf(SoundManagerBuilder.EnsureExists(world), environment);
 
         var managers = new GameObject(world, "GameManager");
         managers.AddComponent<GameVar>();
@@ -37,8 +33,8 @@ public static class LevelSceneBuilder
         var shakes = CameraShakes.Build(world);
 
         manager.mg_SniperObj = new GameObject(world, "SniperRigs");
-        manager.mg_SniperGuns = new GameObject[SniperGuns];
-        for (int gun = 1; gun <= SniperGuns; gun++)
+        manager.mg_SniperGuns = new GameObject[GunTable.SniperCount];
+        for (int gun = 1; gun <= GunTable.SniperCount; gun++)
         {
             var rig = PlayerRigs.Sniper(world, gun, tables);
             rig.Rig.transform.SetParent(manager.mg_SniperObj.transform, false);
@@ -46,8 +42,8 @@ public static class LevelSceneBuilder
             CameraShakes.Bind(rig, shakes);
         }
         manager.mg_AssaultObj = new GameObject(world, "AssaultRigs");
-        manager.mg_AssaultGuns = new GameObject[AssaultGuns];
-        for (int gun = 1; gun <= AssaultGuns; gun++)
+        manager.mg_AssaultGuns = new GameObject[GunTable.AssaultCount];
+        for (int gun = 1; gun <= GunTable.AssaultCount; gun++)
         {
             var rig = PlayerRigs.Assault(world, gun, tables);
             rig.Rig.transform.SetParent(manager.mg_AssaultObj.transform, false);
@@ -83,7 +79,8 @@ public static class LevelSceneBuilder
 
         var objectiveTexts = tables.Levels.Levels.Select(l => l.Objective).ToArray();
         var here = tables.Levels.InEnvironment(environment).ToList();
-        HudLink.Build(world, manager, objectiveTexts, here.Any(l => l.Kind == LevelKind.Sniper), here.Any(l => l.Kind == LevelKind.Assault));
+        var timeLimits = tables.Levels.Levels.Select(l => l.TimeLimit).ToArray();
+        HudLink.Build(world, manager, objectiveTexts, here.Any(l => l.Kind == LevelKind.Sniper), here.Any(l => l.Kind == LevelKind.Assault), timeLimits);
         return new LevelScene(manager, levelManager, levelObjects);
     }
 
@@ -152,6 +149,7 @@ public static class LevelSceneBuilder
                 if (animal.Response == AnimalResponse.Charge)
                     behaviour.mf_DistoAttack = StrikeDistance(animal, terrain, species, player, eyeHeight);
                 CameraShakes.BindAnimal(behaviour);
+                SoundPlacement.GiveVoice(behaviour, species.Get(animal.Species), SoundManagerBuilder.Library);
             }
             go.transform.SetParent(group.transform, true);
         }

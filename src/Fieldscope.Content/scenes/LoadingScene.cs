@@ -12,8 +12,9 @@ namespace Fieldscope.Content.Scenes;
 /// </summary>
 public sealed class LoadingScene : SceneDefinition
 {
-    public const string SceneName = "LoadingScene";
+    public const string SceneName = SceneNames.Loading;
     private static readonly Vector2 BarSize = new(760f, 28f);
+    private const float MotesWidth = 1200f;
 
     private readonly MenuTables _tables;
 
@@ -27,6 +28,7 @@ public sealed class LoadingScene : SceneDefinition
         string destination = StaticVariables._sSceneToLoad;
         string skyline = BuildList.Environments.Contains(destination) ? destination : MenuArt.Forest;
         MenuWidgets.Backdrop("Backdrop", canvas, MenuArt.Silhouette(skyline));
+        LoadingMotes.Build(canvas, new Vector2(0f, 20f), MotesWidth);
 
         MenuWidgets.Title("Title", canvas, StartupScene.GameName, UiKit.Top, new Vector2(800f, 90f), new Vector2(0f, -110f), 64f);
 
@@ -41,6 +43,7 @@ public sealed class LoadingScene : SceneDefinition
         var percent = UiKit.Label("txt_Loading1", canvas, "0 %", UiKit.Bottom, new Vector2(200f, 40f), new Vector2(BarSize.X * 0.5f - 100f, 150f),
             Palette.BodySize, bold: true, alignment: TextAnchor.MiddleRight, color: Palette.Primary);
         var bar = UiKit.Bar("ProgressBar", canvas, UiKit.Bottom, BarSize, new Vector2(0f, 110f), Palette.Primary);
+        MenuWidgets.BarGradient(bar, Palette.Primary);
 
         var go = new GameObject(world, "LoadingPage");
         var page = go.AddComponent<LoadingPage>();

@@ -26,6 +26,10 @@ public static class MenuLevelStrip
     /// <summary>One notch of the wheel moves the strip by one tile.</summary>
     public const float WheelStep = TilePitch;
 
+    private const float DetailsWidth = 1010f;
+    private const float DetailsHeight = 196f;
+    private const float ColumnWidth = 200f;
+
     public static readonly Color LockedTint = new(0.32f, 0.34f, 0.33f, 1f);
     public static readonly Color SniperPanel = Color.FromHex("#163C38", 0.92f);
     public static readonly Color AssaultPanel = Color.FromHex("#4A3212", 0.92f);
@@ -72,7 +76,7 @@ public static class MenuLevelStrip
         scroll.content = content;
         scroll.viewport = viewport;
 
-        var details = BuildDetailsPanel(panel, out var texts);
+        var details = BuildDetailsPanel(panel, tables, out var texts);
         UiKit.Label("Hint", panel, "Drag the strip or turn the wheel to see every mission", UiKit.Bottom, new Vector2(700f, 30f), new Vector2(0f, 242f),
             Palette.SmallSize, color: Palette.TextMuted);
 
@@ -88,6 +92,7 @@ public static class MenuLevelStrip
             handler._gBtnSel.Add(tile.SelectButton);
             menu.animators.Add(tile.Highlight);
         }
+        panel.AddComponent<MenuPagesUnder>().menu = menu;
         panel.SetActive(false);
         return panel;
     }
@@ -111,7 +116,8 @@ public static class MenuLevelStrip
         var picture = UiKit.Picture("LevelImage", root.gameObject, MenuArt.LevelPicture(level.Environment, level.Sniper), UiKit.Top,
             new Vector2(TileWidth - 16f, 124f), new Vector2(0f, -8f), LockedTint);
         picture.preserveAspect = false;
-        UiKit.Label("LevelNum", root.gameObject, $"MISSION {n}", UiKit.Top, new Vector2(TileWidth - 12f, 34f), new Vector2(0f, -138f), Palette.SmallSize, bold: true);
+        UiKit.Label("LevelNum", root.gameObject, $"MISSION {n}", UiKit.Top, new Vector2(TileWidth - 12f, 30f), new Vector2(0f, -136f), Palette.SmallSize - 2f, bold: true,
+            color: Palette.TextMuted);
         UiKit.Icon("Lock", root.gameObject, IconShape.Lock, UiKit.Top, 58f, new Vector2(0f, -41f), Palette.Text);
 
         var glow = UiKit.Fill("Highlight", root.gameObject, inset: -6f).gameObject;
@@ -143,8 +149,12 @@ public static class MenuLevelStrip
         detailsOfTile.clr_Assault = AssaultPanel;
         tileButton.onClick.AddListener(detailsOfTile.SelectLevel);
 
+        var title = UiKit.Label("Title", root.gameObject, level.Title, UiKit.Top, new Vector2(TileWidth - 14f, 28f), new Vector2(0f, -166f), 19f, bold: true,
+            color: Palette.Text);
+        title.bestFit = true;
+        title.minFontSize = 14f;
         UiKit.Label("Kind", root.gameObject, $"{(level.Sniper ? "SNIPER" : "ASSAULT")} · {level.Environment.ToUpperInvariant()}", UiKit.Top,
-            new Vector2(TileWidth - 12f, 26f), new Vector2(0f, -172f), 15f, color: level.Sniper ? Palette.Secondary : Palette.Primary);
+            new Vector2(TileWidth - 12f, 24f), new Vector2(0f, -194f), 15f, color: level.Sniper ? Palette.Secondary : Palette.Primary);
 
         var select = UiKit.Button($"Btn_Select_{n}", root.gameObject, "PLAY", UiKit.Bottom, new Vector2(TileWidth - 32f, 64f), new Vector2(0f, 16f),
             _ => handler.Select_Level(n), primary: true);
@@ -157,28 +167,65 @@ public static class MenuLevelStrip
         return new Tile(select.gameObject, highlight);
     }
 
-    private static GameObject BuildDetailsPanel(GameObject panel, out DetailTexts texts)
+    private static GameObject BuildDetailsPanel(GameObject panel, MenuTables tables, out DetailTexts texts)
     {
-        var card = UiKit.Panel("MissionPanel", panel, UiKit.Bottom, new Vector2(980f, 140f), new Vector2(0f, 100f), Color.white);
+        var card = UiKit.Panel("MissionPanel", panel, UiKit.Bottom, new Vector2(DetailsWidth, DetailsHeight), new Vector2(0f, 36f), Color.white);
         card.raycastTarget = false;
         card.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
         var go = card.gameObject;
-        var number = UiKit.Label("Text_LevelNum", go, "", UiKit.Left, new Vector2(280f, 60f), new Vector2(36f, 16f), 40f, bold: true, alignment: TextAnchor.MiddleLeft);
-        go.AddComponent<MenuMissionCaption>().label = UiKit.Label("Caption", go, "", UiKit.Left, new Vector2(280f, 30f), new Vector2(36f, -28f),
-            Palette.SmallSize, alignment: TextAnchor.MiddleLeft, color: Palette.TextMuted);
+        var number = UiKit.Label("Text_LevelNum", go, "", UiKit.Left, new Vector2(290f, 50f), new Vector2(36f, 52f), 38f, bold: true, alignment: TextAnchor.MiddleLeft);
+        var caption = go.AddComponent<MenuMissionCaption>();
+        caption.levels = tables.Levels;
+        caption.title = UiKit.Label("MissionTitle", go, "", UiKit.Left, new Vector2(290f, 36f), new Vector2(36f, 12f), Palette.BodySize + 2f, bold: true,
+            alignment: TextAnchor.MiddleLeft, color: Palette.Primary);
+        caption.label = UiKit.Label("Caption", go, "", UiKit.Left, new Vector2(290f, 28f), new Vector2(36f, -22f),
+            Palette.SmallSize - 2f, alignment: TextAnchor.MiddleLeft, color: Palette.TextMuted);
+        caption.timeLimit = UiKit.Label("TimeLimit", go, "", UiKit.Left, new Vector2(290f, 28f), new Vector2(36f, -52f),
+            Palette.SmallSize - 2f, bold: true, alignment: TextAnchor.MiddleLeft, color: Palette.Text);
 
-        Text Column(string caption, float x)
+        // Each figure says what it means under it.
+        Text Column(string heading, float x, string meaning, out Text note)
         {
-            UiKit.Label(caption, go, caption, UiKit.Left, new Vector2(200f, 30f), new Vector2(x, 26f), Palette.SmallSize, bold: true, color: Palette.TextMuted);
-            return UiKit.Label("Value", go, "", UiKit.Left, new Vector2(200f, 50f), new Vector2(x, -14f), Palette.HeadingSize, bold: true);
+            UiKit.Label(heading, go, heading, UiKit.Left, new Vector2(ColumnWidth, 28f), new Vector2(x, 62f), Palette.SmallSize - 2f, bold: true, color: Palette.TextMuted);
+            var value = UiKit.Label("Value", go, "", UiKit.Left, new Vector2(ColumnWidth, 46f), new Vector2(x, 26f), Palette.HeadingSize, bold: true);
+            note = UiKit.Label("Meaning", go, meaning, UiKit.Left, new Vector2(ColumnWidth, 44f), new Vector2(x, -16f), 15f, color: Palette.TextMuted);
+            return value;
         }
-        var difficulty = Column("DIFFICULTY", 340f);
-        var fireRate = Column("FIRE RATE", 550f);
-        var rewards = Column("REWARD", 760f);
+        var difficulty = Column("DIFFICULTY", 350f, "how hard the animals make it", out _);
+        var fireRate = Column("FIRE RATE", 570f, "the gun fire rate it calls for: compare on the gun screen", out _);
+        var rewards = Column("REWARD", 790f, "the finale is 100 %", out _);
+        caption.coins = UiKit.Label("Coins", go, "", UiKit.Left, new Vector2(ColumnWidth + 20f, 30f), new Vector2(780f, -56f), Palette.SmallSize - 2f, bold: true,
+            color: Palette.Coins);
         difficulty.gameObject.name = "Text_Difficulty";
         fireRate.gameObject.name = "Text_ReqFireRate";
         rewards.gameObject.name = "Text_Rewards";
         texts = new DetailTexts(number, fireRate, difficulty, rewards);
         return go;
+    }
+}
+
+/// <summary>
+/// Hides the menu's pages while the level strip is open over them: the strip's dim backdrop lets the
+/// scenery through, and the title, PLAY and small print of the page under it would show through too.
+/// The pages come back when the strip closes.
+/// </summary>
+public sealed class MenuPagesUnder : Component
+{
+    public MenuHandler? menu { get; set; }
+
+    protected override void OnActivate() => SetPagesShown(false);
+
+    protected override void OnDeactivate() => SetPagesShown(true);
+
+    private void SetPagesShown(bool shown)
+    {
+        if (menu == null) return;
+        foreach (var page in menu.mg_UIObjs)
+        {
+            if (page == null || page.IsDestroyed) continue;
+            var group = page.GetComponent<CanvasGroup>() ?? page.AddComponent<CanvasGroup>();
+            group.alpha = shown ? 1f : 0f;
+            group.blocksRaycasts = shown;
+        }
     }
 }

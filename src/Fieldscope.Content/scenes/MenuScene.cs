@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fieldscope.Content.Ui;
 using Fieldscope.Game.Menus;
+using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Content.Scenes;
@@ -12,7 +13,7 @@ namespace Fieldscope.Content.Scenes;
 /// </summary>
 public sealed class MenuScene : SceneDefinition
 {
-    public const string SceneName = "0_Menu";
+    public const string SceneName = SceneNames.Menu;
     public const string BackdropEnvironment = MenuArt.Forest;
 
     private readonly MenuTables _tables;
@@ -62,6 +63,9 @@ public sealed class MenuScene : SceneDefinition
         menu.mg_LvlSel = MenuLevelStrip.Build(canvas, menu, _tables, click);
         menu.mg_QuitConfirm = BuildQuitConfirm(canvas, click);
         menu.mg_RatePopup = canvas.GetComponentsInChildren<Fieldscope.Game.Services.RatePopHandler>(true).FirstOrDefault()?.gameObject;
+        // Over the pages and the strip: the more-games page is a popup of the main page.
+        MenuMoreGames.Build(world, main, canvas, click, UiKit.BottomLeft, new Vector2(32f, 32f));
+        MenuWidgets.AddPressEffects(canvas);
     }
 
     private static GameObject BuildMainPage(GameObject canvas, Action<string> click)

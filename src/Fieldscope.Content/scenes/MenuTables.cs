@@ -2,8 +2,12 @@ using Fieldscope.Content.Data;
 
 namespace Fieldscope.Content.Scenes;
 
-/// <summary>One level as the level strip shows it: where and how it is played, and its panel figures.</summary>
-public sealed record MenuLevel(int Number, string Environment, bool Sniper, int FireRate, int Reward, string Difficulty);
+/// <summary>One level as the level strip shows it: where and how it is played, its panel figures, its title and time limit.</summary>
+public sealed record MenuLevel(int Number, string Environment, bool Sniper, int FireRate, int Reward, string Difficulty, string Title = "", float? TimeLimit = null)
+{
+    /// <summary>The coins the level pays before shot bonuses, as its mission card announces.</summary>
+    public int BaseReward => Number * 150;
+}
 
 /// <summary>One gun as the gun screen shows it.</summary>
 public sealed record MenuGun(string Name, float Accuracy, float FireRate, float ReloadTime, int Magazine, int Price);
@@ -24,7 +28,8 @@ public sealed record MenuTables(IReadOnlyList<MenuLevel> Levels, IReadOnlyList<M
     {
         var tables = GameTables.Load();
         var levels = tables.Levels.Levels
-            .Select(l => new MenuLevel(l.Number, l.Environment, l.Kind == LevelKind.Sniper, l.Figures.FireRate, l.Figures.Reward, l.Figures.Difficulty))
+            .Select(l => new MenuLevel(l.Number, l.Environment, l.Kind == LevelKind.Sniper, l.Figures.FireRate, l.Figures.Reward, l.Figures.Difficulty,
+                l.Title, l.TimeLimit))
             .ToList();
         static MenuGun Shown(GunData g) => new(g.Name, g.Accuracy, g.FireRate, g.ReloadTime, g.Magazine, g.Price);
         return new MenuTables(levels, tables.Guns.Snipers.Select(Shown).ToList(), tables.Guns.Assaults.Select(Shown).ToList(), tables.Facts);

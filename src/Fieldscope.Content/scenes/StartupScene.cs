@@ -65,7 +65,14 @@ public sealed class StartupScene : SceneDefinition
     /// </summary>
     private static void BuildReminders(World world)
     {
-        var table = ReminderTable.Parse(DataResources.Read(ReminderFile), ReminderFile);
+        ReminderTable table;
+        try { table = ReminderTable.Parse(DataResources.Read(ReminderFile), ReminderFile); }
+        catch (Exception ex) when (ex is FormatException or DataTableException)
+        {
+            // The start must reach the menu; without its table the game only goes without reminders.
+            world.Log.Warning($"No reminders are scheduled: {ex.Message}");
+            return;
+        }
         var go = new GameObject(world, "NotificationManager");
         world.Scenes.KeepAcrossLoads(go);
         var reminders = go.AddComponent<NotificationManager>();
@@ -74,5 +81,5 @@ public sealed class StartupScene : SceneDefinition
         PopupReminderBuilder.Build(world);
     }
 
-    private const string ReminderFile = "reminders.json";
+    private const string ReminderFile = ShippedTables.RemindersFile;
 }

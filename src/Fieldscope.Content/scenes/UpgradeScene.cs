@@ -3,6 +3,7 @@ using System.Numerics;
 using Fieldscope.Content.Models;
 using Fieldscope.Content.Ui;
 using Fieldscope.Game.Menus;
+using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Content.Scenes;
@@ -14,12 +15,20 @@ namespace Fieldscope.Content.Scenes;
 /// </summary>
 public sealed class UpgradeScene : SceneDefinition
 {
-    public const string SceneName = "Upgrade";
+    public const string SceneName = SceneNames.Upgrade;
     private const float CardWidth = 470f;
     private const float CardHeight = 590f;
     private static readonly Vector2 CardPosition = new(-32f, -44f);
 
+    // The browse arrows: the previous one this far in from the left edge, the next one this far left of the card.
+    private const float ArrowSize = 72f;
+    private const float ArrowInset = 40f;
+    private const float NextArrowGap = 48f;
+    /// <summary>Kept between the turning gun and the arrows.</summary>
+    private const float RoomGap = 12f;
+
     private readonly MenuTables _tables;
+    private float _sweepRadius;
 
     public UpgradeScene(MenuTables tables) => _tables = tables;
 
@@ -35,7 +44,7 @@ public sealed class UpgradeScene : SceneDefinition
 
     public override void Build(World world, object? prepared)
     {
-        var turntable = UpgradeStand.Build(world);
+        var turntable = UpgradeStand.Build(world, out var framing);
 
         var go = new GameObject(world, "UpgradeManager");
         // The manager shows its first gun when it is created, so it is filled in before the build ends.
@@ -58,6 +67,10 @@ public sealed class UpgradeScene : SceneDefinition
         manager.mi_AssaultCost = _tables.Assaults.Select(g => g.Price).ToArray();
 
         var canvas = UiKit.Canvas(world, "UpgradeCanvas");
+        framing.canvas = canvas.GetComponent<Canvas>();
+        framing.roomLeft = ArrowInset + ArrowSize + RoomGap;
+        framing.roomRight = CardWidth + NextArrowGap + ArrowSize + RoomGap;
+        framing.sweepRadius = _sweepRadius;
         var sniperPage = BuildPage(canvas, manager, sniper: true, click);
         var assaultPage = BuildPage(canvas, manager, sniper: false, click);
         manager.mg_UIObjs = new GameObject?[] { sniperPage, assaultPage };
@@ -65,15 +78,18 @@ public sealed class UpgradeScene : SceneDefinition
         MenuWidgets.IconButton("Btn_Back", canvas, IconShape.Back, UiKit.TopLeft, 72f, new Vector2(32f, -32f), click);
         MenuWidgets.CoinCounter(canvas, UiKit.TopRight, new Vector2(-32f, -36f));
         BuildWarning(canvas, manager);
+        MenuWidgets.AddPressEffects(canvas);
     }
 
-    private static GameObject?[] Models(Transform turntable, bool sniper, int count)
+    private GameObject?[] Models(Transform turntable, bool sniper, int count)
     {
         var models = new GameObject?[count];
         for (int i = 0; i < count; i++)
         {
             var style = RifleStyles.Get(sniper ? RifleKind.Sniper : RifleKind.Assault, i);
             var model = UpgradeStand.DisplayRifle($"{(sniper ? "Sniper" : "Assault")}Gun_{i + 1}", style, turntable);
+            // Measured at full size, before the pop-in scale hides it.
+            _sweepRadius = MathF.Max(_sweepRadius, UpgradeStand.SweepRadius(model));
             model.transform.localScale = Vector3.Zero;
             model.SetActive(false);
             models[i] = model;
@@ -87,10 +103,10 @@ public sealed class UpgradeScene : SceneDefinition
         MenuWidgets.Title("Heading", page, sniper ? "SNIPER RIFLES" : "ASSAULT RIFLES", UiKit.Top, new Vector2(700f, 70f), new Vector2(0f, -34f), Palette.TitleSize);
 
         // Browsing sits on either side of the stand, left of the card.
-        var prev = UiKit.Button("Btn_PrevUpgrade", page, "", UiKit.Left, new Vector2(72f, 72f), new Vector2(40f, -40f), click, primary: false);
+        var prev = UiKit.Button("Btn_PrevUpgrade", page, "", UiKit.Left, new Vector2(ArrowSize, ArrowSize), new Vector2(ArrowInset, -40f), click, primary: false);
         UiKit.Picture("Arrow", prev.gameObject, MenuArt.Chevron(false), UiKit.Center, new Vector2(40f, 40f)).raycastTarget = false;
         // Kept just left of the card, so that on a narrower window it never slides under it.
-        var next = UiKit.Button("Btn_NextUpgrade", page, "", UiKit.Right, new Vector2(72f, 72f), new Vector2(-CardWidth - 48f, -40f), click, primary: false);
+        var next = UiKit.Button("Btn_NextUpgrade", page, "", UiKit.Right, new Vector2(ArrowSize, ArrowSize), new Vector2(-CardWidth - NextArrowGap, -40f), click, primary: false);
         UiKit.Picture("Arrow", next.gameObject, MenuArt.Chevron(true), UiKit.Center, new Vector2(40f, 40f)).raycastTarget = false;
         var counter = UiKit.Label("GunNumber", page, "", UiKit.Bottom, new Vector2(300f, 36f), new Vector2(-250f, 40f), Palette.BodySize, bold: true, color: Palette.TextMuted);
         var numbering = page.AddComponent<UpgradeGunNumber>();
@@ -111,23 +127,37 @@ public sealed class UpgradeScene : SceneDefinition
             var value = UiKit.Label(id, c, "", UiKit.Top, new Vector2(CardWidth - 48f, 30f), new Vector2(0f, y), Palette.BodySize, bold: true,
                 alignment: TextAnchor.MiddleRight);
             bar = UiKit.Bar(caption + "Bar", c, UiKit.Top, new Vector2(CardWidth - 48f, 16f), new Vector2(0f, y - 36f), Palette.Secondary);
+            MenuWidgets.BarGradient(bar, Palette.Secondary);
             return value;
         }
         string kind = sniper ? "Sniper" : "Assault";
         var accuracy = Stat("ACCURACY", $"Text_{kind}Accuracy", -140f, out var accuracyBar);
-        var fireRate = Stat("FIRE RATE", $"Text_{kind}FireRate", -200f, out var fireRateBar);
-        var reload = Stat("RELOAD TIME", $"Text_{kind}ReloadTime", -260f, out var reloadBar);
-        var magazine = Stat("MAGAZINE", $"Text_{kind}Magazine", -320f, out var magazineBar);
+        var fireRate = Stat("FIRE RATE", $"Text_{kind}FireRate", -196f, out var fireRateBar);
+        // The bar shows how quick the reload is (longer is quicker); the figure is the time it takes.
+        var reload = Stat("RELOAD SPEED", $"Text_{kind}ReloadTime", -252f, out var reloadBar);
+        var magazine = Stat("MAGAZINE", $"Text_{kind}Magazine", -308f, out var magazineBar);
 
         var buy = UiKit.Button("Btn_Buy", c, "", UiKit.Bottom, new Vector2(CardWidth - 48f, 80f), new Vector2(0f, 100f), click, primary: true);
-        UiKit.Icon("Coin", buy.gameObject, IconShape.Coin, UiKit.Left, 44f, new Vector2(28f, 0f), Palette.TextDark);
-        UiKit.Label("Caption", buy.gameObject, "BUY", UiKit.Left, new Vector2(120f, 60f), new Vector2(88f, 0f), Palette.HeadingSize, bold: true,
+        var coin = UiKit.Icon("Coin", buy.gameObject, IconShape.Coin, UiKit.Left, 44f, new Vector2(28f, 0f), Palette.TextDark);
+        var buyCaption = UiKit.Label("Caption", buy.gameObject, "BUY", UiKit.Left, new Vector2(120f, 60f), new Vector2(88f, 0f), Palette.HeadingSize, bold: true,
             alignment: TextAnchor.MiddleLeft, color: Palette.TextDark);
         var cost = UiKit.Label(sniper ? "Text_SniperCost" : "Text_AssaultCost", buy.gameObject, "", UiKit.Right, new Vector2(200f, 60f), new Vector2(-28f, 0f),
             Palette.HeadingSize, bold: true, alignment: TextAnchor.MiddleRight, color: Palette.TextDark);
+        // Where PLAY stood, the reason it is gone; under BUY, what is missing when the coins fall short.
+        var why = UiKit.Label("PlayHint", c, UpgradeBuyHint.WhyNoPlay, UiKit.Bottom, new Vector2(CardWidth - 48f, 30f), new Vector2(0f, 190f),
+            Palette.SmallSize, bold: true, color: Palette.TextMuted);
+        var short_ = UiKit.Label("NeedCoins", c, "", UiKit.Bottom, new Vector2(CardWidth - 48f, 40f), new Vector2(0f, 44f),
+            Palette.BodySize, bold: true, color: Palette.Coins);
         var select = UiKit.Button("Btn_Play", c, "PLAY", UiKit.Bottom, new Vector2(CardWidth - 48f, 80f), new Vector2(0f, 100f), click, primary: true, icon: IconShape.Play);
         var video = UiKit.Button("Btn_Youtube", c, "GET GUN 2 FREE", UiKit.Bottom, new Vector2(CardWidth - 48f, 64f), new Vector2(0f, 24f), click,
             primary: false, icon: IconShape.Play);
+        var hint = c.AddComponent<UpgradeBuyHint>();
+        hint.manager = manager;
+        hint.buy = buy.GetComponent<Image>();
+        hint.buyParts = new Graphic[] { coin, buyCaption, cost };
+        hint.whyNoPlay = why;
+        hint.needCoins = short_;
+        hint.video = video.gameObject;
 
         if (sniper)
         {
@@ -192,5 +222,46 @@ public sealed class UpgradeGunNumber : Component
         _shown = manager.mi_GunID;
         int count = sniper ? manager.mg_SniperGuns.Length : manager.mg_AssaultGuns.Length;
         label.text = string.Create(CultureInfo.InvariantCulture, $"{_shown} / {count}");
+    }
+}
+
+/// <summary>
+/// Says why a gun on show cannot be played and what buying it takes: in PLAY's place a line that
+/// the gun must be bought (or an owned one chosen), and while the coins fall short a muted BUY
+/// with "Need N more coins" beneath it. Follows the coins every frame, so a reward paid elsewhere
+/// lights BUY up at once.
+/// </summary>
+public sealed class UpgradeBuyHint : Component
+{
+    public const string WhyNoPlay = "Buy this gun or choose one you own";
+    public static readonly Color DisabledFace = Color.FromHex("#5C625E");
+    public static readonly Color DisabledText = Color.FromHex("#2A2E2C");
+
+    public UpgradeManager? manager { get; set; }
+    public Image? buy { get; set; }
+    public Graphic[] buyParts { get; set; } = Array.Empty<Graphic>();
+    public Text? whyNoPlay { get; set; }
+    public Text? needCoins { get; set; }
+    /// <summary>The video unlock shares the line under BUY; while it shows, it is the way on.</summary>
+    public GameObject? video { get; set; }
+
+    private int _shownShortfall = -1;
+
+    /// <summary>Coins still missing for the gun on show; 0 when it is owned or affordable.</summary>
+    internal int Shortfall => manager == null || manager.OwnsGunOnShow ? 0 : Math.Max(0, manager.CostOfGunOnShow - StaticVariables.mi_TotalCoins);
+
+    protected override void OnFrame()
+    {
+        if (manager == null) return;
+        bool owned = manager.OwnsGunOnShow;
+        whyNoPlay?.gameObject.SetActive(!owned);
+        int shortfall = Shortfall;
+        bool videoShown = video != null && video.activeSelf;
+        needCoins?.gameObject.SetActive(shortfall > 0 && !videoShown);
+        if (shortfall == _shownShortfall) return;
+        _shownShortfall = shortfall;
+        if (needCoins != null) needCoins.text = string.Create(CultureInfo.InvariantCulture, $"Need {shortfall} more coins");
+        if (buy != null) buy.color = shortfall > 0 ? DisabledFace : Palette.Primary;
+        foreach (var part in buyParts) part.color = shortfall > 0 ? DisabledText : Palette.TextDark;
     }
 }

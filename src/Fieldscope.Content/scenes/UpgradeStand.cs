@@ -17,6 +17,66 @@ public sealed class UpgradeTurntable : Component
 }
 
 /// <summary>
+/// Keeps the turning gun framed in the room the interface leaves it, between the browse arrows,
+/// whatever the window's shape: the camera slides sideways so the stand sits in the middle of that
+/// room and backs off until the gun's whole sweep fits in it. A narrow window (4:3) leaves less
+/// room than a wide one and so shows the stand a little smaller.
+/// </summary>
+public sealed class UpgradeFraming : Component
+{
+    /// <summary>The near end of a turning gun looks larger than its middle; this much room is kept spare.</summary>
+    private const float SweepMargin = 1.2f;
+    /// <summary>How far the design puts the camera from the point it looks at; it never comes closer.</summary>
+    public const float NearestDistance = 3.24f;
+
+    public Canvas? canvas { get; set; }
+    /// <summary>The room's left edge, in canvas units from the canvas's left edge.</summary>
+    public float roomLeft { get; set; }
+    /// <summary>The room's right edge, in canvas units from the canvas's right edge.</summary>
+    public float roomRight { get; set; }
+    /// <summary>The radius the longest gun sweeps as the stand turns, in metres.</summary>
+    public float sweepRadius { get; set; } = 1f;
+    public Vector3 standCentre { get; set; }
+    /// <summary>The direction the camera looks along (its pitch over the stand).</summary>
+    public Vector3 viewDirection { get; set; } = Vector3.Normalize(new Vector3(0f, -0.52f, 3.2f));
+
+    private Vector2 _framedFor;
+
+    /// <summary>The room's edges on the screen in pixels, left and right.</summary>
+    internal (float Left, float Right) Room(Vector2 screen)
+    {
+        if (canvas == null) return (0f, screen.X);
+        float scale = canvas.ScaleFor(screen);
+        return (roomLeft * scale, screen.X - roomRight * scale);
+    }
+
+    protected override void OnFirstFrame() => Frame(World.Input.ScreenSize);
+
+    protected override void OnFrame()
+    {
+        var screen = World.Input.ScreenSize;
+        if (screen != _framedFor) Frame(screen);
+    }
+
+    private void Frame(Vector2 screen)
+    {
+        var view = GetComponent<Camera>();
+        if (view == null || screen.X <= 0f || screen.Y <= 0f) return;
+        _framedFor = screen;
+        var (left, right) = Room(screen);
+        float half = MathF.Max(1f, (right - left) * 0.5f);
+        float tan = MathF.Tan(view.fieldOfView * MathF.PI / 360f);
+        float aspect = screen.X / screen.Y;
+        // The sweep's half-width on screen is radius / (distance × tan × aspect) of half the screen.
+        float distance = MathF.Max(NearestDistance, sweepRadius * SweepMargin * screen.Y / (2f * half * tan));
+        float centreNdc = (left + right) / screen.X - 1f;
+        var lookAt = standCentre + new Vector3(-centreNdc * distance * tan * aspect, 0f, 0f);
+        transform.position = lookAt - viewDirection * distance;
+        transform.LookAt(lookAt);
+    }
+}
+
+/// <summary>
 /// The gun screen's 3D corner: a lit round stand with a turning top that holds one display model
 /// per gun, a camera that frames it on the left of the screen, and a dark studio sky.
 /// </summary>
@@ -30,8 +90,11 @@ public static class UpgradeStand
     private static readonly Color PlinthTop = Color.FromHex("#3E5A4B");
     private static readonly Color Rim = Color.FromHex("#F2A23A");
 
-    /// <summary>Builds the stand and returns the turning object that the gun models go under.</summary>
-    public static Transform Build(World world)
+    /// <summary>The height the camera looks at, a little above the stand's top.</summary>
+    private const float LookHeight = 0.78f;
+
+    /// <summary>Builds the stand and returns the turning object that the gun models go under, and the camera's framing.</summary>
+    public static Transform Build(World world, out UpgradeFraming framing)
     {
         var look = world.RenderSettings;
         look.skyTopColor = Color.FromHex("#070D0A");
@@ -70,9 +133,12 @@ public static class UpgradeStand
         view.fieldOfView = 38f;
         view.nearClipPlane = 0.05f;
         view.farClipPlane = 50f;
-        // Looking past the stand to its right puts it on the left half of the screen, clear of the gun card.
+        // Looking past the stand to its right puts it on the left half of the screen, clear of the gun card;
+        // the framing works out how far past for the window's shape.
         camera.transform.position = new Vector3(0.78f, 1.3f, -3.2f);
-        camera.transform.LookAt(new Vector3(0.78f, 0.78f, 0f));
+        camera.transform.LookAt(new Vector3(0.78f, LookHeight, 0f));
+        framing = camera.AddComponent<UpgradeFraming>();
+        framing.standCentre = new Vector3(0f, LookHeight, 0f);
         return top.transform;
     }
 
@@ -101,5 +167,21 @@ public static class UpgradeStand
         rifle.transform.SetParent(body.transform, false);
         rifle.transform.localPosition = -bounds.center;
         return go;
+    }
+
+    /// <summary>How far from the stand's axis a display model reaches as it turns, in metres.</summary>
+    public static float SweepRadius(GameObject display)
+    {
+        float reach = 0f;
+        var axis = display.transform.position;
+        foreach (var renderer in display.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (renderer.mesh == null) continue;
+            var b = renderer.mesh.bounds.Transformed(renderer.transform.localToWorldMatrix);
+            float dx = MathF.Max(MathF.Abs(b.min.X - axis.X), MathF.Abs(b.max.X - axis.X));
+            float dz = MathF.Max(MathF.Abs(b.min.Z - axis.Z), MathF.Abs(b.max.Z - axis.Z));
+            reach = MathF.Max(reach, MathF.Sqrt(dx * dx + dz * dz));
+        }
+        return reach;
     }
 }

@@ -16,7 +16,7 @@ public static partial class HudBuilder
 
     private static readonly Color ResultCard = Color.FromHex("#0E1A14", 0.95f);
 
-    private static void BuildObjective(GameObject root, InGameUIHandler hud, Action<string> click)
+    private static void BuildObjective(GameObject root, InGameUIHandler hud, HudSettings settings, Action<string> click)
     {
         var page = Page("Objective", root);
         Dim(page);
@@ -36,12 +36,25 @@ public static partial class HudBuilder
         objective.minFontSize = Palette.SmallSize - 2f;
         hud.Text_Objective = objective;
 
-        var reward = UiKit.Panel("Reward", card.gameObject, UiKit.Center, new Vector2(360f, 64f), new Vector2(0f, -58f), Tile);
+        // A level with a time limit shows it beside the reward.
+        float? limit = settings.TimeLimits.ElementAtOrDefault(level - 1);
+        var rewardSize = limit is null ? new Vector2(360f, 64f) : new Vector2(300f, 64f);
+        var reward = UiKit.Panel("Reward", card.gameObject, UiKit.Center, rewardSize, new Vector2(limit is null ? 0f : -160f, -58f), Tile);
         reward.raycastTarget = false;
         Caption(reward.gameObject, "REWARD", UiKit.Left, new Vector2(120f, 40f), new Vector2(20f, 0f), TextAnchor.MiddleLeft);
         CoinFigure(reward.gameObject, "Text_SuccessReward", UiKit.Center, new Vector2(30f, 0f), 34f, out var figure, 150f);
         figure.text = (level * 150).ToString(CultureInfo.InvariantCulture);
         hud.Text_SuccessReward = figure;
+
+        if (limit is float seconds)
+        {
+            var clock = UiKit.Panel("TimeLimit", card.gameObject, UiKit.Center, new Vector2(300f, 64f), new Vector2(160f, -58f), Tile);
+            clock.raycastTarget = false;
+            Caption(clock.gameObject, "TIME LIMIT", UiKit.Left, new Vector2(130f, 40f), new Vector2(20f, 0f), TextAnchor.MiddleLeft);
+            UiKit.Icon("Icon", clock.gameObject, IconShape.Clock, UiKit.Center, 30f, new Vector2(30f, 0f), Palette.Primary);
+            UiKit.Label("Text_TimeLimit", clock.gameObject, HudClock.Format(seconds), UiKit.Center, new Vector2(110f, 48f), new Vector2(100f, 0f),
+                34f, bold: true);
+        }
 
         var begin = HudButtons.Action("Btn_Begin", card.gameObject, "BEGIN", UiKit.Bottom, new Vector2(300f, 80f), new Vector2(0f, 30f), click, icon: IconShape.Play);
         // A gentle pulse once the card has settled, so the way on is obvious.

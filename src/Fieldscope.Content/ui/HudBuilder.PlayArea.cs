@@ -38,6 +38,7 @@ public static partial class HudBuilder
         BuildShotFeedback(page, hud);
 
         BuildTopBar(page, hud, manager, click);
+        BuildClock(page, settings);
         BuildRightRail(page, hud, settings);
         BuildFireCluster(page, hud, manager, settings, click);
         BuildTutorials(page, hud, click);
@@ -118,6 +119,31 @@ public static partial class HudBuilder
         // The level controller shows the map and hands it the camera when the player begins.
         map.SetActive(false);
         manager.mg_MiniMap = map;
+    }
+
+    private static readonly Vector2 ClockPanelSize = new(164f, 56f);
+
+    /// <summary>
+    /// A second row under the pause button, from the left edge: a narrow window (4:3) brings the
+    /// scope's circle close to the top corners, and this row stays clear of it where one beside
+    /// the target count would not.
+    /// </summary>
+    private static void BuildClock(GameObject page, HudSettings settings)
+    {
+        var panel = UiKit.Panel("ClockPanel", page, UiKit.TopLeft, ClockPanelSize,
+            new Vector2(Margin + ClockPanelSize.X * 0.5f, -Margin - PauseSize - TargetPanelGap - ClockPanelSize.Y * 0.5f),
+            pivot: new Vector2(0.5f, 0.5f));
+        panel.raycastTarget = false;
+        Slide(panel, e_SlideFrom.Left);
+        float? limit = settings.TimeLimits.ElementAtOrDefault(CurrentLevel - 1);
+        UiKit.Icon("Icon", panel.gameObject, IconShape.Clock, UiKit.Center, 32f, new Vector2(-52f, 0f), limit is null ? Palette.TextMuted : Palette.Primary);
+        var label = UiKit.Label("Text_Timer", panel.gameObject, "", UiKit.Center, new Vector2(110f, 50f), new Vector2(22f, 0f),
+            Palette.HeadingSize, bold: true, alignment: TextAnchor.MiddleLeft);
+        var timer = label.gameObject.AddComponent<TimerHandler>();
+        timer.Text_Timer = label;
+        var clock = panel.gameObject.AddComponent<HudClock>();
+        clock.timer = timer;
+        clock.Configure(limit);
     }
 
     // The right edge: the zoom slider of sniper levels or the zoom button of assault levels, in one slot.

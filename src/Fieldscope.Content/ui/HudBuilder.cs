@@ -38,7 +38,7 @@ public static partial class HudBuilder
         Action<string> click = hud.OnBtnClick;
 
         BuildScope(root, manager, settings);
-        BuildObjective(root, hud, click);
+        BuildObjective(root, hud, settings, click);
         BuildPlayArea(root, hud, manager, settings, click);
         BuildScratch(root, hud);
         BuildPause(root, hud, click);

@@ -10,6 +10,9 @@ public sealed class HudSettings
     /// <summary>The objective message of each level, index = level − 1; missing entries show empty text.</summary>
     public string?[] ObjectiveMessages { get; init; } = new string?[LevelCount];
 
+    /// <summary>The time limit of each level in seconds, index = level − 1; none counts the play time up.</summary>
+    public float?[] TimeLimits { get; init; } = new float?[LevelCount];
+
     public bool HasSniperLevels { get; init; } = true;
     public bool HasAssaultLevels { get; init; } = true;
 

@@ -45,13 +45,56 @@ public static class MenuWidgets
     public static Button IconButton(string id, GameObject parent, IconShape icon, Vector2 anchor, float size, Vector2 position, Action<string> onClick, bool primary = false)
         => UiKit.Button(id, parent, "", anchor, new Vector2(size, size), position, onClick, primary, icon);
 
-    /// <summary>A title with a soft shadow, in the display weight.</summary>
+    /// <summary>A title with a soft shadow, in the display weight, lit from above: warm white at the top, amber below.</summary>
     public static Text Title(string name, GameObject parent, string text, Vector2 anchor, Vector2 size, Vector2 position, float fontSize)
     {
         var label = UiKit.Label(name, parent, text, anchor, size, position, fontSize, bold: true);
         label.shadow = true;
         label.shadowColor = new Color(0f, 0f, 0f, 0.55f);
         label.shadowOffset = new Vector2(3f, -3f);
+        TitleGradient(label.gameObject);
         return label;
+    }
+
+    public static readonly Color TitleTop = Color.FromHex("#FFF8E8");
+    public static readonly Color TitleBottom = Color.FromHex("#F2C07A");
+
+    /// <summary>The titles' vertical blend; the lower third keeps the full amber.</summary>
+    public static Gradient TitleGradient(GameObject label)
+    {
+        var gradient = label.AddComponent<Gradient>();
+        gradient.GradientType = Gradient.Type.Vertical;
+        gradient.StartColor = TitleTop;
+        gradient.EndColor = TitleBottom;
+        gradient.Offset = 0.2f;
+        return gradient;
+    }
+
+    /// <summary>A bar's fill blended along its length, from a deeper shade at the start to its colour at the end it reaches.</summary>
+    public static Gradient BarGradient(Image fill, Color colour)
+    {
+        var gradient = fill.gameObject.AddComponent<Gradient>();
+        gradient.GradientType = Gradient.Type.Horizontal;
+        gradient.StartColor = colour;
+        gradient.EndColor = Color.Lerp(colour, Color.black, 0.45f).WithAlpha(colour.a);
+        return gradient;
+    }
+
+    /// <summary>
+    /// Gives every button of a screen ("Btn_…") the press squash: a clear cover over the button
+    /// takes the press and squashes the button, its parent, while the click still reaches the
+    /// button under it.
+    /// </summary>
+    public static void AddPressEffects(GameObject root)
+    {
+        foreach (var button in root.GetComponentsInChildren<Button>(true))
+        {
+            var go = button.gameObject;
+            if (!go.name.StartsWith("Btn_", StringComparison.Ordinal) || go.GetComponentInChildren<ButtonClickEffect>(true) is { } existing && existing.transform.parent == go.transform)
+                continue;
+            var cover = UiKit.Fill("Press", go).gameObject;
+            cover.AddComponent<Image>().color = Color.clear;
+            cover.AddComponent<ButtonClickEffect>();
+        }
     }
 }

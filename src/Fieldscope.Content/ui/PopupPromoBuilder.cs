@@ -38,7 +38,7 @@ public static class PopupPromoBuilder
     }
 
     /// <summary>One promoted app: its icon over a placeholder mark, and a play caption; the whole tile is the button.</summary>
-    private static GameObject PromoTile(World world)
+    internal static GameObject PromoTile(World world)
     {
         var tile = new GameObject(world, "PromoButton");
         var rect = tile.AddComponent<RectTransform>();

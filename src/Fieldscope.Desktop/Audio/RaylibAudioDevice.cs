@@ -34,7 +34,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         }
     }
 
-    public IAudioVoice? Play(AudioClip clip, float startSeconds, bool loop, float volume, float pitch)
+    public IAudioVoice? Play(AudioClip clip, float startSeconds, bool loop, float volume, float pitch, float pan)
     {
         if (!IsAvailable || clip.samples == 0) return null;
         Sound sound;
@@ -58,6 +58,8 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         var voice = new Voice(this, sound, ownsSound, loop);
         voice.Volume = volume;
         voice.Pitch = pitch;
+        // Placed before it sounds, so a call from the far left does not start in the middle.
+        voice.Pan = pan;
         Raylib.PlaySound(sound);
         _voices.Add(voice);
         return voice;

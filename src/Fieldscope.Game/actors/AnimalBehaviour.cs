@@ -65,6 +65,9 @@ public class AnimalBehaviour : Component
     public Action? onStrike;
     private bool _closeChargeTold;
     private bool _chargeBegun;
+    /// <summary>The animal's own call and cry; without them it uses the sound manager's.</summary>
+    public AudioClip? attackSound;
+    public AudioClip? deathSound;
     /// <summary>The species as a player names it ("zebra"), for the line that says what ended a level.</summary>
     public string ms_Species = "";
 
@@ -233,9 +236,11 @@ public class AnimalBehaviour : Component
         m_AnimalState = e_AnimalState.Attack;
         m_Agent.enabled = false;
         // Heard from where the animal stands, so a strike from the side comes from that side.
-        Sound_Manager._instance?.Sound_DinoAttack?.PlayAt(transform.position);
+        PlayVoice(Sound_Manager._instance?.Sound_DinoAttack, attackSound);
         onStrike?.Invoke();
     }
+
+    private void PlayVoice(AudioSource? source, AudioClip? own) => source?.PlayOneShotAt(own ?? source.clip, transform.position);
 
     /// <summary>A failure line about this animal: {0} is its species, {1} the article before it.</summary>
     private string Cause(string format)
@@ -307,7 +312,7 @@ public class AnimalBehaviour : Component
             if (_shotval == 4) Debug.Log("Body shot on " + name);
             m_AnimalState = e_AnimalState.Died;
             // A head shot drops the animal without a sound: the bullet camera's slow reveal carries it.
-            if (_shotval != 0) Sound_Manager._instance?.Sound_DinoDie?.PlayAt(transform.position);
+            if (_shotval != 0) PlayVoice(Sound_Manager._instance?.Sound_DinoDie, deathSound);
         }
 
         CallLater(Disable_Colliders, 0f);

@@ -59,17 +59,8 @@ public abstract class DragLook : Component
     /// <summary>How fast, in degrees a second, the camera's field of view steps toward the target.</summary>
     private protected abstract float ZoomSpeed { get; set; }
 
-    /// <summary>A mouse drag across the whole screen turns the view 180° × F / this (90° up its height), F the target field of view.</summary>
-    private protected abstract float MouseDivisor { get; }
-
-    /// <summary>Whether the view's left and right turn is held within its limits.</summary>
-    private protected abstract bool ClampsYaw { get; }
-
-    /// <summary>The divisor of the lower vertical limit of a finger's drag.</summary>
-    private protected abstract float TouchFloorDivisor { get; }
-
-    /// <summary>The finest a mouse drag gets while the rifle has narrowed the view.</summary>
-    private protected abstract float MinimumPrecision { get; }
+    /// <summary>The few ways the sniper's and the assault player's views differ.</summary>
+    private protected abstract DragKnobs Knobs { get; }
 
     /// <summary>The rifle whose aim this view follows.</summary>
     private protected abstract Rifle? AimingRifle { get; }
@@ -92,7 +83,7 @@ public abstract class DragLook : Component
         if (World.Input.GetKeyDown(KeyCode.Z)) ZoomCamera();
 
         float F = TargetFieldOfView;
-        float d = MouseDivisor;
+        float d = Knobs.MouseDivisor;
         float W = Math.Max(1f, World.Input.ScreenSize.X);
         float H = Math.Max(1f, World.Input.ScreenSize.Y);
         int scheme = GameVar.GameControlles;
@@ -126,7 +117,7 @@ public abstract class DragLook : Component
             {
                 secondPoint = new Vector3(touch.position, 0f);
                 rotationX = xTemp + (secondPoint.X - firstPoint.X) * 180f / W * F / 40f;
-                rotationY = Math.Clamp(yTemp + (secondPoint.Y - firstPoint.Y) * 90f / H * F / 40f, _minYAngle + F / TouchFloorDivisor, _maxYAngle + F / 20f);
+                rotationY = Math.Clamp(yTemp + (secondPoint.Y - firstPoint.Y) * 90f / H * F / 40f, _minYAngle + F / Knobs.TouchFloorDivisor, _maxYAngle + F / 20f);
             }
         }
 
@@ -160,7 +151,7 @@ public abstract class DragLook : Component
     public void Look(Vector2 degrees)
     {
         float F = TargetFieldOfView;
-        float d = MouseDivisor;
+        float d = Knobs.MouseDivisor;
         float beforeX = rotationX, beforeY = rotationY;
         rotationX = Yaw(rotationX + degrees.X, F / d);
         rotationY = Math.Clamp(rotationY + degrees.Y, _minYAngle + F / d, _maxYAngle + F / d);
@@ -196,7 +187,7 @@ public abstract class DragLook : Component
     /// <summary>The view in degrees that the drags turn: x follows the horizontal angle, y the vertical one.</summary>
     internal Vector3 SmoothedAngles => FinalRotWithLerp;
 
-    private float Yaw(float angle, float shift) => ClampsYaw ? Math.Clamp(angle, _minXAngle + shift, _maxXAngle + shift) : angle;
+    private float Yaw(float angle, float shift) => Knobs.ClampsYaw ? Math.Clamp(angle, _minXAngle + shift, _maxXAngle + shift) : angle;
 
     private void DragStart(Vector3 pointer)
     {
@@ -229,6 +220,36 @@ public abstract class DragLook : Component
         var rifle = AimingRifle;
         var view = World.Rendering.MainCamera;
         if (rifle == null || view == null || rifle.normalFOV <= 0f) return 1f;
-        return Math.Clamp(view.fieldOfView / rifle.normalFOV, MinimumPrecision, 1f);
+        return Math.Clamp(view.fieldOfView / rifle.normalFOV, Knobs.MinimumPrecision, 1f);
+    }
+}
+
+/// <summary>
+/// The knobs of a drag-look view: a mouse drag across the whole screen turns it 180° × F /
+/// <see cref="MouseDivisor"/> (90° up its height), F the target field of view; the left and right
+/// turn is held within the limits or free; a finger's drag has its own lower limit; and the drag
+/// gets no finer than <see cref="MinimumPrecision"/> while the rifle has narrowed the view.
+/// </summary>
+public sealed record DragKnobs(float MouseDivisor, bool ClampsYaw, float TouchFloorDivisor, float MinimumPrecision);
+
+/// <summary>
+/// A drag-look view with its own singleton, target field of view and zoom speed: static fields of
+/// a generic class are one per view class, so each kind of view keeps its own, as it always has.
+/// </summary>
+public abstract class DragLook<TSelf> : DragLook where TSelf : DragLook<TSelf>
+{
+    /// <summary>The view created last.</summary>
+    public static TSelf? myScript;
+    public static float _targetFieldOfView;
+    public static float speed;
+
+    private protected override float TargetFieldOfView { get => _targetFieldOfView; set => _targetFieldOfView = value; }
+    private protected override float ZoomSpeed { get => speed; set => speed = value; }
+
+    protected override void OnCreate() => myScript = (TSelf)this;
+
+    protected override void OnDestroy()
+    {
+        if (myScript == this) myScript = null;
     }
 }

@@ -77,7 +77,7 @@ public class InGameUIHandler : Component
     public Text? Text_LFCause;
 
     private const float ShotResultSeconds = 1f;
-    private const float HitMarkerSeconds = 0.15f;
+    private const float HitMarkerSeconds = 0.2f;
 
     internal int LevelRewards => _iLevelRewards;
     internal int TotalRewards => _iTotalRewards;
@@ -155,7 +155,8 @@ public class InGameUIHandler : Component
 
     public void Show_LF()
     {
-        Debug.LogError("---- Level failed");
+        // A lost level is part of play, not a fault of the game.
+        World.Log.Info("---- Level failed");
         mg_Objective?.Call_TweenOut();
         mg_PlayArea?.Call_TweenOut();
         mg_LF?.Call_TweenIn();
@@ -298,18 +299,18 @@ public class InGameUIHandler : Component
                 break;
             case "Btn_LFRetry":
                 AdManager.Instance?.ShowInterstitial();
-                LeaveTo("Upgrade");
+                LeaveTo(SceneNames.Upgrade);
                 break;
             case "Btn_Menu":
                 Time.timeScale = 1f;
                 AdManager.Instance?.ShowInterstitial();
-                LeaveTo("0_Menu");
+                LeaveTo(SceneNames.Menu);
                 break;
             case "Btn_NextLevel":
                 AdManager.Instance?.ShowInterstitial();
                 Debug.Log("---- Next level after level " + StaticVariables.mi_CurrentLevel);
                 StaticVariables.mb_ShowLevelsel = true;
-                LeaveTo("0_Menu");
+                LeaveTo(SceneNames.Menu);
                 break;
             case "Btn_XRay":
                 ToggleXRay(manager);
@@ -342,7 +343,7 @@ public class InGameUIHandler : Component
     private void LeaveTo(string scene)
     {
         StaticVariables._sSceneToLoad = scene;
-        World.Scenes.Load("LoadingScene");
+        World.Scenes.Load(SceneNames.Loading);
     }
 
     private void ToggleXRay(GameManager? manager)

@@ -71,6 +71,12 @@ public class UpgradeManager : Component
     private GameObject?[] Models => IsSniper ? mg_SniperGuns : mg_AssaultGuns;
     private int GunCount => Models.Length;
 
+    /// <summary>Whether the player owns the gun on show.</summary>
+    public bool OwnsGunOnShow => IsOwned(mi_GunID);
+
+    /// <summary>The price of the gun on show, in coins.</summary>
+    public int CostOfGunOnShow => Cost(mi_GunID);
+
     protected override void OnCreate()
     {
         _instance = this;
@@ -110,8 +116,8 @@ public class UpgradeManager : Component
                 break;
             case "Btn_Back":
                 StaticVariables.mb_ShowLevelsel = true;
-                StaticVariables._sSceneToLoad = "0_Menu";
-                World.Scenes.Load("LoadingScene");
+                StaticVariables._sSceneToLoad = SceneNames.Menu;
+                World.Scenes.Load(SceneNames.Loading);
                 break;
             case "Btn_Play":
                 var ads = AdManager.Instance;
@@ -158,11 +164,10 @@ public class UpgradeManager : Component
             shown.SetActive(true);
             Tween.Scale(shown, Vector3.One, 0.5f, new TweenOptions { ease = Ease.Spring });
         }
-        if (IsSniper)
-        {
-            mg_XRay?.SetActive(mi_GunID != 1);
-            CallLater(Check_Warn, 0.5f);
-        }
+        if (IsSniper) mg_XRay?.SetActive(mi_GunID != 1);
+        // Both kinds: the assault rows of the recommendation (levels 6 and 16) would never show if
+        // only the sniper display asked for it.
+        CallLater(Check_Warn, 0.5f);
         (IsSniper ? mg_BtnNextS : mg_BtnNextA)?.SetActive(mi_GunID < models.Length);
         (IsSniper ? mg_BtnPrevS : mg_BtnPrevA)?.SetActive(mi_GunID > 1);
         Assign_GunDetails();
@@ -178,8 +183,6 @@ public class UpgradeManager : Component
         var fireRate = sniper ? mf_SniperFireRate : mf_AssaultFireRate;
         var reload = sniper ? mf_SniperReloadTime : mf_AssaultReloadTime;
         var magazine = sniper ? mf_SniperMagazine : mf_AssaultMagazine;
-        int count = GunCount;
-
         SetText(sniper ? Text_SniperGunName : Text_AssaultGunName, At(names, i) ?? "");
         SetText(sniper ? Text_SniperAccuracy : Text_AssaultAccuracy, Figure(At(accuracy, i)) + " %");
         SetText(sniper ? Text_SniperFireRate : Text_AssaultFireRate, Figure(At(fireRate, i)) + " %");
@@ -187,8 +190,22 @@ public class UpgradeManager : Component
         SetText(sniper ? Text_SniperMagazine : Text_AssaultMagazine, Figure(At(magazine, i)));
         SetFill(sniper ? im_SniperAccuracy : im_AssaultAccuracy, At(accuracy, i) / 100f);
         SetFill(sniper ? im_SniperFireRate : im_AssaultFireRate, At(fireRate, i) / 100f);
-        SetFill(sniper ? im_SniperReloadTime : im_AssaultReloadTime, count == 0 ? 0f : At(reload, i) / count);
-        SetFill(sniper ? im_SniperMagazine : im_AssaultMagazine, count == 0 ? 0f : At(magazine, i) / count);
+        // Against the best gun of the kind, so a longer bar is always the better gun: a shorter reload
+        // shows as a longer bar (its speed), and the largest magazine fills its bar. Divided by the
+        // number of guns, as the figures once were, every assault magazine overfilled its bar and a
+        // slower reload drew a longer one.
+        SetFill(sniper ? im_SniperReloadTime : im_AssaultReloadTime, Shortest(reload) / At(reload, i));
+        SetFill(sniper ? im_SniperMagazine : im_AssaultMagazine, At(magazine, i) / Largest(magazine));
+    }
+
+    private static float Largest(float[] values) => values.Length == 0 ? 0f : values.Max();
+
+    private static float Shortest(float[] values)
+    {
+        float shortest = float.MaxValue;
+        foreach (float v in values)
+            if (v > 0f) shortest = MathF.Min(shortest, v);
+        return shortest == float.MaxValue ? 0f : shortest;
     }
 
     private void Check_GunAvailability()
@@ -233,8 +250,13 @@ public class UpgradeManager : Component
         string assaults = StaticVariables.strUnlockedAssaults;
         bool Owns(string flags, int gun) => gun - 1 < flags.Length && flags[gun - 1] == '1';
 
-        if (StaticVariables.mi_UnlockedLevels == 4) Warn(!Owns(snipers, 2), "Upgrade you'r Gun X-Ray Scope recommended", Owns(snipers, 3) || Owns(snipers, 4));
-        else if (StaticVariables.mi_CurrentLevel == 11) Warn(!Owns(snipers, 3), "Sniper Gun Upgrade recommended", Owns(snipers, 4) || Owns(snipers, 5));
+        // Each screen recommends guns of its own kind: the scope's row tests the unlocked count, which
+        // an assault level replayed at that point would match as well.
+        if (IsSniper)
+        {
+            if (StaticVariables.mi_UnlockedLevels == 4) Warn(!Owns(snipers, 2), "Upgrade you'r Gun X-Ray Scope recommended", Owns(snipers, 3) || Owns(snipers, 4));
+            else if (StaticVariables.mi_CurrentLevel == 11) Warn(!Owns(snipers, 3), "Sniper Gun Upgrade recommended", Owns(snipers, 4) || Owns(snipers, 5));
+        }
         else if (StaticVariables.mi_CurrentLevel == 6) Warn(!Owns(assaults, 2), "Assault Gun Upgrade recommended.", Owns(assaults, 3) || Owns(assaults, 4));
         else if (StaticVariables.mi_CurrentLevel == 16) Warn(!Owns(assaults, 4), "Assault Gun Upgrade recommended.", Owns(assaults, 5) || Owns(assaults, 6));
     }
@@ -255,7 +277,7 @@ public class UpgradeManager : Component
         else StaticVariables.mi_Selected_Assault = mi_GunID;
         var scene = StaticVariables.SceneOfLevel(StaticVariables.mi_CurrentLevel);
         if (scene != null) StaticVariables._sSceneToLoad = scene;
-        World.Scenes.Load("LoadingScene");
+        World.Scenes.Load(SceneNames.Loading);
     }
 
     private bool IsOwned(int gun)
@@ -291,6 +313,7 @@ public class UpgradeManager : Component
 
     private static void SetFill(Image? bar, float amount)
     {
-        if (bar != null) bar.fillAmount = amount;
+        // A table with no figure for a stat leaves its bar empty rather than undefined.
+        if (bar != null) bar.fillAmount = float.IsNaN(amount) ? 0f : amount;
     }
 }

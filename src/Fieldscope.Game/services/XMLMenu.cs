@@ -84,14 +84,14 @@ public class XMLMenu : Component
     {
         if (!SafeXml.TryReadRecords(text, AppPath, out var apps, out string problem))
         {
-            Debug.LogWarning($"error: the promo list at {_link} was not read: {problem}");
+            Debug.LogWarning($"error: the promo list at {LogText.Safe(_link)} was not read: {problem}");
             Callnextscene();
             yield break;
         }
         if (apps.Count == 0)
         {
             // Nothing would ever move the start on otherwise.
-            Debug.LogWarning($"error: the promo list at {_link} holds no app entry.");
+            Debug.LogWarning($"error: the promo list at {LogText.Safe(_link)} holds no app entry.");
             Callnextscene();
             yield break;
         }
@@ -125,7 +125,7 @@ public class XMLMenu : Component
             if (!IsIconAddressAllowed(iconAddress))
             {
                 Debug.Log("error");
-                Debug.LogWarning($"error: the promo icon '{iconAddress}' is not an http or https address; it is not fetched.");
+                Debug.LogWarning($"error: the promo icon '{LogText.Safe(iconAddress)}' is not an http or https address; it is not fetched.");
                 Callnextscene();
             }
             else
@@ -141,7 +141,7 @@ public class XMLMenu : Component
                 else if (!ImageDecoder.TryDecode(download.bytes, out var decoded, out string decodeProblem))
                 {
                     Debug.Log("error");
-                    Debug.LogWarning($"error: the promo icon at {iconAddress} is not a usable image: {decodeProblem}");
+                    Debug.LogWarning($"error: the promo icon at {LogText.Safe(iconAddress)} is not a usable image: {decodeProblem}");
                     Callnextscene();
                 }
                 else
@@ -151,6 +151,7 @@ public class XMLMenu : Component
             }
 
             StartSequence(ShowCloseButton());
+            PromoShelf.Of(World).Promos.Add(new PromoShelf.Promo(icon, fields[LinkField].Trim()));
             if (_menuadd != null) _menuadd.SetActive(true);
             if (_promoButton != null)
             {

@@ -151,8 +151,7 @@ public sealed class AudioSystem : IDisposable
         voice.Device = null;
         if (!DeviceReady) return;
         var source = voice.Source!;
-        voice.Device = _device!.Play(voice.Clip!, voice.Position, !voice.OneShot && source.loop, voice.EffectiveVolume, voice.EffectivePitch);
-        if (voice.Device != null) voice.Device.Pan = voice.Pan;
+        voice.Device = _device!.Play(voice.Clip!, voice.Position, !voice.OneShot && source.loop, voice.EffectiveVolume, voice.EffectivePitch, voice.Pan);
         if (voice.Paused || _paused) voice.Device?.Pause();
     }
 

@@ -9,8 +9,8 @@ public interface IAudioDevice : IDisposable
     bool IsAvailable { get; }
     float MasterVolume { get; set; }
 
-    /// <summary>Starts a clip; null when it cannot play (no device, a bad clip).</summary>
-    IAudioVoice? Play(AudioClip clip, float startSeconds, bool loop, float volume, float pitch);
+    /// <summary>Starts a clip at its level, speed and stereo place (−1 left to 1 right); null when it cannot play (no device, a bad clip).</summary>
+    IAudioVoice? Play(AudioClip clip, float startSeconds, bool loop, float volume, float pitch, float pan);
 
     /// <summary>Called once a frame so a device can refill its streams.</summary>
     void Update();

@@ -13,7 +13,7 @@ public interface INotificationService
 {
     /// <summary>The machine's local time, from which reminders are timed.</summary>
     DateTimeOffset Now { get; }
-    /// <summary>Removes a channel and the reminders waiting on it.</summary>
+    /// <summary>Removes a channel and the reminders waiting on it; those whose time has already come are still raised once.</summary>
     void DeleteChannel(string channelId);
     void RegisterChannel(NotificationChannel channel);
     /// <summary>Schedules a reminder; one already waiting under the same channel and identifier is replaced.</summary>
@@ -41,6 +41,8 @@ public sealed class LocalNotificationService : INotificationService, IFrameTicke
     private readonly string? _path;
     private readonly List<NotificationChannel> _channels = new();
     private readonly List<ScheduledNotification> _pending = new();
+    /// <summary>Reminders that came due while the game was not running, held for the first check.</summary>
+    private readonly List<ScheduledNotification> _overdue = new();
     private float _sinceCheck = CheckIntervalSeconds;
 
     public LocalNotificationService(string? dataFolder, Func<DateTimeOffset> clock, Log log)
@@ -59,6 +61,10 @@ public sealed class LocalNotificationService : INotificationService, IFrameTicke
 
     public void DeleteChannel(string channelId)
     {
+        // A reminder whose time passed while the game was closed was never seen; a system service
+        // would have shown it then, so it is shown at this start instead of being dropped.
+        var now = _clock();
+        _overdue.AddRange(_pending.Where(n => n.Channel == channelId && n.FireTime <= now));
         int removed = _channels.RemoveAll(c => c.Id == channelId) + _pending.RemoveAll(n => n.Channel == channelId);
         if (removed > 0) Save();
     }
@@ -102,10 +108,11 @@ public sealed class LocalNotificationService : INotificationService, IFrameTicke
     public void RaiseDue()
     {
         var now = _clock();
-        var due = _pending.Where(n => n.FireTime <= now).OrderBy(n => n.FireTime).ToList();
+        var due = _overdue.Concat(_pending.Where(n => n.FireTime <= now)).OrderBy(n => n.FireTime).ToList();
         if (due.Count == 0) return;
-        _pending.RemoveAll(due.Contains);
-        Save();
+        bool saved = _pending.RemoveAll(due.Contains) > 0;
+        _overdue.Clear();
+        if (saved) Save();
         foreach (var reminder in due) Due?.Invoke(reminder);
     }
 
@@ -113,15 +120,18 @@ public sealed class LocalNotificationService : INotificationService, IFrameTicke
 
     private void Load()
     {
-        if (_path == null || !File.Exists(_path)) return;
+        if (_path == null || SafeFile.KindOf(_path) == FileKind.Missing) return;
         try
         {
-            var shape = JsonSerializer.Deserialize<FileShape>(File.ReadAllText(_path), JsonOptions)
+            // Read like the save: a FIFO or a device in its place must not hold the start.
+            var bytes = SafeFile.TryReadAll(_path, PreferencesStore.MaxFileBytes, out string? problem)
+                ?? throw new IOException(problem);
+            var shape = JsonSerializer.Deserialize<FileShape>(bytes, JsonOptions)
                 ?? throw new JsonException("the file is empty");
             _channels.AddRange((shape.Channels ?? new()).Where(c => c?.Id != null));
             _pending.AddRange((shape.Scheduled ?? new()).Where(n => n?.Channel != null));
         }
-        catch (Exception ex) when (ex is JsonException or IOException or NotSupportedException)
+        catch (Exception ex) when (ex is JsonException or IOException or NotSupportedException or UnauthorizedAccessException)
         {
             _channels.Clear();
             _pending.Clear();
@@ -131,7 +141,7 @@ public sealed class LocalNotificationService : INotificationService, IFrameTicke
                 File.Move(_path, aside, overwrite: true);
                 _log.Warning($"The reminder schedule in {_path} was damaged ({ex.Message}); it was kept as {aside} and starts empty.");
             }
-            catch (IOException moveError)
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {
                 _log.Warning($"The reminder schedule in {_path} was damaged ({ex.Message}) and could not be moved aside ({moveError.Message}).");
             }

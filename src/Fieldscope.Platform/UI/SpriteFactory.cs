@@ -7,7 +7,7 @@ namespace Fieldscope.Platform;
 public enum IconShape
 {
     Crosshair, Pause, Play, Reload, Eye, Coin, Lock, Star, StarOutline, Gear,
-    SpeakerOn, SpeakerOff, Home, Back, Check, Cross,
+    SpeakerOn, SpeakerOff, Home, Back, Check, Cross, Clock,
 }
 
 /// <summary>
@@ -112,6 +112,9 @@ public static class SpriteFactory
             Union(Segment(p, new(-0.62f, 0), new(-0.12f, 0.5f), 0.1f), Segment(p, new(-0.62f, 0), new(-0.12f, -0.5f), 0.1f))),
         IconShape.Check => p => Union(Segment(p, new(-0.62f, 0.02f), new(-0.18f, -0.44f), 0.11f), Segment(p, new(-0.18f, -0.44f), new(0.68f, 0.52f), 0.11f)),
         IconShape.Cross => p => Union(Segment(p, new(-0.56f, -0.56f), new(0.56f, 0.56f), 0.11f), Segment(p, new(-0.56f, 0.56f), new(0.56f, -0.56f), 0.11f)),
+        // A dial with its hands at ten to two.
+        IconShape.Clock => p => Union(SpriteShapes.Ring(p, Vector2.Zero, 0.72f, 0.11f),
+            Union(Segment(p, Vector2.Zero, new(-0.3f, 0.28f), 0.1f), Segment(p, Vector2.Zero, new(0.36f, 0.36f), 0.08f))),
         _ => p => SpriteShapes.Circle(p, Vector2.Zero, 0.9f),
     };
 

@@ -75,4 +75,25 @@ public class BloodAndVehicleTests
         tw.Run(5.2f);
         Assert.Equal(50f, vehicle.Root.transform.position.Z, 2);
     }
+
+    [Fact]
+    public void The_vehicles_engine_ticks_over_from_where_it_stands_and_works_harder_while_it_drives()
+    {
+        using var tw = new TestWorld();
+        var vehicle = SafariVehicleFactory.Create(tw.World, new SafariRoute(new Vector3(0, 0, -50), new Vector3(0, 0, 50), 10f), tw.Create("Level").transform);
+        var engine = vehicle.Root.GetComponent<AudioSource>()!;
+
+        tw.Run(0.5f);
+        Assert.True(engine.isPlaying && engine.loop);
+        Assert.Equal(1f, engine.spatialBlend);
+        float idlePitch = engine.pitch, idleVolume = engine.volume;
+
+        vehicle.Handler.MoveVehicle();
+        tw.Run(3f);
+        Assert.True(engine.pitch > idlePitch + 0.1f, $"pitch {engine.pitch} while driving, {idlePitch} standing");
+        Assert.True(engine.volume > idleVolume);
+
+        tw.Run(12f);
+        Assert.InRange(engine.pitch, idlePitch, idlePitch + 0.05f);
+    }
 }

@@ -50,7 +50,7 @@ public class SoundManagerBuilderTests
     {
         using var tw = new TestWorld();
         var manager = SoundManagerBuilder.Build(tw.World);
-        SoundManagerBuilder.UseHuntBedOf(scene);
+        SoundManagerBuilder.UseHuntBedOf(manager, scene);
         Assert.Equal(bed, manager.Sound_PlayBG!.clip!.name);
     }
 }

@@ -49,6 +49,7 @@ public sealed class BadTableTests
         { "a position with two numbers", LevelTable.File, r => r["levels"]![10]!["animals"]![3]!["position"] = new JsonArray(1, 2), new[] { "level 11, animals[3]", "'position'", "three numbers" } },
         { "a ride without a route", LevelTable.File, r => r["levels"]![6]!.AsObject().Remove("safariRoute"), new[] { "level 7", "'safariRoute'", "missing" } },
         { "an unknown difficulty", LevelTable.File, r => r["levels"]![19]!["figures"]!["difficulty"] = "Brutal", new[] { "level 20, figures", "'difficulty'", "Brutal" } },
+        { "a time limit no one could meet", LevelTable.File, r => r["levels"]![0]!["timeLimit"] = 20, new[] { "level 1", "'timeLimit'", "outside" } },
         { "levels out of order", LevelTable.File, r => r["levels"]![5]!["number"] = 7, new[] { "level 6", "'number'", "out of order" } },
         { "an empty fact", FactTable.File, r => r["facts"]![2] = " ", new[] { "fact 3", "'text'", "empty" } },
         { "a repeated fact", FactTable.File, r => r["facts"]![4] = r["facts"]![0]!.GetValue<string>(), new[] { "fact 5", "'text'", "repeats" } },

@@ -72,6 +72,25 @@ public class LevelSceneTests
         Assert.Equal(gunType, StaticVariables.mi_Guntype);
     }
 
+    [Theory]
+    [InlineData("Forest", Fieldscope.Content.Audio.SoundNames.HuntBedForest)]
+    [InlineData("Desert", Fieldscope.Content.Audio.SoundNames.HuntBedDesert)]
+    [InlineData("Safari", Fieldscope.Content.Audio.SoundNames.HuntBedSavanna)]
+    public void A_level_scene_plays_its_own_bed_and_every_animal_calls_with_its_species_voice(string environment, string bed)
+    {
+        using var tw = Open(Tables.Levels.InEnvironment(environment).First().Number);
+
+        Assert.Equal(bed, Sound_Manager._instance!.Sound_PlayBG!.clip!.name);
+        var animals = tw.World.FindObjectsOfType<Fieldscope.Game.Actors.AnimalBehaviour>(includeInactive: true).ToList();
+        Assert.NotEmpty(animals);
+        Assert.All(animals, a =>
+        {
+            var species = Tables.Animals.Get(a.ms_Species);
+            Assert.Equal(species.AttackSound, a.attackSound?.name);
+            Assert.Equal(species.DeathSound, a.deathSound?.name);
+        });
+    }
+
     private static TestWorld Open(int level)
     {
         StaticVariables.ResetProcessState();

@@ -25,7 +25,7 @@ public sealed class HudScene : IDisposable
     public readonly GameManager Manager;
     public readonly InGameUIHandler Hud;
 
-    public HudScene(int level = 3, int gunType = 1, Action<World>? before = null)
+    public HudScene(int level = 3, int gunType = 1, Action<World>? before = null, float? timeLimit = null)
     {
         StaticVariables.ResetProcessState();
         Tw = new TestWorld(input: Input.ScreenSize(Screen));
@@ -35,7 +35,9 @@ public sealed class HudScene : IDisposable
         var messages = new string[HudSettings.LevelCount];
         messages[level - 1] = "Take down the deer by the lake.";
         Manager = new GameObject(Tw.World, "GameManager").AddComponent<GameManager>();
-        Hud = HudBuilder.Build(Tw.World, Manager, new HudSettings { ObjectiveMessages = messages });
+        var limits = new float?[HudSettings.LevelCount];
+        limits[level - 1] = timeLimit;
+        Hud = HudBuilder.Build(Tw.World, Manager, new HudSettings { ObjectiveMessages = messages, TimeLimits = limits });
         Tw.Step();
     }
 

@@ -84,7 +84,7 @@ public class ShotFeedbackTests
         Assert.True(f.Hud.im_HitMarker.gameObject.activeSelf);
         Assert.Equal(Hit, f.Hud.im_HitMarker.color);
         Assert.Equal("Wounded", f.Hud.Text_ShotResult.text);
-        f.Tw.Run(0.2f);
+        f.Tw.Run(0.25f);
         Assert.False(f.Hud.im_HitMarker.gameObject.activeSelf);
 
         f.Tw.Run(0.3f);

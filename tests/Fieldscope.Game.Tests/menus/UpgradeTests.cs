@@ -64,7 +64,25 @@ public class UpgradeTests : IDisposable
         Assert.False(_screen.mg_XRay!.activeSelf);
         Assert.Equal("50 %", _screen.Text_SniperAccuracy!.text);
         Assert.Equal("2.5s", _screen.Text_SniperReloadTime!.text);
-        Assert.Equal(0.25f, _screen.im_SniperReloadTime!.fillAmount, 4);
+        // Every gun reloads in 2.5 s here, so each is as quick as the best and fills its bar.
+        Assert.Equal(1f, _screen.im_SniperReloadTime!.fillAmount, 4);
+    }
+
+    [Theory]
+    [InlineData(1, 0.5f, 0.25f)]
+    [InlineData(2, 1f, 1f)]
+    [InlineData(3, 2f / 3f, 0.5f)]
+    public void Reload_and_magazine_bars_measure_a_gun_against_the_best_of_its_kind(int gun, float reloadFill, float magazineFill)
+    {
+        Open();
+        // Gun 2 reloads quickest (2 s) and holds most (20); the others are measured against it.
+        _screen.mf_SniperReloadTime = new[] { 4f, 2f, 3f, 5f, 5f, 5f, 5f, 5f, 5f, 5f };
+        _screen.mf_SniperMagazine = new[] { 5f, 20f, 10f, 8f, 8f, 8f, 8f, 8f, 8f, 8f };
+        _screen.im_SniperMagazine = new GameObject(_tw.World, "MagazineBar").AddComponent<Image>();
+        _screen.SelectGun(gun);
+        _tw.Run(0.3f);
+        Assert.Equal(reloadFill, _screen.im_SniperReloadTime!.fillAmount, 4);
+        Assert.Equal(magazineFill, _screen.im_SniperMagazine.fillAmount, 4);
     }
 
     [Theory]
@@ -122,6 +140,21 @@ public class UpgradeTests : IDisposable
         Open(level: 4, unlocked: 4);
         Assert.True(_screen.mg_WarnPanel!.activeSelf);
         Assert.Equal("Upgrade you'r Gun X-Ray Scope recommended", _screen.Text_Warnmsg!.text);
+    }
+
+    [Theory]
+    [InlineData(6, 6, "1000000000000", "Assault Gun Upgrade recommended.")]
+    [InlineData(16, 16, "1110000000000", "Assault Gun Upgrade recommended.")]
+    [InlineData(6, 6, "1010000000000", null)]
+    [InlineData(16, 16, "1111010000000", null)]
+    // An assault level replayed with four levels open is no place to recommend the sniper's scope.
+    [InlineData(2, 4, "1000000000000", null)]
+    public void The_assault_screen_recommends_a_better_assault_gun_where_its_levels_need_one(int level, int unlocked, string owned, string? message)
+    {
+        StaticVariables.strUnlockedAssaults = owned;
+        Open(level: level, unlocked: unlocked);
+        Assert.Equal(message != null, _screen.mg_WarnPanel!.activeSelf);
+        if (message != null) Assert.Equal(message, _screen.Text_Warnmsg!.text);
     }
 
     [Theory]

@@ -71,6 +71,7 @@ public sealed class XMLMenuTests : IDisposable
         Assert.Equal("Rate us!", _sw.Manager.Ratetext);
         Assert.Equal(0, _server.Hits(IconPath));
         Assert.Empty(_menu.PromoButtons);
+        Assert.Empty(PromoShelf.Of(_sw.Tw.World).Promos);
         Assert.True(Logged("Loading Menu Ad"));
     }
 
@@ -87,6 +88,8 @@ public sealed class XMLMenuTests : IDisposable
         Assert.Equal(new[] { "https://fieldscope.example/one", "https://fieldscope.example/two" }, _menu.PromoButtons.Select(p => p.url));
         Assert.All(_menu.PromoButtons, p => Assert.Equal((8, 4), (p.Icon!.Width, p.Icon.Height)));
         Assert.All(_menu.PromoButtons, p => Assert.NotNull(_sw.Widgets.Icons[p._image!]));
+        // Kept for the main menu's more-games page, which outlives this scene.
+        Assert.Equal(_menu.PromoButtons.Select(p => p.url), PromoShelf.Of(_sw.Tw.World).Promos.Select(p => p.Link));
         Assert.Equal(("0", 9, "second"), (_sw.Manager.Adsinpagesnum, _sw.Manager.Ratelvlnum, _sw.Manager.Ratetext));
         Assert.True(_panel.activeSelf);
         Assert.Equal(ServiceWorld.StartupScene, _sw.Scene);

@@ -10,9 +10,9 @@ public sealed class FakeAudioDevice : IAudioDevice
     public List<FakeVoice> Started { get; } = new();
     public int Updates { get; private set; }
 
-    public IAudioVoice? Play(AudioClip clip, float startSeconds, bool loop, float volume, float pitch)
+    public IAudioVoice? Play(AudioClip clip, float startSeconds, bool loop, float volume, float pitch, float pan)
     {
-        var voice = new FakeVoice(clip, startSeconds, loop, volume, pitch);
+        var voice = new FakeVoice(clip, startSeconds, loop, volume, pitch) { Pan = pan, StartPan = pan };
         Started.Add(voice);
         return voice;
     }
@@ -30,6 +30,8 @@ public sealed class FakeVoice(AudioClip clip, float start, bool loop, float volu
     public float LastVolume { get; private set; } = volume;
     public float LastPitch { get; private set; } = pitch;
     public float LastPan { get; private set; }
+    /// <summary>Where the voice was placed as it started.</summary>
+    public float StartPan { get; init; }
     public bool Stopped { get; private set; }
     public bool IsPaused { get; private set; }
     public bool IsPlaying => !Stopped && !IsPaused;

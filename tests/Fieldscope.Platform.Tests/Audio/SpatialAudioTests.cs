@@ -103,7 +103,7 @@ public class SpatialAudioTests
         manager.PlayOneShotAt(Clip(0.5f), new Vector3(-10f, 0f, 0f));
         manager.PlayAt(new Vector3(40f, 0f, 0f));
 
-        Assert.Equal(new[] { (0.5f, -1f), (0.125f, 1f) }, device.Started.Select(v => ((float)Math.Round(v.LastVolume, 3), (float)Math.Round(v.LastPan, 3))));
+        Assert.Equal(new[] { (0.5f, -1f), (0.125f, 1f) }, device.Started.Select(v => ((float)Math.Round(v.LastVolume, 3), (float)Math.Round(v.StartPan, 3))));
     }
 
     [Fact]

@@ -67,6 +67,42 @@ public sealed class LocalNotificationServiceTests : IDisposable
     }
 
     [Fact]
+    public void Reminders_that_came_due_while_the_game_was_closed_are_shown_once_at_the_next_start()
+    {
+        var last = Service();
+        last.RegisterChannel(Channel);
+        last.Schedule("channel_id", 1, "Fieldscope", "a day away", _now.AddHours(24));
+        last.Schedule("channel_id", 2, "Fieldscope", "three days away", _now.AddHours(72));
+        last.Schedule("channel_id", 3, "Fieldscope", "a week away", _now.AddHours(168));
+
+        // Four days later the game starts again and sets its reminders up afresh, as every start does.
+        _now = _now.AddDays(4);
+        var next = Service();
+        var raised = new List<string>();
+        next.Due += n => raised.Add(n.Text);
+        next.DeleteChannel("channel_id");
+        next.RegisterChannel(Channel);
+        for (int id = 1; id <= 3; id++) next.Schedule("channel_id", id, "Fieldscope", $"new {id}", _now.AddHours(24 * id));
+        Assert.Empty(raised); // not inside the start's own calls: at the first check
+
+        next.Tick(1f);
+        next.Tick(1f);
+        _now = _now.AddSeconds(5);
+        next.Tick(1f);
+
+        Assert.Equal(new[] { "a day away", "three days away" }, raised);
+        Assert.Equal(3, next.Pending.Count);
+        Assert.All(next.Pending, n => Assert.StartsWith("new", n.Text));
+        // Shown once: a further start does not show them again.
+        var after = Service();
+        var again = new List<string>();
+        after.Due += n => again.Add(n.Text);
+        after.DeleteChannel("channel_id");
+        after.Tick(1f);
+        Assert.Empty(again);
+    }
+
+    [Fact]
     public void A_damaged_schedule_is_set_aside_and_starts_empty()
     {
         File.WriteAllText(Path.Combine(_folder, LocalNotificationService.FileName), "{ not json");

@@ -69,6 +69,9 @@ public class ImageDecoderTests
         { "text", "<html>not found</html>"u8.ToArray(), "not an image" },
         { "header cut short", TestImages.Bmp(64, 64)[..20], "image" },
         { "announces a giant", TestImages.Bmp(2, 2, announcedWidth: 40000, announcedHeight: 40000), "at most 2048" },
+        { "a PNG announcing 20000 a side", TestImages.PngHeader(20000, 20000), "20000×20000 pixels; at most 2048" },
+        { "a PNG announcing 40000 by 3", TestImages.PngHeader(40000, 3), "40000×3 pixels; at most 2048" },
+        { "a GIF announcing 30000 a side", TestImages.GifHeader(30000, 30000), "30000×30000 pixels; at most 2048" },
     };
 
     [Theory]
