@@ -113,9 +113,5 @@ public class LevelControls : Component
         else CameraController.myScript?.Look(turn);
     }
 
-    private static GenericShooter_Assault? AssaultRifle(GameManager manager)
-    {
-        int gun = manager.mi_SelectedGun;
-        return gun >= 1 && gun <= manager.mg_AssaultGuns.Length ? manager.mg_AssaultGuns[gun - 1]?.GetComponent<GenericShooter_Assault>() : null;
-    }
+    private static GenericShooter_Assault? AssaultRifle(GameManager manager) => manager.ActiveRifle as GenericShooter_Assault;
 }
