@@ -29,7 +29,7 @@ public class CommandLineTests
     {
         var (options, code, _) = Parse("--data-dir", "/tmp/x", "--size", "800x600", "--fullscreen", "--mute",
             "--frames", "90", "--screenshot", "shot.png", "--level", "20", "--bench",
-            "--promo-url", "https://promo.example.org/apps.xml", "--show-ad", "rewarded", "--open", "guns");
+            "--promo-url", "https://promo.example.org/apps.xml", "--show-ad", "rewarded", "--open", "guns", "--render-scale", "0.75");
 
         Assert.Equal(0, code);
         Assert.Equal(new HostOptions
@@ -37,7 +37,7 @@ public class CommandLineTests
             DataDir = "/tmp/x", Width = 800, Height = 600, SizeGiven = true, Fullscreen = true, Mute = true,
             Frames = 90, Screenshot = "shot.png", Level = 20, Bench = true,
             PromoUrl = "https://promo.example.org/apps.xml", ShowAd = Fieldscope.Platform.AdFormat.Rewarded,
-            Open = Fieldscope.Content.Scenes.StartPlace.Guns,
+            Open = Fieldscope.Content.Scenes.StartPlace.Guns, RenderScale = 0.75f,
         }, options);
     }
 
@@ -54,6 +54,10 @@ public class CommandLineTests
     [InlineData("--headless", "--screenshot", "shot.png")]
     [InlineData("--headless", "--bench")]
     [InlineData("--show-ad", "banner")]
+    [InlineData("--render-scale", "0.4")]
+    [InlineData("--render-scale", "1.5")]
+    [InlineData("--render-scale", "NaN")]
+    [InlineData("--render-scale", "half")]
     [InlineData("--autoplay", "expert", "--level", "1")]
     [InlineData("--seed", "-3")]
     [InlineData("--open", "settings")]
