@@ -76,27 +76,50 @@ public abstract class ShotFixture : IDisposable
     }
 }
 
+/// <summary>A shot scene around one of the game's rigs, activated and ready to aim.</summary>
+public abstract class ShotFixture<TRifle, TResolver, TLook> : ShotFixture
+    where TRifle : Rifle where TResolver : ShotResolver where TLook : DragLook
+{
+    protected ShotFixture(int level, int gunType) : base(level, gunType) { }
+
+    public TRifle Rifle { get; private set; } = null!;
+    public TResolver Resolver { get; private set; } = null!;
+    public TLook Look { get; private set; } = null!;
+    public playercontroller Body { get; private set; } = null!;
+    public Camera MainCamera { get; private set; } = null!;
+    public Camera WeaponCamera { get; private set; } = null!;
+
+    /// <summary>Activates the rig and takes its working parts.</summary>
+    protected void Take(BuiltRig<TRifle, TResolver, TLook> rig)
+    {
+        rig.Rig.SetActive(true);
+        Rifle = rig.Shooter;
+        Resolver = rig.Resolver;
+        Look = rig.Look;
+        Body = rig.Rig.GetComponentInChildren<playercontroller>()!;
+        MainCamera = rig.MainCamera;
+        WeaponCamera = rig.WeaponCamera;
+    }
+}
+
 /// <summary>
 /// The smallest scene a sniper shot runs in: an aiming camera with the shot's ray origin on its
 /// axis, a rifle with short clips, a zoom slider, the follow camera, a HUD label, and targets placed
 /// by the test in front of the rifle. The level controller is playing.
 /// </summary>
-public sealed class SniperFixture : ShotFixture
+public sealed class SniperFixture : ShotFixture<genericShooter, raycastfire, CameraController>
 {
     public const float FireClipSeconds = 0.3f;
     public const float ReloadClipSeconds = 2f;
     public const float FireInterval = 1f;
 
-    public readonly Camera AimCamera;
-    public readonly Camera WeaponCamera;
-    public readonly CameraController Look;
-    public readonly genericShooter Rifle;
-    public readonly raycastfire Resolver;
-    public readonly Slider Zoom;
-    public readonly ZoomSlider ZoomControl;
-    public readonly CameraSmoothFollow Follow;
-    public readonly playercontroller Body;
-    public readonly GameObject Scope;
+    public Slider Zoom { get; }
+    public ZoomSlider ZoomControl { get; }
+    public CameraSmoothFollow Follow { get; }
+    public GameObject Scope { get; }
+
+    /// <summary>The aiming camera: the rig's main camera.</summary>
+    public Camera AimCamera => MainCamera;
 
     public SniperFixture(int level = 3) : base(level, gunType: 1)
     {
@@ -119,13 +142,7 @@ public sealed class SniperFixture : ShotFixture
 
             // The game's own sniper rig, with short clips, a narrow view and a rifle that never scatters.
             var rig = SniperRigBuilder.Build(Recipe(Scope), Gun(), world, SoundManagerBuilder.Library);
-            rig.Rig.SetActive(true);
-            Body = rig.Rig.GetComponentInChildren<playercontroller>()!;
-            Look = rig.Look;
-            AimCamera = rig.AimCamera;
-            WeaponCamera = rig.WeaponCamera;
-            Rifle = rig.Shooter;
-            Resolver = rig.Resolver;
+            Take(rig);
             Follow = SniperRigBuilder.BuildFollowCamera(world).GetComponent<CameraSmoothFollow>()!;
 
             Manager.mg_SniperGuns = new[] { rig.Gun };
@@ -175,7 +192,7 @@ public sealed class SniperFixture : ShotFixture
 /// and ammunition labels, the advance standing at its wave position, and a level definition to alert.
 /// Targets are placed by the test in front of the camera. The level controller is playing.
 /// </summary>
-public sealed class AssaultFixture : ShotFixture
+public sealed class AssaultFixture : ShotFixture<GenericShooter_Assault, RayCastFire_Assault, CameraControllesAssaults>
 {
     public const float FireInterval = 0.25f;
     public const int Clip = 20;
@@ -183,12 +200,7 @@ public sealed class AssaultFixture : ShotFixture
 
     public readonly AssaultMovement Advance;
     public readonly LevelInfo Level;
-    public readonly Camera MainCamera;
-    public readonly CameraControllesAssaults Look;
-    public readonly GenericShooter_Assault Rifle;
-    public readonly RayCastFire_Assault Resolver;
     public readonly Animator Animator;
-    public readonly playercontroller Body;
     public readonly GameObject Magazine;
     public readonly GameObject Model;
     public readonly GameObject Pointer;
@@ -211,14 +223,9 @@ public sealed class AssaultFixture : ShotFixture
             // The game's own assault rig of gun 1, at eye level with the targets, and a rifle that never scatters.
             var (recipe, parts) = AssaultRigBuilder.Recipe();
             var rig = AssaultRigBuilder.Create(Recipe(recipe), parts, Gun(), world, SoundManagerBuilder.Library);
-            rig.Rig.SetActive(true);
+            Take(rig);
             var gun = rig.Gun;
-            Body = rig.Rig.GetComponentInChildren<playercontroller>()!;
-            Look = rig.Look;
-            MainCamera = rig.MainCamera;
-            Resolver = rig.Resolver;
             Pointer = rig.Pointer;
-            Rifle = rig.Shooter;
             // The rifle's body: the part of the model a test watches being hidden and shown.
             Model = Rifle.GunMesh[0];
             Magazine = Rifle.clipShell!.gameObject;
