@@ -80,7 +80,7 @@ public static class SniperRigBuilder
             ReloadSound = SoundNames.ReloadSniper,
             Sparks = new SparkSettings(0.08f, 6f, 12f, 0.012f, 0.03f, 16),
             StartSpread = data => data.SpreadAim,
-            Effects = f => f.MainObject.AddComponent<ColorAdjustEffect>().enabled = false,
+            Effects = f => RigBuilder.AddEffects(f.MainObject),
             AfterRay = f => f.Resolver.impactnormal = ImpactTemplate(f.World),
             AfterWeaponCamera = f => ownScope = scopeOverlay == null ? BuildScopeView(f.World, f.LookObject, f.GunNumber) : null,
             BeforeFlash = f => hands = BuildHands(f.World, f.GunObject, f.Parts),
