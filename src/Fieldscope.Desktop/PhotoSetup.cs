@@ -62,7 +62,7 @@ internal sealed class PhotoSetup
     private const float EyeHeightShare = 0.9f;
 
     private readonly PhotoRequest _request;
-    private bool _begun, _xrayPressed;
+    private bool _begun, _xrayPressed, _sightRaised;
     private int _playFrames;
 
     public PhotoSetup(PhotoRequest request) => _request = request;
@@ -80,7 +80,7 @@ internal sealed class PhotoSetup
         }
         if (manager.m_GameState != GameManager.e_GameState.GamePlay) return;
         if (++_playFrames < SettleFrames) return;
-        if (_request.Scope) ZoomFully();
+        if (_request.Scope) ZoomFully(ref _sightRaised);
         if (_request.XRay && !_xrayPressed)
         {
             hud.OnBtnClick("Btn_XRay");
@@ -89,11 +89,18 @@ internal sealed class PhotoSetup
         if (_request.Species != null) LookAt(world, _request.Species, _request.Distance);
     }
 
-    private static void ZoomFully()
+    /// <summary>A sniper's zoom slider pulled all the way up, or an assault rifle's sight raised once.</summary>
+    private static void ZoomFully(ref bool sightRaised)
     {
         var zoom = ZoomSlider.myScript;
-        var slider = zoom?.MySlider?.GetComponent<Slider>();
-        if (zoom == null || slider == null) return;
+        if (zoom == null) return;
+        var slider = zoom.MySlider?.GetComponent<Slider>();
+        if (slider == null || !slider.gameObject.activeInHierarchy)
+        {
+            if (!sightRaised) zoom.Btn_Zoom();
+            sightRaised = true;
+            return;
+        }
         if (slider.value < slider.maxValue)
         {
             slider.value = slider.maxValue;
