@@ -79,6 +79,7 @@ public static class AnimalFactory
 
         var marker = root.AddComponent<MinimapMarker>();
         marker.color = settings.Behaviour == AnimalBehaviour.e_AnimalBihaviour.AttacktoPlayer ? ChargingMarker : FleeingMarker;
+        root.AddComponent<PaletteTint>().role = settings.Behaviour == AnimalBehaviour.e_AnimalBihaviour.AttacktoPlayer ? PaletteRole.ChargingMarker : PaletteRole.FleeingMarker;
         return behaviour;
     }
 

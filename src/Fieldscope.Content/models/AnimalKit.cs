@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldscope.Game.Actors;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Content.Models;
@@ -164,6 +165,10 @@ public static class AnimalKit
         var r = organ.AddComponent<MeshRenderer>();
         r.mesh = mesh;
         r.material = material;
+        organ.AddComponent<PaletteTint>().role =
+            tag == AnimalTags.HeartTag ? PaletteRole.Heart :
+            tag == AnimalTags.LungsTag ? PaletteRole.Lungs :
+            tag == AnimalTags.BrainTag ? PaletteRole.Brain : PaletteRole.WeakPoint;
         organ.SetActive(false);
         return organ;
     }

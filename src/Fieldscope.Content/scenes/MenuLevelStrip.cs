@@ -193,7 +193,7 @@ public static class MenuLevelStrip
         }
         var difficulty = Column("DIFFICULTY", 350f, "how hard the animals make it", out _);
         var fireRate = Column("FIRE RATE", 570f, "the gun fire rate it calls for: compare on the gun screen", out _);
-        var rewards = Column("REWARD", 790f, "on a scale where the finale is 100 %", out _);
+        var rewards = Column("REWARD", 790f, "the finale is 100 %", out _);
         caption.coins = UiKit.Label("Coins", go, "", UiKit.Left, new Vector2(ColumnWidth + 20f, 30f), new Vector2(780f, -56f), Palette.SmallSize - 2f, bold: true,
             color: Palette.Coins);
         difficulty.gameObject.name = "Text_Difficulty";

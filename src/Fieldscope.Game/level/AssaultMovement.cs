@@ -38,13 +38,7 @@ public class AssaultMovement : Component
     public void MovetoNextWavePos()
     {
         Take_Rotation();
-        var manager = GameManager._instance;
-        int gun = StaticVariables.mi_Selected_Assault;
-        if (manager != null && gun >= 1 && gun <= manager.mg_AssaultGuns.Length)
-        {
-            var rifle = manager.mg_AssaultGuns[gun - 1]?.GetComponent<GenericShooter_Assault>();
-            if (rifle != null && rifle.Is_ZoomMode) rifle.Is_ZoomMode = false;
-        }
+        if (GameManager._instance?.ActiveRifle is GenericShooter_Assault { Is_ZoomMode: true } rifle) rifle.Is_ZoomMode = false;
         CallRepeating(MovetoPos, 0.1f, 0.0001f);
     }
 

@@ -35,6 +35,24 @@ public class GameManager : Component
     public Sprite?[] spr_Scopes = Array.Empty<Sprite?>();
     public bool mb_XRayOn;
 
+    private (bool Assault, int Gun, Rifle? Rifle) _active;
+
+    /// <summary>
+    /// The rifle of the selected gun. It is resolved when the player begins and read from here after;
+    /// a scene that never begins (a test's) resolves it at the first ask.
+    /// </summary>
+    public Rifle? ActiveRifle
+    {
+        get
+        {
+            if (_active.Rifle == null || _active.Assault != Is_Assault || _active.Gun != mi_SelectedGun) ResolveActiveRifle();
+            return _active.Rifle;
+        }
+    }
+
+    private void ResolveActiveRifle()
+        => _active = (Is_Assault, mi_SelectedGun, GunAt(Is_Assault ? mg_AssaultGuns : mg_SniperGuns)?.GetComponent<Rifle>());
+
     protected override void OnCreate()
     {
         _instance = this;
@@ -147,6 +165,8 @@ public class GameManager : Component
             if (level == 2) ShowTutorialOnce(hud, AssaultTutorial);
         }
 
+        ResolveActiveRifle();
+
         if (scr_LevelInfo != null && scr_LevelInfo.m_LevelType == LevelInfo.e_LevelType.Safari && scr_LevelInfo.mg_SafariVehicle != null)
             rig.transform.SetParent(scr_LevelInfo.mg_SafariVehicle.transform, true);
 
@@ -178,22 +198,16 @@ public class GameManager : Component
         {
             var tutorial = TutorialObject(hud, 0);
             if (tutorial != null && tutorial.activeInHierarchy) hud!.Show_Tuto(0, false);
-            var gun = GunAt(mg_SniperGuns)?.GetComponent<genericShooter>();
-            gun?.CheckFire(Fire);
         }
         else
         {
             var tutorial = TutorialObject(hud, 1);
             if (tutorial != null && tutorial.activeInHierarchy) hud!.Show_Tuto(1, false);
-            var gun = GunAt(mg_AssaultGuns)?.GetComponent<GenericShooter_Assault>();
-            if (gun != null && gun.canfire && !gun.isreloading) gun.Is_Fire = Fire;
         }
+        ActiveRifle?.CheckFire(Fire);
     }
 
-    public void Call_AssaultReload()
-    {
-        GunAt(mg_AssaultGuns)?.GetComponent<GenericShooter_Assault>()?.Call_Reload();
-    }
+    public void Call_AssaultReload() => (ActiveRifle as GenericShooter_Assault)?.Call_Reload();
 
     public void Call_LF()
     {

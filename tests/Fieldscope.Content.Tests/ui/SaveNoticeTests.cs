@@ -45,6 +45,29 @@ public sealed class SaveNoticeTests : IDisposable
     }
 
     [Fact]
+    public void The_notice_clears_on_its_own_once_the_cause_is_gone_even_while_paused()
+    {
+        StaticVariables.ResetProcessState();
+        using var tw = new TestWorld(_folder);
+        tw.World.Scenes.SetBuildList(GameScenes.BuildList());
+        GameScenes.StartFirstScene(tw.World, 3);
+        tw.Step();
+        var notice = tw.World.FindObjectOfType<SaveProblemNotice>()!;
+        string blocked = Path.Combine(_folder, "preferences.json.tmp");
+        Directory.CreateDirectory(blocked);
+        StaticVariables.AddCoins(50);
+        tw.World.Time.timeScale = 0f;
+        tw.Step();
+        Assert.NotNull(notice.Showing);
+
+        Directory.Delete(blocked);
+        tw.Run(SaveProblemNotice.RetrySeconds + 0.5f);
+
+        Assert.Null(notice.Showing);
+        Assert.Equal(50, new Fieldscope.Platform.PreferencesStore(_folder, new Fieldscope.Platform.Log(null, false)).GetInt("TotalCoinsA"));
+    }
+
+    [Fact]
     public void A_data_folder_that_is_a_file_is_on_screen_from_the_first_frame()
     {
         string file = Path.Combine(_folder, "not-a-folder");
