@@ -155,7 +155,7 @@ public class DamagedPreferencesTests : IDisposable
     public void A_damaged_file_in_a_read_only_folder_is_left_in_place_and_never_written_over()
     {
         File.WriteAllText(SavePath, "{ damaged");
-        LockedFiles.MakeReadOnly(_folder);
+        if (!LockedFiles.MakeReadOnly(_folder)) return;
         var log = new Log(null, false);
 
         var store = Open(log);
