@@ -87,7 +87,7 @@ public static class SniperRigBuilder
             ReloadSound = SoundNames.ReloadSniper,
             Sparks = new SparkSettings(0.08f, 6f, 12f, 0.012f, 0.03f, 16),
             StartSpread = data => data.SpreadAim,
-            Effects = f => f.MainObject.AddComponent<ColorAdjustEffect>().enabled = false,
+            Effects = f => RigBuilder.AddEffects(f.MainObject),
             AfterRay = f => f.Resolver.impactnormal = SniperParts.ImpactTemplate(f.World),
             AfterWeaponCamera = f => ownScope = scopeOverlay == null ? SniperParts.BuildScopeView(f.World, f.LookObject, f.GunNumber, f.Data.Reticle) : null,
             BeforeFlash = f => hands = SniperParts.BuildHands(f.World, f.GunObject, f.Parts),
