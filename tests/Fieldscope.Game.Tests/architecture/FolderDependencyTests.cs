@@ -16,8 +16,6 @@ public partial class FolderDependencyTests
         ("cameras", "level"),    // the views read the level's state; the controls drive the views
         ("cameras", "weapons"),  // the views follow their rifle; the sniper rifle hands its bullet to the follow camera
         ("hud", "level"),        // the HUD drives the level's state; the level shows its pages
-        ("hud", "weapons"),      // the result page reads the shot counters; the resolvers name what lies under the crosshair
-        ("level", "weapons"),    // the level gates the rifle's fire; the rifles and the bullet read the level's state
     };
 
     [Fact]
@@ -29,6 +27,8 @@ public partial class FolderDependencyTests
 
         var unexpected = twoWay.Where(p => !KnownTwoWay.Contains(p)).Select(p => $"{p.Item1} <-> {p.Item2}: {graph.Why(p.Item1, p.Item2)} / {graph.Why(p.Item2, p.Item1)}").ToList();
         Assert.True(unexpected.Count == 0, "New two-way folder dependencies:\n" + string.Join("\n", unexpected));
+        var parted = KnownTwoWay.Where(p => !twoWay.Contains(p)).Select(p => $"{p.Item1} <-> {p.Item2}").ToList();
+        Assert.True(parted.Count == 0, "These folders no longer use each other both ways; take them off the list:\n" + string.Join("\n", parted));
     }
 
     [Fact]
