@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fieldscope.Game.Hud;
 using Fieldscope.Game.Level;
+using Fieldscope.Game.Weapons;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Game.Actors;
@@ -315,6 +316,7 @@ public class AnimalBehaviour : Component
             if (_shotval != 0) PlayVoice(Sound_Manager._instance?.Sound_DinoDie, deathSound);
         }
 
+        ShotLog._instance?.Killed(this, _shotval);
         CallLater(Disable_Colliders, 0f);
         var level = Level;
         level?.Check_LevelTargets();
