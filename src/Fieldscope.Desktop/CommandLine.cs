@@ -69,6 +69,12 @@ public static partial class CommandLine
             CustomParser = ParseAdFormat,
         };
 
+        var renderScale = new Option<float?>("--render-scale")
+        {
+            Description = "Draw the 3D view at this share of the window's sides (0.5 to 1) for this run, whatever the setting; the interface stays sharp.",
+            HelpName = "S",
+            CustomParser = ParseRenderScale,
+        };
         var autoplay = new Option<AutoplayProfile?>("--autoplay")
         {
             Description = $"Let a simulated player ({string.Join(" or ", AutoplayProfile.All.Select(p => p.Name))}) play level --level N through the mouse and keys, print one result line and quit.",
@@ -92,7 +98,7 @@ public static partial class CommandLine
 
         var root = new RootCommand("Fieldscope: a hunting shooter.")
         {
-            dataDir, size, fullscreen, mute, frames, screenshot, headless, level, bench, promoUrl, showAd, autoplay, seed, dumpSounds, open,
+            dataDir, size, fullscreen, mute, frames, screenshot, headless, level, bench, promoUrl, showAd, autoplay, seed, dumpSounds, open, renderScale,
         };
         var result = root.Parse(args);
         var invocation = new InvocationConfiguration { Output = output, Error = error };
@@ -119,6 +125,7 @@ public static partial class CommandLine
             Screenshot = result.GetValue(screenshot),
             Headless = result.GetValue(headless),
             Level = result.GetValue(level),
+            RenderScale = result.GetValue(renderScale),
             Bench = result.GetValue(bench),
             PromoUrl = result.GetValue(promoUrl),
             ShowAd = result.GetValue(showAd),
@@ -251,6 +258,16 @@ public static partial class CommandLine
                 result.AddError($"--show-ad needs 'interstitial' or 'rewarded', not '{LogText.Safe(text, 80)}'.");
                 return null;
         }
+    }
+
+    private static float? ParseRenderScale(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float value)
+            && value >= Rendering.WorldRenderer.MinRenderScale && value <= 1f)
+            return value;
+        result.AddError($"--render-scale needs a number from {Rendering.WorldRenderer.MinRenderScale.ToString(System.Globalization.CultureInfo.InvariantCulture)} to 1, not '{text}'.");
+        return null;
     }
 
     private static int? ParseWhole(ArgumentResult result, string name, int min, int max)

@@ -227,7 +227,9 @@ public static class GameHost
                 bool closing = world.QuitRequested || windowClosed;
                 bool last = closing || (bench != null ? bench.DrawingLastFrame : frame == options.Frames);
                 Raylib.BeginDrawing();
-                renderer.Render(world, width, height);
+                float renderScale = options.RenderScale ?? RenderScale(world);
+                if (bench != null) bench.RenderScale = renderScale;
+                renderer.Render(world, width, height, renderScale);
                 ui.Draw(world, width, height);
                 // Last, so an ad covers every scene and the interface.
                 ads.Draw(world, width, height);
@@ -266,6 +268,10 @@ public static class GameHost
         }
         return exitCode;
     }
+
+    /// <summary>The player's render scale, read each frame so that a change on the settings page shows at once.</summary>
+    private static float RenderScale(World world)
+        => world.Preferences.GetFloat(GameSettings.RenderScaleKey, GameSettings.DefaultRenderScale);
 
     /// <summary>Hands the window to the settings, then takes the stored size and full screen unless the command line chose them.</summary>
     private static DesktopDisplay OpenDisplay(World world, HostOptions options)

@@ -26,6 +26,8 @@ public sealed record HostOptions
     /// <summary>The level to start in, 1 to 20; null opens the game normally.</summary>
     public int? Level { get; init; }
     public bool Bench { get; init; }
+    /// <summary>The share of the window's sides the 3D view is drawn at for this run; null follows the player's setting.</summary>
+    public float? RenderScale { get; init; }
     /// <summary>Address of the start-up promo list (http, https or file:); null means the sample list beside the executable.</summary>
     public string? PromoUrl { get; init; }
     /// <summary>A house ad to put on screen as soon as it loads, to look at the overlay; null shows none.</summary>

@@ -50,7 +50,33 @@ public static class AssaultRigBuilder
     /// <summary>Builds gun <paramref name="gunNumber"/>'s rig (1 to 13).</summary>
     public static AssaultRig Create(int gunNumber, World world, GunTable guns, SoundLibrary sounds)
     {
-        GameObject pointer = null!, sight = null!;
+        var (recipe, parts) = Recipe();
+        var built = RigBuilder.Build<CameraControllesAssaults, RayCastFire_Assault, GenericShooter_Assault>(recipe, gunNumber, world, guns, sounds);
+        return Result(built, parts);
+    }
+
+    /// <summary>Builds a rig of the assault recipe, changed as a test needs, for a gun of the test's figures.</summary>
+    public static AssaultRig Create(RigRecipe recipe, AssaultParts parts, GunData data, World world, SoundLibrary sounds)
+        => Result(RigBuilder.Build<CameraControllesAssaults, RayCastFire_Assault, GenericShooter_Assault>(recipe, data, world, sounds), parts);
+
+    private static AssaultRig Result(RigFrame built, AssaultParts parts)
+    {
+        var result = new AssaultRig { Pointer = parts.Pointer!, Sight = parts.Sight! };
+        result.Fill(built);
+        return result;
+    }
+
+    /// <summary>Where the assault recipe leaves the parts only it builds (the hip-fire ring and the sight).</summary>
+    public sealed class AssaultParts
+    {
+        public GameObject? Pointer { get; internal set; }
+        public GameObject? Sight { get; internal set; }
+    }
+
+    /// <summary>The assault recipe, and where it leaves its own parts as it builds them.</summary>
+    public static (RigRecipe Recipe, AssaultParts Parts) Recipe()
+    {
+        var own = new AssaultParts();
         var recipe = new RigRecipe
         {
             Kind = GunKind.Assault,
@@ -76,8 +102,8 @@ public static class AssaultRigBuilder
             Effects = f => RigBuilder.AddEffects(f.MainObject),
             AfterRay = f =>
             {
-                pointer = BuildPointer(f.World, f.MainObject, f.Data.SpreadNormal);
-                sight = BuildSight(f.World, f.MainObject, pointer, f.Data.Reticle);
+                own.Pointer = BuildPointer(f.World, f.MainObject, f.Data.SpreadNormal);
+                own.Sight = BuildSight(f.World, f.MainObject, own.Pointer, f.Data.Reticle);
             },
             Clips = Clips,
             Finish = f =>
@@ -88,14 +114,11 @@ public static class AssaultRigBuilder
                 var shown = f.ModelParts();
                 if (f.Parts.Hands != null) shown.AddRange(new[] { f.Parts.Hands.Left, f.Parts.Hands.Right });
                 rifle.GunMesh = shown.ToArray();
-                rifle.PointerOnScreen = pointer;
+                rifle.PointerOnScreen = own.Pointer;
                 f.Body.mycamera = f.LookObject.transform;
             },
         };
-        var built = RigBuilder.Build<CameraControllesAssaults, RayCastFire_Assault, GenericShooter_Assault>(recipe, gunNumber, world, guns, sounds);
-        var result = new AssaultRig { Pointer = pointer, Sight = sight };
-        result.Fill(built);
-        return result;
+        return (recipe, own);
     }
 
     /// <summary>The clips, and the animator that plays them from the rifle's busy state.</summary>

@@ -145,8 +145,16 @@ public static class RigBuilder
         int count = GunTable.CountOf(recipe.Kind);
         if (gunNumber < 1 || gunNumber > count)
             throw new ArgumentOutOfRangeException(nameof(gunNumber), gunNumber, $"{recipe.Name} guns are numbered 1 to {count}.");
-        var data = guns.Get(recipe.Kind, gunNumber);
+        return Build<TLook, TResolver, TRifle>(recipe, guns.Get(recipe.Kind, gunNumber), world, sounds);
+    }
 
+    /// <summary>Builds the rig of a gun's figures; a test builds a gun of its own figures through here.</summary>
+    public static RigFrame Build<TLook, TResolver, TRifle>(RigRecipe recipe, GunData data, World world, SoundLibrary sounds)
+        where TLook : DragLook, new()
+        where TResolver : ShotResolver, new()
+        where TRifle : Rifle, new()
+    {
+        int gunNumber = data.Number;
         using var building = world.Building();
         var rig = new GameObject(world, $"{recipe.Name}Rig_{gunNumber}");
         rig.SetActive(false);

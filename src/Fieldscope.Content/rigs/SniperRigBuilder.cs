@@ -55,11 +55,29 @@ public static class SniperRigBuilder
     /// </summary>
     public static SniperRig Build(int gunNumber, World world, GunTable guns, SoundLibrary sounds, GameObject? scopeOverlay = null)
     {
+        var built = RigBuilder.Build<CameraController, raycastfire, genericShooter>(Recipe(scopeOverlay), gunNumber, world, guns, sounds);
+        return Result(built);
+    }
+
+    /// <summary>Builds a rig of the sniper recipe, changed as a test needs, for a gun of the test's figures.</summary>
+    public static SniperRig Build(RigRecipe recipe, GunData data, World world, SoundLibrary sounds)
+        => Result(RigBuilder.Build<CameraController, raycastfire, genericShooter>(recipe, data, world, sounds));
+
+    private static SniperRig Result(RigFrame built)
+    {
+        var result = new SniperRig();
+        result.Fill(built);
+        return result;
+    }
+
+    /// <summary>The sniper's recipe; <paramref name="scopeOverlay"/> takes the place of the rig's own scope picture.</summary>
+    public static RigRecipe Recipe(GameObject? scopeOverlay = null)
+    {
         GameObject? ownScope = null;
         GameObject? hands = null;
         Transform? bulletPosition = null;
         Transform[] poses = Array.Empty<Transform>();
-        var recipe = new RigRecipe
+        return new RigRecipe
         {
             Kind = GunKind.Sniper,
             Name = "Sniper",
@@ -96,10 +114,6 @@ public static class SniperRigBuilder
                 rifle.CameraPosition = poses;
             },
         };
-        var built = RigBuilder.Build<CameraController, raycastfire, genericShooter>(recipe, gunNumber, world, guns, sounds);
-        var result = new SniperRig();
-        result.Fill(built);
-        return result;
     }
 
     /// <summary>Where the visible bullet leaves the muzzle, and the follow camera's poses around it.</summary>

@@ -29,6 +29,7 @@ public static partial class HudBuilder
         var title = UiKit.Label("Title", card.gameObject, "MISSION", UiKit.Top, new Vector2(600f, 60f), new Vector2(0f, -58f),
             Palette.TitleSize, bold: true, color: Palette.Primary);
         title.shadow = true;
+        MenuWidgets.TitleGradient(title.gameObject);
 
         var objective = UiKit.Label("Text_Objective", card.gameObject, hud.ms_LvlObjmsgs.ElementAtOrDefault(level - 1) ?? "", UiKit.Center,
             new Vector2(600f, 100f), new Vector2(0f, 44f), Palette.BodySize + 2f);
@@ -71,7 +72,7 @@ public static partial class HudBuilder
         dim.rectTransform!.Stretch();
         var card = UiKit.Panel("Card", pause, UiKit.Center, new Vector2(460f, 640f), null, Palette.Panel);
         UiKit.Icon("Icon", card.gameObject, IconShape.Pause, UiKit.Top, 44f, new Vector2(0f, -26f), Palette.Primary);
-        UiKit.Label("Title", card.gameObject, "PAUSED", UiKit.Top, new Vector2(400f, 56f), new Vector2(0f, -76f), Palette.TitleSize, bold: true);
+        MenuWidgets.TitleGradient(UiKit.Label("Title", card.gameObject, "PAUSED", UiKit.Top, new Vector2(400f, 56f), new Vector2(0f, -76f), Palette.TitleSize, bold: true).gameObject);
         var size = new Vector2(340f, 64f);
         // "RETRY" starts the level again at once; "GIVE UP" is the old retry, which ends the hunt on the failure page.
         var buttons = new (string Id, string Caption, IconShape Icon, bool Primary)[]
@@ -125,6 +126,7 @@ public static partial class HudBuilder
         var title = UiKit.Label("Title", card.gameObject, "LEVEL COMPLETE", UiKit.Top, new Vector2(700f, 60f), left + new Vector2(0f, -88f),
             Palette.TitleSize, bold: true, color: Palette.Primary);
         title.shadow = true;
+        MenuWidgets.TitleGradient(title.gameObject);
 
         var shots = new (string Caption, Action<Text> Bind, Vector2 At)[]
         {

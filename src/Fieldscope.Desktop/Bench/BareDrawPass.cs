@@ -24,6 +24,8 @@ internal sealed class BareDrawPass : IDisposable
     private readonly FrameRecording _recording;
     private readonly Vector3[] _corners = new Vector3[4];
     private readonly Dictionary<int, MergedMesh> _merged = new();
+    private RenderTexture2D _target;
+    private bool _hasTarget;
 
     public BareDrawPass(FrameRecording recording)
     {
@@ -117,6 +119,30 @@ internal sealed class BareDrawPass : IDisposable
                     UiPainter.Submit(batch.TextureId, CollectionsMarshal.AsSpan(_recording.UiVertices).Slice(batch.Start, batch.Count), batch.WindowHeight);
                     break;
                 }
+                case FrameRecording.Kind.Target:
+                {
+                    var target = _recording.Targets[command.Index];
+                    if (!_hasTarget || _target.Texture.Width != target.Width || _target.Texture.Height != target.Height)
+                    {
+                        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+                        _target = Raylib.LoadRenderTexture(target.Width, target.Height);
+                        _hasTarget = true;
+                        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+                    }
+                    Raylib.BeginTextureMode(_target);
+                    break;
+                }
+                case FrameRecording.Kind.Present:
+                {
+                    if (depthMaskOff) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableDepthMask(); depthMaskOff = false; }
+                    if (in3D) { Raylib.EndMode3D(); in3D = false; }
+                    if (!_hasTarget) break;
+                    var target = _recording.Targets[command.Index];
+                    Raylib.EndTextureMode();
+                    var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+                    Raylib.DrawTexturePro(_target.Texture, source, new Rectangle(0, 0, target.WindowWidth, target.WindowHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
+                    break;
+                }
                 case FrameRecording.Kind.Clip:
                 {
                     var clip = _recording.Clips[command.Index];
@@ -159,6 +185,7 @@ internal sealed class BareDrawPass : IDisposable
             foreach (var piece in pieces) Raylib.UnloadMesh(piece);
         _meshes.Clear();
         foreach (var merged in _merged.Values) merged.Dispose();
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
         _merged.Clear();
         Raylib.UnloadMaterial(_material);
     }

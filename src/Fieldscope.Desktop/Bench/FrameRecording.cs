@@ -13,7 +13,7 @@ namespace Fieldscope.Desktop.Bench;
 /// </summary>
 internal sealed class FrameRecording
 {
-    public enum Kind : byte { Camera, Mesh, Merged, Sky, Ui, Clip }
+    public enum Kind : byte { Camera, Mesh, Merged, Sky, Ui, Clip, Target, Present }
 
     /// <summary>One step of a frame; <see cref="Index"/> points into the list of its kind.</summary>
     public readonly record struct Command(Kind Kind, int Index);
@@ -31,6 +31,9 @@ internal sealed class FrameRecording
 
     /// <summary>Interface triangles (screen pixels, y up) sharing one texture.</summary>
     public readonly record struct UiBatch(uint TextureId, int Start, int Count, int WindowHeight);
+
+    /// <summary>The smaller image the 3D view is drawn into at a render scale, and the window it is scaled up over.</summary>
+    public readonly record struct ImageTarget(int Width, int Height, int WindowWidth, int WindowHeight);
 
     /// <summary>A scissor rectangle in raylib's pixels, or none (width below zero).</summary>
     public readonly record struct Clip(int X, int Y, int Width, int Height);
@@ -52,6 +55,7 @@ internal sealed class FrameRecording
     public readonly List<UiBatch> UiBatches;
     public readonly List<UiVertex> UiVertices;
     public readonly List<Clip> Clips;
+    public readonly List<ImageTarget> Targets;
     /// <summary>Where each frame's commands start; one more entry closes the last frame.</summary>
     public readonly List<int> FrameStarts;
 
@@ -66,6 +70,7 @@ internal sealed class FrameRecording
         UiBatches = new(frames * UiBatchesPerFrame);
         UiVertices = new(frames * UiVerticesPerFrame);
         Clips = new(frames * 8);
+        Targets = new(frames + 1);
         FrameStarts = new(frames + 1);
     }
 
@@ -107,6 +112,14 @@ internal sealed class FrameRecording
         UiBatches.Add(new UiBatch(textureId, UiVertices.Count, vertices.Count, windowHeight));
         UiVertices.AddRange(vertices);
     }
+
+    public void AddTarget(int width, int height, int windowWidth, int windowHeight)
+    {
+        Commands.Add(new Command(Kind.Target, Targets.Count));
+        Targets.Add(new ImageTarget(width, height, windowWidth, windowHeight));
+    }
+
+    public void AddPresent() => Commands.Add(new Command(Kind.Present, Targets.Count - 1));
 
     public void AddClip(in Clip clip)
     {

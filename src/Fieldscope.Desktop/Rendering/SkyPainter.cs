@@ -40,7 +40,7 @@ internal sealed class SkyPainter : IDisposable
     }
 
     /// <summary>Draws inside the camera's 3D pass (its matrices set, depth test on).</summary>
-    public void DrawBehind(Fieldscope.Platform.Camera camera, RenderSettings look, int width, int height, FrameRecording? recording = null)
+    public void DrawBehind(Fieldscope.Platform.Camera camera, RenderSettings look, int width, int height, int pixelsWide, int pixelsHigh, FrameRecording? recording = null)
     {
         FarCorners(camera, width, height, _corners);
         var corners = _corners;
@@ -52,7 +52,7 @@ internal sealed class SkyPainter : IDisposable
         }
         Matrix4x4.Invert(camera.worldToClipMatrix, out var clipToWorld);
         Raylib.SetShaderValueMatrix(_shader, _clipToWorld, Matrix4x4.Transpose(clipToWorld));
-        Raylib.SetShaderValue(_shader, _resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_shader, _resolution, new Vector2(pixelsWide, pixelsHigh), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_shader, _cameraPosition, camera.transform.position, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _top, LitShader.Rgb(look.skyTopColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _horizon, LitShader.Rgb(look.skyHorizonColor), ShaderUniformDataType.Vec3);

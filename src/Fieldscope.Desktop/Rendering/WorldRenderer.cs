@@ -72,8 +72,22 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>When set, every camera pass, mesh draw and sky of the following frames is appended here in draw order.</summary>
     public FrameRecording? Recording { get; set; }
 
-    /// <summary>Draws every camera of the world into the window (call between BeginDrawing and EndDrawing).</summary>
-    public void Render(World world, int width, int height)
+    /// <summary>The size of the image the 3D view is drawn into at a render scale: the window's, or a share of each side of it.</summary>
+    public static (int Width, int Height) ScaledSize(int width, int height, float renderScale)
+    {
+        float scale = float.IsFinite(renderScale) ? Math.Clamp(renderScale, MinRenderScale, 1f) : 1f;
+        return (Math.Max(1, (int)MathF.Round(width * scale)), Math.Max(1, (int)MathF.Round(height * scale)));
+    }
+
+    /// <summary>The smallest share of the window's sides the 3D view is drawn at.</summary>
+    public const float MinRenderScale = 0.5f;
+
+    /// <summary>
+    /// Draws every camera of the world into the window (call between BeginDrawing and EndDrawing).
+    /// Below a render scale of 1 the 3D view is drawn into a smaller image and scaled up over the
+    /// window: fewer pixels to fill, softer edges; the interface drawn after it keeps the full resolution.
+    /// </summary>
+    public void Render(World world, int width, int height, float renderScale = 1f)
     {
         TrianglesLastFrame = 0;
         DrawCallsLastFrame = 0;
@@ -87,14 +101,25 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         _activeEffects.Clear();
-        foreach (var effect in registry.Effects)
+        var effects = registry.Effects;
+        for (int e = 0; e < effects.Count; e++)
             foreach (var camera in _cameras)
-                if (effect.gameObject == camera.gameObject) { _activeEffects.Add(effect); break; }
-        bool throughImage = _activeEffects.Count > 0 && _post.IsAvailable;
-
-        if (throughImage) _post.Begin(width, height);
-        for (int i = 0; i < _cameras.Count; i++) DrawCamera(world, _cameras[i], i == 0, width, height);
-        if (throughImage) _post.End(_activeEffects);
+                if (effects[e].gameObject == camera.gameObject) { _activeEffects.Add(effects[e]); break; }
+        var (pixelsWide, pixelsHigh) = ScaledSize(width, height, renderScale);
+        bool scaled = pixelsWide < width || pixelsHigh < height;
+        bool throughImage = (_activeEffects.Count > 0 && _post.IsAvailable) || scaled;
+        if (throughImage && !_post.Begin(pixelsWide, pixelsHigh))
+        {
+            throughImage = false;
+            (pixelsWide, pixelsHigh) = (width, height);
+        }
+        if (throughImage) Recording?.AddTarget(pixelsWide, pixelsHigh, width, height);
+        for (int i = 0; i < _cameras.Count; i++) DrawCamera(world, _cameras[i], i == 0, width, height, pixelsWide, pixelsHigh);
+        if (throughImage)
+        {
+            _post.End(_activeEffects, width, height);
+            Recording?.AddPresent();
+        }
     }
 
     /// <summary>Frees the GPU copies of meshes that no renderer of the world holds any more.</summary>
@@ -111,7 +136,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private void DrawCamera(World world, PCamera camera, bool first, int width, int height)
+    /// <summary>Draws one camera; the window's size places the sky, the pixels drawn into (smaller at a render scale) shade it.</summary>
+    private void DrawCamera(World world, PCamera camera, bool first, int width, int height, int pixelsWide, int pixelsHigh)
     {
         var look = world.RenderSettings;
         var clear = first ? camera.clearFlags : CameraClearFlags.Depth;
@@ -168,7 +194,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 sinceFlush = 0;
             }
         }
-        if (clear == CameraClearFlags.Skybox) _sky.DrawBehind(camera, look, width, height, Recording);
+        if (clear == CameraClearFlags.Skybox) _sky.DrawBehind(camera, look, width, height, pixelsWide, pixelsHigh, Recording);
         if (_translucent.Count > 0)
         {
             _translucent.Sort(_backToFront);

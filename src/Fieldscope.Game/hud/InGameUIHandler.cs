@@ -56,6 +56,9 @@ public class InGameUIHandler : Component
     private int _iLevelRewards;
     private int _iTotalRewards;
     private bool _doubleRewardPaid;
+    private bool _lcPropertiesShown;
+    /// <summary>The level's own reward, as paid when the page's figures came in; the double reward pays it again.</summary>
+    private int _levelReward;
     public Image? im_Scratch;
     public Sprite?[] spr_scratches = Array.Empty<Sprite?>();
     public GameObject?[] mg_Tuto = Array.Empty<GameObject?>();
@@ -211,6 +214,9 @@ public class InGameUIHandler : Component
 
     public void Show_LCProperties()
     {
+        // Pays once per level, however it was reached.
+        if (_lcPropertiesShown) return;
+        _lcPropertiesShown = true;
         int level = StaticVariables.mi_CurrentLevel;
         if (StaticVariables.mi_UnlockedLevels < StaticVariables.mi_TotalLevels && level == StaticVariables.mi_UnlockedLevels)
             StaticVariables.mi_UnlockedLevels = StaticVariables.mi_UnlockedLevels + 1;
@@ -228,6 +234,7 @@ public class InGameUIHandler : Component
 
         long reward = 500L * _iHeadshots + 300L * _iBrainshots + 150L * ((long)_iHeartShots + _iLungshots + level);
         _iLevelRewards = (int)Math.Clamp(reward, 0L, int.MaxValue);
+        _levelReward = _iLevelRewards;
         StaticVariables.AddCoins(_iLevelRewards);
         _iTotalRewards = StaticVariables.mi_TotalCoins;
 
@@ -422,8 +429,17 @@ public class InGameUIHandler : Component
     {
         var ads = AdManager.Instance;
         if (ads == null) return;
-        int reward = _iLevelRewards;
-        ads.ShowRewarded(() => Call_DbleRewardSuccess(reward));
+        // The amount is taken when the video has been watched, not at the click: the page can be
+        // clicked before its figures are in, and what is doubled is the level's own reward.
+        ads.ShowRewarded(() =>
+        {
+            if (!_lcPropertiesShown)
+            {
+                CancelCalls(Show_LCProperties);
+                Show_LCProperties();
+            }
+            Call_DbleRewardSuccess(_levelReward);
+        });
     }
 
     private void LeaveTo(string scene)

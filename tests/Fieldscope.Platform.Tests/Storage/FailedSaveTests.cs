@@ -81,7 +81,7 @@ public class FailedSaveTests : IDisposable
             _ => _folder,
         };
         File.WriteAllText(Path.Combine(_folder, "plain-file"), "x");
-        if (kind == "read-only") LockedFiles.MakeReadOnly(_folder);
+        if (kind == "read-only" && !LockedFiles.MakeReadOnly(_folder)) return;
         var log = new Log(null, false);
 
         var store = new PreferencesStore(folder, log);
