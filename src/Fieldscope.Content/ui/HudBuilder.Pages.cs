@@ -216,8 +216,7 @@ public static partial class HudBuilder
         }
         var replay = HudButtons.Action("Btn_Replay", list.gameObject, "REPLAY SHOT", UiKit.Bottom, new Vector2(250f, 64f), new Vector2(0f, 22f), click,
             primary: false, icon: IconShape.Play);
-        Pop(replay, RewardPaidSeconds + 0.3f);
-        // Shown by the page once it knows the level has a shot to replay.
+        // Shown by the page as it pays (with the other ways on), once it knows the level has a shot to replay.
         replay.gameObject.SetActive(false);
         hud.mg_BtnReplay = replay.gameObject;
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Fieldscope.Game.Cameras;
 using Fieldscope.Game.Level;
 using Fieldscope.Game.Menus;
 using Fieldscope.Game.Progress;
@@ -254,6 +255,7 @@ public class InGameUIHandler : Component
         int hits = log?.HitCount ?? 0;
         _starsEarned = LevelStars.For(won: true, shots.Count, hits, log?.AnyBodyShot ?? false);
         for (int i = 0; i < mg_StarsEarned.Length; i++) mg_StarsEarned[i]?.SetActive(i < _starsEarned);
+        mg_BtnReplay?.SetActive(ShotReplay._instance != null && ShotReplay.Available != null);
 
         if (Text_Accuracy != null)
             Text_Accuracy.text = shots.Count == 0 ? "—" : $"{Percent(log!.Accuracy)}  ({hits}/{shots.Count})";
@@ -416,6 +418,12 @@ public class InGameUIHandler : Component
                 break;
             case "Btn_AssaultTuto":
                 Show_Tuto(1, false);
+                break;
+            case "Btn_Replay":
+                ShotReplay._instance?.Play();
+                break;
+            case "Btn_Photo":
+                LevelPhoto._instance?.Take();
                 break;
             case "Btn_FreeCash":
                 AdManager.Instance?.ShowRewarded();

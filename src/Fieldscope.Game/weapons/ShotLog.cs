@@ -1,5 +1,6 @@
 using System.Globalization;
 using Fieldscope.Game.Actors;
+using Fieldscope.Game.Cameras;
 using Fieldscope.Game.Hud;
 using Fieldscope.Game.Level;
 using Fieldscope.Platform;
@@ -74,6 +75,15 @@ public sealed class ShotLog : Component
 
     /// <summary>The longest shot that struck an animal, in metres; null with none.</summary>
     public float? LongestHit => _shots.Where(s => s.IsHit && s.Distance != null).Select(s => s.Distance).Max();
+
+    /// <summary>The last head or organ shot's flight, for the instant replay.</summary>
+    public ReplayFlight? LastFlight { get; private set; }
+
+    internal void KeepFlight(ReplayFlight flight)
+    {
+        if (LastFlight?.StandIn is { IsDestroyed: false } old) World.Destroy(old);
+        LastFlight = flight;
+    }
 
     protected override void OnCreate() => _instance = this;
 

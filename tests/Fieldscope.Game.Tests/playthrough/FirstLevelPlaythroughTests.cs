@@ -111,6 +111,21 @@ public sealed class FirstLevelPlaythroughTests : IDisposable
         float playSeconds = log.PlaySeconds;
         int shotCount = log.ShotCount;
 
+        // The head shot replays from the page: the bullet camera has the screen, then the page is back.
+        var replay = ShotReplay._instance!;
+        bool replayed = false;
+        replay.Finished += () => replayed = true;
+        _hands.Buttons.Click("Btn_Replay");
+        Assert.True(replay.IsPlaying);
+        Assert.True(CameraSmoothFollow._instance!.GetComponent<Camera>()!.enabled);
+        Assert.False(_hands.Buttons.IsShown("Btn_NextLevel"), "the replay shows the flight alone");
+        Assert.True(_hands.Buttons.IsShown("Btn_Photo"));
+        _tw.RunUntil(() => replayed, 30f);
+        _tw.Step();
+        Assert.False(CameraSmoothFollow._instance.GetComponent<Camera>()!.enabled);
+        Assert.True(_hands.Buttons.IsShown("Btn_NextLevel"), "the result page is back");
+        Assert.Equal(stars, Journal.StarsOf(World, 1));
+
         _hands.Buttons.Click("Btn_NextLevel");
         Assert.True(StaticVariables.mb_ShowLevelsel);
 
