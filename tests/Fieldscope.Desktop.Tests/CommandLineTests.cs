@@ -61,6 +61,10 @@ public class CommandLineTests
     [InlineData("--autoplay", "expert", "--level", "1")]
     [InlineData("--seed", "-3")]
     [InlineData("--open", "settings")]
+    [InlineData("--view", "camel@1", "--level", "4")]
+    [InlineData("--view", "camel@far", "--level", "4")]
+    [InlineData("--view", "camel,hyena", "--level", "4")]
+    [InlineData("--view", "../camel", "--level", "4")]
     public void A_bad_option_or_value_prints_the_usage_and_exits_with_2(params string[] args)
     {
         var (options, code, errors) = Parse(args);
@@ -97,6 +101,30 @@ public class CommandLineTests
         Assert.Equal(profile.ToLowerInvariant(), options!.Autoplay!.Name);
         Assert.Equal(7, options.Level);
         Assert.Equal(expectedSeed, GameHost.Seed(options));
+    }
+
+    [Theory]
+    [InlineData("--view", "scope")]
+    [InlineData("--view", "scope", "--level", "4", "--bench")]
+    [InlineData("--view", "scope", "--level", "4", "--autoplay", "newcomer")]
+    public void A_view_without_a_level_of_its_own_is_refused_with_2(params string[] args)
+    {
+        var (options, code, errors) = Parse(args);
+        Assert.Null(options);
+        Assert.Equal(2, code);
+        Assert.Contains("--view", errors);
+    }
+
+    [Theory]
+    [InlineData("play", false, false, null, null)]
+    [InlineData("scope,xray", true, true, null, null)]
+    [InlineData(" Scope , CAMEL@140 ", true, false, "camel", 140f)]
+    [InlineData("rhinoceros", false, false, "rhinoceros", null)]
+    public void A_view_sets_up_the_picture_it_names_in_its_level(string text, bool scope, bool xray, string? species, float? distance)
+    {
+        var (options, code, errors) = Parse("--level", "4", "--view", text);
+        Assert.True(code == 0, errors);
+        Assert.Equal(new PhotoRequest(scope, xray, species, distance), options!.View);
     }
 
     [Theory]

@@ -54,6 +54,7 @@ public static class AnimalFactory
         agent.acceleration = Acceleration;
         var animator = root.AddComponent<Animator>();
         animator.controller = new AnimalAnimator(model);
+        root.AddComponent<OrganPalette>();
 
         behaviour.m_AnimalState = settings.State;
         behaviour.m_DinoBehaviour = settings.Behaviour;

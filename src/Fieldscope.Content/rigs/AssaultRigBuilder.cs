@@ -41,7 +41,7 @@ public static class AssaultRigBuilder
     private const float PointerDistance = 1f;
     private const float PointerWidth = 0.0035f;
     private const int PointerSegments = 40;
-    private static readonly Color PointerColour = new(0.96f, 0.96f, 0.94f, 0.55f);
+    private static readonly Color PointerColour = new(0.96f, 0.96f, 0.94f, 0.8f);
 
     /// <summary>The level scene's rig of gun <paramref name="gun"/> (1 to 13), from the game's tables.</summary>
     public static PlayerRig Build(World world, int gun, GameTables tables)
@@ -177,6 +177,14 @@ public static class AssaultRigBuilder
     internal static Mesh RingMesh(float radius, float width)
     {
         var mb = new MeshBuilder();
+        // A dark band under the pale ring, so the ring reads on bright sand and sky.
+        RingBand(mb, radius, width + AssaultSight.OutlineWidth * 2f, AssaultSight.Outline);
+        RingBand(mb, radius, width, PointerColour);
+        return mb.ToMesh("PointerOnScreen");
+    }
+
+    private static void RingBand(MeshBuilder mb, float radius, float width, Color colour)
+    {
         float inner = radius - width * 0.5f, outer = radius + width * 0.5f;
         for (int i = 0; i < PointerSegments; i++)
         {
@@ -185,10 +193,9 @@ public static class AssaultRigBuilder
             var o0 = new Vector3(MathF.Cos(a0) * outer, MathF.Sin(a0) * outer, 0f);
             var i1 = new Vector3(MathF.Cos(a1) * inner, MathF.Sin(a1) * inner, 0f);
             var o1 = new Vector3(MathF.Cos(a1) * outer, MathF.Sin(a1) * outer, 0f);
-            mb.Quad(i0, o0, o1, i1, PointerColour);
-            mb.Quad(i0, i1, o1, o0, PointerColour);
+            mb.Quad(i0, o0, o1, i1, colour);
+            mb.Quad(i0, i1, o1, o0, colour);
         }
-        return mb.ToMesh("PointerOnScreen");
     }
 
     private static GameObject Child(World world, string name, Transform parent) => RigBuilder.Child(world, name, parent);

@@ -285,9 +285,12 @@ public static class RigBuilder
         if (camera.GetComponent<ColorAdjustEffect>() == null)
         {
             var xray = camera.AddComponent<ColorAdjustEffect>();
-            xray.brightness = -0.12f;
-            xray.saturation = 0.45f;
-            xray.tint = Color.FromHex("#BFD8FF");
+            // Dim and cool the world but keep most of its colour: the saturated organs must come
+            // through the pass still saturated, and bright sand must fall well below their glow.
+            xray.brightness = -0.2f;
+            xray.contrast = 1.1f;
+            xray.saturation = 0.8f;
+            xray.tint = Color.FromHex("#C4D8F2");
             xray.enabled = false;
         }
         if (camera.GetComponent<ColorTintEffect>() == null) camera.AddComponent<ColorTintEffect>().enabled = false;

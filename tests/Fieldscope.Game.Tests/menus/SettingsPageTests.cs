@@ -194,7 +194,7 @@ public sealed class SettingsPageTests : IDisposable
         PressKey(KeyCode.G);
         Assert.Equal(KeyCode.R, KeyBindings.Key(GameAction.Reload));
         Assert.Equal("R", KeyCaption(GameAction.Reload));
-        Assert.Contains("already FIRE", Message());
+        Assert.Contains("already the key for FIRE", Message());
 
         _pointer.Click("Key_Pause");
         PressKey(KeyCode.Escape);
