@@ -184,6 +184,7 @@ public static partial class HudBuilder
     private static void BuildReplayAndPhoto(World world, GameObject root, Action<string> click)
     {
         var replay = root.AddComponent<ShotReplay>();
+        replay.interfaceCanvas = root.GetComponent<Canvas>();
         var overlay = UiKit.Canvas(world, "ReplayOverlay", SortingOrder + 1);
         var band = UiKit.Panel("Band", overlay, UiKit.Top, new Vector2(620f, 76f), new Vector2(0f, -16f), Dark);
         band.raycastTarget = false;

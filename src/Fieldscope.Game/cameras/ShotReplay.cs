@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fieldscope.Game.Hud;
 using Fieldscope.Game.Level;
 using Fieldscope.Game.Progress;
 using Fieldscope.Game.Weapons;
@@ -32,6 +31,8 @@ public class ShotReplay : Component
 
     /// <summary>The caption over the replay and its photo button; shown while it plays.</summary>
     public GameObject? mg_Overlay;
+    /// <summary>The level's interface, hidden while the replay has the screen.</summary>
+    public Canvas? interfaceCanvas;
 
     private ReplayFlight? _flight;
     private GameObject? _bullet;
@@ -288,9 +289,8 @@ public class ShotReplay : Component
         }
     }
 
-    private static void SetInterface(bool shown)
+    private void SetInterface(bool shown)
     {
-        var canvas = InGameUIHandler._instance?.GetComponent<Canvas>();
-        if (canvas != null) canvas.enabled = shown;
+        if (interfaceCanvas != null) interfaceCanvas.enabled = shown;
     }
 }

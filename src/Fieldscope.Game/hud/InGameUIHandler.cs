@@ -220,7 +220,7 @@ public class InGameUIHandler : Component, IShotDisplay
         if (Text_LFRewards != null) Text_LFRewards.text = FailurePayment.ToString(CultureInfo.InvariantCulture);
         StaticVariables.AddCoins(FailurePayment);
         // The kills of a lost hunt still go into the journal.
-        if (ShotLog._instance is { } log) Journal.RecordKills(World, log.Shots);
+        if (ShotLog._instance is { } log) Journal.RecordKills(World, Kills(log.Shots));
     }
 
     public void Show_LCProperties()
@@ -288,10 +288,13 @@ public class InGameUIHandler : Component, IShotDisplay
 
         if (log != null)
         {
-            Journal.RecordKills(World, shots);
+            Journal.RecordKills(World, Kills(shots));
             Journal.RecordWin(World, level, log.PlaySeconds, log.Accuracy, _starsEarned);
         }
     }
+
+    private static IEnumerable<(string, int, float?)> Kills(IEnumerable<ShotRecord> shots)
+        => shots.Where(s => s.Killed).Select(s => (s.Target, s.Zone, s.Distance));
 
     private static void SetCell(Text?[] cells, int index, string text)
     {

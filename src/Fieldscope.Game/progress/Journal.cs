@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text;
-using Fieldscope.Game.Weapons;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Game.Progress;
@@ -29,17 +28,17 @@ public static class Journal
     public static PreferencesStore Store(World world)
         => Stores.GetValue(world, w => new PreferencesStore(w.Options.DataFolder, w.Log, FileName, "hunting journal", "The journal"));
 
-    /// <summary>Counts the kills of a level, won or lost.</summary>
-    public static void RecordKills(World world, IEnumerable<ShotRecord> shots)
+    /// <summary>Counts the kills of a level, won or lost: each the species, the zone code of the killing hit (0 is the head) and its distance.</summary>
+    public static void RecordKills(World world, IEnumerable<(string Species, int Zone, float? Distance)> kills)
         => Guard(world, "record the kills", () =>
         {
             var store = Store(world);
-            foreach (var shot in shots.Where(s => s.Killed))
+            foreach (var (name, zone, distance) in kills)
             {
-                string species = KeyName(shot.Target);
+                string species = KeyName(name);
                 store.SetInt("Kills." + species, store.GetInt("Kills." + species) + 1);
-                if (shot.Zone == 0) store.SetInt("HeadKills." + species, store.GetInt("HeadKills." + species) + 1);
-                if (shot.Distance is { } metres && metres > store.GetFloat("BestDistance." + species))
+                if (zone == 0) store.SetInt("HeadKills." + species, store.GetInt("HeadKills." + species) + 1);
+                if (distance is { } metres && metres > store.GetFloat("BestDistance." + species))
                     store.SetFloat("BestDistance." + species, metres);
             }
         });

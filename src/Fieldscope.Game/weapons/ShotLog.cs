@@ -1,7 +1,6 @@
 using System.Globalization;
 using Fieldscope.Game.Actors;
 using Fieldscope.Game.Cameras;
-using Fieldscope.Game.Hud;
 using Fieldscope.Game.Level;
 using Fieldscope.Platform;
 
@@ -60,6 +59,7 @@ public sealed class ShotLog : Component
     public static ShotLog? _instance;
 
     private readonly List<ShotRecord> _shots = new();
+    private readonly HashSet<AnimalBehaviour> _heard = new();
 
     public IReadOnlyList<ShotRecord> Shots => _shots;
 
@@ -90,6 +90,8 @@ public sealed class ShotLog : Component
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
+        foreach (var animal in _heard) animal.Died -= Killed;
+        _heard.Clear();
     }
 
     protected override void OnFrame()
@@ -104,6 +106,8 @@ public sealed class ShotLog : Component
             ? new ShotRecord { Distance = distance }
             : new ShotRecord { Target = SpeciesOf(animal), Zone = zone, Distance = distance, Animal = animal };
         _shots.Add(record);
+        // The animal says when it dies; the log listens to each animal it has a shot at, once.
+        if (animal != null && _heard.Add(animal)) animal.Died += Killed;
         return record;
     }
 
@@ -120,7 +124,7 @@ public sealed class ShotLog : Component
             shot.Killed = true;
             shot.Zone = zone;
             shot.Coins = ShotRecord.CoinsFor(zone);
-            InGameUIHandler._instance?.Show_ShotCard(shot);
+            ShotDisplay.Of(World)?.Show_ShotCard(shot);
             return;
         }
     }

@@ -1,7 +1,6 @@
 using System.Runtime.Versioning;
 using System.Text;
 using Fieldscope.Game.Progress;
-using Fieldscope.Game.Weapons;
 using Fieldscope.Platform;
 using Fieldscope.Platform.Tests;
 using Fieldscope.Platform.Tests.Storage;
@@ -98,7 +97,7 @@ public sealed class JournalFileTests : IDisposable
         Journal.RecordWin(world, 3, 40f, 0.5f, 2);
         Assert.Equal(new LevelEntry(3, 40f, 0.95f, 3), Journal.Level(world, 3));
 
-        Journal.RecordKills(world, new[] { Kill("lion", 1, 60f), Kill("lion", 4, 30f), Miss() });
+        Journal.RecordKills(world, new[] { Kill("lion", 1, 60f), Kill("lion", 4, 30f) });
         Journal.RecordKills(world, new[] { Kill("lion", 0, 45f), Kill("deer", 0, 10f) });
         Assert.Equal(new[] { new SpeciesEntry("lion", 3, 60f, 1f / 3f), new SpeciesEntry("deer", 1, 10f, 1f) }, Journal.Species(world));
     }
@@ -125,8 +124,5 @@ public sealed class JournalFileTests : IDisposable
         return false;
     }
 
-    private static ShotRecord Kill(string species, int zone, float metres)
-        => new() { Target = species, Zone = zone, Distance = metres, Killed = true };
-
-    private static ShotRecord Miss() => new();
+    private static (string, int, float?) Kill(string species, int zone, float metres) => (species, zone, metres);
 }
