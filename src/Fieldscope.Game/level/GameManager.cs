@@ -55,8 +55,6 @@ public class GameManager : Component
     protected override void OnCreate()
     {
         _instance = this;
-        // The level's shots are kept beside the controller, for the shot report, the stars and the journal.
-        if (GetComponent<ShotLog>() == null) gameObject.AddComponent<ShotLog>();
         CollectRigs(mg_SniperObj, mlist_Snipers);
         CollectRigs(mg_AssaultObj, mlist_Assaults);
     }

@@ -18,7 +18,11 @@ public sealed class ShotReplayTests
         var f = new SniperFixture();
         GameSettings.BulletCam = mode;
         ShotReplay replay;
-        using (f.World.Building()) replay = new GameObject(f.World, "Replay").AddComponent<ShotReplay>();
+        using (f.World.Building())
+        {
+            replay = new GameObject(f.World, "Replay").AddComponent<ShotReplay>();
+            f.Manager.gameObject.AddComponent<ShotLog>();
+        }
         f.Target("Deer_Head", "Head", distance: 40f);
         f.PressFire(true);
         f.Tw.Step();
@@ -114,7 +118,11 @@ public sealed class ShotReplayTests
     {
         using var f = new SniperFixture();
         ShotReplay replay;
-        using (f.World.Building()) replay = new GameObject(f.World, "Replay").AddComponent<ShotReplay>();
+        using (f.World.Building())
+        {
+            replay = new GameObject(f.World, "Replay").AddComponent<ShotReplay>();
+            f.Manager.gameObject.AddComponent<ShotLog>();
+        }
         f.Target("Deer_Body", "Body", distance: 40f);
         f.PressFire(true);
         f.Tw.Step();
