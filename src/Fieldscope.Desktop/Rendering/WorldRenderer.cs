@@ -93,6 +93,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         DrawCallsLastFrame = 0;
         _frameNumber++;
         var registry = world.Rendering;
+        if (registry.CollectNewMeshes(_unused))
+            foreach (var mesh in _unused) _meshes.Get(mesh);
         registry.CamerasInDrawOrder(_cameras);
         if (_cameras.Count == 0)
         {
