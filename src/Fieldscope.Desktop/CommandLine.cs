@@ -94,11 +94,17 @@ public static partial class CommandLine
             HelpName = "PLACE",
             CustomParser = ParseStartPlace,
         };
+        var view = new Option<PhotoRequest?>("--view")
+        {
+            Description = $"With --level N: press BEGIN and set the picture up before it is drawn: {PhotoRequest.Usage}.",
+            HelpName = "LIST",
+            CustomParser = ParseView,
+        };
         var dumpSounds = new Option<string>("--dump-sounds") { Description = "Write every sound of the game as a 16-bit WAV file into DIR, then exit.", HelpName = "DIR" };
 
         var root = new RootCommand("Fieldscope: a hunting shooter.")
         {
-            dataDir, size, fullscreen, mute, frames, screenshot, headless, level, bench, promoUrl, showAd, autoplay, seed, dumpSounds, open, renderScale,
+            dataDir, size, fullscreen, mute, frames, screenshot, headless, level, bench, promoUrl, showAd, autoplay, seed, dumpSounds, open, renderScale, view,
         };
         var result = root.Parse(args);
         var invocation = new InvocationConfiguration { Output = output, Error = error };
@@ -133,6 +139,7 @@ public static partial class CommandLine
             Seed = result.GetValue(seed),
             DumpSounds = result.GetValue(dumpSounds),
             Open = result.GetValue(open),
+            View = result.GetValue(view),
         };
         if (options.Headless && options.Screenshot != null)
         {
@@ -159,7 +166,20 @@ public static partial class CommandLine
             error.WriteLine("error: --autoplay and --bench each drive the game; use one of them.");
             return (null, UsageExitCode);
         }
+        if (options.View != null && (options.Level == null || options.Autoplay != null || options.Bench))
+        {
+            error.WriteLine("error: --view sets up a picture in the level of --level N, played by no one else: give --level N, without --autoplay or --bench.");
+            return (null, UsageExitCode);
+        }
         return (options, 0);
+    }
+
+    private static PhotoRequest? ParseView(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        var (request, problem) = PhotoRequest.Parse(text);
+        if (problem != null) result.AddError($"--view needs {PhotoRequest.Usage}: {problem}.");
+        return request;
     }
 
     private static AutoplayProfile? ParseProfile(ArgumentResult result)

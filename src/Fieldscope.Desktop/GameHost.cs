@@ -39,8 +39,8 @@ public static class GameHost
             Console.Error.WriteLine(NoDisplayMessage);
             return CommandLine.UsageExitCode;
         }
-        // A simulated player keeps away from the player's own saves unless it is given a folder.
-        string? scratch = options.Autoplay != null && options.DataDir == null
+        // A simulated player, and a picture taken with the gun of its level, keep away from the player's own saves unless given a folder.
+        string? scratch = (options.Autoplay != null || options.View != null) && options.DataDir == null
             ? Directory.CreateTempSubdirectory("fieldscope-autoplay-").FullName
             : null;
         string dataFolder = options.DataDir ?? scratch ?? DataFolder.Default();
@@ -116,6 +116,8 @@ public static class GameHost
             AutoplayGuns.Equip(level);
             player.Attach(world);
         }
+        // A picture of a level is taken with the gun a player would carry there by then.
+        if (options.View != null && options.Level is int shown) AutoplayGuns.Equip(shown);
         GameScenes.StartFirstScene(world, options.Level, options.Open);
     }
 
@@ -196,6 +198,7 @@ public static class GameHost
         var ui = new UiPainter();
         var ads = new AdOverlayPainter();
         var bench = options.Bench ? new BenchRun(options.Frames ?? BenchRun.DefaultFrames, options.Level) : null;
+        var photo = options.View is { } request ? new PhotoSetup(request) : null;
         try
         {
             if (audio is { IsAvailable: false }) world.Log.Info("No sound device found: the game runs silent.");
@@ -222,6 +225,7 @@ public static class GameHost
                 long stepped = Stopwatch.GetTimestamp();
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
                 bench?.BeforeDraw(world, renderer, ui);
+                photo?.BeforeDraw(world);
                 // Raylib clears the window's close request as it reports it, so it is asked once a frame and remembered.
                 windowClosed = Raylib.WindowShouldClose();
                 bool closing = world.QuitRequested || windowClosed;

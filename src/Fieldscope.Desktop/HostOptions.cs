@@ -40,4 +40,6 @@ public sealed record HostOptions
     public string? DumpSounds { get; init; }
     /// <summary>A screen to open on instead of the start-up; null starts normally.</summary>
     public StartPlace? Open { get; init; }
+    /// <summary>A picture to set up in the level (BEGIN pressed, zoom, X-ray, an animal in view); null plays normally.</summary>
+    public PhotoRequest? View { get; init; }
 }

@@ -29,6 +29,7 @@ public static partial class HudBuilder
         var title = UiKit.Label("Title", card.gameObject, "MISSION", UiKit.Top, new Vector2(600f, 60f), new Vector2(0f, -58f),
             Palette.TitleSize, bold: true, color: Palette.Primary);
         title.shadow = true;
+        MenuWidgets.TitleGradient(title.gameObject);
 
         var objective = UiKit.Label("Text_Objective", card.gameObject, hud.ms_LvlObjmsgs.ElementAtOrDefault(level - 1) ?? "", UiKit.Center,
             new Vector2(600f, 100f), new Vector2(0f, 44f), Palette.BodySize + 2f);
@@ -69,9 +70,10 @@ public static partial class HudBuilder
         var pause = Page("mg_Pause", root);
         var dim = UiKit.Picture("Dim", pause, SpriteFactory.White(), UiKit.Center, Vector2.Zero, null, Color.black.WithAlpha(DimAlpha));
         dim.rectTransform!.Stretch();
-        var card = UiKit.Panel("Card", pause, UiKit.Center, new Vector2(460f, 640f), null, Palette.Panel);
+        // Nearly opaque: the play area (a tutorial card, the HUD) must not show through the buttons.
+        var card = UiKit.Panel("Card", pause, UiKit.Center, new Vector2(460f, 640f), null, Palette.PanelSolid.WithAlpha(0.96f));
         UiKit.Icon("Icon", card.gameObject, IconShape.Pause, UiKit.Top, 44f, new Vector2(0f, -26f), Palette.Primary);
-        UiKit.Label("Title", card.gameObject, "PAUSED", UiKit.Top, new Vector2(400f, 56f), new Vector2(0f, -76f), Palette.TitleSize, bold: true);
+        MenuWidgets.TitleGradient(UiKit.Label("Title", card.gameObject, "PAUSED", UiKit.Top, new Vector2(400f, 56f), new Vector2(0f, -76f), Palette.TitleSize, bold: true).gameObject);
         var size = new Vector2(340f, 64f);
         // "RETRY" starts the level again at once; "GIVE UP" is the old retry, which ends the hunt on the failure page.
         var buttons = new (string Id, string Caption, IconShape Icon, bool Primary)[]
@@ -116,6 +118,7 @@ public static partial class HudBuilder
         var title = UiKit.Label("Title", card.gameObject, "LEVEL COMPLETE", UiKit.Top, new Vector2(700f, 60f), new Vector2(0f, -88f),
             Palette.TitleSize, bold: true, color: Palette.Primary);
         title.shadow = true;
+        MenuWidgets.TitleGradient(title.gameObject);
 
         var shots = new (string Caption, Action<Text> Bind, Vector2 At)[]
         {
@@ -166,7 +169,7 @@ public static partial class HudBuilder
     {
         var page = Page("LevelFailed", root);
         Dim(page);
-        var card = UiKit.Panel("Card", page, UiKit.Center, new Vector2(860f, 470f), null, ResultCard);
+        var card = UiKit.Panel("Card", page, UiKit.Center, new Vector2(940f, 470f), null, ResultCard);
         Slide(card, e_SlideFrom.Down, PageEnterSeconds, ease: Ease.OutBack);
 
         var badge = UiKit.Picture("Badge", card.gameObject, SpriteFactory.Circle(), UiKit.Top, new Vector2(64f, 64f), new Vector2(0f, -24f), Palette.Danger);
@@ -189,16 +192,23 @@ public static partial class HudBuilder
         hud.Text_LFRewards = rewards;
 
         // "RETRY" plays the level again at once with the same gun; "CHANGE GUN" is the old retry, by way of the gun screen.
-        var menu = HudButtons.Action("Btn_Menu", card.gameObject, "MENU", UiKit.Bottom, new Vector2(170f, 76f), new Vector2(-300f, 36f), click, primary: false, icon: IconShape.Home);
-        Pop(menu, 0.4f);
-        var cash = HudButtons.Action("Btn_FreeCash", card.gameObject, "FREE 1000", UiKit.Bottom, new Vector2(210f, 76f), new Vector2(-106f, 36f), click,
-            primary: false, icon: IconShape.Coin, color: Color.FromHex("#2E7D6B"));
-        Pop(cash, 0.5f);
-        var gun = HudButtons.Action("Btn_LFRetry", card.gameObject, "CHANGE GUN", UiKit.Bottom, new Vector2(220f, 76f), new Vector2(113f, 36f), click,
-            primary: false, icon: IconShape.Gear);
-        Pop(gun, 0.55f);
-        var retry = HudButtons.Action("Btn_Retry", card.gameObject, "RETRY", UiKit.Bottom, new Vector2(170f, 76f), new Vector2(320f, 36f), click, icon: IconShape.Reload);
-        Pop(retry, 0.6f);
+        var ways = new (string Id, string Caption, IconShape Icon, float Width, bool Primary, Color? Colour)[]
+        {
+            ("Btn_Menu", "MENU", IconShape.Home, 170f, false, null),
+            ("Btn_FreeCash", "FREE 1000", IconShape.Coin, 220f, false, Color.FromHex("#2E7D6B")),
+            ("Btn_LFRetry", "CHANGE GUN", IconShape.Gear, 260f, false, null),
+            ("Btn_Retry", "RETRY", IconShape.Reload, 180f, true, null),
+        };
+        const float gap = 14f;
+        float x = -(ways.Sum(w => w.Width) + gap * (ways.Length - 1)) * 0.5f;
+        for (int i = 0; i < ways.Length; i++)
+        {
+            var (id, caption, icon, width, primary, colour) = ways[i];
+            var button = HudButtons.Action(id, card.gameObject, caption, UiKit.Bottom, new Vector2(width, 68f), new Vector2(x + width * 0.5f, 36f), click,
+                primary: primary, icon: icon, color: colour);
+            Pop(button, 0.4f + 0.07f * i);
+            x += width + gap;
+        }
 
         hud.mg_LF = Animate(page);
     }

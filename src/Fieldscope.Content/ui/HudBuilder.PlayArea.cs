@@ -19,10 +19,12 @@ public static partial class HudBuilder
         var page = Page("PlayArea", root);
 
         // Centre: the aiming mark, the name of what is under it, and the rising name of a scored shot.
-        var crosshair = UiKit.Icon("Crosshair", page, IconShape.Crosshair, UiKit.Center, 40f, null, Palette.Text.WithAlpha(0.75f));
+        // Outlined so it reads on bright sand and sky as on dark woods.
+        var crosshair = UiKit.Picture("Crosshair", page, SpriteFactory.OutlinedIcon(IconShape.Crosshair), UiKit.Center, new Vector2(44f, 44f), null, Palette.Text.WithAlpha(0.9f));
+        crosshair.raycastTarget = false;
         var mark = crosshair.gameObject.AddComponent<HudCrosshair>();
         mark.scope = manager.im_Scope?.gameObject;
-        Preset(crosshair, e_EffectType.AlphaFade, seconds: 0.4f).mf_AlphaVal = 0.75f;
+        Preset(crosshair, e_EffectType.AlphaFade, seconds: 0.4f).mf_AlphaVal = 0.9f;
         var displayName = UiKit.Label("Text_DisplayName", page, "", UiKit.Center, new Vector2(640f, 40f), new Vector2(0f, -64f),
             Palette.BodySize + 2f, bold: true);
         displayName.shadow = true;

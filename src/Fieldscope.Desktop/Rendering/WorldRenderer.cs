@@ -38,6 +38,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<CameraEffect> _activeEffects = new();
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _translucent = new();
+    private readonly List<DrawItem> _overGlass = new();
     private readonly List<PMesh> _unused = new();
     private readonly Comparison<DrawItem> _backToFront = (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly Comparison<DrawItem> _frontToBack = (a, b) => a.Distance.CompareTo(b.Distance);
@@ -205,6 +206,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
+        foreach (var item in _overGlass) Draw(item, look);
         _particles.Draw(world.Rendering.ParticleSystems, camera);
         Raylib.EndMode3D();
     }
@@ -214,6 +216,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         _opaque.Clear();
         _translucent.Clear();
+        _overGlass.Clear();
         var eye = camera.transform.position;
         float lodBias = QualitySettings.LodBiasFor(world.Rendering.QualityLevel);
         var renderers = world.Rendering.MeshRenderers;
@@ -346,6 +349,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private void AddItem(in DrawItem item)
     {
         if (item.Material.translucent) _translucent.Add(item);
+        else if (item.Material.overGlass) _overGlass.Add(item);
         else _opaque.Add(item);
     }
 

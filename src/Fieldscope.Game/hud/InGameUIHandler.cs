@@ -16,7 +16,7 @@ namespace Fieldscope.Game.Hud;
 /// The level's interface: the objective, play-area and result pages, the pause panel, every in-level
 /// button, the crosshair and shot-name labels, claw scratches, the X-ray charge bar and the reward.
 /// </summary>
-public class InGameUIHandler : Component
+public class InGameUIHandler : Component, IShotDisplay
 {
     private const float ShotNameRise = 50f;
     private const int FailurePayment = 50;
@@ -56,6 +56,9 @@ public class InGameUIHandler : Component
     private int _iLevelRewards;
     private int _iTotalRewards;
     private bool _doubleRewardPaid;
+    private bool _lcPropertiesShown;
+    /// <summary>The level's own reward, as paid when the page's figures came in; the double reward pays it again.</summary>
+    private int _levelReward;
     public Image? im_Scratch;
     public Sprite?[] spr_scratches = Array.Empty<Sprite?>();
     public GameObject?[] mg_Tuto = Array.Empty<GameObject?>();
@@ -83,11 +86,21 @@ public class InGameUIHandler : Component
     internal int TotalRewards => _iTotalRewards;
     internal (int Head, int Brain, int Lung, int Heart) ShownCounts => (_iHeadshots, _iBrainshots, _iLungshots, _iHeartShots);
 
-    protected override void OnCreate() => _instance = this;
+    protected override void OnCreate()
+    {
+        _instance = this;
+        World.Services.Set<IShotDisplay>(this);
+    }
 
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
+        World.Services.Remove<IShotDisplay>(this);
+    }
+
+    void IShotDisplay.ShowAmmo(int loaded, int clip)
+    {
+        if (Text_BulletCount != null) Text_BulletCount.text = $"{loaded} / {clip}";
     }
 
     protected override void OnFrame()
@@ -180,6 +193,9 @@ public class InGameUIHandler : Component
 
     public void Show_LCProperties()
     {
+        // Pays once per level, however it was reached.
+        if (_lcPropertiesShown) return;
+        _lcPropertiesShown = true;
         int level = StaticVariables.mi_CurrentLevel;
         if (StaticVariables.mi_UnlockedLevels < StaticVariables.mi_TotalLevels && level == StaticVariables.mi_UnlockedLevels)
             StaticVariables.mi_UnlockedLevels = StaticVariables.mi_UnlockedLevels + 1;
@@ -197,6 +213,7 @@ public class InGameUIHandler : Component
 
         long reward = 500L * _iHeadshots + 300L * _iBrainshots + 150L * ((long)_iHeartShots + _iLungshots + level);
         _iLevelRewards = (int)Math.Clamp(reward, 0L, int.MaxValue);
+        _levelReward = _iLevelRewards;
         StaticVariables.AddCoins(_iLevelRewards);
         _iTotalRewards = StaticVariables.mi_TotalCoins;
 
@@ -336,8 +353,17 @@ public class InGameUIHandler : Component
     {
         var ads = AdManager.Instance;
         if (ads == null) return;
-        int reward = _iLevelRewards;
-        ads.ShowRewarded(() => Call_DbleRewardSuccess(reward));
+        // The amount is taken when the video has been watched, not at the click: the page can be
+        // clicked before its figures are in, and what is doubled is the level's own reward.
+        ads.ShowRewarded(() =>
+        {
+            if (!_lcPropertiesShown)
+            {
+                CancelCalls(Show_LCProperties);
+                Show_LCProperties();
+            }
+            Call_DbleRewardSuccess(_levelReward);
+        });
     }
 
     private void LeaveTo(string scene)

@@ -107,9 +107,7 @@ public class LevelControls : Component
         var view = World.Rendering.MainCamera;
         float fieldOfView = view?.fieldOfView ?? 60f;
         bool scoped = manager.Is_Assault ? AssaultRifle(manager)?.Is_ZoomMode ?? false : (ZoomSlider.myScript?.SliderValue ?? 0f) > 0f;
-        float sensitivity = Preferences.GetFloat(scoped ? "SC_SensitivityScope" : "SC_SensitivityHip", 1f);
-        bool invert = Preferences.GetInt("SC_InvertY", 0) == 1;
-        var turn = _stick.Step(stick, fieldOfView, World.Time.unscaledDeltaTime, sensitivity, invert);
+        var turn = _stick.Step(stick, fieldOfView, World.Time.unscaledDeltaTime, AimSettings.SensitivityFor(scoped), AimSettings.InvertY);
         if (turn == Vector2.Zero) return;
         if (manager.Is_Assault) CameraControllesAssaults.myScript?.Look(turn);
         else CameraController.myScript?.Look(turn);

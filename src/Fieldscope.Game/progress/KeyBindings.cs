@@ -83,7 +83,7 @@ public static class KeyBindings
         foreach (var other in Actions)
         {
             if (other == action || Key(other) != key) continue;
-            message = $"{KeyNames.Name(key)} is already {Caption(other)}: change that one first.";
+            message = $"{KeyNames.Name(key)} is already the key for {Caption(other)}: change that one first.";
             return false;
         }
         Preferences.SetString(StoreKey(action), key.ToString());

@@ -76,9 +76,24 @@ public class BulletControl : Component
         CallLater(DestroyAfterDelay, 1.5f);
     }
 
-    private void OnHitTarget(Collider? _obj)
+    /// <summary>
+    /// The bullet camera switched off: the bullet strikes where it was sent at once, with the same
+    /// damage, blood, counts and hand-back to the rifle, but no chase, no slow reveal and no fade.
+    /// </summary>
+    internal void StrikeAtOnce()
     {
-        CameraSmoothFollow._instance?.ChangeFOV();
+        if (onHit) return;
+        onHit = true;
+        isMoveBullet = false;
+        DisableMeshRenderer();
+        _bulletMesh?.gameObject.SetActive(false);
+        OnHitTarget(Target ?? raycastfire._instance?.hit.collider, reveal: false);
+        World.Destroy(gameObject, 1.5f);
+    }
+
+    private void OnHitTarget(Collider? _obj, bool reveal = true)
+    {
+        if (reveal) CameraSmoothFollow._instance?.ChangeFOV();
         mg_BldParticle?.SetActive(true);
 
         // A collider with no animal above it takes no damage; the rest of the arrival still happens.

@@ -1,4 +1,3 @@
-using Fieldscope.Game.Hud;
 using Fieldscope.Game.Level;
 using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
@@ -182,7 +181,6 @@ public class GenericShooter_Assault : Rifle
 
     private void ShowCount()
     {
-        var label = InGameUIHandler._instance?.Text_BulletCount;
-        if (label != null) label.text = $"{currentammo} / {ammoToReload}";
+        ShotDisplay.Of(World)?.ShowAmmo(currentammo, ammoToReload);
     }
 }

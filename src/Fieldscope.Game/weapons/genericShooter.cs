@@ -142,6 +142,16 @@ public class genericShooter : Rifle
             // The bullet carries the collider its shot hit, so nothing cast later can change what it strikes.
             flight.Target = Resolver?.hit.collider;
         }
+        var mode = GameSettings.BulletCam;
+        if (mode == GameSettings.BulletCamMode.Off && flight != null)
+        {
+            // The player has switched the bullet camera off: the shot lands at once where it was going.
+            bullet.transform.position = posToMove;
+            bullet.SetActive(true);
+            CancelCalls(OnShoot);
+            flight.StrikeAtOnce();
+            return;
+        }
         bullet.transform.SetParent(BulletPosition.parent, true);
         if (flight != null)
         {
@@ -174,8 +184,12 @@ public class genericShooter : Rifle
             sound.Sound_BulletMove?.Play();
         }
 
-        CallLater(SetToMoveCamera, 0.75f);
+        // Shorter, the bullet leaves the rifle sooner and flies twice as fast; the reveal at the hit stays.
+        CallLater(SetToMoveCamera, mode == GameSettings.BulletCamMode.Shorter ? ShorterCreepSeconds : 0.75f);
     }
+
+    private const float ShorterCreepSeconds = 0.2f;
+    private const float ShorterSpeedFactor = 2f;
 
     private void SetToMoveCamera()
     {
@@ -183,7 +197,7 @@ public class genericShooter : Rifle
         if (bullet == null || bullet.IsDestroyed) return;
         bullet.transform.SetParent(null, true);
         var flight = bullet.GetComponent<BulletControl>();
-        if (flight != null) flight._speed = 60f;
+        if (flight != null) flight._speed = GameSettings.BulletCam == GameSettings.BulletCamMode.Shorter ? 60f * ShorterSpeedFactor : 60f;
         CameraSmoothFollow._instance?.SetCameraMovementStatus(true, bullet.transform, CameraSmoothFollow.eCameraMode.CP3);
     }
 

@@ -31,8 +31,11 @@ public sealed class PreferencesStore
         _log = log;
         if (folder == null) return;
         _path = Path.Combine(folder, FileName);
-        Load();
+        bool cleaned = Load();
         CheckFolder(folder);
+        // The entries that were dropped are kept in the copy; the file itself is written back whole
+        // at once, so the next start does not find (and copy) the same damage again.
+        if (cleaned && SaveProblem == null) Save();
     }
 
     public string? FilePath => _path;
@@ -75,6 +78,12 @@ public sealed class PreferencesStore
 
     public void SetString(string key, string value) => Set(key, StringTag, value ?? "");
 
+    /// <summary>Tries an owed save again (the notice does every few seconds, the game at exit); nothing happens while saving works.</summary>
+    public void RetryFailedSave()
+    {
+        if (SaveProblem != null) Save();
+    }
+
     public void DeleteKey(string key)
     {
         if (_values.Remove(key)) Save();
@@ -99,15 +108,16 @@ public sealed class PreferencesStore
         Save();
     }
 
-    private void Load()
+    /// <summary>Reads the file; true when entries were dropped and a copy of it was set aside.</summary>
+    private bool Load()
     {
         var kind = SafeFile.KindOf(_path!);
-        if (kind == FileKind.Missing) return;
+        if (kind == FileKind.Missing) return false;
         var bytes = SafeFile.TryReadAll(_path!, MaxFileBytes, out string? problem);
         if (bytes == null)
         {
             SetAside(problem!, wholeFile: true);
-            return;
+            return false;
         }
         var dropped = new List<string>();
         try
@@ -126,10 +136,10 @@ public sealed class PreferencesStore
             // InvalidOperationException: a key that is not valid UTF-8.
             _values.Clear();
             SetAside("it is not valid JSON (" + LogText.Safe(ex.Message, 120) + ")", wholeFile: true);
-            return;
+            return false;
         }
-        if (dropped.Count > 0)
-            SetAside(string.Join("; ", dropped.Take(5)) + (dropped.Count > 5 ? $"; and {dropped.Count - 5} more" : ""), wholeFile: false);
+        if (dropped.Count == 0) return false;
+        return SetAside(string.Join("; ", dropped.Take(5)) + (dropped.Count > 5 ? $"; and {dropped.Count - 5} more" : ""), wholeFile: false);
     }
 
     private static bool TryReadEntry(JsonElement node, out (string Kind, object Value) value, out string? why)
@@ -174,7 +184,7 @@ public sealed class PreferencesStore
     /// entries are written back on the next save. If it cannot be moved, saving waits: writing over
     /// it would lose it.
     /// </summary>
-    private void SetAside(string reason, bool wholeFile)
+    private bool SetAside(string reason, bool wholeFile)
     {
         string aside = AsideName();
         try
@@ -184,6 +194,7 @@ public sealed class PreferencesStore
             _log.Warning(wholeFile
                 ? $"The saved progress in {_path} could not be used: {reason}. It was kept as {aside} and the game starts from defaults."
                 : $"Some saved values in {_path} could not be used: {reason}. They read as their defaults; the file was kept as {aside}.");
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -191,6 +202,7 @@ public sealed class PreferencesStore
             _log.Warning($"The saved progress in {_path} could not be used ({reason}) and could not be set aside ({SafeFile.Describe(ex)}); "
                 + (wholeFile ? "the game starts from defaults and will not write over it." : "the values that could be read are used."));
             if (wholeFile) Fail("the damaged save cannot be set aside (" + SafeFile.Describe(ex) + ")", logged: true);
+            return false;
         }
     }
 
