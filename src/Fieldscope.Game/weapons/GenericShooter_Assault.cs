@@ -160,6 +160,8 @@ public class GenericShooter_Assault : Rifle
     /// <summary>The HUD's reload button, through the level controller.</summary>
     public void Call_Reload() => reload();
 
+    private protected override void ReloadOnRequest() => Call_Reload();
+
     public void MakeReady() => Is_ReadyToFire = true;
 
     public void AnimExit() => SetAnimCount(AnimIdle);

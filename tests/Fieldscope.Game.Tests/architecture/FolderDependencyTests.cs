@@ -16,7 +16,6 @@ public partial class FolderDependencyTests
         ("cameras", "level"),    // the views read the level's state; the controls drive the views
         ("cameras", "weapons"),  // the views follow their rifle; the sniper rifle hands its bullet to the follow camera
         ("hud", "level"),        // the HUD drives the level's state; the level shows its pages
-        ("level", "weapons"),    // the level gates the rifle's fire; the rifles and the bullet read the level's state
     };
 
     [Fact]
