@@ -66,8 +66,7 @@ public class BulletControl : Component
         DisableMeshRenderer();
         _bulletMesh?.gameObject.SetActive(false);
 
-        var follow = CameraSmoothFollow._instance;
-        follow?.SetCameraMovementStatus(true, transform, CameraSmoothFollow.eCameraMode.MoveCamera);
+        WeaponViews.BulletCamera(World)?.FollowClose(transform);
 
         if (Target != null && _col != Target) raycastfire._instance?.UncountShot(Target);
         OnHitTarget(_col);
@@ -93,7 +92,7 @@ public class BulletControl : Component
 
     private void OnHitTarget(Collider? _obj, bool reveal = true)
     {
-        if (reveal) CameraSmoothFollow._instance?.ChangeFOV();
+        if (reveal) WeaponViews.BulletCamera(World)?.Reveal();
         mg_BldParticle?.SetActive(true);
 
         // A collider with no animal above it takes no damage; the rest of the arrival still happens.
@@ -127,7 +126,7 @@ public class BulletControl : Component
 
     private void DestroyAfterDelay()
     {
-        CameraSmoothFollow._instance?.SetCameraMovementStatus(false, null, CameraSmoothFollow.eCameraMode.CP3);
+        WeaponViews.BulletCamera(World)?.Release();
         World.Destroy(gameObject, 0.1f);
     }
 }
