@@ -145,6 +145,8 @@ public class genericShooter : Rifle
         if (mode == GameSettings.BulletCamMode.Off && flight != null)
         {
             // The player has switched the bullet camera off: the shot lands at once where it was going.
+            // The replay still has a flight to show, the one the bullet would have flown.
+            KeepReplay(posToMove, 0)?.Simulate(BulletPosition.position);
             bullet.transform.position = posToMove;
             bullet.SetActive(true);
             CancelCalls(OnShoot);
@@ -168,6 +170,12 @@ public class genericShooter : Rifle
         if (follow != null && pose < CameraPosition.Length) follow.PlaceAt(CameraPosition[pose], 15f);
 
         obj_BullettoFollow = bullet;
+        var replay = KeepReplay(posToMove, pose);
+        if (flight != null && replay != null)
+        {
+            flight.Replay = replay;
+            replay.Add(bullet.transform.position);
+        }
         follow?.FollowClose(bullet.transform);
 
         var sound = Sound_Manager._instance;
@@ -179,6 +187,23 @@ public class genericShooter : Rifle
 
         // Shorter, the bullet leaves the rifle sooner and flies twice as fast; the reveal at the hit stays.
         CallLater(SetToMoveCamera, mode == GameSettings.BulletCamMode.Shorter ? ShorterCreepSeconds : 0.75f);
+    }
+
+    /// <summary>Starts the replay's record of this shot, seen from camera pose <paramref name="pose"/>, with a still copy of the animal hit.</summary>
+    private ReplayFlight? KeepReplay(Vector3 target, int pose)
+    {
+        var log = ShotLog._instance;
+        if (log == null || pose >= CameraPosition.Length) return null;
+        var at = CameraPosition[pose];
+        var record = new ReplayFlight(target, at.position, at.rotation, startsOnRight: pose != 0);
+        var hit = Resolver?.hit ?? default;
+        if (CrosshairNames.AnimalOf(hit) is { } animal)
+        {
+            record.Animal = animal;
+            record.StandIn = ReplayFlight.CopyOf(World, animal);
+        }
+        log.KeepFlight(record);
+        return record;
     }
 
     private const float ShorterCreepSeconds = 0.2f;
