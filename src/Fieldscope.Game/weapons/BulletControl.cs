@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fieldscope.Game.Actors;
-using Fieldscope.Game.Cameras;
 using Fieldscope.Game.Level;
 using Fieldscope.Game.UiAnim;
 using Fieldscope.Platform;
