@@ -6,7 +6,8 @@ namespace Fieldscope.Platform;
 /// Moves a focus between the buttons and sliders on screen with the gamepad's d-pad and presses
 /// the focused one with the bottom face button, so every menu can be played without a mouse. Only
 /// widgets that a pointer could reach count: on screen, interactable and not covered by another.
-/// Left and right on a focused slider move its value instead of the focus.
+/// Left and right on a focused slider move its value instead of the focus; at the edge of a scroll
+/// view the focus scrolls it on, so what lies beyond can be reached.
 /// </summary>
 public sealed class UiFocus
 {
