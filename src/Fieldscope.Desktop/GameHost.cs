@@ -234,6 +234,8 @@ public static class GameHost
                 float renderScale = options.RenderScale ?? RenderScale(world);
                 if (bench != null) bench.RenderScale = renderScale;
                 renderer.Render(world, width, height, renderScale);
+                // A photo is the scene alone: taken before the interface is painted over it.
+                while (world.Rendering.TryTakePhotoRequest(out var picture)) picture.Done(Screenshot.Save(picture.Path, world.Log));
                 ui.Draw(world, width, height);
                 // Last, so an ad covers every scene and the interface.
                 ads.Draw(world, width, height);

@@ -25,7 +25,22 @@ public sealed class RenderRegistry
     private bool _depthOrderDirty = true;
     private int _qualityLevel = QualitySettings.DefaultLevel;
 
+    private readonly Queue<(string Path, Action<bool> Done)> _photos = new();
+
     internal RenderRegistry(World world) => _world = world;
+
+    /// <summary>
+    /// Asks the host to save the next frame's picture of the scene, drawn without the interface, as a
+    /// PNG at <paramref name="path"/>; <paramref name="done"/> hears whether it was written. With no
+    /// window (tests, headless runs) nothing takes the request and it stays pending.
+    /// </summary>
+    public void RequestPhoto(string path, Action<bool> done) => _photos.Enqueue((path, done));
+
+    /// <summary>True while a photo waits for a frame.</summary>
+    public bool PhotoPending => _photos.Count > 0;
+
+    /// <summary>The host takes the waiting photos once the scene is drawn and before the interface is.</summary>
+    public bool TryTakePhotoRequest(out (string Path, Action<bool> Done) request) => _photos.TryDequeue(out request);
 
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<Light> Lights => _lights;
