@@ -85,13 +85,16 @@ internal sealed class AutoplayReferee
     private void Finish(bool won, string reason, float seconds)
         => Result = new AutoplayResult(_level, _profile.Name, _seed, won, reason, seconds, Shots, Hits);
 
-    /// <summary>What the level-failed page says happened, its lines joined.</summary>
+    /// <summary>What the level-failed page says happened: the line that names the animal, else the reason above it.</summary>
     private static string FailureReason()
     {
-        var label = InGameUIHandler._instance?.Text_LFReason;
-        string text = label?.text ?? "";
-        text = string.Join(" ", text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
-        return text.Length > 0 ? text : "failed";
+        var hud = InGameUIHandler._instance;
+        foreach (var label in new[] { hud?.Text_LFCause, hud?.Text_LFReason })
+        {
+            string text = string.Join(" ", (label?.text ?? "").Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            if (text.Length > 0) return text;
+        }
+        return "failed";
     }
 
     /// <summary>A shot spends a cartridge; a reload only moves them from the reserve to the clip.</summary>
