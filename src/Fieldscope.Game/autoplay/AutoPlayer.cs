@@ -48,6 +48,13 @@ public sealed class AutoPlayer : IInputSource
     private const float SettledFovDegreesPerSecond = 1f;
     /// <summary>How long the eye keeps an animal in mind after losing sight of it.</summary>
     private const float MemorySeconds = 0.6f;
+    /// <summary>Growing by more than this share of its height a second, an animal is coming closer.</summary>
+    private const float ComingGrowthPerSecond = 0.04f;
+    /// <summary>What the hand believes a pixel of drag moves the picture stays within these: a view that turns for another reason (a ride) must not teach it nonsense.</summary>
+    private const float MinGain = 0.25f;
+    private const float MaxGain = 8f;
+    /// <summary>The view's turn is read from a point this far out, where a moving seat's own travel hardly shows.</summary>
+    private const float FarPointMetres = 2000f;
 
     private readonly AutoplayProfile _profile;
     private readonly int _level;
@@ -59,6 +66,8 @@ public sealed class AutoPlayer : IInputSource
     private readonly List<MinimapBlip> _blips = new();
     private readonly Dictionary<int, float> _seenAt = new();
     private readonly Dictionary<int, float> _firstSeen = new();
+    private readonly Dictionary<int, (float Height, float At, float Rate)> _growth = new();
+    private readonly HashSet<int> _coming = new();
     private World? _world;
     private AutoplayEyes? _eyes;
     private AutoplayReferee? _referee;
@@ -212,6 +221,7 @@ public sealed class AutoPlayer : IInputSource
             if (!_seenAt.TryGetValue(s.Id, out float last) || _now - last > MemorySeconds) _firstSeen[s.Id] = _now;
             _seenAt[s.Id] = _now;
         }
+        WatchGrowth();
         SeenAnimal? target = PickTarget(manager.Is_Assault);
         var centre = _screen * 0.5f;
 
@@ -282,7 +292,11 @@ public sealed class AutoPlayer : IInputSource
         else SniperTrigger(manager, t, onBox);
     }
 
-    /// <summary>The one to go for: the present one while it stays in sight, else the biggest (nearest) for an assault, the nearest to the crosshair for a sniper.</summary>
+    /// <summary>
+    /// The one to go for: one that is coming at the player (it grows on screen) before one that is
+    /// not; among equals the present one while it stays in sight, else the biggest (nearest) for an
+    /// assault and the nearest to the crosshair for a sniper.
+    /// </summary>
     private SeenAnimal? PickTarget(bool assault)
     {
         SeenAnimal? best = null;
@@ -292,8 +306,9 @@ public sealed class AutoPlayer : IInputSource
         foreach (var s in _seen)
         {
             if (s.Lying) continue;
-            if (s.Id == _targetId) return s;
             float score = assault ? -s.Box.height : (s.AimBox.center - centre).Length() / MathF.Max(1f, s.Box.height);
+            if (s.Id == _targetId) score -= 1e4f;
+            if (Coming(s.Id)) score -= 1e5f;
             // Through the X-ray, an animal whose organ glows is the one that can be hit.
             if (xray && s.Mark == null) score += 1e6f;
             if (score < bestScore)
@@ -303,6 +318,25 @@ public sealed class AutoPlayer : IInputSource
             }
         }
         return best;
+    }
+
+    /// <summary>An animal whose outline keeps growing is running at the player, and a charge, once seen, is not forgotten.</summary>
+    private bool Coming(int id) => _coming.Contains(id);
+
+    private void WatchGrowth()
+    {
+        foreach (var s in _seen)
+        {
+            float h = MathF.Max(1f, s.Box.height);
+            if (_growth.TryGetValue(s.Id, out var g) && _now > g.At)
+            {
+                float rate = (h - g.Height) / g.Height / (_now - g.At);
+                var next = (h, _now, Mathf.Lerp(g.Rate, rate, 0.1f));
+                _growth[s.Id] = next;
+                if (next.Item3 > ComingGrowthPerSecond) _coming.Add(s.Id);
+            }
+            else _growth[s.Id] = (h, _now, 0f);
+        }
     }
 
     private void NewStop()
@@ -528,12 +562,12 @@ public sealed class AutoPlayer : IInputSource
             if (s.Z > 0f)
             {
                 if (MathF.Abs(moved.X) > 2f && MathF.Abs(shift.X) > 0.2f && MathF.Sign(shift.X) == MathF.Sign(moved.X))
-                    _gain.X = Math.Clamp(Mathf.Lerp(_gain.X, shift.X / moved.X, 0.3f), 0.05f, 20f);
+                    _gain.X = Math.Clamp(Mathf.Lerp(_gain.X, shift.X / moved.X, 0.3f), MinGain, MaxGain);
                 if (MathF.Abs(moved.Y) > 2f && MathF.Abs(shift.Y) > 0.2f && MathF.Sign(shift.Y) == MathF.Sign(moved.Y))
-                    _gain.Y = Math.Clamp(Mathf.Lerp(_gain.Y, shift.Y / moved.Y, 0.3f), 0.05f, 20f);
+                    _gain.Y = Math.Clamp(Mathf.Lerp(_gain.Y, shift.Y / moved.Y, 0.3f), MinGain, MaxGain);
             }
         }
-        _lastCrosshairPoint = view.transform.position + view.transform.forward * 100f;
+        _lastCrosshairPoint = view.transform.position + view.transform.forward * FarPointMetres;
         _haveCrosshairPoint = true;
 
         float fov = view.fieldOfView;
