@@ -52,6 +52,10 @@ public sealed class AutoPlayer : IInputSource
     private const float ComingGrowthPerSecond = 0.04f;
     /// <summary>What the hand believes a pixel of drag moves the picture stays within these: a view that turns for another reason (a ride) must not teach it nonsense.</summary>
     private const float MinGain = 0.25f;
+    /// <summary>A charger within this share of the minimap's radius, outside the view, is turned to first.</summary>
+    private const float UrgentMapShare = 0.4f;
+    /// <summary>An animal this tall on screen is as close as any mark on the map.</summary>
+    private const float CloseShareOfScreen = 0.15f;
     private const float MaxGain = 8f;
     /// <summary>The view's turn is read from a point this far out, where a moving seat's own travel hardly shows.</summary>
     private const float FarPointMetres = 2000f;
@@ -224,6 +228,15 @@ public sealed class AutoPlayer : IInputSource
         WatchGrowth();
         SeenAnimal? target = PickTarget(manager.Is_Assault);
         var centre = _screen * 0.5f;
+
+        // A red mark close on the minimap, off to the side, comes before whatever is in front.
+        if (UrgentBearing(view) is { } urgent && (target is not { } ahead || ahead.Box.height < _screen.Y * CloseShareOfScreen))
+        {
+            Hands.FHeld = false;
+            _targetId = 0;
+            Steer(new Vector2(urgent * PixelsPerDegree(view), 0f), Vector2.Zero);
+            return;
+        }
 
         if (target is not { } t)
         {
@@ -475,20 +488,49 @@ public sealed class AutoPlayer : IInputSource
         Steer(new Vector2(turn, -lift), Vector2.Zero);
     }
 
-    /// <summary>The direction of the mark on the minimap closest to straight ahead, degrees to the right; the map turns with the player, so up is ahead.</summary>
+    /// <summary>
+    /// The direction to turn to for the most pressing mark on the minimap, degrees to the right (the map
+    /// turns with the player, so up is ahead): the nearest mark, a red one (a charger) before the others.
+    /// </summary>
     private float? NearestBearing()
     {
         var map = MinimapController.current;
         if (map == null || !map.gameObject.activeInHierarchy) return null;
         map.CollectBlips(_blips);
         float? best = null;
+        float bestScore = float.MaxValue;
         foreach (var blip in _blips)
         {
-            float bearing = MathF.Atan2(blip.mapPosition.X, blip.mapPosition.Y) * 180f / MathF.PI;
-            if (best == null || MathF.Abs(bearing) < MathF.Abs(best.Value)) best = bearing;
+            float score = blip.mapPosition.Length() + (IsRed(blip.color) ? 0f : 1f);
+            if (score >= bestScore) continue;
+            bestScore = score;
+            best = MathF.Atan2(blip.mapPosition.X, blip.mapPosition.Y) * 180f / MathF.PI;
         }
         return best;
     }
+
+    /// <summary>The bearing of a charger close on the minimap and outside the view, if there is one.</summary>
+    private float? UrgentBearing(Camera view)
+    {
+        var map = MinimapController.current;
+        if (map == null || !map.gameObject.activeInHierarchy) return null;
+        map.CollectBlips(_blips);
+        float halfWidth = MathF.Atan(MathF.Tan(view.fieldOfView * MathF.PI / 360f) * _screen.X / MathF.Max(1f, _screen.Y)) * 180f / MathF.PI;
+        float? best = null;
+        float nearest = UrgentMapShare;
+        foreach (var blip in _blips)
+        {
+            float r = blip.mapPosition.Length();
+            if (!IsRed(blip.color) || r >= nearest) continue;
+            float bearing = MathF.Atan2(blip.mapPosition.X, blip.mapPosition.Y) * 180f / MathF.PI;
+            if (MathF.Abs(bearing) < halfWidth * 0.8f) continue;
+            nearest = r;
+            best = bearing;
+        }
+        return best;
+    }
+
+    private static bool IsRed(Color c) => c.r > 0.6f && c.g < 0.45f && c.b < 0.45f;
 
     private bool XRayLevel() => AutoplayScreen.Shows(World, "Btn_XRay") || GameManager._instance?.mb_XRayOn == true;
 
