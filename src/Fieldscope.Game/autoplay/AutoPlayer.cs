@@ -298,7 +298,7 @@ public sealed class AutoPlayer : IInputSource
         if (_now >= _nextTraceAt)
         {
             _nextTraceAt = _now + 1f;
-            World.Log.Debug($"autoplay {_now:0.00}: on #{t.Id} error {error} stopped {_stopped} onBox {onBox} box {t.AimBox} v {_targetVelocity} zoom {ZoomSlider.myScript?.SliderValue} fovRate {_fovRate:0.0} regrab {_regrabbing}");
+            World.Log.Debug($"autoplay {_now:0.00}: on #{t.Id} error {error} stopped {_stopped} onBox {onBox} box {t.AimBox} v {_targetVelocity} zoom {ZoomSlider.myScript?.SliderValue} fov {view.fieldOfView:0.0} fovRate {_fovRate:0.0} regrab {_regrabbing} sight {SelectedAssault(manager)?.Is_ZoomMode}");
         }
 
         if (manager.Is_Assault) AssaultTrigger(manager, t, onBox);

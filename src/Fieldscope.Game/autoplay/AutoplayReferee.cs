@@ -124,6 +124,12 @@ internal sealed class AutoplayReferee
             var view = _world.Rendering.MainCamera;
             RaycastHit centre = default;
             if (view != null) Physics.Raycast(view.transform.position, view.transform.forward, out centre, 1000f);
+            var resolver = manager.Is_Assault ? (ShotResolver?)RayCastFire_Assault.myScript : raycastfire._instance;
+            if (resolver != null && view != null)
+            {
+                float off = MathF.Acos(Math.Clamp(System.Numerics.Vector3.Dot(resolver.transform.forward, view.transform.forward), -1f, 1f)) * 180f / MathF.PI;
+                _world.Log.Debug($"autoplay shot from {resolver.transform.position} vs eye {view.transform.position}, {off:0.000}° off the view, spread {resolver.inaccuracy}");
+            }
             _world.Log.Debug($"autoplay shot hits '{hit.transform?.name ?? "nothing"}' at {hit.distance:0.0} m; the crosshair lies on '{centre.transform?.name ?? "nothing"}' at {centre.distance:0.0} m");
             if (hit.transform != null && hit.transform.gameObject.GetComponentInParent<AnimalBehaviour>() != null) Hits++;
         }
