@@ -451,7 +451,7 @@ public sealed class AutoPlayer : IInputSource
             _nextToggleAt = _now + ToggleSeconds;
         }
         else if (SelectedAssault(manager) is { } rifle && rifle.currentammo * 2 < rifle.ammoToReload && rifle.ammo > 0 && !rifle.isreloading
-                 && AutoplayScreen.Shows(World, "Btn_AssaultReload"))
+                 && NoChargerOnTheMap() && AutoplayScreen.Shows(World, "Btn_AssaultReload"))
         {
             StartClick("Btn_AssaultReload");
             return;
@@ -528,6 +528,17 @@ public sealed class AutoPlayer : IInputSource
             best = bearing;
         }
         return best;
+    }
+
+    /// <summary>A reload is best done with no red mark on the minimap.</summary>
+    private bool NoChargerOnTheMap()
+    {
+        var map = MinimapController.current;
+        if (map == null || !map.gameObject.activeInHierarchy) return true;
+        map.CollectBlips(_blips);
+        foreach (var blip in _blips)
+            if (IsRed(blip.color)) return false;
+        return true;
     }
 
     private static bool IsRed(Color c) => c.r > 0.6f && c.g < 0.45f && c.b < 0.45f;
