@@ -56,6 +56,7 @@ public sealed class AutoPlayer : IInputSource
     private const float UrgentMapShare = 0.4f;
     /// <summary>An animal this tall on screen is as close as any mark on the map.</summary>
     private const float CloseShareOfScreen = 0.15f;
+    private const float CommitSeconds = 2f;
     private const float MaxGain = 8f;
     /// <summary>The view's turn is read from a point this far out, where a moving seat's own travel hardly shows.</summary>
     private const float FarPointMetres = 2000f;
@@ -82,6 +83,7 @@ public sealed class AutoPlayer : IInputSource
     private float _lastPoll = float.NaN;
     private bool _finished;
     private float _nextTraceAt;
+    private float _lastSwitchAt = float.NegativeInfinity;
 
     // What the player has in mind.
     private int _targetId;
@@ -230,7 +232,9 @@ public sealed class AutoPlayer : IInputSource
         var centre = _screen * 0.5f;
 
         // A red mark close on the minimap, off to the side, comes before whatever is in front.
-        if (UrgentBearing(view) is { } urgent && (target is not { } ahead || ahead.Box.height < _screen.Y * CloseShareOfScreen))
+        // Once on a charger, stay on it a while: two chargers from both sides must not split the aim.
+        bool committed = target is { } held && held.Id == _targetId && Coming(held.Id) && _now - _lastSwitchAt < CommitSeconds;
+        if (!committed && UrgentBearing(view) is { } urgent && (target is not { } ahead || ahead.Box.height < _screen.Y * CloseShareOfScreen))
         {
             Hands.FHeld = false;
             _targetId = 0;
@@ -260,6 +264,7 @@ public sealed class AutoPlayer : IInputSource
         if (!returning)
         {
             _targetId = t.Id;
+            _lastSwitchAt = _now;
             World.Log.Debug($"autoplay {_now:0.00}: sees #{t.Id} at {t.AimBox.center} ({t.Box.width:0}x{t.Box.height:0} px, mark {t.Mark != null})");
             // The reaction runs from when the animal first caught the eye, not from when it became the target.
             _reactUntil = _firstSeen.TryGetValue(t.Id, out float first) && _now - first < 2f * MemorySeconds
