@@ -38,7 +38,7 @@ public sealed class AutoPlayer : IInputSource
     private const float SearchRoundSeconds = 4f;
     /// <summary>The assault sight is worth raising for a target smaller than this, and lowering for one larger than the upper figure.</summary>
     private const float AssaultZoomBelowPixels = 60f;
-    private const float AssaultUnzoomAbovePixels = 120f;
+    private const float AssaultUnzoomAbovePixels = 300f;
     /// <summary>A target that crosses the screen faster than this share of the hand's speed is too quick to follow at that zoom.</summary>
     private const float FollowableShare = 0.3f;
     /// <summary>Turning to a minimap mark goes on until the mark is this close to straight ahead.</summary>
