@@ -466,6 +466,8 @@ public sealed class AutoPlayer : IInputSource
         float turn = 0f;
         if (NearestBearing() is { } bearing)
         {
+            // Should the mark slip off the map, the sweep starts on the side where it was.
+            if (MathF.Abs(bearing) > BearingDoneDegrees) _panDirection = MathF.Sign(bearing);
             if (MathF.Abs(bearing) > BearingDoneDegrees) turn = bearing * pixelsPerDegree;
         }
         else
