@@ -69,6 +69,12 @@ public static partial class CommandLine
             CustomParser = ParseAdFormat,
         };
 
+        var renderScale = new Option<float?>("--render-scale")
+        {
+            Description = "Draw the 3D view at this share of the window's sides (0.5 to 1) for this run, whatever the setting; the interface stays sharp.",
+            HelpName = "S",
+            CustomParser = ParseRenderScale,
+        };
         var autoplay = new Option<AutoplayProfile?>("--autoplay")
         {
             Description = $"Let a simulated player ({string.Join(" or ", AutoplayProfile.All.Select(p => p.Name))}) play level --level N through the mouse and keys, print one result line and quit.",
@@ -88,11 +94,17 @@ public static partial class CommandLine
             HelpName = "PLACE",
             CustomParser = ParseStartPlace,
         };
+        var view = new Option<PhotoRequest?>("--view")
+        {
+            Description = $"With --level N: press BEGIN and set the picture up before it is drawn: {PhotoRequest.Usage}.",
+            HelpName = "LIST",
+            CustomParser = ParseView,
+        };
         var dumpSounds = new Option<string>("--dump-sounds") { Description = "Write every sound of the game as a 16-bit WAV file into DIR, then exit.", HelpName = "DIR" };
 
         var root = new RootCommand("Fieldscope: a hunting shooter.")
         {
-            dataDir, size, fullscreen, mute, frames, screenshot, headless, level, bench, promoUrl, showAd, autoplay, seed, dumpSounds, open,
+            dataDir, size, fullscreen, mute, frames, screenshot, headless, level, bench, promoUrl, showAd, autoplay, seed, dumpSounds, open, renderScale, view,
         };
         var result = root.Parse(args);
         var invocation = new InvocationConfiguration { Output = output, Error = error };
@@ -119,6 +131,7 @@ public static partial class CommandLine
             Screenshot = result.GetValue(screenshot),
             Headless = result.GetValue(headless),
             Level = result.GetValue(level),
+            RenderScale = result.GetValue(renderScale),
             Bench = result.GetValue(bench),
             PromoUrl = result.GetValue(promoUrl),
             ShowAd = result.GetValue(showAd),
@@ -126,6 +139,7 @@ public static partial class CommandLine
             Seed = result.GetValue(seed),
             DumpSounds = result.GetValue(dumpSounds),
             Open = result.GetValue(open),
+            View = result.GetValue(view),
         };
         if (options.Headless && options.Screenshot != null)
         {
@@ -152,7 +166,20 @@ public static partial class CommandLine
             error.WriteLine("error: --autoplay and --bench each drive the game; use one of them.");
             return (null, UsageExitCode);
         }
+        if (options.View != null && (options.Level == null || options.Autoplay != null || options.Bench))
+        {
+            error.WriteLine("error: --view sets up a picture in the level of --level N, played by no one else: give --level N, without --autoplay or --bench.");
+            return (null, UsageExitCode);
+        }
         return (options, 0);
+    }
+
+    private static PhotoRequest? ParseView(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        var (request, problem) = PhotoRequest.Parse(text);
+        if (problem != null) result.AddError($"--view needs {PhotoRequest.Usage}: {problem}.");
+        return request;
     }
 
     private static AutoplayProfile? ParseProfile(ArgumentResult result)
@@ -235,7 +262,7 @@ public static partial class CommandLine
             case "levels": return StartPlace.Levels;
             case "guns": return StartPlace.Guns;
             default:
-                result.AddError($"--open needs 'menu', 'levels' or 'guns', not '{text}'.");
+                result.AddError($"--open needs 'menu', 'levels' or 'guns', not '{LogText.Safe(text, 80)}'.");
                 return null;
         }
     }
@@ -248,9 +275,19 @@ public static partial class CommandLine
             case "interstitial": return AdFormat.Interstitial;
             case "rewarded": return AdFormat.Rewarded;
             default:
-                result.AddError($"--show-ad needs 'interstitial' or 'rewarded', not '{text}'.");
+                result.AddError($"--show-ad needs 'interstitial' or 'rewarded', not '{LogText.Safe(text, 80)}'.");
                 return null;
         }
+    }
+
+    private static float? ParseRenderScale(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float value)
+            && value >= Rendering.WorldRenderer.MinRenderScale && value <= 1f)
+            return value;
+        result.AddError($"--render-scale needs a number from {Rendering.WorldRenderer.MinRenderScale.ToString(System.Globalization.CultureInfo.InvariantCulture)} to 1, not '{text}'.");
+        return null;
     }
 
     private static int? ParseWhole(ArgumentResult result, string name, int min, int max)
@@ -259,7 +296,7 @@ public static partial class CommandLine
         if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int value) || value < min || value > max)
         {
             string range = max == int.MaxValue ? $"a whole number of at least {min}" : $"a whole number from {min} to {max}";
-            result.AddError($"{name} needs {range}, not '{text}'.");
+            result.AddError($"{name} needs {range}, not '{LogText.Safe(text, 80)}'.");
             return null;
         }
         return value;
@@ -271,7 +308,7 @@ public static partial class CommandLine
         var match = SizePattern().Match(text);
         if (!match.Success)
         {
-            result.AddError($"--size needs WIDTHxHEIGHT in pixels, such as 1280x720, not '{text}'.");
+            result.AddError($"--size needs WIDTHxHEIGHT in pixels, such as 1280x720, not '{LogText.Safe(text, 80)}'.");
             return null;
         }
         int w = int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture), h = int.Parse(match.Groups[2].Value, CultureInfo.InvariantCulture);

@@ -39,8 +39,8 @@ public static class GameHost
             Console.Error.WriteLine(NoDisplayMessage);
             return CommandLine.UsageExitCode;
         }
-        // A simulated player keeps away from the player's own saves unless it is given a folder.
-        string? scratch = options.Autoplay != null && options.DataDir == null
+        // A simulated player, and a picture taken with the gun of its level, keep away from the player's own saves unless given a folder.
+        string? scratch = (options.Autoplay != null || options.View != null) && options.DataDir == null
             ? Directory.CreateTempSubdirectory("fieldscope-autoplay-").FullName
             : null;
         string dataFolder = options.DataDir ?? scratch ?? DataFolder.Default();
@@ -116,6 +116,8 @@ public static class GameHost
             AutoplayGuns.Equip(level);
             player.Attach(world);
         }
+        // A picture of a level is taken with the gun a player would carry there by then.
+        if (options.View != null && options.Level is int shown) AutoplayGuns.Equip(shown);
         GameScenes.StartFirstScene(world, options.Level, options.Open);
     }
 
@@ -196,6 +198,7 @@ public static class GameHost
         var ui = new UiPainter();
         var ads = new AdOverlayPainter();
         var bench = options.Bench ? new BenchRun(options.Frames ?? BenchRun.DefaultFrames, options.Level) : null;
+        var photo = options.View is { } request ? new PhotoSetup(request) : null;
         try
         {
             if (audio is { IsAvailable: false }) world.Log.Info("No sound device found: the game runs silent.");
@@ -222,12 +225,17 @@ public static class GameHost
                 long stepped = Stopwatch.GetTimestamp();
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
                 bench?.BeforeDraw(world, renderer, ui);
+                photo?.BeforeDraw(world);
                 // Raylib clears the window's close request as it reports it, so it is asked once a frame and remembered.
                 windowClosed = Raylib.WindowShouldClose();
                 bool closing = world.QuitRequested || windowClosed;
                 bool last = closing || (bench != null ? bench.DrawingLastFrame : frame == options.Frames);
                 Raylib.BeginDrawing();
-                renderer.Render(world, width, height);
+                float renderScale = options.RenderScale ?? RenderScale(world);
+                if (bench != null) bench.RenderScale = renderScale;
+                renderer.Render(world, width, height, renderScale);
+                // A photo is the scene alone: taken before the interface is painted over it.
+                while (world.Rendering.TryTakePhotoRequest(out var picture)) picture.Done(Screenshot.Save(picture.Path, world.Log));
                 ui.Draw(world, width, height);
                 // Last, so an ad covers every scene and the interface.
                 ads.Draw(world, width, height);
@@ -253,7 +261,7 @@ public static class GameHost
             {
                 // With --screenshot the bare pass's last frame is saved beside the engine's, to compare the two pictures.
                 Action? saveBare = options.Screenshot is { } shot ? () => Screenshot.Save(BareScreenshotPath(shot), world.Log) : null;
-                foreach (var line in bench.Finish(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), saveBare)) world.Log.Info(line);
+                foreach (var line in bench.Finish(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), renderer, saveBare)) world.Log.Info(line);
             }
         }
         finally
@@ -266,6 +274,10 @@ public static class GameHost
         }
         return exitCode;
     }
+
+    /// <summary>The player's render scale, read each frame so that a change on the settings page shows at once.</summary>
+    private static float RenderScale(World world)
+        => world.Preferences.GetFloat(GameSettings.RenderScaleKey, GameSettings.DefaultRenderScale);
 
     /// <summary>Hands the window to the settings, then takes the stored size and full screen unless the command line chose them.</summary>
     private static DesktopDisplay OpenDisplay(World world, HostOptions options)

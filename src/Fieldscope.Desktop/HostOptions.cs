@@ -26,6 +26,8 @@ public sealed record HostOptions
     /// <summary>The level to start in, 1 to 20; null opens the game normally.</summary>
     public int? Level { get; init; }
     public bool Bench { get; init; }
+    /// <summary>The share of the window's sides the 3D view is drawn at for this run; null follows the player's setting.</summary>
+    public float? RenderScale { get; init; }
     /// <summary>Address of the start-up promo list (http, https or file:); null means the sample list beside the executable.</summary>
     public string? PromoUrl { get; init; }
     /// <summary>A house ad to put on screen as soon as it loads, to look at the overlay; null shows none.</summary>
@@ -38,4 +40,6 @@ public sealed record HostOptions
     public string? DumpSounds { get; init; }
     /// <summary>A screen to open on instead of the start-up; null starts normally.</summary>
     public StartPlace? Open { get; init; }
+    /// <summary>A picture to set up in the level (BEGIN pressed, zoom, X-ray, an animal in view); null plays normally.</summary>
+    public PhotoRequest? View { get; init; }
 }

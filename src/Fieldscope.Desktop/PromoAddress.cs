@@ -1,3 +1,5 @@
+using Fieldscope.Platform;
+
 namespace Fieldscope.Desktop;
 
 /// <summary>Where the start-up promo list comes from: checked once on the command line, so a bad address is a usage error rather than a silent skip at start.</summary>
@@ -5,6 +7,9 @@ public static class PromoAddress
 {
     /// <summary>The sample list that the content project copies beside the executable.</summary>
     public const string SampleListFile = "data/promo-sample.xml";
+
+    /// <summary>The longest address taken.</summary>
+    public const int MaxLength = 2048;
 
     /// <summary>The sample list's file: address in this build's output folder.</summary>
     public static string SampleListUrl() => new Uri(Path.Combine(AppContext.BaseDirectory, SampleListFile)).AbsoluteUri;
@@ -17,13 +22,19 @@ public static class PromoAddress
     public static bool TryValidate(string text, out string url, out string problem)
     {
         url = "";
+        if (text.Length > MaxLength)
+        {
+            // Servers refuse request lines past a few kilobytes; an address this long is a mistake.
+            problem = $"--promo-url must be at most {MaxLength} characters, not {text.Length}.";
+            return false;
+        }
         string trimmed = text.Trim();
         bool hasScheme = trimmed.StartsWith("http://", StringComparison.OrdinalIgnoreCase)
             || trimmed.StartsWith("https://", StringComparison.OrdinalIgnoreCase)
             || trimmed.StartsWith("file:", StringComparison.OrdinalIgnoreCase);
         if (!hasScheme || !Uri.TryCreate(trimmed, UriKind.Absolute, out var uri))
         {
-            problem = $"--promo-url needs an http://, https:// or file: address, not '{text}'.";
+            problem = $"--promo-url needs an http://, https:// or file: address, not '{LogText.Safe(text, 80)}'.";
             return false;
         }
         if (uri.UserInfo.Length > 0)
@@ -43,7 +54,7 @@ public static class PromoAddress
         }
         else if (uri.Host.Length == 0)
         {
-            problem = $"--promo-url needs a host name in '{text}'.";
+            problem = $"--promo-url needs a host name in '{LogText.Safe(text, 80)}'.";
             return false;
         }
         url = uri.AbsoluteUri;

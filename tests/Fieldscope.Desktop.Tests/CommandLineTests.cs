@@ -29,7 +29,7 @@ public class CommandLineTests
     {
         var (options, code, _) = Parse("--data-dir", "/tmp/x", "--size", "800x600", "--fullscreen", "--mute",
             "--frames", "90", "--screenshot", "shot.png", "--level", "20", "--bench",
-            "--promo-url", "https://promo.example.org/apps.xml", "--show-ad", "rewarded", "--open", "guns");
+            "--promo-url", "https://promo.example.org/apps.xml", "--show-ad", "rewarded", "--open", "guns", "--render-scale", "0.75");
 
         Assert.Equal(0, code);
         Assert.Equal(new HostOptions
@@ -37,7 +37,7 @@ public class CommandLineTests
             DataDir = "/tmp/x", Width = 800, Height = 600, SizeGiven = true, Fullscreen = true, Mute = true,
             Frames = 90, Screenshot = "shot.png", Level = 20, Bench = true,
             PromoUrl = "https://promo.example.org/apps.xml", ShowAd = Fieldscope.Platform.AdFormat.Rewarded,
-            Open = Fieldscope.Content.Scenes.StartPlace.Guns,
+            Open = Fieldscope.Content.Scenes.StartPlace.Guns, RenderScale = 0.75f,
         }, options);
     }
 
@@ -54,9 +54,17 @@ public class CommandLineTests
     [InlineData("--headless", "--screenshot", "shot.png")]
     [InlineData("--headless", "--bench")]
     [InlineData("--show-ad", "banner")]
+    [InlineData("--render-scale", "0.4")]
+    [InlineData("--render-scale", "1.5")]
+    [InlineData("--render-scale", "NaN")]
+    [InlineData("--render-scale", "half")]
     [InlineData("--autoplay", "expert", "--level", "1")]
     [InlineData("--seed", "-3")]
     [InlineData("--open", "settings")]
+    [InlineData("--view", "camel@1", "--level", "4")]
+    [InlineData("--view", "camel@far", "--level", "4")]
+    [InlineData("--view", "camel,hyena", "--level", "4")]
+    [InlineData("--view", "../camel", "--level", "4")]
     public void A_bad_option_or_value_prints_the_usage_and_exits_with_2(params string[] args)
     {
         var (options, code, errors) = Parse(args);
@@ -93,6 +101,30 @@ public class CommandLineTests
         Assert.Equal(profile.ToLowerInvariant(), options!.Autoplay!.Name);
         Assert.Equal(7, options.Level);
         Assert.Equal(expectedSeed, GameHost.Seed(options));
+    }
+
+    [Theory]
+    [InlineData("--view", "scope")]
+    [InlineData("--view", "scope", "--level", "4", "--bench")]
+    [InlineData("--view", "scope", "--level", "4", "--autoplay", "newcomer")]
+    public void A_view_without_a_level_of_its_own_is_refused_with_2(params string[] args)
+    {
+        var (options, code, errors) = Parse(args);
+        Assert.Null(options);
+        Assert.Equal(2, code);
+        Assert.Contains("--view", errors);
+    }
+
+    [Theory]
+    [InlineData("play", false, false, null, null)]
+    [InlineData("scope,xray", true, true, null, null)]
+    [InlineData(" Scope , CAMEL@140 ", true, false, "camel", 140f)]
+    [InlineData("rhinoceros", false, false, "rhinoceros", null)]
+    public void A_view_sets_up_the_picture_it_names_in_its_level(string text, bool scope, bool xray, string? species, float? distance)
+    {
+        var (options, code, errors) = Parse("--level", "4", "--view", text);
+        Assert.True(code == 0, errors);
+        Assert.Equal(new PhotoRequest(scope, xray, species, distance), options!.View);
     }
 
     [Theory]
@@ -150,12 +182,27 @@ public sealed class CommandLinePathTests : IDisposable
         Directory.Delete(_folder, true);
     }
 
+    private static bool CanWrite(string folder)
+    {
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, ".probe"), "");
+            File.Delete(Path.Combine(folder, ".probe"));
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return false; }
+    }
+
     private static void Run(string program, params string[] args)
     {
         var info = new System.Diagnostics.ProcessStartInfo(program);
         foreach (var a in args) info.ArgumentList.Add(a);
-        using var process = System.Diagnostics.Process.Start(info)!;
-        process.WaitForExit();
+        try
+        {
+            using var process = System.Diagnostics.Process.Start(info)!;
+            process.WaitForExit();
+        }
+        catch (System.ComponentModel.Win32Exception) { } // no chattr here: the locked case checks for itself
     }
 
     private static (HostOptions? Options, int ExitCode, string Errors) Parse(params string[] args)
@@ -182,6 +229,8 @@ public sealed class CommandLinePathTests : IDisposable
     [MemberData(nameof(Refused))]
     public void A_path_that_cannot_work_is_refused_with_exit_2(string option, string value, string fragment)
     {
+        // Root on a file system without the immutable flag cannot be kept out: nothing to refuse then.
+        if (value.Contains("locked", StringComparison.Ordinal) && CanWrite(Path.Combine(_folder, "locked"))) return;
         var (options, code, errors) = Parse(option, value.Replace("{folder}", _folder, StringComparison.Ordinal));
 
         Assert.Null(options);
@@ -211,5 +260,34 @@ public sealed class CommandLinePathTests : IDisposable
         var (width, height, shrunk) = WindowFit.Fit(w, h, sw, sh);
         Assert.Equal((ew, eh), (width, height));
         Assert.Equal((ew, eh) != (w, h), shrunk);
+    }
+}
+
+public class CommandLineEchoTests
+{
+    // Values of megabytes, or with control characters, come back in the usage error cut and escaped.
+    public static TheoryData<string, string> Hostile => new()
+    {
+        { "--promo-url", "https://promo.example/" + new string('a', 10 * 1024 * 1024) },
+        { "--promo-url", new string('x', 10 * 1024 * 1024) },
+        { "--size", new string('9', 1024 * 1024) + "x\0\u001b[2J" },
+        { "--level", "1\n\rerror: forged" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hostile))]
+    public void A_huge_or_hostile_value_is_refused_without_being_echoed_whole(string option, string value)
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        var (options, code) = CommandLine.Parse(new[] { option, value }, output, error);
+
+        Assert.Null(options);
+        Assert.Equal(2, code);
+        string errors = error.ToString();
+        Assert.InRange(errors.Length, 1, 20_000);
+        Assert.DoesNotContain('\0', errors);
+        Assert.DoesNotContain('\u001b', errors);
+        Assert.DoesNotContain("\nerror: forged", errors);
     }
 }

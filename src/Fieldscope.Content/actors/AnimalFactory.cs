@@ -54,6 +54,7 @@ public static class AnimalFactory
         agent.acceleration = Acceleration;
         var animator = root.AddComponent<Animator>();
         animator.controller = new AnimalAnimator(model);
+        root.AddComponent<OrganPalette>();
 
         behaviour.m_AnimalState = settings.State;
         behaviour.m_DinoBehaviour = settings.Behaviour;
@@ -78,6 +79,7 @@ public static class AnimalFactory
 
         var marker = root.AddComponent<MinimapMarker>();
         marker.color = settings.Behaviour == AnimalBehaviour.e_AnimalBihaviour.AttacktoPlayer ? ChargingMarker : FleeingMarker;
+        root.AddComponent<PaletteTint>().role = settings.Behaviour == AnimalBehaviour.e_AnimalBihaviour.AttacktoPlayer ? PaletteRole.ChargingMarker : PaletteRole.FleeingMarker;
         return behaviour;
     }
 

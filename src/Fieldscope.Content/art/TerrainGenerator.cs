@@ -48,6 +48,11 @@ public sealed record TerrainSettings
     public float RockSlope { get; init; } = 38f;
     /// <summary>How much darker the deepest hollows get, 0 to 1.</summary>
     public float HollowShade { get; init; } = 0.3f;
+    /// <summary>Strata across rock faces: every other band of this height (metres) takes <see cref="RockBand"/>; 0 leaves rock plain.</summary>
+    public float RockBandHeight { get; init; }
+    public Color RockBand { get; init; } = Color.FromHex("#6E6F70");
+    /// <summary>Wind ripples: faces darken by up to this share along long thin waves across the ground, 0 for none.</summary>
+    public float RippleShade { get; init; }
 
     public int ChunkCells { get; init; } = 32;
     /// <summary>Beyond this distance a chunk is drawn with half as many cells along each side.</summary>
@@ -128,7 +133,18 @@ public sealed class TerrainGenerator
         float slope = MathF.Acos(Math.Clamp(normal.Y, -1f, 1f)) * 180f / MathF.PI;
         float patch = _tint.Fractal(center.X / 40f, center.Z / 40f, 3) * 0.5f + 0.5f;
         var color = Color.Lerp(s.GrassDark, s.GrassLight, Math.Clamp(patch * 1.3f - 0.15f, 0f, 1f));
-        if (slope > s.RockSlope - 8f) color = Color.Lerp(color, s.Rock, SmoothStep(s.RockSlope - 8f, s.RockSlope + 4f, slope));
+        if (s.RippleShade > 0f)
+        {
+            // Ripples run across the wind (along x, bent a little by the tint noise) and read as soft stripes of shade.
+            float wave = MathF.Sin(center.Z * 0.9f + center.X * 0.25f + patch * 9f);
+            color *= 1f - s.RippleShade * (wave * 0.5f + 0.5f);
+        }
+        if (slope > s.RockSlope - 8f)
+        {
+            var rock = s.Rock;
+            if (s.RockBandHeight > 0f && ((int)MathF.Floor(center.Y / s.RockBandHeight) & 1) == 1) rock = s.RockBand;
+            color = Color.Lerp(color, rock, SmoothStep(s.RockSlope - 8f, s.RockSlope + 4f, slope));
+        }
 
         float around = 0.25f * (field.HeightAt(center.X + HollowRadius, center.Z) + field.HeightAt(center.X - HollowRadius, center.Z)
             + field.HeightAt(center.X, center.Z + HollowRadius) + field.HeightAt(center.X, center.Z - HollowRadius));

@@ -1,3 +1,4 @@
+using Fieldscope.Game.Progress;
 namespace Fieldscope.Content.Audio;
 
 /// <summary>The names of the library's clips, as scenes and data tables refer to them.</summary>
@@ -52,9 +53,9 @@ public static class SoundNames
     /// <summary>The footstep of a level scene's ground: grass in the forest, sand in the desert, dust on the savanna.</summary>
     public static string? StepOfScene(string sceneName) => sceneName switch
     {
-        "Forest" => StepGrass,
-        "Desert" => StepSand,
-        "Safari" => StepDust,
+        SceneNames.Forest => StepGrass,
+        SceneNames.Desert => StepSand,
+        SceneNames.Safari => StepDust,
         _ => null,
     };
 
@@ -84,17 +85,17 @@ public static class SoundNames
     /// <summary>The hunt bed of a level scene by its name; the forest's where the name is not an environment.</summary>
     public static string HuntBedOfScene(string sceneName) => sceneName switch
     {
-        "Desert" => HuntBedDesert,
-        "Safari" => HuntBedSavanna,
+        SceneNames.Desert => HuntBedDesert,
+        SceneNames.Safari => HuntBedSavanna,
         _ => HuntBedForest,
     };
 
     /// <summary>The ambient theme of a level scene by its name ("Forest", "Desert", "Safari").</summary>
     public static string? ThemeOfScene(string sceneName) => sceneName switch
     {
-        "Forest" => ForestTheme,
-        "Desert" => DesertTheme,
-        "Safari" => SavannaTheme,
+        SceneNames.Forest => ForestTheme,
+        SceneNames.Desert => DesertTheme,
+        SceneNames.Safari => SavannaTheme,
         _ => null,
     };
 }

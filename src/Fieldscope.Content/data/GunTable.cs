@@ -1,4 +1,5 @@
 using Fieldscope.Content.Audio;
+using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Content.Data;
@@ -33,8 +34,9 @@ public sealed record GunData(
 public sealed class GunTable
 {
     public const string File = "guns.json";
-    public const int SniperCount = 10;
-    public const int AssaultCount = 13;
+    // How many guns of each kind the game has is the progress store's to say: its unlock flags hold one per gun.
+    public const int SniperCount = StaticVariables.SniperGunCount;
+    public const int AssaultCount = StaticVariables.AssaultGunCount;
 
     public static readonly string[] SniperReticles = { "duplex", "mil-dot", "post", "ladder", "illuminated-dot", "fine-cross", "chevron", "german-post", "stadia", "circle-dot" };
     public static readonly string[] AssaultSights = { "iron", "red-dot", "holo-ring", "chevron", "crosshair-dot", "circle-dot", "horseshoe", "bdc-ladder", "triangle" };

@@ -63,7 +63,7 @@ public sealed record MapFrame(string Environment, float HalfSize, IReadOnlyList<
 public sealed class LevelTable
 {
     public const string File = "levels.json";
-    public static readonly string[] Environments = { "Forest", "Desert", "Safari" };
+    public static readonly string[] Environments = SceneNames.Environments.ToArray();
     public static readonly string[] Difficulties = { "Basic", "Medium", "Hard" };
 
     private LevelTable(IReadOnlyList<LevelData> levels, IReadOnlyDictionary<string, MapFrame> maps)
@@ -117,12 +117,15 @@ public sealed class LevelTable
         int number = e.Int("number", 1, 20);
         if (number != expectedNumber) throw e.Fail("number", $"{number} is out of order; the levels are listed 1 to 20 and this place is level {expectedNumber}'s");
 
-        var kind = e.OneOf("kind", "sniper", "assault") == "sniper" ? LevelKind.Sniper : LevelKind.Assault;
+        // How and where a level is played is the game's level table's to say; an entry may repeat it
+        // (a designer's reminder), and then it must agree.
         int storedKind = StaticVariables.GunTypeOfLevel(number);
-        if ((int)kind != storedKind) throw e.Fail("kind", $"level {number} is played as {(storedKind == 1 ? "sniper" : "assault")} in the game's level table");
-        string environment = e.OneOf("environment", Environments);
-        string? scene = StaticVariables.SceneOfLevel(number);
-        if (environment != scene) throw e.Fail("environment", $"level {number} is played in \"{scene}\" in the game's level table, not \"{environment}\"");
+        var kind = storedKind == 1 ? LevelKind.Sniper : LevelKind.Assault;
+        if (e.Has("kind") && (e.OneOf("kind", "sniper", "assault") == "sniper" ? LevelKind.Sniper : LevelKind.Assault) != kind)
+            throw e.Fail("kind", $"level {number} is played as {(storedKind == 1 ? "sniper" : "assault")} in the game's level table");
+        string environment = StaticVariables.SceneOfLevel(number)!;
+        if (e.Has("environment") && e.OneOf("environment", Environments) is var said && said != environment)
+            throw e.Fail("environment", $"level {number} is played in \"{environment}\" in the game's level table, not \"{said}\"");
         var map = maps[environment];
         var type = e.OneOf("type", "normal", "safari") == "safari" ? LevelType.Safari : LevelType.Normal;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldscope.Game.Actors;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Content.Models;
@@ -164,6 +165,10 @@ public static class AnimalKit
         var r = organ.AddComponent<MeshRenderer>();
         r.mesh = mesh;
         r.material = material;
+        organ.AddComponent<PaletteTint>().role =
+            tag == AnimalTags.HeartTag ? PaletteRole.Heart :
+            tag == AnimalTags.LungsTag ? PaletteRole.Lungs :
+            tag == AnimalTags.BrainTag ? PaletteRole.Brain : PaletteRole.WeakPoint;
         organ.SetActive(false);
         return organ;
     }
@@ -330,11 +335,13 @@ public static class AnimalKit
             for (int i = 0; i < s.TailSegments; i++) TailPoints.Add(tailBase + tailDir * (s.TailLength * i / s.TailSegments));
             TailEnd = tailBase + tailDir * s.TailLength;
 
-            HeartRadius = MathF.Min(s.ChestWidth, s.ChestDepth) * 0.16f;
+            // Organs are sized to be aimed at through a scope from a post, not to anatomy: a heart or
+            // brain that shrank with a flat head or a narrow chest would be a pixel or two at range.
+            HeartRadius = MathF.Max(MathF.Min(s.ChestWidth, s.ChestDepth) * 0.2f, MinimumOrganRadius);
             Heart = new Vector3(0, ChestCenter.Y - s.ChestDepth * 0.15f, halfL - s.BodyLength * 0.04f);
             LungSize = new Vector3(s.ChestWidth * 0.6f, s.ChestDepth * 0.55f, s.BodyLength * 0.32f);
             Lungs = new Vector3(0, ChestCenter.Y + s.ChestDepth * 0.06f, halfL - s.BodyLength * 0.2f);
-            BrainRadius = MathF.Min(s.HeadWidth, s.HeadDepth) * 0.3f;
+            BrainRadius = MathF.Max(MathF.Min(s.HeadWidth, s.HeadDepth) * 0.3f, MinimumBrainRadius);
             Brain = HeadBack + HeadForward * (s.HeadLength * 0.22f) + HeadUp * (s.HeadDepth * 0.1f);
 
             WeakRadius = Math.Clamp(s.ShoulderHeight * 0.06f, 0.06f, 0.16f);
@@ -354,6 +361,9 @@ public static class AnimalKit
         public readonly List<Vector3> TailPoints = new();
         public Vector3 Heart, Lungs, Brain, LungSize;
         public float HeartRadius, BrainRadius, WeakRadius;
+        private const float MinimumOrganRadius = 0.12f;
+        /// <summary>The brain's two flat halves are thinner than its radius: it needs a larger floor to read as much.</summary>
+        private const float MinimumBrainRadius = 0.17f;
         public readonly List<(Vector3 Position, Vector3 Outward, bool OnSpine)> WeakPoints = new();
 
         /// <summary>The rear half (rump to mid-back) or the front half (mid-back to chest) of the torso.</summary>

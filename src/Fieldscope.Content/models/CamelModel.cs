@@ -6,7 +6,7 @@ namespace Fieldscope.Content.Models;
 /// <summary>A dromedary: long legs, one tall hump, a long neck that dips and a head held level.</summary>
 public static class CamelModel
 {
-    public static readonly Color Coat = Color.FromHex("#C9A26B");
+    public static readonly Color Coat = Color.FromHex("#A8773F");
     public static readonly Color Pad = Color.FromHex("#7A6244");
 
     public static AnimalSpec Spec() => new()

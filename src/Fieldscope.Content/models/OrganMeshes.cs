@@ -6,14 +6,15 @@ namespace Fieldscope.Content.Models;
 /// <summary>
 /// The organs that glow under X-ray. Each has its own outline so that a player who cannot tell the
 /// pinks from the red still knows them: the heart a single pointed bulb, the lungs two tall lobes on
-/// a windpipe, the brain two flat hemispheres with a groove between them.
+/// a windpipe, the brain two flat hemispheres with a groove between them. They are white, shaded
+/// only, so that their material's glow alone decides their colour in either palette.
 /// </summary>
 public static class OrganMeshes
 {
     public static Mesh Heart(float radius)
     {
         var mb = new MeshBuilder();
-        var c = AnimalMaterials.HeartGlow;
+        var c = Color.white;
         Shapes.Loft(mb, new List<Ring>
         {
             new(new Vector3(0, radius * 0.75f, 0), radius * 0.45f),
@@ -28,7 +29,7 @@ public static class OrganMeshes
     public static Mesh Lungs(Vector3 size)
     {
         var mb = new MeshBuilder();
-        var c = AnimalMaterials.LungsGlow;
+        var c = Color.white;
         var dark = Shapes.Shade(c, 0.8f);
         float lobeX = size.X * 0.27f;
         foreach (float side in new[] { -1f, 1f })
@@ -43,7 +44,7 @@ public static class OrganMeshes
     public static Mesh Brain(float radius)
     {
         var mb = new MeshBuilder();
-        var c = AnimalMaterials.BrainGlow;
+        var c = Color.white;
         var fold = Shapes.Shade(c, 0.85f);
         foreach (float side in new[] { -1f, 1f })
         {

@@ -41,7 +41,7 @@ public static class AssaultRigBuilder
     private const float PointerDistance = 1f;
     private const float PointerWidth = 0.0035f;
     private const int PointerSegments = 40;
-    private static readonly Color PointerColour = new(0.96f, 0.96f, 0.94f, 0.55f);
+    private static readonly Color PointerColour = new(0.96f, 0.96f, 0.94f, 0.8f);
 
     /// <summary>The level scene's rig of gun <paramref name="gun"/> (1 to 13), from the game's tables.</summary>
     public static PlayerRig Build(World world, int gun, GameTables tables)
@@ -50,7 +50,33 @@ public static class AssaultRigBuilder
     /// <summary>Builds gun <paramref name="gunNumber"/>'s rig (1 to 13).</summary>
     public static AssaultRig Create(int gunNumber, World world, GunTable guns, SoundLibrary sounds)
     {
-        GameObject pointer = null!, sight = null!;
+        var (recipe, parts) = Recipe();
+        var built = RigBuilder.Build<CameraControllesAssaults, RayCastFire_Assault, GenericShooter_Assault>(recipe, gunNumber, world, guns, sounds);
+        return Result(built, parts);
+    }
+
+    /// <summary>Builds a rig of the assault recipe, changed as a test needs, for a gun of the test's figures.</summary>
+    public static AssaultRig Create(RigRecipe recipe, AssaultParts parts, GunData data, World world, SoundLibrary sounds)
+        => Result(RigBuilder.Build<CameraControllesAssaults, RayCastFire_Assault, GenericShooter_Assault>(recipe, data, world, sounds), parts);
+
+    private static AssaultRig Result(RigFrame built, AssaultParts parts)
+    {
+        var result = new AssaultRig { Pointer = parts.Pointer!, Sight = parts.Sight! };
+        result.Fill(built);
+        return result;
+    }
+
+    /// <summary>Where the assault recipe leaves the parts only it builds (the hip-fire ring and the sight).</summary>
+    public sealed class AssaultParts
+    {
+        public GameObject? Pointer { get; internal set; }
+        public GameObject? Sight { get; internal set; }
+    }
+
+    /// <summary>The assault recipe, and where it leaves its own parts as it builds them.</summary>
+    public static (RigRecipe Recipe, AssaultParts Parts) Recipe()
+    {
+        var own = new AssaultParts();
         var recipe = new RigRecipe
         {
             Kind = GunKind.Assault,
@@ -76,8 +102,8 @@ public static class AssaultRigBuilder
             Effects = f => RigBuilder.AddEffects(f.MainObject),
             AfterRay = f =>
             {
-                pointer = BuildPointer(f.World, f.MainObject, f.Data.SpreadNormal);
-                sight = BuildSight(f.World, f.MainObject, pointer, f.Data.Reticle);
+                own.Pointer = BuildPointer(f.World, f.MainObject, f.Data.SpreadNormal);
+                own.Sight = BuildSight(f.World, f.MainObject, own.Pointer, f.Data.Reticle);
             },
             Clips = Clips,
             Finish = f =>
@@ -88,14 +114,11 @@ public static class AssaultRigBuilder
                 var shown = f.ModelParts();
                 if (f.Parts.Hands != null) shown.AddRange(new[] { f.Parts.Hands.Left, f.Parts.Hands.Right });
                 rifle.GunMesh = shown.ToArray();
-                rifle.PointerOnScreen = pointer;
+                rifle.PointerOnScreen = own.Pointer;
                 f.Body.mycamera = f.LookObject.transform;
             },
         };
-        var built = RigBuilder.Build<CameraControllesAssaults, RayCastFire_Assault, GenericShooter_Assault>(recipe, gunNumber, world, guns, sounds);
-        var result = new AssaultRig { Pointer = pointer, Sight = sight };
-        result.Fill(built);
-        return result;
+        return (recipe, own);
     }
 
     /// <summary>The clips, and the animator that plays them from the rifle's busy state.</summary>
@@ -154,6 +177,14 @@ public static class AssaultRigBuilder
     internal static Mesh RingMesh(float radius, float width)
     {
         var mb = new MeshBuilder();
+        // A dark band under the pale ring, so the ring reads on bright sand and sky.
+        RingBand(mb, radius, width + AssaultSight.OutlineWidth * 2f, AssaultSight.Outline);
+        RingBand(mb, radius, width, PointerColour);
+        return mb.ToMesh("PointerOnScreen");
+    }
+
+    private static void RingBand(MeshBuilder mb, float radius, float width, Color colour)
+    {
         float inner = radius - width * 0.5f, outer = radius + width * 0.5f;
         for (int i = 0; i < PointerSegments; i++)
         {
@@ -162,10 +193,9 @@ public static class AssaultRigBuilder
             var o0 = new Vector3(MathF.Cos(a0) * outer, MathF.Sin(a0) * outer, 0f);
             var i1 = new Vector3(MathF.Cos(a1) * inner, MathF.Sin(a1) * inner, 0f);
             var o1 = new Vector3(MathF.Cos(a1) * outer, MathF.Sin(a1) * outer, 0f);
-            mb.Quad(i0, o0, o1, i1, PointerColour);
-            mb.Quad(i0, i1, o1, o0, PointerColour);
+            mb.Quad(i0, o0, o1, i1, colour);
+            mb.Quad(i0, i1, o1, o0, colour);
         }
-        return mb.ToMesh("PointerOnScreen");
     }
 
     private static GameObject Child(World world, string name, Transform parent) => RigBuilder.Child(world, name, parent);

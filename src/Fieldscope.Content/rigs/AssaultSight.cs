@@ -21,6 +21,10 @@ public sealed class AssaultSight : Component
 
     private static readonly Color Glow = Color.FromHex("#FF2A1A");
     private static readonly Color Iron = new(0.05f, 0.05f, 0.05f, 0.9f);
+    /// <summary>Drawn under every bright mark, a little wider: a red dot on bright sand or sky keeps a dark edge to read against.</summary>
+    internal static readonly Color Outline = new(0.03f, 0.03f, 0.04f, 0.7f);
+    /// <summary>How far the outline reaches past a mark on each side, at one unit from the eye (about a pixel and a half at the hip view).</summary>
+    internal const float OutlineWidth = 0.0011f;
     private const int Segments = 32;
     private const float Line = 0.0012f;
     private const float DotRadius = 0.0018f;
@@ -85,6 +89,14 @@ public sealed class AssaultSight : Component
 
     private static void Dot(MeshBuilder mb, float radius, Color colour)
     {
+        if (NeedsOutline(colour)) FilledDisc(mb, radius + OutlineWidth, Outline);
+        FilledDisc(mb, radius, colour);
+    }
+
+    private static bool NeedsOutline(Color colour) => colour.r + colour.g + colour.b > 0.6f;
+
+    private static void FilledDisc(MeshBuilder mb, float radius, Color colour)
+    {
         for (int i = 0; i < Segments; i++)
         {
             var p0 = At(radius, MathF.Tau * i / Segments);
@@ -95,6 +107,12 @@ public sealed class AssaultSight : Component
 
     /// <summary>A ring from one angle to another (degrees, counter-clockwise from the right).</summary>
     private static void Arc(MeshBuilder mb, float radius, float fromDegrees, float toDegrees, float width, Color colour)
+    {
+        if (NeedsOutline(colour)) Band(mb, radius, fromDegrees, toDegrees, width + OutlineWidth * 2f, Outline);
+        Band(mb, radius, fromDegrees, toDegrees, width, colour);
+    }
+
+    private static void Band(MeshBuilder mb, float radius, float fromDegrees, float toDegrees, float width, Color colour)
     {
         float from = fromDegrees * MathF.PI / 180f, to = toDegrees * MathF.PI / 180f;
         float inner = radius - width * 0.5f, outer = radius + width * 0.5f;
@@ -107,6 +125,18 @@ public sealed class AssaultSight : Component
     }
 
     private static void Bar(MeshBuilder mb, Vector2 from, Vector2 to, float width, Color colour)
+    {
+        if (NeedsOutline(colour))
+        {
+            // The outline runs past the bar's ends too, so its tips keep a dark edge.
+            var length = to - from;
+            var extra = length.LengthSquared() > 1e-12f ? Vector2.Normalize(length) * OutlineWidth : Vector2.Zero;
+            Strip(mb, from - extra, to + extra, width + OutlineWidth * 2f, Outline);
+        }
+        Strip(mb, from, to, width, colour);
+    }
+
+    private static void Strip(MeshBuilder mb, Vector2 from, Vector2 to, float width, Color colour)
     {
         var along = to - from;
         if (along.LengthSquared() < 1e-12f) return;

@@ -145,8 +145,16 @@ public static class RigBuilder
         int count = GunTable.CountOf(recipe.Kind);
         if (gunNumber < 1 || gunNumber > count)
             throw new ArgumentOutOfRangeException(nameof(gunNumber), gunNumber, $"{recipe.Name} guns are numbered 1 to {count}.");
-        var data = guns.Get(recipe.Kind, gunNumber);
+        return Build<TLook, TResolver, TRifle>(recipe, guns.Get(recipe.Kind, gunNumber), world, sounds);
+    }
 
+    /// <summary>Builds the rig of a gun's figures; a test builds a gun of its own figures through here.</summary>
+    public static RigFrame Build<TLook, TResolver, TRifle>(RigRecipe recipe, GunData data, World world, SoundLibrary sounds)
+        where TLook : DragLook, new()
+        where TResolver : ShotResolver, new()
+        where TRifle : Rifle, new()
+    {
+        int gunNumber = data.Number;
         using var building = world.Building();
         var rig = new GameObject(world, $"{recipe.Name}Rig_{gunNumber}");
         rig.SetActive(false);
@@ -277,9 +285,12 @@ public static class RigBuilder
         if (camera.GetComponent<ColorAdjustEffect>() == null)
         {
             var xray = camera.AddComponent<ColorAdjustEffect>();
-            xray.brightness = -0.12f;
-            xray.saturation = 0.45f;
-            xray.tint = Color.FromHex("#BFD8FF");
+            // Dim and cool the world but keep most of its colour: the saturated organs must come
+            // through the pass still saturated, and bright sand must fall well below their glow.
+            xray.brightness = -0.2f;
+            xray.contrast = 1.1f;
+            xray.saturation = 0.8f;
+            xray.tint = Color.FromHex("#C4D8F2");
             xray.enabled = false;
         }
         if (camera.GetComponent<ColorTintEffect>() == null) camera.AddComponent<ColorTintEffect>().enabled = false;

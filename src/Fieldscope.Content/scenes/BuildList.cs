@@ -1,3 +1,4 @@
+using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Content.Scenes;
@@ -16,7 +17,7 @@ public static class BuildList
     public const string Upgrade = UpgradeScene.SceneName;
 
     /// <summary>The environments in their build order; a level names one of these.</summary>
-    public static readonly string[] Environments = { "Forest", "Desert", "Safari" };
+    public static readonly string[] Environments = SceneNames.Environments.ToArray();
 
     /// <summary>The menus and the loading screen, then the environment scenes given (in the order of <see cref="Environments"/>).</summary>
     /// <param name="menuBackdrop">Scenery alone, with its own camera, shown behind the main menu; without it the menu paints a landscape.</param>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fieldscope.Content.Art;
+using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Content.Scenes;
@@ -7,7 +8,7 @@ namespace Fieldscope.Content.Scenes;
 /// <summary>The desert at noon: sand flats and dunes under a high white sun, a small oasis pool, a warm haze.</summary>
 public sealed class DesertScene : EnvironmentScene
 {
-    public const string SceneName = "Desert";
+    public const string SceneName = SceneNames.Desert;
 
     public static readonly TerrainSettings Terrain = new()
     {
@@ -23,30 +24,39 @@ public sealed class DesertScene : EnvironmentScene
         LakeDepth = 2f,
         LakeShoreWobble = 0.1f,
         RimHeight = 45f,
-        GrassDark = Color.FromHex("#D9A865"),
-        GrassLight = Color.FromHex("#E3C48A"),
-        Shore = Color.FromHex("#B59A5E"),
-        LakeBed = Color.FromHex("#3C7A86"),
-        Rock = Color.FromHex("#B5653A"),
-        RockSlope = 30f,
-        HollowShade = 0.15f,
+        // Sand in two tones far enough apart that dunes and hollows read, lit by a sun held below
+        // white so the brightest flats stay short of blown out.
+        GrassDark = Color.FromHex("#B98A52"),
+        GrassLight = Color.FromHex("#D6AE73"),
+        Shore = Color.FromHex("#9C8450"),
+        LakeBed = Color.FromHex("#2F6470"),
+        Rock = Color.FromHex("#A4572F"),
+        RockBand = Color.FromHex("#7E3F24"),
+        RockBandHeight = 2.2f,
+        RockSlope = 26f,
+        HollowShade = 0.32f,
+        RippleShade = 0.07f,
     };
 
     public static readonly EnvironmentLook DesertLook = new()
     {
         SceneName = SceneName,
         Terrain = Terrain,
-        SkyTop = Color.FromHex("#7EC0EE"),
-        SkyHorizon = Color.FromHex("#F4E3C1"),
-        Fog = Color.FromHex("#F1DDB8"),
-        Sun = Color.FromHex("#FFF4DC"),
-        AmbientSky = Color.FromHex("#C9D8E6"),
-        AmbientGround = Color.FromHex("#A0805A"),
-        Water = Color.FromHex("#4A8C99"),
-        SunIntensity = 1.3f,
-        FogStart = 120f,
-        FogEnd = 480f,
-        TowardsSun = Vector3.Normalize(new Vector3(-0.3f, 0.9f, -0.3f)),
+        SkyTop = Color.FromHex("#4F9AD8"),
+        SkyHorizon = Color.FromHex("#E3CFA8"),
+        Fog = Color.FromHex("#DCC49C"),
+        Sun = Color.FromHex("#FFE9C4"),
+        // A blue sky above and warm sand bouncing light below: the shade sides of dunes and animals go
+        // warm brown rather than grey, and an animal's belly is darker than its back.
+        AmbientSky = Color.FromHex("#9FB3CC"),
+        AmbientGround = Color.FromHex("#8A5E3A"),
+        Water = Color.FromHex("#3F7F8C"),
+        SunIntensity = 0.9f,
+        AmbientIntensity = 0.55f,
+        FogStart = 110f,
+        FogEnd = 520f,
+        // High but not overhead, from the side of the view: dunes keep a lit face and a shaded one.
+        TowardsSun = Vector3.Normalize(new Vector3(-0.55f, 0.72f, -0.25f)),
     };
 
     public DesertScene() : base(DesertLook) { }

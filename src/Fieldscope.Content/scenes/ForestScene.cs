@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fieldscope.Content.Art;
+using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Content.Scenes;
@@ -10,7 +11,7 @@ namespace Fieldscope.Content.Scenes;
 /// </summary>
 public sealed class ForestScene : EnvironmentScene
 {
-    public const string SceneName = "Forest";
+    public const string SceneName = SceneNames.Forest;
 
     /// <summary>The lake sits where the level table's forest map has it (centre (40, 90)).</summary>
     public static readonly TerrainSettings Terrain = new()

@@ -6,6 +6,7 @@ using Fieldscope.Content.Rigs;
 using Fieldscope.Game.Actors;
 using Fieldscope.Game.Level;
 using Fieldscope.Game.Progress;
+using Fieldscope.Game.Weapons;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Content.Scenes;
@@ -17,9 +18,6 @@ namespace Fieldscope.Content.Scenes;
 /// </summary>
 public static class LevelSceneBuilder
 {
-    public const int SniperGuns = 10;
-    public const int AssaultGuns = 13;
-
     /// <summary>What a level scene holds once built; tests and the host reach its parts through it.</summary>
     public sealed record LevelScene(GameManager Manager, LevelManager Levels, GameObject[] LevelObjects);
 
@@ -32,12 +30,14 @@ public static class LevelSceneBuilder
         managers.AddComponent<AssaultMovement>();
         var levelManager = managers.AddComponent<LevelManager>();
         var manager = managers.AddComponent<GameManager>();
+        // The level's shots are kept beside the controller, for the shot report, the stars, the journal and the replay.
+        managers.AddComponent<ShotLog>();
         managers.AddComponent<LevelControls>();
         var shakes = CameraShakes.Build(world);
 
         manager.mg_SniperObj = new GameObject(world, "SniperRigs");
-        manager.mg_SniperGuns = new GameObject[SniperGuns];
-        for (int gun = 1; gun <= SniperGuns; gun++)
+        manager.mg_SniperGuns = new GameObject[GunTable.SniperCount];
+        for (int gun = 1; gun <= GunTable.SniperCount; gun++)
         {
             var rig = PlayerRigs.Sniper(world, gun, tables);
             rig.Rig.transform.SetParent(manager.mg_SniperObj.transform, false);
@@ -45,8 +45,8 @@ public static class LevelSceneBuilder
             CameraShakes.Bind(rig, shakes);
         }
         manager.mg_AssaultObj = new GameObject(world, "AssaultRigs");
-        manager.mg_AssaultGuns = new GameObject[AssaultGuns];
-        for (int gun = 1; gun <= AssaultGuns; gun++)
+        manager.mg_AssaultGuns = new GameObject[GunTable.AssaultCount];
+        for (int gun = 1; gun <= GunTable.AssaultCount; gun++)
         {
             var rig = PlayerRigs.Assault(world, gun, tables);
             rig.Rig.transform.SetParent(manager.mg_AssaultObj.transform, false);

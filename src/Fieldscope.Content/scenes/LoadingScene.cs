@@ -12,7 +12,7 @@ namespace Fieldscope.Content.Scenes;
 /// </summary>
 public sealed class LoadingScene : SceneDefinition
 {
-    public const string SceneName = "LoadingScene";
+    public const string SceneName = SceneNames.Loading;
     private static readonly Vector2 BarSize = new(760f, 28f);
     private const float MotesWidth = 1200f;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fieldscope.Content.Ui;
 using Fieldscope.Game.Menus;
+using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Content.Scenes;
@@ -12,7 +13,7 @@ namespace Fieldscope.Content.Scenes;
 /// </summary>
 public sealed class MenuScene : SceneDefinition
 {
-    public const string SceneName = "0_Menu";
+    public const string SceneName = SceneNames.Menu;
     public const string BackdropEnvironment = MenuArt.Forest;
 
     private readonly MenuTables _tables;

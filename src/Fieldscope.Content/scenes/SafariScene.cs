@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fieldscope.Content.Art;
+using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Content.Scenes;
@@ -7,7 +8,7 @@ namespace Fieldscope.Content.Scenes;
 /// <summary>The savanna at golden hour: long grass plains, a low orange sun, a warm haze over the far hills.</summary>
 public sealed class SafariScene : EnvironmentScene
 {
-    public const string SceneName = "Safari";
+    public const string SceneName = SceneNames.Safari;
 
     public static readonly TerrainSettings Terrain = new()
     {

@@ -15,7 +15,7 @@ namespace Fieldscope.Content.Scenes;
 /// </summary>
 public sealed class UpgradeScene : SceneDefinition
 {
-    public const string SceneName = "Upgrade";
+    public const string SceneName = SceneNames.Upgrade;
     private const float CardWidth = 470f;
     private const float CardHeight = 590f;
     private static readonly Vector2 CardPosition = new(-32f, -44f);

@@ -19,10 +19,12 @@ public static partial class HudBuilder
         var page = Page("PlayArea", root);
 
         // Centre: the aiming mark, the name of what is under it, and the rising name of a scored shot.
-        var crosshair = UiKit.Icon("Crosshair", page, IconShape.Crosshair, UiKit.Center, 40f, null, Palette.Text.WithAlpha(0.75f));
+        // Outlined so it reads on bright sand and sky as on dark woods.
+        var crosshair = UiKit.Picture("Crosshair", page, SpriteFactory.OutlinedIcon(IconShape.Crosshair), UiKit.Center, new Vector2(44f, 44f), null, Palette.Text.WithAlpha(0.9f));
+        crosshair.raycastTarget = false;
         var mark = crosshair.gameObject.AddComponent<HudCrosshair>();
         mark.scope = manager.im_Scope?.gameObject;
-        Preset(crosshair, e_EffectType.AlphaFade, seconds: 0.4f).mf_AlphaVal = 0.75f;
+        Preset(crosshair, e_EffectType.AlphaFade, seconds: 0.4f).mf_AlphaVal = 0.9f;
         var displayName = UiKit.Label("Text_DisplayName", page, "", UiKit.Center, new Vector2(640f, 40f), new Vector2(0f, -64f),
             Palette.BodySize + 2f, bold: true);
         displayName.shadow = true;
@@ -36,6 +38,7 @@ public static partial class HudBuilder
         shotName.shadow = true;
         hud.Text_ShotName = shotName;
         BuildShotFeedback(page, hud);
+        BuildShotCard(page, hud);
 
         BuildTopBar(page, hud, manager, click);
         BuildClock(page, settings);
@@ -44,6 +47,25 @@ public static partial class HudBuilder
         BuildTutorials(page, hud, click);
 
         hud.mg_PlayArea = Animate(page);
+    }
+
+    private static readonly Vector2 ShotCardSize = new(400f, 72f);
+    private const float ShotCardY = -182f;
+
+    /// <summary>After a kill, under the word of the shot: a small card with the species, zone, distance and the coins the shot earned.</summary>
+    private static void BuildShotCard(GameObject page, InGameUIHandler hud)
+    {
+        var card = UiKit.Panel("mg_ShotCard", page, UiKit.Center, ShotCardSize, new Vector2(0f, ShotCardY), Color.FromHex("#0E1A14", 0.72f));
+        card.raycastTarget = false;
+        var title = UiKit.Label("Text_ShotCardTitle", card.gameObject, "", UiKit.Center, new Vector2(ShotCardSize.X - 20f, 32f), new Vector2(0f, 15f),
+            Palette.BodySize, bold: true, color: Palette.Coins);
+        title.shadow = true;
+        var detail = UiKit.Label("Text_ShotCardDetail", card.gameObject, "", UiKit.Center, new Vector2(ShotCardSize.X - 20f, 28f), new Vector2(0f, -17f),
+            Palette.SmallSize, color: Palette.Text);
+        card.gameObject.SetActive(false);
+        hud.mg_ShotCard = card.gameObject;
+        hud.Text_ShotCardTitle = title;
+        hud.Text_ShotCardDetail = detail;
     }
 
     private static readonly Vector2 HealthBarSize = new(120f, 10f);

@@ -15,7 +15,7 @@ public sealed class LoadingMotes : Component
     public const float BandHeight = 290f;
     /// <summary>Below the band's lower edge by more than a speck's size; the drift ends at 150, above its upper edge.</summary>
     public const float StartHeight = -160f;
-    private const float MaxSpeckSize = 9f;
+    private const float MaxSpeckSize = 10f;
     private const int Count = 14;
     private const float Spacing = 0.4f;
 
@@ -37,7 +37,7 @@ public sealed class LoadingMotes : Component
             float across = (i * 0.618034f) % 1f;
             float size = MaxSpeckSize - (i % 3) * 1.5f;
             var speck = UiKit.Picture($"Speck{i}", band.gameObject, SpriteFactory.Circle(), UiKit.Center, new Vector2(size, size),
-                new Vector2((across - 0.5f) * (width - 40f), StartHeight), Color.FromHex("#FFF1D6", 0.22f + 0.1f * (i % 3)));
+                new Vector2((across - 0.5f) * (width - 40f), StartHeight), Color.FromHex("#FFE6B0", 0.35f + 0.12f * (i % 3)));
             speck.raycastTarget = false;
             speck.gameObject.AddComponent<EffectSlide>();
             speck.gameObject.SetActive(false);

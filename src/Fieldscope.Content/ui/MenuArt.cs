@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Content.Ui;
@@ -11,9 +12,9 @@ namespace Fieldscope.Content.Ui;
 /// </summary>
 public static class MenuArt
 {
-    public const string Forest = "Forest";
-    public const string Desert = "Desert";
-    public const string Safari = "Safari";
+    public const string Forest = SceneNames.Forest;
+    public const string Desert = SceneNames.Desert;
+    public const string Safari = SceneNames.Safari;
 
     private static readonly Dictionary<string, Sprite> Cache = new();
     private static readonly object Gate = new();

@@ -11,15 +11,33 @@ public sealed class SaveProblemNotice : Component
 {
     public const string Prefix = "Progress cannot be saved: ";
 
+    /// <summary>While saving fails, it is tried again this often even if nothing changes, so the notice goes once the cause does.</summary>
+    public const float RetrySeconds = 5f;
+
     public GameObject? bar;
     public Text? label;
+    private float _sinceRetry;
 
     /// <summary>The text on screen now, or null while the bar is hidden.</summary>
     public string? Showing => bar is { activeSelf: true } ? label?.text : null;
 
     protected override void OnFirstFrame() => Refresh();
 
-    protected override void OnAfterFrame() => Refresh();
+    protected override void OnAfterFrame()
+    {
+        if (World.Preferences.SaveProblem != null)
+        {
+            // Real time: a paused game still learns that saving works again.
+            _sinceRetry += World.Time.unscaledDeltaTime;
+            if (_sinceRetry >= RetrySeconds)
+            {
+                _sinceRetry = 0f;
+                World.Preferences.RetryFailedSave();
+            }
+        }
+        else _sinceRetry = 0f;
+        Refresh();
+    }
 
     private void Refresh()
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Fieldscope.Game.Cameras;
 using Fieldscope.Game.Level;
 using Fieldscope.Game.Menus;
 using Fieldscope.Game.Progress;
@@ -45,12 +46,12 @@ public static class SettingsPageBuilder
         var left = Column(card, "AIM AND SOUND", -ColumnWidth * 0.5f - 14f);
         var right = Column(card, "DISPLAY AND GAME", ColumnWidth * 0.5f + 14f);
         int row = 0;
-        SliderRow(settings, left, row++, "Set_SensitivityHip", "Mouse sensitivity", AimPreferences.MinSensitivity, AimPreferences.MaxSensitivity,
-            () => AimPreferences.SensitivityHip, v => AimPreferences.SensitivityHip = v, Times);
-        SliderRow(settings, left, row++, "Set_SensitivityScope", "Scope sensitivity", AimPreferences.MinSensitivity, AimPreferences.MaxSensitivity,
-            () => AimPreferences.SensitivityScope, v => AimPreferences.SensitivityScope = v, Times);
-        ChoiceRow(settings, left, row++, "Set_InvertY", "Invert vertical aim", OffOn, () => AimPreferences.InvertY ? 1 : 0, i => AimPreferences.InvertY = i == 1);
-        ChoiceRow(settings, left, row++, "Set_AimSmoothing", "Aim smoothing", OffOn, () => AimPreferences.AimSmoothing ? 1 : 0, i => AimPreferences.AimSmoothing = i == 1);
+        SliderRow(settings, left, row++, "Set_SensitivityHip", "Mouse sensitivity", AimSettings.MinSensitivity, AimSettings.MaxSensitivity,
+            () => AimSettings.SensitivityHip, v => AimSettings.SensitivityHip = v, Times);
+        SliderRow(settings, left, row++, "Set_SensitivityScope", "Scope sensitivity", AimSettings.MinSensitivity, AimSettings.MaxSensitivity,
+            () => AimSettings.SensitivityScope, v => AimSettings.SensitivityScope = v, Times);
+        ChoiceRow(settings, left, row++, "Set_InvertY", "Invert vertical aim", OffOn, () => AimSettings.InvertY ? 1 : 0, i => AimSettings.InvertY = i == 1);
+        ChoiceRow(settings, left, row++, "Set_AimSmoothing", "Aim smoothing", OffOn, () => AimSettings.AimSmoothing ? 1 : 0, i => AimSettings.AimSmoothing = i == 1);
         if (menu != null) MenuSoundRow(left, row++, menu, click);
         else ChoiceRow(settings, left, row++, "Set_Sound", "Sound", OffOn, () => StaticVariables.iSoundStatus == 1 ? 1 : 0, i =>
         {

@@ -51,6 +51,9 @@ internal sealed class BenchRun
         _recording = new FrameRecording(frames);
     }
 
+    /// <summary>The render scale the frames were drawn at, for the report.</summary>
+    public float RenderScale { get; set; } = 1f;
+
     /// <summary>True from BeforeDraw to AfterFrame of the flight's last frame, or of the last frame of waiting in vain.</summary>
     public bool DrawingLastFrame { get; private set; }
 
@@ -161,7 +164,7 @@ internal sealed class BenchRun
     }
 
     /// <summary>Replays the recorded frames bare and writes the report; returns the report's lines.</summary>
-    public IReadOnlyList<string> Finish(int width, int height, Action? onLastBareFrame = null)
+    public IReadOnlyList<string> Finish(int width, int height, WorldRenderer renderer, Action? onLastBareFrame = null)
     {
         var lines = new List<string>();
         if (_path == null || _engine.Count == 0)
@@ -174,7 +177,7 @@ internal sealed class BenchRun
         int frames = Math.Min(_engine.Count, _recording.FrameCount);
         var bare = new FrameTimes(frames);
         long bareTriangles = 0, bareDrawCalls = 0;
-        using (var pass = new BareDrawPass(_recording))
+        using (var pass = new BareDrawPass(_recording, renderer))
         {
             for (int i = 0; i < WarmupFrames; i++) pass.DrawFrame(0);
             for (int i = 0; i < frames; i++)
@@ -187,8 +190,9 @@ internal sealed class BenchRun
 
         var c = CultureInfo.InvariantCulture;
         string flight = _level == null ? string.Format(c, "along a {0:0} m loop", _path.Length()) : "turning the player's view once round";
-        lines.Add(string.Format(c, "bench: scene '{0}' at {1}x{2}, {3} frames {4}, {5:0} bytes allocated a frame",
-            _sceneName, width, height, _engine.Count, flight, _allocatedInFlight / (double)_engine.Count));
+        var (pixelsWide, pixelsHigh) = WorldRenderer.ScaledSize(width, height, RenderScale);
+        lines.Add(string.Format(c, "bench: scene '{0}' at {1}x{2} (3D view {3}x{4}), {5} frames {6}, {7:0} bytes allocated a frame",
+            _sceneName, width, height, pixelsWide, pixelsHigh, _engine.Count, flight, _allocatedInFlight / (double)_engine.Count));
         lines.Add(string.Format(c, "bench: engine {0}; {1:0} triangles in {2:0.0} draw calls a frame", _engine.Describe(), _engineTriangles / (double)_engine.Count, _engineDrawCalls / (double)_engine.Count));
         lines.Add(string.Format(c, "bench: bare raylib {0}; {1:0} triangles in {2:0.0} draw calls a frame", bare.Describe(), bareTriangles / (double)frames, bareDrawCalls / (double)frames));
         lines.Add(string.Format(c, "bench: engine / bare = {0:0.00} (mean), {1:0.00} (95th percentile)",

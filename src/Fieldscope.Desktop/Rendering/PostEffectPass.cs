@@ -5,9 +5,10 @@ using Raylib_cs;
 namespace Fieldscope.Desktop.Rendering;
 
 /// <summary>
-/// The camera image effects: while one is enabled the cameras draw into an off-screen image,
-/// which is then painted to the window through the effect shader. With none enabled the cameras
-/// draw straight to the window and this costs nothing.
+/// The off-screen image the cameras draw into when the 3D view is drawn smaller than the window
+/// (the render scale) or a camera image effect is enabled; it is then painted over the whole
+/// window, scaled up with bilinear filtering and through the effect shader when there are effects.
+/// With neither the cameras draw straight to the window and this costs nothing.
 /// </summary>
 internal sealed class PostEffectPass : IDisposable
 {
@@ -37,28 +38,39 @@ internal sealed class PostEffectPass : IDisposable
 
     public bool IsAvailable => _valid;
 
-    /// <summary>Starts drawing into the off-screen image of the window's size.</summary>
-    public void Begin(int width, int height)
+    /// <summary>Starts drawing into the off-screen image of the given size; false when it cannot be made (draw to the window).</summary>
+    public bool Begin(int width, int height)
     {
         if (!_hasTarget || _target.Texture.Width != width || _target.Texture.Height != height)
         {
             if (_hasTarget) Raylib.UnloadRenderTexture(_target);
             _target = Raylib.LoadRenderTexture(width, height);
             _hasTarget = Raylib.IsRenderTextureValid(_target);
+            if (_hasTarget) Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         }
         if (_hasTarget) Raylib.BeginTextureMode(_target);
+        return _hasTarget;
     }
 
-    /// <summary>Paints the image to the window through the combined effects of the cameras that drew.</summary>
-    public void End(IReadOnlyList<CameraEffect> effects)
+    /// <summary>Paints the image over the window, through the combined effects of the cameras that drew when there are any.</summary>
+    public void End(IReadOnlyList<CameraEffect> effects, int windowWidth, int windowHeight)
     {
         if (!_hasTarget) return;
         Raylib.EndTextureMode();
+        // Render textures are stored bottom row first: read them upside down.
+        var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+        var whole = new Rectangle(0, 0, windowWidth, windowHeight);
+        if (effects.Count == 0 || !_valid)
+        {
+            Raylib.DrawTexturePro(_target.Texture, source, whole, Vector2.Zero, 0f, Raylib_cs.Color.White);
+            return;
+        }
         float brightness = 0f, contrast = 1f, saturation = 1f, hue = 0f, tintStrength = 0f;
         var adjustTint = Vector3.One;
         var tintColor = Vector3.One;
-        foreach (var effect in effects)
+        for (int i = 0; i < effects.Count; i++)
         {
+            var effect = effects[i];
             switch (effect)
             {
                 case ColorAdjustEffect a:
@@ -82,9 +94,7 @@ internal sealed class PostEffectPass : IDisposable
         Raylib.SetShaderValue(_shader, _tintColor, tintColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _tintStrength, tintStrength, ShaderUniformDataType.Float);
         Raylib.BeginShaderMode(_shader);
-        // Render textures are stored bottom row first: read them upside down.
-        var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
-        Raylib.DrawTextureRec(_target.Texture, source, Vector2.Zero, Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(_target.Texture, source, whole, Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
     }
 

@@ -38,6 +38,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<CameraEffect> _activeEffects = new();
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _translucent = new();
+    private readonly List<DrawItem> _overGlass = new();
     private readonly List<PMesh> _unused = new();
     private readonly Comparison<DrawItem> _backToFront = (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly Comparison<DrawItem> _frontToBack = (a, b) => a.Distance.CompareTo(b.Distance);
@@ -72,13 +73,29 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>When set, every camera pass, mesh draw and sky of the following frames is appended here in draw order.</summary>
     public FrameRecording? Recording { get; set; }
 
-    /// <summary>Draws every camera of the world into the window (call between BeginDrawing and EndDrawing).</summary>
-    public void Render(World world, int width, int height)
+    /// <summary>The size of the image the 3D view is drawn into at a render scale: the window's, or a share of each side of it.</summary>
+    public static (int Width, int Height) ScaledSize(int width, int height, float renderScale)
+    {
+        float scale = float.IsFinite(renderScale) ? Math.Clamp(renderScale, MinRenderScale, 1f) : 1f;
+        return (Math.Max(1, (int)MathF.Round(width * scale)), Math.Max(1, (int)MathF.Round(height * scale)));
+    }
+
+    /// <summary>The smallest share of the window's sides the 3D view is drawn at.</summary>
+    public const float MinRenderScale = 0.5f;
+
+    /// <summary>
+    /// Draws every camera of the world into the window (call between BeginDrawing and EndDrawing).
+    /// Below a render scale of 1 the 3D view is drawn into a smaller image and scaled up over the
+    /// window: fewer pixels to fill, softer edges; the interface drawn after it keeps the full resolution.
+    /// </summary>
+    public void Render(World world, int width, int height, float renderScale = 1f)
     {
         TrianglesLastFrame = 0;
         DrawCallsLastFrame = 0;
         _frameNumber++;
         var registry = world.Rendering;
+        if (registry.CollectNewMeshes(_unused))
+            foreach (var mesh in _unused) _meshes.Get(mesh);
         registry.CamerasInDrawOrder(_cameras);
         if (_cameras.Count == 0)
         {
@@ -87,14 +104,25 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         _activeEffects.Clear();
-        foreach (var effect in registry.Effects)
+        var effects = registry.Effects;
+        for (int e = 0; e < effects.Count; e++)
             foreach (var camera in _cameras)
-                if (effect.gameObject == camera.gameObject) { _activeEffects.Add(effect); break; }
-        bool throughImage = _activeEffects.Count > 0 && _post.IsAvailable;
-
-        if (throughImage) _post.Begin(width, height);
-        for (int i = 0; i < _cameras.Count; i++) DrawCamera(world, _cameras[i], i == 0, width, height);
-        if (throughImage) _post.End(_activeEffects);
+                if (effects[e].gameObject == camera.gameObject) { _activeEffects.Add(effects[e]); break; }
+        var (pixelsWide, pixelsHigh) = ScaledSize(width, height, renderScale);
+        bool scaled = pixelsWide < width || pixelsHigh < height;
+        bool throughImage = (_activeEffects.Count > 0 && _post.IsAvailable) || scaled;
+        if (throughImage && !_post.Begin(pixelsWide, pixelsHigh))
+        {
+            throughImage = false;
+            (pixelsWide, pixelsHigh) = (width, height);
+        }
+        if (throughImage) Recording?.AddTarget(pixelsWide, pixelsHigh, width, height);
+        for (int i = 0; i < _cameras.Count; i++) DrawCamera(world, _cameras[i], i == 0, width, height, pixelsWide, pixelsHigh);
+        if (throughImage)
+        {
+            _post.End(_activeEffects, width, height);
+            Recording?.AddPresent();
+        }
     }
 
     /// <summary>Frees the GPU copies of meshes that no renderer of the world holds any more.</summary>
@@ -111,7 +139,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private void DrawCamera(World world, PCamera camera, bool first, int width, int height)
+    /// <summary>Draws one camera; the window's size places the sky, the pixels drawn into (smaller at a render scale) shade it.</summary>
+    private void DrawCamera(World world, PCamera camera, bool first, int width, int height, int pixelsWide, int pixelsHigh)
     {
         var look = world.RenderSettings;
         var clear = first ? camera.clearFlags : CameraClearFlags.Depth;
@@ -137,7 +166,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         var view = camera.worldToCameraMatrix;
         var projection = camera.projectionMatrix;
-        Recording?.AddCamera(new FrameRecording.CameraPass(view, projection, clearColor, background));
+        Recording?.AddCamera(new FrameRecording.CameraPass(view, projection, clearColor, background, look, world.Rendering.Sun, camera.transform.position));
         Collect(world, camera, new Frustum(view * projection));
 
         Rlgl.DrawRenderBatchActive();
@@ -152,8 +181,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view * MirrorZ));
         Rlgl.EnableDepthTest();
 
-        _lit.SetScene(look, world.Rendering.Sun, camera.transform.position);
-        _lastMaterial = null;
+        BeginScene(look, world.Rendering.Sun, camera.transform.position);
         // Near to far: the depth test then turns away hidden pixels before they are shaded, which
         // is most of the cost on a software renderer.
         _opaque.Sort(_frontToBack);
@@ -168,7 +196,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 sinceFlush = 0;
             }
         }
-        if (clear == CameraClearFlags.Skybox) _sky.DrawBehind(camera, look, width, height, Recording);
+        if (clear == CameraClearFlags.Skybox) _sky.DrawBehind(camera, look, width, height, pixelsWide, pixelsHigh, Recording);
         if (_translucent.Count > 0)
         {
             _translucent.Sort(_backToFront);
@@ -178,6 +206,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
+        foreach (var item in _overGlass) Draw(item, look);
         _particles.Draw(world.Rendering.ParticleSystems, camera);
         Raylib.EndMode3D();
     }
@@ -187,6 +216,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         _opaque.Clear();
         _translucent.Clear();
+        _overGlass.Clear();
         var eye = camera.transform.position;
         float lodBias = QualitySettings.LodBiasFor(world.Rendering.QualityLevel);
         var renderers = world.Rendering.MeshRenderers;
@@ -319,12 +349,20 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private void AddItem(in DrawItem item)
     {
         if (item.Material.translucent) _translucent.Add(item);
+        else if (item.Material.overGlass) _overGlass.Add(item);
         else _opaque.Add(item);
     }
 
-    private void Draw(in DrawItem item, RenderSettings look)
+    /// <summary>The lit shader's scene for a camera: light, ambient and fog of the look, seen from the eye.</summary>
+    internal void BeginScene(RenderSettings look, Light? sun, Vector3 eye)
     {
-        var material = item.Material;
+        _lit.SetScene(look, sun, eye);
+        _lastMaterial = null;
+    }
+
+    /// <summary>Sets the lit shader and the raylib material for a material, when it differs from the last; returns the material to draw with.</summary>
+    internal Raylib_cs.Material BindMaterial(PMaterial material, RenderSettings look)
+    {
         if (!ReferenceEquals(material, _lastMaterial))
         {
             _lit.SetMaterial(material, look);
@@ -334,16 +372,26 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             _lastMaterial = material;
         }
+        return _material;
+    }
+
+    /// <summary>The sky painter, for a replay that paints the same sky.</summary>
+    internal SkyPainter Sky => _sky;
+
+    private void Draw(in DrawItem item, RenderSettings look)
+    {
+        var material = item.Material;
+        BindMaterial(material, look);
         if (item.Merged is { } merged)
         {
-            Recording?.AddMerged(merged.Id, merged.Placed, material.translucent);
+            Recording?.AddMerged(merged.Id, merged.Placed, material);
             Raylib.DrawMesh(merged.Mesh, _material, Matrix4x4.Identity);
             DrawCallsLastFrame++;
             TrianglesLastFrame += merged.Triangles;
             return;
         }
         var model = Matrix4x4.Transpose(item.Model);
-        Recording?.AddMesh(item.Source!, item.Model, material.translucent);
+        Recording?.AddMesh(item.Source!, item.Model, material);
         foreach (var piece in item.Mesh!.Pieces)
         {
             Raylib.DrawMesh(piece, _material, model);

@@ -50,8 +50,9 @@ public sealed class UiPainter : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         _scissor = null;
-        foreach (var node in nodes)
+        for (int i = 0; i < nodes.Count; i++)
         {
+            var node = nodes[i];
             if (node.gameObject.IsDestroyed || node.alpha <= 0f) continue;
             if (!SetClip(node)) continue;
             DrawNode(node);

@@ -57,8 +57,7 @@ public class ZoomSlider : Component
     public void SliderState(bool Is_SliderState)
     {
         Is_AtSlider = Is_SliderState;
-        var rifle = genericShooter.myScript;
-        if (rifle != null) rifle.aimFOV = 45f - SliderValue * rifle.ZoomMiltiplier;
+        if (GameManager._instance?.ActiveRifle is genericShooter rifle) rifle.aimFOV = 45f - SliderValue * rifle.ZoomMiltiplier;
     }
 
     /// <summary>The assault zoom button: toggles the selected assault rifle's aim mode.</summary>
@@ -70,13 +69,7 @@ public class ZoomSlider : Component
         rifle.Is_ZoomMode = !rifle.Is_ZoomMode;
     }
 
-    private static GenericShooter_Assault? SelectedAssaultRifle()
-    {
-        var manager = GameManager._instance;
-        if (manager == null) return null;
-        int gun = manager.mi_SelectedGun;
-        return gun >= 1 && gun <= manager.mg_AssaultGuns.Length ? manager.mg_AssaultGuns[gun - 1]?.GetComponent<GenericShooter_Assault>() : null;
-    }
+    private static GenericShooter_Assault? SelectedAssaultRifle() => GameManager._instance?.ActiveRifle as GenericShooter_Assault;
 
     private void OnSliderDown(PointerEventData _) => SliderState(true);
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Fieldscope.Game.Cameras;
 using Fieldscope.Game.Level;
 using Fieldscope.Game.Menus;
 using Fieldscope.Game.Progress;
@@ -16,7 +17,7 @@ namespace Fieldscope.Game.Hud;
 /// The level's interface: the objective, play-area and result pages, the pause panel, every in-level
 /// button, the crosshair and shot-name labels, claw scratches, the X-ray charge bar and the reward.
 /// </summary>
-public class InGameUIHandler : Component
+public class InGameUIHandler : Component, IShotDisplay
 {
     private const float ShotNameRise = 50f;
     private const int FailurePayment = 50;
@@ -56,6 +57,9 @@ public class InGameUIHandler : Component
     private int _iLevelRewards;
     private int _iTotalRewards;
     private bool _doubleRewardPaid;
+    private bool _lcPropertiesShown;
+    /// <summary>The level's own reward, as paid when the page's figures came in; the double reward pays it again.</summary>
+    private int _levelReward;
     public Image? im_Scratch;
     public Sprite?[] spr_scratches = Array.Empty<Sprite?>();
     public GameObject?[] mg_Tuto = Array.Empty<GameObject?>();
@@ -76,6 +80,30 @@ public class InGameUIHandler : Component
     public Color killColor = Color.white;
     public Text? Text_LFCause;
 
+    // The shot report: the kill card under the crosshair, and on the level-complete page the list of
+    // the level's shots (target or "miss", zone, distance, killed or not), its accuracy, its longest
+    // hit and the stars it earned, in place of the page's three plain stars.
+    public GameObject? mg_ShotCard;
+    public Text? Text_ShotCardTitle;
+    public Text? Text_ShotCardDetail;
+    /// <summary>The rows of the result page's shot list; each row holds its target, zone, distance and result labels.</summary>
+    public Text?[][] Text_ShotRows = Array.Empty<Text?[]>();
+    public Text? Text_ShotListMore;
+    public Text? Text_Accuracy;
+    public Text? Text_LongestShot;
+    /// <summary>The filled face of each of the page's stars; an unearned star shows only its outline.</summary>
+    public GameObject?[] mg_StarsEarned = Array.Empty<GameObject?>();
+    /// <summary>"Replay shot" on the result page; shown only when the level has a head or organ shot to replay.</summary>
+    public GameObject? mg_BtnReplay;
+
+    /// <summary>How long a kill card stays, in real seconds (the bullet camera's slow reveal does not stretch it).</summary>
+    public const float ShotCardSeconds = 2f;
+    private float _shotCardLeft;
+    private int _starsEarned;
+
+    /// <summary>The stars the level-complete page shows; 0 before it has been filled.</summary>
+    internal int StarsEarned => _starsEarned;
+
     private const float ShotResultSeconds = 1f;
     private const float HitMarkerSeconds = 0.2f;
 
@@ -83,15 +111,30 @@ public class InGameUIHandler : Component
     internal int TotalRewards => _iTotalRewards;
     internal (int Head, int Brain, int Lung, int Heart) ShownCounts => (_iHeadshots, _iBrainshots, _iLungshots, _iHeartShots);
 
-    protected override void OnCreate() => _instance = this;
+    protected override void OnCreate()
+    {
+        _instance = this;
+        World.Services.Set<IShotDisplay>(this);
+    }
 
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
+        World.Services.Remove<IShotDisplay>(this);
+    }
+
+    void IShotDisplay.ShowAmmo(int loaded, int clip)
+    {
+        if (Text_BulletCount != null) Text_BulletCount.text = $"{loaded} / {clip}";
     }
 
     protected override void OnFrame()
     {
+        if (_shotCardLeft > 0f)
+        {
+            _shotCardLeft -= World.Time.unscaledDeltaTime;
+            if (_shotCardLeft <= 0f) mg_ShotCard?.SetActive(false);
+        }
         // Esc pauses and resumes, as the pause and resume buttons do; over the settings page it steps back out of that
         // first. The gamepad's back button does the same once the game is paused (in play it does nothing).
         var input = World.Input;
@@ -176,10 +219,15 @@ public class InGameUIHandler : Component
         _iLevelRewards = FailurePayment;
         if (Text_LFRewards != null) Text_LFRewards.text = FailurePayment.ToString(CultureInfo.InvariantCulture);
         StaticVariables.AddCoins(FailurePayment);
+        // The kills of a lost hunt still go into the journal.
+        if (ShotLog._instance is { } log) Journal.RecordKills(World, Kills(log.Shots));
     }
 
     public void Show_LCProperties()
     {
+        // Pays once per level, however it was reached.
+        if (_lcPropertiesShown) return;
+        _lcPropertiesShown = true;
         int level = StaticVariables.mi_CurrentLevel;
         if (StaticVariables.mi_UnlockedLevels < StaticVariables.mi_TotalLevels && level == StaticVariables.mi_UnlockedLevels)
             StaticVariables.mi_UnlockedLevels = StaticVariables.mi_UnlockedLevels + 1;
@@ -197,6 +245,7 @@ public class InGameUIHandler : Component
 
         long reward = 500L * _iHeadshots + 300L * _iBrainshots + 150L * ((long)_iHeartShots + _iLungshots + level);
         _iLevelRewards = (int)Math.Clamp(reward, 0L, int.MaxValue);
+        _levelReward = _iLevelRewards;
         StaticVariables.AddCoins(_iLevelRewards);
         _iTotalRewards = StaticVariables.mi_TotalCoins;
 
@@ -205,6 +254,65 @@ public class InGameUIHandler : Component
         CountUp(Text_Lungshots, _iLungshots, 0.1f, SetLungshot);
         CountUp(Text_HeartShots, _iHeartShots, 0.1f, SetHeartshot);
         Update_RewardsText();
+        ShowShotReport(level);
+    }
+
+    /// <summary>The level's shots, accuracy, longest hit and stars on the result page, and the win in the journal.</summary>
+    private void ShowShotReport(int level)
+    {
+        var log = ShotLog._instance;
+        var shots = log?.Shots ?? Array.Empty<ShotRecord>();
+        int hits = log?.HitCount ?? 0;
+        _starsEarned = LevelStars.For(won: true, shots.Count, hits, log?.AnyBodyShot ?? false);
+        for (int i = 0; i < mg_StarsEarned.Length; i++) mg_StarsEarned[i]?.SetActive(i < _starsEarned);
+        mg_BtnReplay?.SetActive(ShotReplay._instance != null && ShotReplay.Available != null);
+
+        if (Text_Accuracy != null)
+            Text_Accuracy.text = shots.Count == 0 ? "—" : $"{Percent(log!.Accuracy)}  ({hits}/{shots.Count})";
+        if (Text_LongestShot != null)
+            Text_LongestShot.text = log?.LongestHit is { } longest ? Math.Round(longest).ToString(CultureInfo.InvariantCulture) + " m" : "—";
+
+        // The latest shots, newest last; earlier ones are summed up in a line above the rows.
+        int first = Math.Max(0, shots.Count - Text_ShotRows.Length);
+        for (int row = 0; row < Text_ShotRows.Length; row++)
+        {
+            var shot = first + row < shots.Count ? shots[first + row] : null;
+            var cells = Text_ShotRows[row];
+            SetCell(cells, 0, shot == null ? "" : $"{first + row + 1}. {(shot.IsHit ? Capital(shot.Target) : "Miss")}");
+            SetCell(cells, 1, shot == null ? "" : ShotRecord.ZoneName(shot.Zone));
+            SetCell(cells, 2, shot == null ? "" : shot.DistanceText);
+            SetCell(cells, 3, shot == null ? "" : shot.Killed ? (shot.Coins > 0 ? $"Killed +{shot.Coins}" : "Killed") : shot.IsHit ? "Hit" : "");
+        }
+        if (Text_ShotListMore != null)
+            Text_ShotListMore.text = shots.Count == 0 ? "No shots fired." : first > 0 ? $"{first} earlier shot{(first == 1 ? "" : "s")} not shown" : "";
+
+        if (log != null)
+        {
+            Journal.RecordKills(World, Kills(shots));
+            Journal.RecordWin(World, level, log.PlaySeconds, log.Accuracy, _starsEarned);
+        }
+    }
+
+    private static IEnumerable<(string, int, float?)> Kills(IEnumerable<ShotRecord> shots)
+        => shots.Where(s => s.Killed).Select(s => (s.Target, s.Zone, s.Distance));
+
+    private static void SetCell(Text?[] cells, int index, string text)
+    {
+        if (index < cells.Length && cells[index] != null) cells[index]!.text = text;
+    }
+
+    internal static string Percent(float fraction) => Math.Round(fraction * 100f).ToString(CultureInfo.InvariantCulture) + " %";
+
+    private static string Capital(string word) => word.Length == 0 ? word : char.ToUpperInvariant(word[0]) + word[1..];
+
+    /// <summary>The kill card under the crosshair: species, zone, distance and the coins the shot earned, for two seconds.</summary>
+    public void Show_ShotCard(ShotRecord shot)
+    {
+        if (mg_ShotCard == null) return;
+        if (Text_ShotCardTitle != null) Text_ShotCardTitle.text = $"{shot.Target.ToUpperInvariant()}  ·  {ShotRecord.ZoneName(shot.Zone).ToUpperInvariant()}";
+        if (Text_ShotCardDetail != null) Text_ShotCardDetail.text = $"{shot.DistanceText}   +{shot.Coins.ToString(CultureInfo.InvariantCulture)} coins";
+        mg_ShotCard.SetActive(true);
+        _shotCardLeft = ShotCardSeconds;
     }
 
     public void Call_DbleRewardSuccess(int rewardCoins)
@@ -299,18 +407,18 @@ public class InGameUIHandler : Component
                 break;
             case "Btn_LFRetry":
                 AdManager.Instance?.ShowInterstitial();
-                LeaveTo("Upgrade");
+                LeaveTo(SceneNames.Upgrade);
                 break;
             case "Btn_Menu":
                 Time.timeScale = 1f;
                 AdManager.Instance?.ShowInterstitial();
-                LeaveTo("0_Menu");
+                LeaveTo(SceneNames.Menu);
                 break;
             case "Btn_NextLevel":
                 AdManager.Instance?.ShowInterstitial();
                 Debug.Log("---- Next level after level " + StaticVariables.mi_CurrentLevel);
                 StaticVariables.mb_ShowLevelsel = true;
-                LeaveTo("0_Menu");
+                LeaveTo(SceneNames.Menu);
                 break;
             case "Btn_XRay":
                 ToggleXRay(manager);
@@ -324,6 +432,12 @@ public class InGameUIHandler : Component
             case "Btn_AssaultTuto":
                 Show_Tuto(1, false);
                 break;
+            case "Btn_Replay":
+                ShotReplay._instance?.Play();
+                break;
+            case "Btn_Photo":
+                LevelPhoto._instance?.Take();
+                break;
             case "Btn_FreeCash":
                 AdManager.Instance?.ShowRewarded();
                 StaticVariables.AddCoins(FreeCash);
@@ -336,14 +450,23 @@ public class InGameUIHandler : Component
     {
         var ads = AdManager.Instance;
         if (ads == null) return;
-        int reward = _iLevelRewards;
-        ads.ShowRewarded(() => Call_DbleRewardSuccess(reward));
+        // The amount is taken when the video has been watched, not at the click: the page can be
+        // clicked before its figures are in, and what is doubled is the level's own reward.
+        ads.ShowRewarded(() =>
+        {
+            if (!_lcPropertiesShown)
+            {
+                CancelCalls(Show_LCProperties);
+                Show_LCProperties();
+            }
+            Call_DbleRewardSuccess(_levelReward);
+        });
     }
 
     private void LeaveTo(string scene)
     {
         StaticVariables._sSceneToLoad = scene;
-        World.Scenes.Load("LoadingScene");
+        World.Scenes.Load(SceneNames.Loading);
     }
 
     private void ToggleXRay(GameManager? manager)

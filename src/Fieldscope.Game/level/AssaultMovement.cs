@@ -4,7 +4,6 @@ using Fieldscope.Game.Cameras;
 using Fieldscope.Game.Hud;
 using Fieldscope.Game.Progress;
 using Fieldscope.Game.UiAnim;
-using Fieldscope.Game.Weapons;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Game.Level;
@@ -38,18 +37,12 @@ public class AssaultMovement : Component
     public void MovetoNextWavePos()
     {
         Take_Rotation();
-        var manager = GameManager._instance;
-        int gun = StaticVariables.mi_Selected_Assault;
-        if (manager != null && gun >= 1 && gun <= manager.mg_AssaultGuns.Length)
-        {
-            var rifle = manager.mg_AssaultGuns[gun - 1]?.GetComponent<GenericShooter_Assault>();
-            if (rifle != null && rifle.Is_ZoomMode) rifle.Is_ZoomMode = false;
-        }
+        if (GameManager._instance?.ActiveRifle is { ZoomMode: true } gun) gun.ZoomMode = false;
         CallRepeating(MovetoPos, 0.1f, 0.0001f);
     }
 
     /// <summary>Goes back to a scene named "Menu"; kept for a button binding.</summary>
-    public void Retry() => World.Scenes.Load("Menu");
+    public void Retry() => World.Scenes.Load(SceneNames.RetryMenu);
 
     private void MovetoPos()
     {

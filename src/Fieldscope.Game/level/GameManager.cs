@@ -1,7 +1,6 @@
 using Fieldscope.Game.Actors;
 using Fieldscope.Game.Hud;
 using Fieldscope.Game.Progress;
-using Fieldscope.Game.Weapons;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Game.Level;
@@ -34,6 +33,24 @@ public class GameManager : Component
     public Image? im_Scope;
     public Sprite?[] spr_Scopes = Array.Empty<Sprite?>();
     public bool mb_XRayOn;
+
+    private (bool Assault, int Number, ILevelGun? Held) _active;
+
+    /// <summary>
+    /// The rifle of the selected gun. It is resolved when the player begins and read from here after;
+    /// a scene that never begins (a test's) resolves it at the first ask.
+    /// </summary>
+    public ILevelGun? ActiveRifle
+    {
+        get
+        {
+            if (_active.Held is null or Component { IsDestroyed: true } || _active.Assault != Is_Assault || _active.Number != mi_SelectedGun) ResolveActiveRifle();
+            return _active.Held;
+        }
+    }
+
+    private void ResolveActiveRifle()
+        => _active = (Is_Assault, mi_SelectedGun, GunAt(Is_Assault ? mg_AssaultGuns : mg_SniperGuns)?.GetComponent<ILevelGun>());
 
     protected override void OnCreate()
     {
@@ -73,9 +90,9 @@ public class GameManager : Component
     /// <summary>The environment theme by the scene's name; the safari savanna bed lives in the source named for snow.</summary>
     internal static AudioSource? ThemeForScene(Sound_Manager sound, string sceneName)
     {
-        if (sceneName.Contains("Forest", StringComparison.Ordinal)) return sound.Sound_ForestTheme;
-        if (sceneName.Contains("Safari", StringComparison.Ordinal)) return sound.Sound_Snow;
-        if (sceneName.Contains("Desert", StringComparison.Ordinal)) return sound.Sound_DesertTheme;
+        if (sceneName.Contains(SceneNames.Forest, StringComparison.Ordinal)) return sound.Sound_ForestTheme;
+        if (sceneName.Contains(SceneNames.Safari, StringComparison.Ordinal)) return sound.Sound_Snow;
+        if (sceneName.Contains(SceneNames.Desert, StringComparison.Ordinal)) return sound.Sound_DesertTheme;
         return null;
     }
 
@@ -147,6 +164,8 @@ public class GameManager : Component
             if (level == 2) ShowTutorialOnce(hud, AssaultTutorial);
         }
 
+        ResolveActiveRifle();
+
         if (scr_LevelInfo != null && scr_LevelInfo.m_LevelType == LevelInfo.e_LevelType.Safari && scr_LevelInfo.mg_SafariVehicle != null)
             rig.transform.SetParent(scr_LevelInfo.mg_SafariVehicle.transform, true);
 
@@ -178,22 +197,16 @@ public class GameManager : Component
         {
             var tutorial = TutorialObject(hud, 0);
             if (tutorial != null && tutorial.activeInHierarchy) hud!.Show_Tuto(0, false);
-            var gun = GunAt(mg_SniperGuns)?.GetComponent<genericShooter>();
-            gun?.CheckFire(Fire);
         }
         else
         {
             var tutorial = TutorialObject(hud, 1);
             if (tutorial != null && tutorial.activeInHierarchy) hud!.Show_Tuto(1, false);
-            var gun = GunAt(mg_AssaultGuns)?.GetComponent<GenericShooter_Assault>();
-            if (gun != null && gun.canfire && !gun.isreloading) gun.Is_Fire = Fire;
         }
+        ActiveRifle?.CheckFire(Fire);
     }
 
-    public void Call_AssaultReload()
-    {
-        GunAt(mg_AssaultGuns)?.GetComponent<GenericShooter_Assault>()?.Call_Reload();
-    }
+    public void Call_AssaultReload() => ActiveRifle?.ReloadOnRequest();
 
     public void Call_LF()
     {

@@ -93,15 +93,15 @@ public class LevelSelectionHandler : Component
     /// <summary>Stores the gun kind a level is played with; a number in neither list changes nothing.</summary>
     public static void SetGunType(int level)
     {
-        if (StaticVariables._iSniperLevels.Contains(level)) StaticVariables.mi_Guntype = 1;
-        if (StaticVariables._iAssaultLevels.Contains(level)) StaticVariables.mi_Guntype = 2;
+        int kind = StaticVariables.GunTypeOfLevel(level);
+        if (kind != 0) StaticVariables.mi_Guntype = kind;
     }
 
     public void GotoUpgrade()
     {
         Debug.Log("---- Selected_Lvl :::: " + StaticVariables.mi_CurrentLevel);
-        StaticVariables._sSceneToLoad = "Upgrade";
-        World.Scenes.Load("LoadingScene");
+        StaticVariables._sSceneToLoad = SceneNames.Upgrade;
+        World.Scenes.Load(SceneNames.Loading);
     }
 
     public void OnBtnClick(string _str) => Sound_Manager._instance?.Sound_Button?.Play();

@@ -126,8 +126,8 @@ public class MenuHandler : Component
     public void GotoUpgrade()
     {
         Debug.Log("---- Current level :::: " + StaticVariables.mi_CurrentLevel);
-        StaticVariables._sSceneToLoad = "Upgrade";
-        World.Scenes.Load("LoadingScene");
+        StaticVariables._sSceneToLoad = SceneNames.Upgrade;
+        World.Scenes.Load(SceneNames.Loading);
     }
 
     public void OnSignedInResponse()

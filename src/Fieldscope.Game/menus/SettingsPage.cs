@@ -1,3 +1,4 @@
+using Fieldscope.Game.Cameras;
 using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 
@@ -50,7 +51,8 @@ public class SettingsPage : Component
     public void ResetToDefaults()
     {
         GameSettings.ResetToDefaults();
-        AimPreferences.ResetToDefaults();
+        foreach (var key in new[] { AimSettings.SensitivityHipKey, AimSettings.SensitivityScopeKey, AimSettings.InvertYKey, AimSettings.AimSmoothingKey })
+            Preferences.DeleteKey(key);
         Refresh();
     }
 

@@ -97,6 +97,12 @@ public class UpgradeManager : Component
         if (_instance == this) _instance = null;
     }
 
+    /// <summary>Esc, or the gamepad's back button, goes back to the level strip as the back button does.</summary>
+    protected override void OnFrame()
+    {
+        if (BackKey.Pressed(World.Input)) OnBtnClick("Btn_Back");
+    }
+
     public void OnBtnClick(string _str)
     {
         Sound_Manager._instance?.Sound_Button?.Play();
@@ -116,8 +122,8 @@ public class UpgradeManager : Component
                 break;
             case "Btn_Back":
                 StaticVariables.mb_ShowLevelsel = true;
-                StaticVariables._sSceneToLoad = "0_Menu";
-                World.Scenes.Load("LoadingScene");
+                StaticVariables._sSceneToLoad = SceneNames.Menu;
+                World.Scenes.Load(SceneNames.Loading);
                 break;
             case "Btn_Play":
                 var ads = AdManager.Instance;
@@ -277,7 +283,7 @@ public class UpgradeManager : Component
         else StaticVariables.mi_Selected_Assault = mi_GunID;
         var scene = StaticVariables.SceneOfLevel(StaticVariables.mi_CurrentLevel);
         if (scene != null) StaticVariables._sSceneToLoad = scene;
-        World.Scenes.Load("LoadingScene");
+        World.Scenes.Load(SceneNames.Loading);
     }
 
     private bool IsOwned(int gun)

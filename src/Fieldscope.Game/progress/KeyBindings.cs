@@ -38,7 +38,11 @@ public static class KeyBindings
         [KeyCode.H] = "H is kept by the game",
     };
 
-    public static string StoreKey(GameAction action) => "SC_Key" + action;
+    // Made once: the keys are read every frame of play, and naming them each time would allocate.
+    private static readonly string[] StoreKeys = Actions.Select(a => "SC_Key" + a).ToArray();
+
+    public static string StoreKey(GameAction action)
+        => (uint)action < (uint)StoreKeys.Length ? StoreKeys[(int)action] : "SC_Key" + action;
 
     public static KeyCode Default(GameAction action) => Defaults[action];
 
@@ -50,6 +54,9 @@ public static class KeyBindings
     }
 
     public static bool IsBindable(KeyCode key) => key is not (KeyCode.None or KeyCode.Mouse0 or KeyCode.Mouse1 or KeyCode.Mouse2) && !Reserved.ContainsKey(key);
+
+    /// <summary>Counts every change of the bindings made here, so that a label naming the keys redraws its text only then.</summary>
+    public static int Revision { get; private set; }
 
     /// <summary>True while the action's key is held.</summary>
     public static bool Held(InputState input, GameAction action) => input.GetKey(Key(action));
@@ -76,10 +83,11 @@ public static class KeyBindings
         foreach (var other in Actions)
         {
             if (other == action || Key(other) != key) continue;
-            message = $"{KeyNames.Name(key)} is already {Caption(other)}: change that one first.";
+            message = $"{KeyNames.Name(key)} is already the key for {Caption(other)}: change that one first.";
             return false;
         }
         Preferences.SetString(StoreKey(action), key.ToString());
+        Revision++;
         message = $"{Caption(action)}: {KeyNames.Name(key)}";
         return true;
     }
@@ -87,6 +95,7 @@ public static class KeyBindings
     public static void ResetToDefaults()
     {
         foreach (var action in Actions) Preferences.DeleteKey(StoreKey(action));
+        Revision++;
     }
 
     /// <summary>The action's name as the rebinding page writes it.</summary>

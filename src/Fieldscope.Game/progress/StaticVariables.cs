@@ -45,7 +45,7 @@ public class StaticVariables : Component
         _sSelectedLevel = "SelectedLevelA";
         _sUnlockedLevels = "UnlockedLevelsA";
         str_SoundStatus = "SC_Sound";
-        _sSceneToLoad = "0_Menu";
+        _sSceneToLoad = SceneNames.Menu;
         _iSniperLevels = new[] { 1, 3, 4, 7, 8, 11, 13, 15, 18, 20 };
         _iAssaultLevels = new[] { 2, 5, 6, 9, 10, 12, 14, 16, 17, 19 };
         mb_ShowLevelsel = false;
@@ -154,9 +154,9 @@ public class StaticVariables : Component
     /// <summary>The environment scene that plays a level (1 to 20); null outside that range.</summary>
     public static string? SceneOfLevel(int level) => level switch
     {
-        1 or 3 or 8 or 11 or 15 or 18 => "Forest",
-        4 or 6 or 9 or 12 or 14 or 16 or 19 => "Desert",
-        2 or 5 or 7 or 10 or 13 or 17 or 20 => "Safari",
+        1 or 3 or 8 or 11 or 15 or 18 => SceneNames.Forest,
+        4 or 6 or 9 or 12 or 14 or 16 or 19 => SceneNames.Desert,
+        2 or 5 or 7 or 10 or 13 or 17 or 20 => SceneNames.Safari,
         _ => null,
     };
 

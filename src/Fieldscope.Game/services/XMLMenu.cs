@@ -72,7 +72,8 @@ public class XMLMenu : Component
         if (!request.succeeded)
         {
             Debug.Log("error");
-            Debug.LogWarning($"error: the promo list could not be fetched: {request.error}");
+            // Off line or a server down is an ordinary start, not a fault of the game.
+            World.Log.Info($"error: the promo list could not be fetched: {request.error}");
             Callnextscene();
             yield break;
         }
@@ -135,7 +136,7 @@ public class XMLMenu : Component
                 if (!download.succeeded)
                 {
                     Debug.Log("error");
-                    Debug.LogWarning($"error: the promo icon could not be fetched: {download.error}");
+                    World.Log.Info($"error: the promo icon could not be fetched: {download.error}");
                     Callnextscene();
                 }
                 else if (!ImageDecoder.TryDecode(download.bytes, out var decoded, out string decodeProblem))

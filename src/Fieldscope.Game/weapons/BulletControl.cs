@@ -28,6 +28,9 @@ public class BulletControl : Component
     /// <summary>The collider the shot ray hit when this bullet was launched; it takes the bullet's damage.</summary>
     internal Collider? Target;
 
+    /// <summary>The replay's record of this flight: one point per physics step.</summary>
+    internal ReplayFlight? Replay;
+
     /// <summary>Whether the arrival has been handled.</summary>
     internal bool HasArrived => onHit;
 
@@ -44,6 +47,7 @@ public class BulletControl : Component
         var facing = _posToMove - transform.position;
         if (facing.LengthSquared() > 1e-10f) transform.LookAt(_posToMove);
         _bulletMesh?.Rotate(0f, SpinDegreesPerSecond * h, 0f);
+        Replay?.Add(transform.position);
 
         if (Vector3.Distance(transform.position, _posToMove) < ArrivalDistance && !onHit)
         {
@@ -62,6 +66,8 @@ public class BulletControl : Component
         onHit = true;
         isMoveBullet = false;
         World.Time.timeScale = 1f;
+        Replay?.Add(transform.position);
+        Replay?.Finish();
 
         DisableMeshRenderer();
         _bulletMesh?.gameObject.SetActive(false);
@@ -76,9 +82,24 @@ public class BulletControl : Component
         CallLater(DestroyAfterDelay, 1.5f);
     }
 
-    private void OnHitTarget(Collider? _obj)
+    /// <summary>
+    /// The bullet camera switched off: the bullet strikes where it was sent at once, with the same
+    /// damage, blood, counts and hand-back to the rifle, but no chase, no slow reveal and no fade.
+    /// </summary>
+    internal void StrikeAtOnce()
     {
-        CameraSmoothFollow._instance?.ChangeFOV();
+        if (onHit) return;
+        onHit = true;
+        isMoveBullet = false;
+        DisableMeshRenderer();
+        _bulletMesh?.gameObject.SetActive(false);
+        OnHitTarget(Target ?? raycastfire._instance?.hit.collider, reveal: false);
+        World.Destroy(gameObject, 1.5f);
+    }
+
+    private void OnHitTarget(Collider? _obj, bool reveal = true)
+    {
+        if (reveal) CameraSmoothFollow._instance?.ChangeFOV();
         mg_BldParticle?.SetActive(true);
 
         // A collider with no animal above it takes no damage; the rest of the arrival still happens.

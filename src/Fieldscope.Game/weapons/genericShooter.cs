@@ -142,6 +142,18 @@ public class genericShooter : Rifle
             // The bullet carries the collider its shot hit, so nothing cast later can change what it strikes.
             flight.Target = Resolver?.hit.collider;
         }
+        var mode = GameSettings.BulletCam;
+        if (mode == GameSettings.BulletCamMode.Off && flight != null)
+        {
+            // The player has switched the bullet camera off: the shot lands at once where it was going.
+            // The replay still has a flight to show, the one the bullet would have flown.
+            KeepReplay(posToMove, 0)?.Simulate(BulletPosition.position);
+            bullet.transform.position = posToMove;
+            bullet.SetActive(true);
+            CancelCalls(OnShoot);
+            flight.StrikeAtOnce();
+            return;
+        }
         bullet.transform.SetParent(BulletPosition.parent, true);
         if (flight != null)
         {
@@ -165,6 +177,12 @@ public class genericShooter : Rifle
         }
 
         obj_BullettoFollow = bullet;
+        var replay = KeepReplay(posToMove, pose);
+        if (flight != null && replay != null)
+        {
+            flight.Replay = replay;
+            replay.Add(bullet.transform.position);
+        }
         follow?.SetCameraMovementStatus(true, bullet.transform, CameraSmoothFollow.eCameraMode.MoveCamera);
 
         var sound = Sound_Manager._instance;
@@ -174,8 +192,29 @@ public class genericShooter : Rifle
             sound.Sound_BulletMove?.Play();
         }
 
-        CallLater(SetToMoveCamera, 0.75f);
+        // Shorter, the bullet leaves the rifle sooner and flies twice as fast; the reveal at the hit stays.
+        CallLater(SetToMoveCamera, mode == GameSettings.BulletCamMode.Shorter ? ShorterCreepSeconds : 0.75f);
     }
+
+    /// <summary>Starts the replay's record of this shot, seen from camera pose <paramref name="pose"/>, with a still copy of the animal hit.</summary>
+    private ReplayFlight? KeepReplay(Vector3 target, int pose)
+    {
+        var log = ShotLog._instance;
+        if (log == null || pose >= CameraPosition.Length) return null;
+        var at = CameraPosition[pose];
+        var record = new ReplayFlight(target, at.position, at.rotation, startsOnRight: pose != 0);
+        var hit = Resolver?.hit ?? default;
+        if (CrosshairNames.AnimalOf(hit) is { } animal)
+        {
+            record.Animal = animal;
+            record.StandIn = ReplayFlight.CopyOf(World, animal);
+        }
+        log.KeepFlight(record);
+        return record;
+    }
+
+    private const float ShorterCreepSeconds = 0.2f;
+    private const float ShorterSpeedFactor = 2f;
 
     private void SetToMoveCamera()
     {
@@ -183,7 +222,7 @@ public class genericShooter : Rifle
         if (bullet == null || bullet.IsDestroyed) return;
         bullet.transform.SetParent(null, true);
         var flight = bullet.GetComponent<BulletControl>();
-        if (flight != null) flight._speed = 60f;
+        if (flight != null) flight._speed = GameSettings.BulletCam == GameSettings.BulletCamMode.Shorter ? 60f * ShorterSpeedFactor : 60f;
         CameraSmoothFollow._instance?.SetCameraMovementStatus(true, bullet.transform, CameraSmoothFollow.eCameraMode.CP3);
     }
 

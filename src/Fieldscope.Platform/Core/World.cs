@@ -425,6 +425,8 @@ public sealed partial class World : IDisposable
 
     public void Dispose()
     {
+        // A save that failed is owed: a last try at exit keeps what was earned since.
+        Preferences.RetryFailedSave();
         foreach (var go in _objects.ToArray())
             if (!go.IsDestroyed && go.transform.parent == null) DestroyObject(go);
         Services.Dispose();

@@ -16,6 +16,11 @@ public sealed class Material
     public Texture2D? mainTexture { get; set; }
     /// <summary>When false the surface ignores distance fog (sky, interface-like world objects).</summary>
     public bool fog { get; set; } = true;
+    /// <summary>
+    /// An opaque surface drawn after the translucent ones, still hidden by opaque things in front of
+    /// it: what glows inside glass (the X-ray's organs) shows at full strength through the glass.
+    /// </summary>
+    public bool overGlass { get; set; }
 
     public Material Clone(string? newName = null)
     {

@@ -217,7 +217,25 @@ public sealed class LocalHttp : IHttp, IDisposable
             throw new DownloadException($"{Shown(from)} redirected to an address with a user name or password; not followed", status);
         if (next.Host.Length == 0)
             throw new DownloadException($"{Shown(from)} redirected to an address with no host", status);
+        // A server out on the network may not send the game to this machine or its local network
+        // (a printer's page, a router's): only an address that was local to begin with leads there.
+        if (IsLocal(next) && !IsLocal(from))
+            throw new DownloadException($"{Shown(from)} redirected to a local address ({LogText.Safe(next.Host, 60)}); not followed", status);
         return next;
+    }
+
+    /// <summary>This machine or a private network, by name or by a written-out address.</summary>
+    internal static bool IsLocal(Uri uri)
+    {
+        if (uri.IsLoopback || uri.Host.Equals("localhost", StringComparison.OrdinalIgnoreCase)
+            || uri.Host.EndsWith(".localhost", StringComparison.OrdinalIgnoreCase)) return true;
+        if (!IPAddress.TryParse(uri.DnsSafeHost, out var address)) return false;
+        if (address.IsIPv4MappedToIPv6) address = address.MapToIPv4();
+        if (IPAddress.IsLoopback(address) || address.IsIPv6LinkLocal || address.IsIPv6SiteLocal || address.IsIPv6UniqueLocal) return true;
+        if (address.AddressFamily != System.Net.Sockets.AddressFamily.InterNetwork) return address.Equals(IPAddress.IPv6Any);
+        var b = address.GetAddressBytes();
+        return b[0] == 10 || b[0] == 127 || b[0] == 0 || (b[0] == 172 && b[1] >= 16 && b[1] <= 31)
+            || (b[0] == 192 && b[1] == 168) || (b[0] == 169 && b[1] == 254);
     }
 
     /// <summary>An address as it may appear in a message: any name and password taken out, and cut short.</summary>

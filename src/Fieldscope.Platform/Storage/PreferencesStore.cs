@@ -25,14 +25,26 @@ public sealed class PreferencesStore
     private readonly Log _log;
     private readonly string? _path;
     private bool _damagedFileInPlace;
+    private readonly string _contents;
+    private readonly string _subject;
 
-    public PreferencesStore(string? folder, Log log)
+    /// <summary>
+    /// A store in <paramref name="fileName"/> of the folder; <paramref name="contents"/> and
+    /// <paramref name="subject"/> name what it keeps in the log's lines ("the saved progress in …",
+    /// "Progress cannot be saved …"), so a second store of the same kind says which file it means.
+    /// </summary>
+    public PreferencesStore(string? folder, Log log, string fileName = FileName, string contents = "saved progress", string subject = "Progress")
     {
         _log = log;
+        _contents = contents;
+        _subject = subject;
         if (folder == null) return;
-        _path = Path.Combine(folder, FileName);
-        Load();
+        _path = Path.Combine(folder, fileName);
+        bool cleaned = Load();
         CheckFolder(folder);
+        // The entries that were dropped are kept in the copy; the file itself is written back whole
+        // at once, so the next start does not find (and copy) the same damage again.
+        if (cleaned && SaveProblem == null) Save();
     }
 
     public string? FilePath => _path;
@@ -60,6 +72,9 @@ public sealed class PreferencesStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>Every key held, in ordinal order.</summary>
+    public IReadOnlyList<string> Keys => _values.Keys.OrderBy(k => k, StringComparer.Ordinal).ToList();
+
     public void SetInt(string key, int value) => Set(key, IntTag, value);
 
     public void SetFloat(string key, float value)
@@ -74,6 +89,12 @@ public sealed class PreferencesStore
     }
 
     public void SetString(string key, string value) => Set(key, StringTag, value ?? "");
+
+    /// <summary>Tries an owed save again (the notice does every few seconds, the game at exit); nothing happens while saving works.</summary>
+    public void RetryFailedSave()
+    {
+        if (SaveProblem != null) Save();
+    }
 
     public void DeleteKey(string key)
     {
@@ -99,15 +120,16 @@ public sealed class PreferencesStore
         Save();
     }
 
-    private void Load()
+    /// <summary>Reads the file; true when entries were dropped and a copy of it was set aside.</summary>
+    private bool Load()
     {
         var kind = SafeFile.KindOf(_path!);
-        if (kind == FileKind.Missing) return;
+        if (kind == FileKind.Missing) return false;
         var bytes = SafeFile.TryReadAll(_path!, MaxFileBytes, out string? problem);
         if (bytes == null)
         {
             SetAside(problem!, wholeFile: true);
-            return;
+            return false;
         }
         var dropped = new List<string>();
         try
@@ -126,10 +148,10 @@ public sealed class PreferencesStore
             // InvalidOperationException: a key that is not valid UTF-8.
             _values.Clear();
             SetAside("it is not valid JSON (" + LogText.Safe(ex.Message, 120) + ")", wholeFile: true);
-            return;
+            return false;
         }
-        if (dropped.Count > 0)
-            SetAside(string.Join("; ", dropped.Take(5)) + (dropped.Count > 5 ? $"; and {dropped.Count - 5} more" : ""), wholeFile: false);
+        if (dropped.Count == 0) return false;
+        return SetAside(string.Join("; ", dropped.Take(5)) + (dropped.Count > 5 ? $"; and {dropped.Count - 5} more" : ""), wholeFile: false);
     }
 
     private static bool TryReadEntry(JsonElement node, out (string Kind, object Value) value, out string? why)
@@ -174,7 +196,7 @@ public sealed class PreferencesStore
     /// entries are written back on the next save. If it cannot be moved, saving waits: writing over
     /// it would lose it.
     /// </summary>
-    private void SetAside(string reason, bool wholeFile)
+    private bool SetAside(string reason, bool wholeFile)
     {
         string aside = AsideName();
         try
@@ -182,15 +204,17 @@ public sealed class PreferencesStore
             if (wholeFile) MoveEntry(_path!, aside);
             else File.Copy(_path!, aside);
             _log.Warning(wholeFile
-                ? $"The saved progress in {_path} could not be used: {reason}. It was kept as {aside} and the game starts from defaults."
+                ? $"The {_contents} in {_path} could not be used: {reason}. It was kept as {aside} and the game starts from defaults."
                 : $"Some saved values in {_path} could not be used: {reason}. They read as their defaults; the file was kept as {aside}.");
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             if (wholeFile) _damagedFileInPlace = true;
-            _log.Warning($"The saved progress in {_path} could not be used ({reason}) and could not be set aside ({SafeFile.Describe(ex)}); "
+            _log.Warning($"The {_contents} in {_path} could not be used ({reason}) and could not be set aside ({SafeFile.Describe(ex)}); "
                 + (wholeFile ? "the game starts from defaults and will not write over it." : "the values that could be read are used."));
             if (wholeFile) Fail("the damaged save cannot be set aside (" + SafeFile.Describe(ex) + ")", logged: true);
+            return false;
         }
     }
 
@@ -214,7 +238,7 @@ public sealed class PreferencesStore
     private void CheckFolder(string folder)
     {
         if (SaveProblem != null) return;
-        string probe = Path.Combine(folder, FileName + ".tmp");
+        string probe = _path! + ".tmp";
         try
         {
             EnsureFolder(folder);
@@ -281,7 +305,7 @@ public sealed class PreferencesStore
             File.Move(temporary, _path, overwrite: true);
             if (SaveProblem != null)
             {
-                _log.Info($"Progress is saved again in {_path}.");
+                _log.Info($"{_subject} is saved again in {_path}.");
                 SaveProblem = null;
                 SaveProblemChanged?.Invoke(null);
             }
@@ -298,7 +322,7 @@ public sealed class PreferencesStore
     {
         bool started = SaveProblem == null;
         if (started && !logged)
-            _log.Warning($"Progress cannot be saved in {Path.GetDirectoryName(_path)} ({reason}); the game goes on, keeps it in memory and tries again on the next change.");
+            _log.Warning($"{_subject} cannot be saved in {Path.GetDirectoryName(_path)} ({reason}); the game goes on, keeps it in memory and tries again on the next change.");
         if (SaveProblem == reason) return;
         SaveProblem = reason;
         SaveProblemChanged?.Invoke(reason);

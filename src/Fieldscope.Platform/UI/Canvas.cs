@@ -38,8 +38,10 @@ public sealed class Canvas : Component
     {
         into ??= new List<Canvas>();
         into.Clear();
-        foreach (var canvas in world.UI.Canvases)
+        var canvases = world.UI.Canvases;
+        for (int c = 0; c < canvases.Count; c++)
         {
+            var canvas = canvases[c];
             if (canvas.IsDestroyed || !canvas.enabled || !canvas.gameObject.activeInHierarchy) continue;
             var parent = canvas.transform.parent;
             if (parent != null && parent.gameObject.GetComponentInParent<Canvas>() != null) continue;

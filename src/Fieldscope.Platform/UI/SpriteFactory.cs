@@ -54,6 +54,26 @@ public static class SpriteFactory
 
     public static Sprite Icon(IconShape shape) => Cached($"icon:{shape}", () => IconSprite(shape.ToString(), Distance(shape)));
 
+    /// <summary>
+    /// An icon ringed by a dark outline <paramref name="outline"/> wide (in the icon's -1..1 units):
+    /// its white body takes the image's colour, the outline stays dark, so the mark reads on bright
+    /// sand and sky as well as on dark woods.
+    /// </summary>
+    public static Sprite OutlinedIcon(IconShape shape, float outline = 0.07f) => Cached($"outlined:{shape}:{outline}", () =>
+    {
+        float half = IconPixels * 0.5f;
+        var distance = Distance(shape);
+        // The shape is shrunk a little so the outline fits inside the square.
+        float shrink = 1f + outline;
+        var texture = PaintOutlined(IconPixels, IconPixels, (x, y) => distance(new Vector2(x / half - 1f, 1f - y / half) * shrink) * half / shrink,
+            outline * half, $"{shape}_Outlined");
+        return Sprite.Create(texture, name: texture.name);
+    });
+
+    /// <summary>The dark of an icon's outline; a touch of colour keeps it from looking like a hole.</summary>
+    public static readonly Color OutlineInk = new(0.04f, 0.05f, 0.06f);
+    private const float OutlineOpacity = 0.85f;
+
     /// <summary>The shape of an icon in a square from -1 to 1, y up.</summary>
     private static Func<Vector2, float> Distance(IconShape shape) => shape switch
     {
@@ -191,6 +211,28 @@ public static class SpriteFactory
             int i = (row * width + col) * 4;
             rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
             rgba[i + 3] = (byte)(coverage * 255f + 0.5f);
+        }
+        return new Texture2D(width, height, rgba, name);
+    }
+
+    /// <summary>White inside the shape, an outline of <see cref="OutlineInk"/> round it, transparent beyond; edges a pixel soft.</summary>
+    private static Texture2D PaintOutlined(int width, int height, Func<float, float, float> distancePixels, float outlinePixels, string name)
+    {
+        var rgba = new byte[width * height * 4];
+        var (inkR, inkG, inkB, _) = OutlineInk.ToBytes();
+        for (int row = 0; row < height; row++)
+        for (int col = 0; col < width; col++)
+        {
+            float d = distancePixels(col + 0.5f, row + 0.5f);
+            float body = Math.Clamp(0.5f - d, 0f, 1f);
+            float ring = Math.Clamp(0.5f - (d - outlinePixels), 0f, 1f) * OutlineOpacity;
+            float alpha = body + ring * (1f - body);
+            float white = alpha > 0f ? body / alpha : 0f;
+            int i = (row * width + col) * 4;
+            rgba[i] = (byte)(inkR + (255 - inkR) * white + 0.5f);
+            rgba[i + 1] = (byte)(inkG + (255 - inkG) * white + 0.5f);
+            rgba[i + 2] = (byte)(inkB + (255 - inkB) * white + 0.5f);
+            rgba[i + 3] = (byte)(alpha * 255f + 0.5f);
         }
         return new Texture2D(width, height, rgba, name);
     }

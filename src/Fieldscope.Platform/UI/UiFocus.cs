@@ -97,8 +97,9 @@ public sealed class UiFocus
     private void Collect(IReadOnlyList<UiNode> nodes)
     {
         _candidates.Clear();
-        foreach (var node in nodes)
+        for (int i = 0; i < nodes.Count; i++)
         {
+            var node = nodes[i];
             var go = node.gameObject;
             if (go.IsDestroyed || node.alpha <= 0f) continue;
             bool takes = go.GetComponent<Button>() is { } b && b.isActiveAndEnabled && b.IsInteractable()

@@ -92,7 +92,9 @@ public class AnimalModelTests
         model.SetSkin(model.XRay);
         Assert.All(skinParts, r => Assert.Same(model.XRay, r.material));
         Assert.True(model.XRay.translucent);
-        Assert.Equal(0.25f, model.XRay.color.a, 0.01f);
+        // Smoked glass: it darkens what lies behind it but still lets the ground show through.
+        Assert.InRange(model.XRay.color.a, 0.3f, 0.7f);
+        Assert.True(model.XRay.color.r + model.XRay.color.g + model.XRay.color.b < 0.6f);
         Assert.True(model.XRay.rimStrength > 0f);
         // The skin is drawn merged, one draw per animal; organs and weak points keep their own draws.
         var group = model.Root.GetComponent<MeshGroup>();

@@ -82,7 +82,8 @@ public class AssaultRigTests
         var local = built.MainCamera.transform.InverseTransformPoint(built.Pointer.transform.position);
 
         Assert.Equal(1f, local.Z, 4);
-        float widest = ring.vertices.Max(v => new Vector2(v.X, v.Y).Length());
+        // The pale ring itself, not the dark edge drawn under it.
+        float widest = ring.vertices.Where((v, i) => ring.colors[i].r > 0.5f).Max(v => new Vector2(v.X, v.Y).Length());
         Assert.Equal(Guns.Get(GunKind.Assault, 3).SpreadNormal, widest, 2);
     }
 

@@ -12,7 +12,11 @@ public sealed class SaveNoticeTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
+        for (int attempt = 0; attempt < 20 && Directory.Exists(_folder); attempt++)
+        {
+            try { Directory.Delete(_folder, true); }
+            catch (IOException) { Thread.Sleep(50); } // a writer of the world's own may still be closing
+        }
         StaticVariables.ResetProcessState();
     }
 
@@ -42,6 +46,29 @@ public sealed class SaveNoticeTests : IDisposable
         StaticVariables.AddCoins(50);
         tw.Step();
         Assert.Null(notice.Showing);
+    }
+
+    [Fact]
+    public void The_notice_clears_on_its_own_once_the_cause_is_gone_even_while_paused()
+    {
+        StaticVariables.ResetProcessState();
+        using var tw = new TestWorld(_folder);
+        tw.World.Scenes.SetBuildList(GameScenes.BuildList());
+        GameScenes.StartFirstScene(tw.World, 3);
+        tw.Step();
+        var notice = tw.World.FindObjectOfType<SaveProblemNotice>()!;
+        string blocked = Path.Combine(_folder, "preferences.json.tmp");
+        Directory.CreateDirectory(blocked);
+        StaticVariables.AddCoins(50);
+        tw.World.Time.timeScale = 0f;
+        tw.Step();
+        Assert.NotNull(notice.Showing);
+
+        Directory.Delete(blocked);
+        tw.Run(SaveProblemNotice.RetrySeconds + 0.5f);
+
+        Assert.Null(notice.Showing);
+        Assert.Equal(50, new Fieldscope.Platform.PreferencesStore(_folder, new Fieldscope.Platform.Log(null, false)).GetInt("TotalCoinsA"));
     }
 
     [Fact]

@@ -58,6 +58,24 @@ public sealed class DoubleRewardTests : IDisposable
         Assert.False(_hud.mg_BtnDbleReward!.activeSelf);
     }
 
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(0.9f)]
+    public void A_click_before_the_page_shows_its_figures_still_doubles_the_level_reward(float clickAfter)
+    {
+        StaticVariables.mi_TotalCoins = 100;
+        _hud.StartSequence(_hud.Show_UIObj(Fieldscope.Game.Level.GameManager.e_GameState.LC, 0f));
+        _sw.Tw.Run(clickAfter);
+
+        _hud.Call_DoubleRewardVideo();
+        _sw.Tw.Run(5.2f);
+        _sw.Sdk.ClickClose();
+        _sw.Tw.Run(1.5f);
+
+        Assert.Equal(100 + 450 + 450 + VideoCoins, StaticVariables.mi_TotalCoins);
+        Assert.Equal("900", _hud.Text_LevelRewards!.text);
+    }
+
     [Fact]
     public void A_second_video_pays_no_second_double_reward()
     {

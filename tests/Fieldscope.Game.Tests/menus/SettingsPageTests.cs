@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fieldscope.Content.Scenes;
+using Fieldscope.Game.Cameras;
 using Fieldscope.Game.Menus;
 using Fieldscope.Game.Progress;
 using Fieldscope.Game.Tests.Flow;
@@ -86,10 +87,10 @@ public sealed class SettingsPageTests : IDisposable
 
     public static TheoryData<string, Action<SettingsPageTests>, Func<World, RecordingDisplay, bool>> Controls => new()
     {
-        { "hip sensitivity", t => t.PressSlider("Set_SensitivityHip", 1f), (_, _) => AimPreferences.SensitivityHip == AimPreferences.MaxSensitivity },
-        { "scope sensitivity", t => t.PressSlider("Set_SensitivityScope", 0f), (_, _) => AimPreferences.SensitivityScope == AimPreferences.MinSensitivity },
-        { "invert", t => t._pointer.Click("Set_InvertY_Next"), (_, _) => AimPreferences.InvertY },
-        { "smoothing", t => t._pointer.Click("Set_AimSmoothing"), (_, _) => AimPreferences.AimSmoothing },
+        { "hip sensitivity", t => t.PressSlider("Set_SensitivityHip", 1f), (_, _) => AimSettings.SensitivityHip == AimSettings.MaxSensitivity },
+        { "scope sensitivity", t => t.PressSlider("Set_SensitivityScope", 0f), (_, _) => AimSettings.SensitivityScope == AimSettings.MinSensitivity },
+        { "invert", t => t._pointer.Click("Set_InvertY_Next"), (_, _) => AimSettings.InvertY },
+        { "smoothing", t => t._pointer.Click("Set_AimSmoothing"), (_, _) => AimSettings.AimSmoothing },
         { "master volume", t => t.PressSlider("Set_VolMaster", 0.5f), (w, _) => MathF.Abs(w.Audio.ListenerVolume - 0.5f) < 0.01f },
         { "music volume", t => t.PressSlider("Set_VolMusic", 0.25f), (w, _) => MathF.Abs(w.Audio.MusicVolume - 0.25f) < 0.01f },
         { "effects volume", t => t.PressSlider("Set_VolEffects", 0f), (w, _) => w.Audio.EffectsVolume == 0f },
@@ -138,7 +139,7 @@ public sealed class SettingsPageTests : IDisposable
         Assert.False(_display.Fullscreen);
         Assert.Equal(1f, _tw.World.Audio.ListenerVolume);
         Assert.Equal(GameSettings.PaletteMode.Normal, GameSettings.Palette);
-        Assert.Equal(1f, AimPreferences.SensitivityHip);
+        Assert.Equal(1f, AimSettings.SensitivityHip);
         Assert.Equal("OFF", Value("Set_Fullscreen"));
         Assert.Equal("100 %", SliderOf("Set_VolMaster").transform.parent!.Find("Value")!.gameObject.GetComponent<Text>()!.text);
         Assert.Equal(1f, SliderOf("Set_VolMaster").value);
@@ -193,7 +194,7 @@ public sealed class SettingsPageTests : IDisposable
         PressKey(KeyCode.G);
         Assert.Equal(KeyCode.R, KeyBindings.Key(GameAction.Reload));
         Assert.Equal("R", KeyCaption(GameAction.Reload));
-        Assert.Contains("already FIRE", Message());
+        Assert.Contains("already the key for FIRE", Message());
 
         _pointer.Click("Key_Pause");
         PressKey(KeyCode.Escape);

@@ -9,7 +9,7 @@ public sealed class KeyBindingsTests
     [Theory]
     [InlineData(GameAction.Fire, KeyCode.G, true, "FIRE: G")]
     [InlineData(GameAction.Fire, KeyCode.F, true, "FIRE: F")] // its own key again
-    [InlineData(GameAction.Fire, KeyCode.R, false, "R is already RELOAD")]
+    [InlineData(GameAction.Fire, KeyCode.R, false, "R is already the key for RELOAD")]
     [InlineData(GameAction.ZoomIn, KeyCode.Escape, false, "Esc always pauses")]
     [InlineData(GameAction.ZoomIn, KeyCode.F11, false, "F11 always switches full screen")]
     [InlineData(GameAction.Reload, KeyCode.LeftControl, false, "Ctrl+Q")]

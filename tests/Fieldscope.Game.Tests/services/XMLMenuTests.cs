@@ -139,6 +139,19 @@ public sealed class XMLMenuTests : IDisposable
     }
 
     [Theory]
+    [MemberData(nameof(ListFailures))]
+    public void A_list_that_cannot_be_fetched_is_logged_as_an_ordinary_start_not_as_a_fault(string _, LocalHttpServer.Reply reply)
+    {
+        _server.Map(ListPath, reply);
+        Start();
+
+        RunUntilMenu();
+
+        Assert.True(_sw.World.Log.Contains(LogLevel.Info, "the promo list could not be fetched"));
+        Assert.DoesNotContain(_sw.World.Log.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains("promo", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData("this is not a list")]
     [InlineData("<apps><app><a>1</a></apps>")]
     [InlineData("<apps></apps>")]

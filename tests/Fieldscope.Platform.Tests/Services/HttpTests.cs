@@ -167,6 +167,22 @@ public sealed class HttpTests : IDisposable
         if (!arrives) Assert.Contains("more than 3 times", request.error);
     }
 
+    // From a server out on the network, a redirect may not lead to this machine or the local network.
+    [Theory]
+    [InlineData("http://promo.example/list.xml", "http://127.0.0.1:21/x.xml", false)]
+    [InlineData("http://promo.example/list.xml", "http://localhost/x.xml", false)]
+    [InlineData("http://promo.example/list.xml", "http://192.168.1.1/admin", false)]
+    [InlineData("http://promo.example/list.xml", "http://10.0.0.7/x.xml", false)]
+    [InlineData("http://promo.example/list.xml", "http://[::1]/x.xml", false)]
+    [InlineData("http://promo.example/list.xml", "http://[::ffff:127.0.0.1]/x.xml", false)]
+    [InlineData("https://promo.example/list.xml", "https://cdn.example.net/list.xml", true)]
+    [InlineData("http://127.0.0.1:8080/list.xml", "http://127.0.0.1:8081/list.xml", true)]
+    public void A_redirect_from_the_network_to_a_local_address_is_not_followed(string from, string to, bool followed)
+    {
+        if (followed) Assert.Equal(new Uri(to), LocalHttp.NextHop(new Uri(from), new Uri(to), 0, 302));
+        else Assert.Contains("local address", Assert.ThrowsAny<Exception>(() => LocalHttp.NextHop(new Uri(from), new Uri(to), 0, 302)).Message);
+    }
+
     [Fact]
     public void A_redirect_from_https_to_plain_http_is_not_followed()
     {

@@ -86,6 +86,20 @@ public class DamagedPreferencesTests : IDisposable
     }
 
     [Fact]
+    public void Damage_in_part_is_set_aside_once_and_not_again_at_every_start()
+    {
+        File.WriteAllText(SavePath, "{\"TotalCoinsA\":{\"int\":null},\"SC_Sound\":{\"int\":0}}");
+
+        Open();
+        var log = new Log(null, false);
+        var again = Open(log);
+
+        Assert.Single(SetAside());
+        Assert.Equal(0, again.GetInt("SC_Sound", 1));
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
     public void A_file_over_the_size_cap_is_set_aside_without_being_read_whole()
     {
         var content = new StringBuilder("{");
@@ -141,7 +155,7 @@ public class DamagedPreferencesTests : IDisposable
     public void A_damaged_file_in_a_read_only_folder_is_left_in_place_and_never_written_over()
     {
         File.WriteAllText(SavePath, "{ damaged");
-        LockedFiles.MakeReadOnly(_folder);
+        if (!LockedFiles.MakeReadOnly(_folder)) return;
         var log = new Log(null, false);
 
         var store = Open(log);

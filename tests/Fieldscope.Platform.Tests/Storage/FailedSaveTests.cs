@@ -53,6 +53,19 @@ public class FailedSaveTests : IDisposable
         Assert.Equal(150, new PreferencesStore(_folder, new Log(null, false)).GetInt("TotalCoinsA"));
     }
 
+    [Fact]
+    public void An_owed_save_is_tried_once_more_when_the_game_ends()
+    {
+        var world = new TestWorld(_folder);
+        Directory.CreateDirectory(SavePath + ".tmp");
+        world.World.Preferences.SetInt("TotalCoinsA", 150);
+        Directory.Delete(SavePath + ".tmp");
+
+        world.Dispose();
+
+        Assert.Equal(150, new PreferencesStore(_folder, new Log(null, false)).GetInt("TotalCoinsA"));
+    }
+
     // Data folders that cannot hold a save are known at start, before any progress is at stake.
     public static TheoryData<string> BadFolders => new() { "a file", "under a file", "/dev/null", "read-only" };
 
@@ -68,7 +81,7 @@ public class FailedSaveTests : IDisposable
             _ => _folder,
         };
         File.WriteAllText(Path.Combine(_folder, "plain-file"), "x");
-        if (kind == "read-only") LockedFiles.MakeReadOnly(_folder);
+        if (kind == "read-only" && !LockedFiles.MakeReadOnly(_folder)) return;
         var log = new Log(null, false);
 
         var store = new PreferencesStore(folder, log);

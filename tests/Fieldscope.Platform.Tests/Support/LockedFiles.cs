@@ -13,13 +13,30 @@ public static class LockedFiles
 {
     public static bool IsRoot => Environment.IsPrivilegedProcess;
 
-    /// <summary>Nothing may be created, renamed or removed in it (or changed, for a file).</summary>
-    public static void MakeReadOnly(string path)
+    /// <summary>
+    /// Nothing may be created, renamed or removed in the folder. False when this machine cannot
+    /// refuse this user (root on a file system without the immutable flag): the caller has nothing
+    /// to test then.
+    /// </summary>
+    public static bool MakeReadOnly(string folder)
     {
-        if (IsRoot) Run("chattr", "+i", path);
-        else File.SetUnixFileMode(path, Directory.Exists(path)
-            ? UnixFileMode.UserRead | UnixFileMode.UserExecute
-            : UnixFileMode.UserRead);
+        if (IsRoot)
+        {
+            try { Run("chattr", "+i", folder); }
+            catch (Exception ex) when (ex is InvalidOperationException or System.ComponentModel.Win32Exception) { return false; }
+        }
+        else File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        string probe = Path.Combine(folder, ".probe");
+        try
+        {
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 
     public static void MakeWritable(string path)

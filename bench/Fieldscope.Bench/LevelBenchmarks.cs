@@ -1,0 +1,127 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using Fieldscope.Content.Scenes;
+using Fieldscope.Game.Hud;
+using Fieldscope.Game.Level;
+using Fieldscope.Game.Progress;
+using Fieldscope.Platform;
+
+namespace Fieldscope.Bench;
+
+/// <summary>Starts a level headless as the host does, and presses BEGIN.</summary>
+internal static class LevelStart
+{
+    public static World Begin(int level, float seconds)
+    {
+        StaticVariables.ResetProcessState();
+        var world = new World(new WorldOptions { RandomSeed = 3 });
+        world.Scenes.SetBuildList(GameScenes.BuildList());
+        GameScenes.StartFirstScene(world, level);
+        world.Step(1f / 60f);
+        InGameUIHandler._instance?.OnBtnClick("Btn_Begin");
+        for (int i = 0; i < (int)(seconds * 60f); i++) world.Step(1f / 60f);
+        return world;
+    }
+}
+
+/// <summary>
+/// One frame of a level in play, headless: the world's step (every animal's behaviour, pose and
+/// agent, the rifle, the interface's logic, physics) and the renderer's culling of what the main camera
+/// sees. Each iteration starts the level afresh and plays 600 frames from two seconds after BEGIN, so
+/// every iteration sees the same stretch of play (the busiest level has 26 animals out).
+/// </summary>
+[MemoryDiagnoser]
+public class LevelFrameBenchmarks
+{
+    public const int FramesPerIteration = 600;
+
+    private World _world = null!;
+    private Frustum _frustum;
+    private Vector3 _eye;
+
+    [Params(1, 19)]
+    public int Level { get; set; }
+
+    [IterationSetup]
+    public void StartLevel()
+    {
+        _world?.Dispose();
+        _world = LevelStart.Begin(Level, 2f);
+        var camera = _world.Rendering.MainCamera!;
+        _frustum = new Frustum(camera.worldToCameraMatrix * camera.projectionMatrix);
+        _eye = camera.transform.position;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _world?.Dispose();
+
+    [Benchmark(Description = "world step of a level in play")]
+    [InvocationCount(FramesPerIteration)]
+    public void World_step() => _world.Step(1f / 60f);
+
+    /// <summary>What the renderer's collection does before it draws: every renderer and group tested against the view.</summary>
+    [Benchmark(Description = "culling the main camera's view")]
+    [InvocationCount(FramesPerIteration)]
+    public int Cull()
+    {
+        int visible = 0;
+        var renderers = _world.Rendering.MeshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.mesh == null || r.group is { isActiveAndEnabled: true }) continue;
+            if (_frustum.Intersects(r.bounds) && Vector3.Distance(r.bounds.center, _eye) < 2000f) visible++;
+        }
+        var groups = _world.Rendering.MeshGroups;
+        for (int i = 0; i < groups.Count; i++)
+            if (_frustum.Intersects(groups[i].bounds)) visible++;
+        return visible;
+    }
+}
+
+/// <summary>
+/// Building a level's scene, preparation (terrain, vegetation, navigation grid, tables) and build
+/// (its objects) together, as a scene load does.
+/// </summary>
+public abstract class LevelBuildBenchmarks
+{
+    [Params(19)]
+    public int Level { get; set; }
+
+    private World? _world;
+
+    [IterationCleanup]
+    public void Cleanup()
+    {
+        _world?.Dispose();
+        _world = null;
+    }
+
+    protected string Build()
+    {
+        StaticVariables.ResetProcessState();
+        _world = new World(new WorldOptions { RandomSeed = 3 });
+        _world.Scenes.SetBuildList(GameScenes.BuildList());
+        GameScenes.StartFirstScene(_world, Level);
+        return _world.Scenes.activeSceneName;
+    }
+}
+
+/// <summary>The first build in a fresh process, with everything still to compile: what a player waits for the first time.</summary>
+[SimpleJob(RunStrategy.ColdStart, launchCount: 5, warmupCount: 0, iterationCount: 1)]
+[MemoryDiagnoser]
+public class LevelColdBuildBenchmarks : LevelBuildBenchmarks
+{
+    [Benchmark(Description = "level build, cold (first in a fresh process)")]
+    public string Cold() => Build();
+}
+
+/// <summary>The same build in a process that has built it before.</summary>
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 8)]
+[MemoryDiagnoser]
+public class LevelWarmBuildBenchmarks : LevelBuildBenchmarks
+{
+    [Benchmark(Description = "level build, warm")]
+    public string Warm() => Build();
+}
