@@ -116,4 +116,49 @@ public sealed class QuitTests : IDisposable
         }
         Assert.DoesNotContain(Directory.GetFiles(_folder, "preferences*"), f => Path.GetFileName(f) != PreferencesStore.FileName);
     }
+
+    [Fact]
+    public void The_stored_window_size_opens_the_window_and_F11_switches_to_full_screen_and_stores_it()
+    {
+        foreach (var tool in new[] { "xvfb-run", "xdotool" })
+        {
+            if (DesktopProcess.FindOnPath(tool) != null) continue;
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI"))) Assert.Fail($"{tool} is missing, and CI is set.");
+            _output.WriteLine($"{tool} is not installed: the test did not run.");
+            return;
+        }
+        using (var log = new Log(null, false))
+            new PreferencesStore(_folder, log).SetString("SC_WindowSize", "1024x576");
+        string windowed = Path.Combine(_folder, "windowed.png"), full = Path.Combine(_folder, "full.png");
+        string script = Path.Combine(_folder, "f11.sh");
+        File.WriteAllText(script, """
+            set -m
+            dll="$1"; data="$2"
+            dotnet "$dll" --data-dir "$data" --mute --frames 200 --screenshot "$data/windowed.png" > /dev/null 2>&1
+            rm -f "$data/fieldscope.log"
+            dotnet "$dll" --data-dir "$data" --mute --frames 700 --screenshot "$data/full.png" > "$data/out.txt" 2>&1 &
+            pid=$!
+            for i in $(seq 1 400); do grep -q "Scene '0_Menu' loaded" "$data/fieldscope.log" 2>/dev/null && break; sleep 0.25; done
+            sleep 1
+            xdotool keydown F11; sleep 0.3; xdotool keyup F11
+            wait $pid
+            """);
+
+        var result = DesktopProcess.Run(DesktopProcess.FindOnPath("xvfb-run")!, new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", script, DesktopProcess.FindGameDll(), _folder }, Limit);
+        _output.WriteLine(result.Output + result.Errors);
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Equal((1024, 576), ImageSize(windowed));
+        Assert.Equal((1280, 720), ImageSize(full));
+        using (var log = new Log(null, false))
+            Assert.Equal(1, new PreferencesStore(_folder, log).GetInt("SC_Fullscreen"));
+    }
+
+    private static (int Width, int Height) ImageSize(string png)
+    {
+        using var file = File.OpenRead(png);
+        var info = StbImageSharp.ImageInfo.FromStream(file);
+        Assert.NotNull(info);
+        return (info!.Value.Width, info.Value.Height);
+    }
 }

@@ -25,15 +25,9 @@ public static class ScopeOverlay
 
     private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
     private static readonly object Gate = new();
-    private static GunTable? _guns;
 
-    /// <summary>The overlay of sniper gun <paramref name="gunNumber"/> (1 to 10), with the reticle its table entry names.</summary>
-    public static Sprite Sprite(int gunNumber)
-    {
-        GunTable guns;
-        lock (Gate) guns = _guns ??= GunTable.Load();
-        return Sprite(guns.Get(GunKind.Sniper, gunNumber).Reticle, gunNumber);
-    }
+    /// <summary>The overlay of sniper gun <paramref name="gunNumber"/> (1 to 10), with the reticle the shipped gun table names.</summary>
+    public static Sprite Sprite(int gunNumber) => Sprite(GunTable.Load().Get(GunKind.Sniper, gunNumber).Reticle, gunNumber);
 
     /// <summary>The overlay with a reticle by its table name ("duplex", "mil-dot" …).</summary>
     public static Sprite Sprite(string reticle, int gunNumber = 0)

@@ -43,7 +43,7 @@ internal static class SniperParts
     /// The scope picture: the gun's overlay on a quad that fills a camera of its own, framed in black
     /// far beyond the screen's edges so that no window shape shows past it. Hidden until the rifle aims.
     /// </summary>
-    public static GameObject BuildScopeView(World world, GameObject look, int gunNumber)
+    public static GameObject BuildScopeView(World world, GameObject look, int gunNumber, string reticle)
     {
         var cameraObject = Child(world, "ScopeCamera", look.transform);
         var scopeCamera = cameraObject.AddComponent<Camera>();
@@ -57,7 +57,7 @@ internal static class SniperParts
         var view = Child(world, "ScopeView", cameraObject.transform);
         view.layer = RigBuilder.ScopeLayer;
         view.transform.localPosition = new Vector3(0f, 0f, 1f);
-        var sprite = ScopeOverlay.Sprite(gunNumber);
+        var sprite = ScopeOverlay.Sprite(reticle, gunNumber);
         var picture = view.AddComponent<MeshRenderer>();
         picture.mesh = ScopeQuad();
         picture.material = new Material($"Scope{gunNumber}") { color = Color.white, mainTexture = sprite.texture, lit = false, translucent = true, fog = false };

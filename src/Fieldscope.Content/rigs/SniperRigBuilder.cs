@@ -89,7 +89,7 @@ public static class SniperRigBuilder
             StartSpread = data => data.SpreadAim,
             Effects = f => RigBuilder.AddEffects(f.MainObject),
             AfterRay = f => f.Resolver.impactnormal = SniperParts.ImpactTemplate(f.World),
-            AfterWeaponCamera = f => ownScope = scopeOverlay == null ? SniperParts.BuildScopeView(f.World, f.LookObject, f.GunNumber) : null,
+            AfterWeaponCamera = f => ownScope = scopeOverlay == null ? SniperParts.BuildScopeView(f.World, f.LookObject, f.GunNumber, f.Data.Reticle) : null,
             BeforeFlash = f => hands = SniperParts.BuildHands(f.World, f.GunObject, f.Parts),
             AfterModel = f => (bulletPosition, poses) = SniperParts.BuildBulletStart(f),
             Clips = f => Clips(f, ownScope),

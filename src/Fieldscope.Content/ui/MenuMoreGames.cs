@@ -41,8 +41,8 @@ public static class MenuMoreGames
     {
         var overlay = PopupBuilder.Overlay("MoreGamesPage", canvas);
         var card = UiKit.Panel("Card", overlay, UiKit.Center, new Vector2(720f, 460f), null, Palette.PanelSolid);
-        UiKit.Label("Title", card.gameObject, "MORE GAMES", UiKit.Top, new Vector2(560f, 56f), new Vector2(0f, -28f),
-            Palette.HeadingSize + 4f, bold: true, color: Palette.Primary).gameObject.AddComponent<Fieldscope.Game.UiAnim.Gradient>();
+        MenuWidgets.TitleGradient(UiKit.Label("Title", card.gameObject, "MORE GAMES", UiKit.Top, new Vector2(560f, 56f), new Vector2(0f, -28f),
+            Palette.HeadingSize + 4f, bold: true, color: Palette.Primary).gameObject);
         var row = UiKit.Node("Apps", card.gameObject, UiKit.Center, new Vector2(680f, PopupPromoBuilder.TileSize.Y), new Vector2(0f, -30f));
         row.gameObject.AddComponent<PopupRowLayout>();
         var empty = UiKit.Node("Empty", card.gameObject, UiKit.Center, new Vector2(620f, 200f), new Vector2(0f, -20f)).gameObject;

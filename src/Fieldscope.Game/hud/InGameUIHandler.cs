@@ -16,7 +16,7 @@ namespace Fieldscope.Game.Hud;
 /// The level's interface: the objective, play-area and result pages, the pause panel, every in-level
 /// button, the crosshair and shot-name labels, claw scratches, the X-ray charge bar and the reward.
 /// </summary>
-public class InGameUIHandler : Component
+public class InGameUIHandler : Component, IShotDisplay
 {
     private const float ShotNameRise = 50f;
     private const int FailurePayment = 50;
@@ -86,11 +86,21 @@ public class InGameUIHandler : Component
     internal int TotalRewards => _iTotalRewards;
     internal (int Head, int Brain, int Lung, int Heart) ShownCounts => (_iHeadshots, _iBrainshots, _iLungshots, _iHeartShots);
 
-    protected override void OnCreate() => _instance = this;
+    protected override void OnCreate()
+    {
+        _instance = this;
+        World.Services.Set<IShotDisplay>(this);
+    }
 
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
+        World.Services.Remove<IShotDisplay>(this);
+    }
+
+    void IShotDisplay.ShowAmmo(int loaded, int clip)
+    {
+        if (Text_BulletCount != null) Text_BulletCount.text = $"{loaded} / {clip}";
     }
 
     protected override void OnFrame()

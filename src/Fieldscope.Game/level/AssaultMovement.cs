@@ -4,7 +4,6 @@ using Fieldscope.Game.Cameras;
 using Fieldscope.Game.Hud;
 using Fieldscope.Game.Progress;
 using Fieldscope.Game.UiAnim;
-using Fieldscope.Game.Weapons;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Game.Level;
@@ -38,7 +37,7 @@ public class AssaultMovement : Component
     public void MovetoNextWavePos()
     {
         Take_Rotation();
-        if (GameManager._instance?.ActiveRifle is GenericShooter_Assault { Is_ZoomMode: true } rifle) rifle.Is_ZoomMode = false;
+        if (GameManager._instance?.ActiveRifle is { ZoomMode: true } gun) gun.ZoomMode = false;
         CallRepeating(MovetoPos, 0.1f, 0.0001f);
     }
 

@@ -1,7 +1,6 @@
 using Fieldscope.Game.Actors;
 using Fieldscope.Game.Hud;
 using Fieldscope.Game.Progress;
-using Fieldscope.Game.Weapons;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Game.Level;
@@ -35,23 +34,23 @@ public class GameManager : Component
     public Sprite?[] spr_Scopes = Array.Empty<Sprite?>();
     public bool mb_XRayOn;
 
-    private (bool Assault, int Gun, Rifle? Rifle) _active;
+    private (bool Assault, int Number, ILevelGun? Held) _active;
 
     /// <summary>
     /// The rifle of the selected gun. It is resolved when the player begins and read from here after;
     /// a scene that never begins (a test's) resolves it at the first ask.
     /// </summary>
-    public Rifle? ActiveRifle
+    public ILevelGun? ActiveRifle
     {
         get
         {
-            if (_active.Rifle == null || _active.Assault != Is_Assault || _active.Gun != mi_SelectedGun) ResolveActiveRifle();
-            return _active.Rifle;
+            if (_active.Held is null or Component { IsDestroyed: true } || _active.Assault != Is_Assault || _active.Number != mi_SelectedGun) ResolveActiveRifle();
+            return _active.Held;
         }
     }
 
     private void ResolveActiveRifle()
-        => _active = (Is_Assault, mi_SelectedGun, GunAt(Is_Assault ? mg_AssaultGuns : mg_SniperGuns)?.GetComponent<Rifle>());
+        => _active = (Is_Assault, mi_SelectedGun, GunAt(Is_Assault ? mg_AssaultGuns : mg_SniperGuns)?.GetComponent<ILevelGun>());
 
     protected override void OnCreate()
     {
@@ -207,7 +206,7 @@ public class GameManager : Component
         ActiveRifle?.CheckFire(Fire);
     }
 
-    public void Call_AssaultReload() => (ActiveRifle as GenericShooter_Assault)?.Call_Reload();
+    public void Call_AssaultReload() => ActiveRifle?.ReloadOnRequest();
 
     public void Call_LF()
     {

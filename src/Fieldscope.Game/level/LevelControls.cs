@@ -2,7 +2,6 @@ using System.Numerics;
 using Fieldscope.Game.Cameras;
 using Fieldscope.Game.Hud;
 using Fieldscope.Game.Progress;
-using Fieldscope.Game.Weapons;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Game.Level;
@@ -81,10 +80,10 @@ public class LevelControls : Component
     {
         if (manager.Is_Assault)
         {
-            var rifle = AssaultRifle(manager);
+            var rifle = manager.ActiveRifle;
             if (rifle == null) return;
-            if (KeyBindings.Pressed(input, GameAction.ZoomIn)) rifle.Is_ZoomMode = true;
-            if (KeyBindings.Pressed(input, GameAction.ZoomOut)) rifle.Is_ZoomMode = false;
+            if (KeyBindings.Pressed(input, GameAction.ZoomIn)) rifle.ZoomMode = true;
+            if (KeyBindings.Pressed(input, GameAction.ZoomOut)) rifle.ZoomMode = false;
             if (leftTriggerPulled) ZoomSlider.myScript?.Btn_Zoom();
             return;
         }
@@ -106,12 +105,11 @@ public class LevelControls : Component
         var stick = new Vector2(input.GetGamepadAxis(GamepadAxis.RightX), input.GetGamepadAxis(GamepadAxis.RightY));
         var view = World.Rendering.MainCamera;
         float fieldOfView = view?.fieldOfView ?? 60f;
-        bool scoped = manager.Is_Assault ? AssaultRifle(manager)?.Is_ZoomMode ?? false : (ZoomSlider.myScript?.SliderValue ?? 0f) > 0f;
+        bool scoped = manager.Is_Assault ? manager.ActiveRifle?.ZoomMode ?? false : (ZoomSlider.myScript?.SliderValue ?? 0f) > 0f;
         var turn = _stick.Step(stick, fieldOfView, World.Time.unscaledDeltaTime, AimSettings.SensitivityFor(scoped), AimSettings.InvertY);
         if (turn == Vector2.Zero) return;
         if (manager.Is_Assault) CameraControllesAssaults.myScript?.Look(turn);
         else CameraController.myScript?.Look(turn);
     }
 
-    private static GenericShooter_Assault? AssaultRifle(GameManager manager) => manager.ActiveRifle as GenericShooter_Assault;
 }

@@ -97,6 +97,12 @@ public class UpgradeManager : Component
         if (_instance == this) _instance = null;
     }
 
+    /// <summary>Esc, or the gamepad's back button, goes back to the level strip as the back button does.</summary>
+    protected override void OnFrame()
+    {
+        if (BackKey.Pressed(World.Input)) OnBtnClick("Btn_Back");
+    }
+
     public void OnBtnClick(string _str)
     {
         Sound_Manager._instance?.Sound_Button?.Play();

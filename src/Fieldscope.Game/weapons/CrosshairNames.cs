@@ -1,5 +1,4 @@
 using Fieldscope.Game.Actors;
-using Fieldscope.Game.Hud;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Game.Weapons;
@@ -43,7 +42,7 @@ internal static class CrosshairNames
     /// <summary>Casts along the main camera's view and shows the label of a living animal under it; a dead one leaves the label as it was.</summary>
     public static void Show(World world, (string NameText, string Label)[] organs, ref RaycastHit hit)
     {
-        var hud = InGameUIHandler._instance;
+        var hud = ShotDisplay.Of(world);
         var view = world.Rendering.MainCamera;
         if (view == null) return;
         if (!Physics.Raycast(view.transform.position, view.transform.forward, out hit, RayLength))

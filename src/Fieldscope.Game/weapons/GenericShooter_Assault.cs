@@ -1,4 +1,3 @@
-using Fieldscope.Game.Hud;
 using Fieldscope.Game.Level;
 using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
@@ -161,6 +160,8 @@ public class GenericShooter_Assault : Rifle
     /// <summary>The HUD's reload button, through the level controller.</summary>
     public void Call_Reload() => reload();
 
+    private protected override void ReloadOnRequest() => Call_Reload();
+
     public void MakeReady() => Is_ReadyToFire = true;
 
     public void AnimExit() => SetAnimCount(AnimIdle);
@@ -182,7 +183,6 @@ public class GenericShooter_Assault : Rifle
 
     private void ShowCount()
     {
-        var label = InGameUIHandler._instance?.Text_BulletCount;
-        if (label != null) label.text = $"{currentammo} / {ammoToReload}";
+        ShotDisplay.Of(World)?.ShowAmmo(currentammo, ammoToReload);
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fieldscope.Game.Hud;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Game.Weapons;
@@ -15,6 +14,6 @@ internal static class MissSign
     public static void Show(World world, Prefab? puff, bool landed, in RaycastHit hit, bool sayMiss)
     {
         if (landed && puff != null) world.Instantiate(puff, hit.point, ShotResolver.FromToRotation(Vector3.UnitY, hit.normal));
-        if (sayMiss) InGameUIHandler._instance?.Show_Miss();
+        if (sayMiss) ShotDisplay.Of(world)?.Show_Miss();
     }
 }

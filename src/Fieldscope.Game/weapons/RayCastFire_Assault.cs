@@ -1,4 +1,3 @@
-using Fieldscope.Game.Hud;
 using Fieldscope.Game.Level;
 using Fieldscope.Platform;
 
@@ -86,7 +85,7 @@ public class RayCastFire_Assault : ShotResolver
         bool living = animal.mf_HealthVal > 0f;
         animal.Apply_Damage(amount, zone);
         animal.Activate_BloodProjector(hit);
-        if (living) InGameUIHandler._instance?.Show_HitMarker(killed: animal.mf_HealthVal <= 0f);
+        if (living) ShotDisplay.Of(World)?.Show_HitMarker(killed: animal.mf_HealthVal <= 0f);
     }
 
     /// <summary>An assault shot launches no bullet, so there is nothing to hand over.</summary>

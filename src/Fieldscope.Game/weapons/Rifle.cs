@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Fieldscope.Game.Actors;
+using Fieldscope.Game.Level;
 using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 
@@ -13,7 +14,7 @@ namespace Fieldscope.Game.Weapons;
 /// switch between the rifle model and what the aim shows. Each rifle adds its own rules: when it
 /// aims, how it reloads and what a shot sets going.
 /// </summary>
-public abstract class Rifle : Component
+public abstract class Rifle : Component, ILevelGun
 {
     public Vector3 normalposition;
     public Vector3 aimposition;
@@ -282,6 +283,17 @@ public abstract class Rifle : Component
     public virtual void OnShoot() => Is_ReadyShoot = true;
 
     public void SetZoom(bool Is_ZoomState) => Is_ZoomMode = Is_ZoomState;
+
+    bool ILevelGun.ZoomMode
+    {
+        get => Is_ZoomMode;
+        set => Is_ZoomMode = value;
+    }
+
+    void ILevelGun.ReloadOnRequest() => ReloadOnRequest();
+
+    /// <summary>The player's reload control; only a rifle that reloads on request answers it.</summary>
+    private protected virtual void ReloadOnRequest() { }
 
     /// <summary>Moves what a reload can take from the reserve, at most a clip's worth, out of the reserve.</summary>
     private protected int TakeFromReserve()

@@ -11,6 +11,12 @@ public sealed class ServiceRegistry : IDisposable
 
     public T? Get<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>Takes <paramref name="service"/> out, if it is still the one serving <typeparamref name="T"/>.</summary>
+    public void Remove<T>(T service) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var held) && ReferenceEquals(held, service)) _services.Remove(typeof(T));
+    }
+
     public T Require<T>() where T : class
         => Get<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} service is set up in this world.");
 

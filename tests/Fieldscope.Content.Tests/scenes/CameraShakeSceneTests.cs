@@ -115,6 +115,22 @@ public class CameraShakeSceneTests
         Assert.True(Quaternion.Dot(rest, follow.transform.rotation) > 0.99999f, "the view comes back to rest");
     }
 
+    [Fact]
+    public void Every_rig_s_main_camera_follows_the_view_shake_and_every_assault_rifle_kicks_its_own()
+    {
+        using var tw = Begin(1);
+        var manager = GameManager._instance!;
+        foreach (var rig in manager.mlist_Snipers.Concat(manager.mlist_Assaults))
+        {
+            var relay = RelayOf(rig);
+            Assert.Equal(Camera.MainCameraTag, relay.gameObject.tag);
+            Assert.True(relay.viewShakeDegreesPerUnit > 0f);
+        }
+        Assert.All(manager.mlist_Snipers, rig => Assert.Null(RelayOf(rig).kick));
+        Assert.All(manager.mg_AssaultGuns, gun => Assert.NotNull(gun.GetComponent<GenericShooter_Assault>()!.onShot));
+        Assert.All(manager.mlist_Assaults, rig => Assert.Same(KickShake(tw).TargetPlayer!.transform, RelayOf(rig).kick));
+    }
+
     private static CameraShakeRelay RelayOf(GameObject rig)
         => rig.GetComponentsInChildren<CameraShakeRelay>(true).Single();
 

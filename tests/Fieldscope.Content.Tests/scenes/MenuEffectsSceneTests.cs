@@ -89,7 +89,21 @@ public sealed class MenuEffectsSceneTests : IDisposable
     {
         StaticVariables._sSceneToLoad = "Nowhere";
         Open(scene);
-        var label = Shown(title).GetComponent<Text>()!;
+        AssertLitFromAbove(Shown(title).GetComponent<Text>()!);
+    }
+
+    [Fact]
+    public void The_more_games_page_s_title_is_lit_like_the_others()
+    {
+        _w.Load(MenuScene.SceneName, 0.5f);
+        var page = _w.World.Objects.Single(o => o.name == "MoreGamesPage");
+        page.SetActive(true);
+        var title = page.GetComponentsInChildren<Text>().Single(t => t.text == "MORE GAMES");
+        AssertLitFromAbove(title);
+    }
+
+    private static void AssertLitFromAbove(Text label)
+    {
         Span<UiVertex> corners = stackalloc UiVertex[]
         {
             new(new Vector2(0f, 0f), Vector2.Zero, Color.white), new(new Vector2(100f, 0f), Vector2.Zero, Color.white),

@@ -62,7 +62,15 @@ public sealed class OverdueReminderTests : IDisposable
 {
     private readonly string _folder = TestWorld.NewTempFolder();
 
-    public void Dispose() => Directory.Delete(_folder, true);
+    public void Dispose()
+    {
+        // The start's analytics may still be appending from its own thread for a moment.
+        for (int attempt = 0; attempt < 20; attempt++)
+        {
+            try { Directory.Delete(_folder, true); return; }
+            catch (IOException) { Thread.Sleep(50); }
+        }
+    }
 
     [Fact]
     public void A_reminder_that_came_due_while_the_game_was_closed_is_the_notice_of_the_next_start()

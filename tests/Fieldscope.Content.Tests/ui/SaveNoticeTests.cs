@@ -12,7 +12,11 @@ public sealed class SaveNoticeTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
+        for (int attempt = 0; attempt < 20 && Directory.Exists(_folder); attempt++)
+        {
+            try { Directory.Delete(_folder, true); }
+            catch (IOException) { Thread.Sleep(50); } // a writer of the world's own may still be closing
+        }
         StaticVariables.ResetProcessState();
     }
 
