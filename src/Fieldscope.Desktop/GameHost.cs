@@ -236,6 +236,8 @@ public static class GameHost
                 float renderScale = options.RenderScale ?? RenderScale(world);
                 if (bench != null) bench.RenderScale = renderScale;
                 renderer.Render(world, width, height, renderScale);
+                // A photo is the scene alone: taken before the interface is painted over it.
+                while (world.Rendering.TryTakePhotoRequest(out var picture)) picture.Done(Screenshot.Save(picture.Path, world.Log));
                 ui.Draw(world, width, height);
                 // Last, so an ad covers every scene and the interface.
                 ads.Draw(world, width, height);
@@ -261,7 +263,7 @@ public static class GameHost
             {
                 // With --screenshot the bare pass's last frame is saved beside the engine's, to compare the two pictures.
                 Action? saveBare = options.Screenshot is { } shot ? () => Screenshot.Save(BareScreenshotPath(shot), world.Log) : null;
-                foreach (var line in bench.Finish(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), saveBare)) world.Log.Info(line);
+                foreach (var line in bench.Finish(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), renderer, saveBare)) world.Log.Info(line);
             }
         }
         finally

@@ -6,6 +6,7 @@ using Fieldscope.Content.Rigs;
 using Fieldscope.Game.Actors;
 using Fieldscope.Game.Level;
 using Fieldscope.Game.Progress;
+using Fieldscope.Game.Weapons;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Content.Scenes;
@@ -29,6 +30,8 @@ public static class LevelSceneBuilder
         managers.AddComponent<AssaultMovement>();
         var levelManager = managers.AddComponent<LevelManager>();
         var manager = managers.AddComponent<GameManager>();
+        // The level's shots are kept beside the controller, for the shot report, the stars, the journal and the replay.
+        managers.AddComponent<ShotLog>();
         managers.AddComponent<LevelControls>();
         var shakes = CameraShakes.Build(world);
 

@@ -164,7 +164,22 @@ public static class MenuLevelStrip
         var hinting = hint.gameObject.AddComponent<MenuLockedHint>();
         hinting.playButton = select.gameObject;
         hinting.label = hint;
+        BuildStars(root.gameObject, Journal.StarsOf(root.gameObject.World, n));
         return new Tile(select.gameObject, highlight);
+    }
+
+    /// <summary>The stars a won level has earned, on a dark band across the foot of its picture; a level never won shows none.</summary>
+    private static void BuildStars(GameObject tile, int stars)
+    {
+        if (stars <= 0) return;
+        const float size = 22f;
+        var band = UiKit.Panel("Stars", tile, UiKit.Top, new Vector2(3f * size + 28f, size + 8f), new Vector2(0f, -100f), Color.FromHex("#0E1A14", 0.78f));
+        band.raycastTarget = false;
+        for (int i = 0; i < LevelStars.Most; i++)
+        {
+            var shape = i < stars ? IconShape.Star : IconShape.StarOutline;
+            UiKit.Icon($"Star{i}", band.gameObject, shape, UiKit.Center, size, new Vector2((i - 1) * (size + 4f), 0f), Palette.Coins);
+        }
     }
 
     private static GameObject BuildDetailsPanel(GameObject panel, MenuTables tables, out DetailTexts texts)

@@ -107,15 +107,24 @@ public static partial class HudBuilder
     {
         var page = Page("LevelComplete", root);
         Dim(page);
-        var card = UiKit.Panel("Card", page, UiKit.Center, new Vector2(780f, 580f), null, ResultCard);
+        var card = UiKit.Panel("Card", page, UiKit.Center, new Vector2(1200f, 600f), null, ResultCard);
+        // The figures and buttons on the left, the shot list on the right.
+        var left = new Vector2(-200f, 0f);
         Slide(card, e_SlideFrom.Down, PageEnterSeconds, ease: Ease.OutBack);
 
-        for (int i = 0; i < 3; i++)
+        // The stars the level earned: each an outline, filled when earned (the page fills them as it pays).
+        var earnedStars = new GameObject?[LevelStars.Most];
+        for (int i = 0; i < LevelStars.Most; i++)
         {
-            var star = UiKit.Icon($"Star{i}", card.gameObject, IconShape.Star, UiKit.Top, i == 1 ? 56f : 44f, new Vector2((i - 1) * 62f, i == 1 ? -24f : -34f), Palette.Coins);
+            float size = i == 1 ? 56f : 44f;
+            var star = UiKit.Icon($"Star{i}", card.gameObject, IconShape.StarOutline, UiKit.Top, size, left + new Vector2((i - 1) * 62f, i == 1 ? -24f : -34f), Palette.Coins);
+            var fill = UiKit.Icon("Earned", star.gameObject, IconShape.Star, UiKit.Center, size, null, Palette.Coins);
+            fill.gameObject.SetActive(false);
+            earnedStars[i] = fill.gameObject;
             Pop(star, 0.35f + 0.1f * i);
         }
-        var title = UiKit.Label("Title", card.gameObject, "LEVEL COMPLETE", UiKit.Top, new Vector2(700f, 60f), new Vector2(0f, -88f),
+        hud.mg_StarsEarned = earnedStars;
+        var title = UiKit.Label("Title", card.gameObject, "LEVEL COMPLETE", UiKit.Top, new Vector2(700f, 60f), left + new Vector2(0f, -88f),
             Palette.TitleSize, bold: true, color: Palette.Primary);
         title.shadow = true;
         MenuWidgets.TitleGradient(title.gameObject);
@@ -130,7 +139,7 @@ public static partial class HudBuilder
         string[] names = { "Text_Headshots", "Text_Brainshots", "Text_Lungshots", "Text_HeartShots" };
         for (int i = 0; i < shots.Length; i++)
         {
-            var tile = UiKit.Panel("Tile" + i, card.gameObject, UiKit.Center, new Vector2(336f, 72f), shots[i].At, Tile);
+            var tile = UiKit.Panel("Tile" + i, card.gameObject, UiKit.Center, new Vector2(336f, 72f), left + shots[i].At, Tile);
             tile.raycastTarget = false;
             Caption(tile.gameObject, shots[i].Caption, UiKit.Left, new Vector2(220f, 40f), new Vector2(22f, 0f), TextAnchor.MiddleLeft);
             var count = UiKit.Label(names[i], tile.gameObject, "0", UiKit.Right, new Vector2(100f, 60f), new Vector2(-22f, 0f),
@@ -138,31 +147,79 @@ public static partial class HudBuilder
             shots[i].Bind(count);
         }
 
-        var earned = UiKit.Panel("Earned", card.gameObject, UiKit.Center, new Vector2(336f, 84f), new Vector2(-176f, -90f), Tile);
+        var earned = UiKit.Panel("Earned", card.gameObject, UiKit.Center, new Vector2(336f, 84f), left + new Vector2(-176f, -90f), Tile);
         earned.raycastTarget = false;
         Caption(earned.gameObject, "REWARD", UiKit.Left, new Vector2(110f, 40f), new Vector2(22f, 0f), TextAnchor.MiddleLeft);
         CoinFigure(earned.gameObject, "Text_LevelRewards", UiKit.Center, new Vector2(-14f, 0f), 36f, out var levelRewards, 150f);
         hud.Text_LevelRewards = levelRewards;
-        var total = UiKit.Panel("Total", card.gameObject, UiKit.Center, new Vector2(336f, 84f), new Vector2(176f, -90f), Tile);
+        var total = UiKit.Panel("Total", card.gameObject, UiKit.Center, new Vector2(336f, 84f), left + new Vector2(176f, -90f), Tile);
         total.raycastTarget = false;
         Caption(total.gameObject, "COINS", UiKit.Left, new Vector2(110f, 40f), new Vector2(22f, 0f), TextAnchor.MiddleLeft);
         CoinFigure(total.gameObject, "Text_TotalRewards", UiKit.Center, new Vector2(-14f, 0f), 36f, out var totalRewards, 150f);
         hud.Text_TotalRewards = totalRewards;
 
-        var menu = HudButtons.Action("Btn_Menu", card.gameObject, "MENU", UiKit.Bottom, new Vector2(210f, 76f), new Vector2(-256f, 36f), click, primary: false, icon: IconShape.Home);
+        var menu = HudButtons.Action("Btn_Menu", card.gameObject, "MENU", UiKit.Bottom, new Vector2(210f, 76f), left + new Vector2(-256f, 36f), click, primary: false, icon: IconShape.Home);
         // The ways off this page appear only once the reward is paid (1 s after the page is asked for):
         // leaving earlier would drop the pending payment and the unlock with the scene.
         Pop(menu, RewardPaidSeconds + 0.05f);
-        var twice = HudButtons.Action("Btn_DbleReward", card.gameObject, "2× COINS", UiKit.Bottom, new Vector2(250f, 76f), new Vector2(-10f, 36f), click,
+        var twice = HudButtons.Action("Btn_DbleReward", card.gameObject, "2× COINS", UiKit.Bottom, new Vector2(250f, 76f), left + new Vector2(-10f, 36f), click,
             primary: false, icon: IconShape.Play, color: Color.FromHex("#2E7D6B"));
         // The button's own id does nothing in the click handler; a watched video pays the reward again.
         twice.onClick.AddListener(hud.Call_DoubleRewardVideo);
         Pop(twice, RewardPaidSeconds + 0.15f);
         hud.mg_BtnDbleReward = twice.gameObject;
-        var next = HudButtons.Action("Btn_NextLevel", card.gameObject, "NEXT", UiKit.Bottom, new Vector2(230f, 76f), new Vector2(246f, 36f), click, icon: IconShape.Play);
+        var next = HudButtons.Action("Btn_NextLevel", card.gameObject, "NEXT", UiKit.Bottom, new Vector2(230f, 76f), left + new Vector2(246f, 36f), click, icon: IconShape.Play);
         Pop(next, RewardPaidSeconds + 0.25f);
 
+        BuildShotList(card.gameObject, hud, click);
+
         hud.mg_LC = Animate(page);
+    }
+
+    private const int ShotListRows = 8;
+    private static readonly float[] ShotColumnX = { 16f, 170f, 250f, 320f };
+    private static readonly float[] ShotColumnWidth = { 150f, 80f, 70f, 84f };
+
+    /// <summary>The level's shots on the result page: target or "miss", zone, distance and whether it killed, with the accuracy and the longest hit.</summary>
+    private static void BuildShotList(GameObject card, InGameUIHandler hud, Action<string> click)
+    {
+        var list = UiKit.Panel("ShotList", card, UiKit.Right, new Vector2(410f, 560f), new Vector2(-20f, 0f), Tile, pivot: new Vector2(1f, 0.5f));
+        list.raycastTarget = false;
+        var title = UiKit.Label("Title", list.gameObject, "SHOTS", UiKit.Top, new Vector2(380f, 36f), new Vector2(0f, -14f), Palette.BodySize, bold: true, color: Palette.Primary);
+        title.shadow = true;
+        string[] heads = { "TARGET", "ZONE", "DIST.", "RESULT" };
+        for (int c = 0; c < heads.Length; c++)
+            UiKit.Label("Head" + c, list.gameObject, heads[c], UiKit.TopLeft, new Vector2(ShotColumnWidth[c], 24f), new Vector2(ShotColumnX[c], -54f),
+                Palette.SmallSize - 4f, bold: true, alignment: TextAnchor.MiddleLeft, color: Palette.TextMuted);
+        hud.Text_ShotListMore = UiKit.Label("Text_ShotListMore", list.gameObject, "", UiKit.TopLeft, new Vector2(380f, 22f), new Vector2(16f, -80f),
+            Palette.SmallSize - 4f, alignment: TextAnchor.MiddleLeft, color: Palette.TextMuted);
+        var rows = new Text?[ShotListRows][];
+        for (int r = 0; r < ShotListRows; r++)
+        {
+            rows[r] = new Text?[heads.Length];
+            for (int c = 0; c < heads.Length; c++)
+                rows[r][c] = UiKit.Label($"Row{r}_{c}", list.gameObject, "", UiKit.TopLeft, new Vector2(ShotColumnWidth[c], 30f),
+                    new Vector2(ShotColumnX[c], -104f - r * 32f), Palette.SmallSize - 2f, bold: c == 0,
+                    alignment: TextAnchor.MiddleLeft, color: c == 3 ? Palette.Coins : Palette.Text);
+        }
+        hud.Text_ShotRows = rows;
+
+        var figures = new (string Caption, string Name, Action<Text> Bind, float Y)[]
+        {
+            ("ACCURACY", "Text_Accuracy", t => hud.Text_Accuracy = t, 134f),
+            ("LONGEST SHOT", "Text_LongestShot", t => hud.Text_LongestShot = t, 98f),
+        };
+        foreach (var (caption, name, bind, y) in figures)
+        {
+            Caption(list.gameObject, caption, UiKit.BottomLeft, new Vector2(180f, 32f), new Vector2(16f, y), TextAnchor.MiddleLeft);
+            bind(UiKit.Label(name, list.gameObject, "—", UiKit.BottomRight, new Vector2(200f, 32f), new Vector2(-16f, y),
+                Palette.BodySize, bold: true, alignment: TextAnchor.MiddleRight));
+        }
+        var replay = HudButtons.Action("Btn_Replay", list.gameObject, "REPLAY SHOT", UiKit.Bottom, new Vector2(250f, 64f), new Vector2(0f, 22f), click,
+            primary: false, icon: IconShape.Play);
+        // Shown by the page as it pays (with the other ways on), once it knows the level has a shot to replay.
+        replay.gameObject.SetActive(false);
+        hud.mg_BtnReplay = replay.gameObject;
     }
 
     private static void BuildLevelFailed(GameObject root, InGameUIHandler hud, Action<string> click)

@@ -38,6 +38,7 @@ public static partial class HudBuilder
         shotName.shadow = true;
         hud.Text_ShotName = shotName;
         BuildShotFeedback(page, hud);
+        BuildShotCard(page, hud);
 
         BuildTopBar(page, hud, manager, click);
         BuildClock(page, settings);
@@ -46,6 +47,25 @@ public static partial class HudBuilder
         BuildTutorials(page, hud, click);
 
         hud.mg_PlayArea = Animate(page);
+    }
+
+    private static readonly Vector2 ShotCardSize = new(400f, 72f);
+    private const float ShotCardY = -182f;
+
+    /// <summary>After a kill, under the word of the shot: a small card with the species, zone, distance and the coins the shot earned.</summary>
+    private static void BuildShotCard(GameObject page, InGameUIHandler hud)
+    {
+        var card = UiKit.Panel("mg_ShotCard", page, UiKit.Center, ShotCardSize, new Vector2(0f, ShotCardY), Color.FromHex("#0E1A14", 0.72f));
+        card.raycastTarget = false;
+        var title = UiKit.Label("Text_ShotCardTitle", card.gameObject, "", UiKit.Center, new Vector2(ShotCardSize.X - 20f, 32f), new Vector2(0f, 15f),
+            Palette.BodySize, bold: true, color: Palette.Coins);
+        title.shadow = true;
+        var detail = UiKit.Label("Text_ShotCardDetail", card.gameObject, "", UiKit.Center, new Vector2(ShotCardSize.X - 20f, 28f), new Vector2(0f, -17f),
+            Palette.SmallSize, color: Palette.Text);
+        card.gameObject.SetActive(false);
+        hud.mg_ShotCard = card.gameObject;
+        hud.Text_ShotCardTitle = title;
+        hud.Text_ShotCardDetail = detail;
     }
 
     private static readonly Vector2 HealthBarSize = new(120f, 10f);

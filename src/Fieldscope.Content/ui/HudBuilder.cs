@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldscope.Game.Cameras;
 using Fieldscope.Game.Hud;
 using Fieldscope.Game.Level;
 using Fieldscope.Game.Progress;
@@ -46,6 +47,7 @@ public static partial class HudBuilder
         BuildLevelFailed(root, hud, click);
         BuildSettings(root, hud, click);
         BuildFade(root);
+        BuildReplayAndPhoto(world, root, click);
 
         root.SetActive(true);
         return hud;
@@ -173,6 +175,38 @@ public static partial class HudBuilder
         // Over everything, but never in the way of a tap.
         image.raycastTarget = false;
         fadeObject.AddComponent<FadeInOut>().FadeImage = fadeObject;
+    }
+
+    /// <summary>
+    /// The replay's caption and photo button, and the photo notice, each on a canvas of its own over the
+    /// HUD: the replay hides the HUD's canvas, and a photo's notice shows whatever else is on screen.
+    /// </summary>
+    private static void BuildReplayAndPhoto(World world, GameObject root, Action<string> click)
+    {
+        var replay = root.AddComponent<ShotReplay>();
+        replay.interfaceCanvas = root.GetComponent<Canvas>();
+        var overlay = UiKit.Canvas(world, "ReplayOverlay", SortingOrder + 1);
+        var band = UiKit.Panel("Band", overlay, UiKit.Top, new Vector2(620f, 76f), new Vector2(0f, -16f), Dark);
+        band.raycastTarget = false;
+        UiKit.Icon("Icon", band.gameObject, IconShape.Play, UiKit.Left, 34f, new Vector2(22f, 0f), Palette.Primary);
+        UiKit.Label("Title", band.gameObject, "REPLAY", UiKit.Left, new Vector2(160f, 40f), new Vector2(66f, 10f), Palette.BodySize + 2f, bold: true,
+            alignment: TextAnchor.MiddleLeft, color: Palette.Primary);
+        UiKit.Label("Hint", band.gameObject, "Any key skips  ·  P saves a photo", UiKit.Left, new Vector2(320f, 28f), new Vector2(66f, -18f), Palette.SmallSize - 4f,
+            alignment: TextAnchor.MiddleLeft, color: Palette.TextMuted);
+        HudButtons.Action("Btn_Photo", band.gameObject, "PHOTO", UiKit.Right, new Vector2(170f, 56f), new Vector2(-12f, 0f), click, primary: false, icon: IconShape.Eye);
+        overlay.SetActive(false);
+        replay.mg_Overlay = overlay;
+
+        var photo = root.AddComponent<LevelPhoto>();
+        var notices = UiKit.Canvas(world, "PhotoNotice", SortingOrder + 2);
+        var notice = UiKit.Panel("Notice", notices, UiKit.Bottom, new Vector2(900f, 52f), new Vector2(0f, 120f), Dark);
+        notice.raycastTarget = false;
+        var text = UiKit.Label("Text_Notice", notice.gameObject, "", UiKit.Center, new Vector2(870f, 44f), null, Palette.SmallSize - 2f, color: Palette.Text);
+        text.bestFit = true;
+        text.minFontSize = 12f;
+        notice.gameObject.SetActive(false);
+        photo.mg_Notice = notice.gameObject;
+        photo.Text_Notice = text;
     }
 
     private static int CurrentLevel => Math.Max(1, StaticVariables.mi_CurrentLevel);

@@ -68,6 +68,9 @@ public class AnimalBehaviour : Component
     /// <summary>The animal's own call and cry; without them it uses the sound manager's.</summary>
     public AudioClip? attackSound;
     public AudioClip? deathSound;
+    /// <summary>Raised once as the animal dies, with the zone code of the hit that killed it.</summary>
+    public event Action<AnimalBehaviour, int>? Died;
+
     /// <summary>The species as a player names it ("zebra"), for the line that says what ended a level.</summary>
     public string ms_Species = "";
 
@@ -315,6 +318,7 @@ public class AnimalBehaviour : Component
             if (_shotval != 0) PlayVoice(Sound_Manager._instance?.Sound_DinoDie, deathSound);
         }
 
+        Died?.Invoke(this, _shotval);
         CallLater(Disable_Colliders, 0f);
         var level = Level;
         level?.Check_LevelTargets();

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Fieldscope.Game.Cameras;
 using Fieldscope.Game.Level;
 using Fieldscope.Game.Menus;
 using Fieldscope.Game.Progress;
@@ -79,6 +80,30 @@ public class InGameUIHandler : Component, IShotDisplay
     public Color killColor = Color.white;
     public Text? Text_LFCause;
 
+    // The shot report: the kill card under the crosshair, and on the level-complete page the list of
+    // the level's shots (target or "miss", zone, distance, killed or not), its accuracy, its longest
+    // hit and the stars it earned, in place of the page's three plain stars.
+    public GameObject? mg_ShotCard;
+    public Text? Text_ShotCardTitle;
+    public Text? Text_ShotCardDetail;
+    /// <summary>The rows of the result page's shot list; each row holds its target, zone, distance and result labels.</summary>
+    public Text?[][] Text_ShotRows = Array.Empty<Text?[]>();
+    public Text? Text_ShotListMore;
+    public Text? Text_Accuracy;
+    public Text? Text_LongestShot;
+    /// <summary>The filled face of each of the page's stars; an unearned star shows only its outline.</summary>
+    public GameObject?[] mg_StarsEarned = Array.Empty<GameObject?>();
+    /// <summary>"Replay shot" on the result page; shown only when the level has a head or organ shot to replay.</summary>
+    public GameObject? mg_BtnReplay;
+
+    /// <summary>How long a kill card stays, in real seconds (the bullet camera's slow reveal does not stretch it).</summary>
+    public const float ShotCardSeconds = 2f;
+    private float _shotCardLeft;
+    private int _starsEarned;
+
+    /// <summary>The stars the level-complete page shows; 0 before it has been filled.</summary>
+    internal int StarsEarned => _starsEarned;
+
     private const float ShotResultSeconds = 1f;
     private const float HitMarkerSeconds = 0.2f;
 
@@ -105,6 +130,11 @@ public class InGameUIHandler : Component, IShotDisplay
 
     protected override void OnFrame()
     {
+        if (_shotCardLeft > 0f)
+        {
+            _shotCardLeft -= World.Time.unscaledDeltaTime;
+            if (_shotCardLeft <= 0f) mg_ShotCard?.SetActive(false);
+        }
         // Esc pauses and resumes, as the pause and resume buttons do; over the settings page it steps back out of that
         // first. The gamepad's back button does the same once the game is paused (in play it does nothing).
         var input = World.Input;
@@ -189,6 +219,8 @@ public class InGameUIHandler : Component, IShotDisplay
         _iLevelRewards = FailurePayment;
         if (Text_LFRewards != null) Text_LFRewards.text = FailurePayment.ToString(CultureInfo.InvariantCulture);
         StaticVariables.AddCoins(FailurePayment);
+        // The kills of a lost hunt still go into the journal.
+        if (ShotLog._instance is { } log) Journal.RecordKills(World, Kills(log.Shots));
     }
 
     public void Show_LCProperties()
@@ -222,6 +254,65 @@ public class InGameUIHandler : Component, IShotDisplay
         CountUp(Text_Lungshots, _iLungshots, 0.1f, SetLungshot);
         CountUp(Text_HeartShots, _iHeartShots, 0.1f, SetHeartshot);
         Update_RewardsText();
+        ShowShotReport(level);
+    }
+
+    /// <summary>The level's shots, accuracy, longest hit and stars on the result page, and the win in the journal.</summary>
+    private void ShowShotReport(int level)
+    {
+        var log = ShotLog._instance;
+        var shots = log?.Shots ?? Array.Empty<ShotRecord>();
+        int hits = log?.HitCount ?? 0;
+        _starsEarned = LevelStars.For(won: true, shots.Count, hits, log?.AnyBodyShot ?? false);
+        for (int i = 0; i < mg_StarsEarned.Length; i++) mg_StarsEarned[i]?.SetActive(i < _starsEarned);
+        mg_BtnReplay?.SetActive(ShotReplay._instance != null && ShotReplay.Available != null);
+
+        if (Text_Accuracy != null)
+            Text_Accuracy.text = shots.Count == 0 ? "—" : $"{Percent(log!.Accuracy)}  ({hits}/{shots.Count})";
+        if (Text_LongestShot != null)
+            Text_LongestShot.text = log?.LongestHit is { } longest ? Math.Round(longest).ToString(CultureInfo.InvariantCulture) + " m" : "—";
+
+        // The latest shots, newest last; earlier ones are summed up in a line above the rows.
+        int first = Math.Max(0, shots.Count - Text_ShotRows.Length);
+        for (int row = 0; row < Text_ShotRows.Length; row++)
+        {
+            var shot = first + row < shots.Count ? shots[first + row] : null;
+            var cells = Text_ShotRows[row];
+            SetCell(cells, 0, shot == null ? "" : $"{first + row + 1}. {(shot.IsHit ? Capital(shot.Target) : "Miss")}");
+            SetCell(cells, 1, shot == null ? "" : ShotRecord.ZoneName(shot.Zone));
+            SetCell(cells, 2, shot == null ? "" : shot.DistanceText);
+            SetCell(cells, 3, shot == null ? "" : shot.Killed ? (shot.Coins > 0 ? $"Killed +{shot.Coins}" : "Killed") : shot.IsHit ? "Hit" : "");
+        }
+        if (Text_ShotListMore != null)
+            Text_ShotListMore.text = shots.Count == 0 ? "No shots fired." : first > 0 ? $"{first} earlier shot{(first == 1 ? "" : "s")} not shown" : "";
+
+        if (log != null)
+        {
+            Journal.RecordKills(World, Kills(shots));
+            Journal.RecordWin(World, level, log.PlaySeconds, log.Accuracy, _starsEarned);
+        }
+    }
+
+    private static IEnumerable<(string, int, float?)> Kills(IEnumerable<ShotRecord> shots)
+        => shots.Where(s => s.Killed).Select(s => (s.Target, s.Zone, s.Distance));
+
+    private static void SetCell(Text?[] cells, int index, string text)
+    {
+        if (index < cells.Length && cells[index] != null) cells[index]!.text = text;
+    }
+
+    internal static string Percent(float fraction) => Math.Round(fraction * 100f).ToString(CultureInfo.InvariantCulture) + " %";
+
+    private static string Capital(string word) => word.Length == 0 ? word : char.ToUpperInvariant(word[0]) + word[1..];
+
+    /// <summary>The kill card under the crosshair: species, zone, distance and the coins the shot earned, for two seconds.</summary>
+    public void Show_ShotCard(ShotRecord shot)
+    {
+        if (mg_ShotCard == null) return;
+        if (Text_ShotCardTitle != null) Text_ShotCardTitle.text = $"{shot.Target.ToUpperInvariant()}  ·  {ShotRecord.ZoneName(shot.Zone).ToUpperInvariant()}";
+        if (Text_ShotCardDetail != null) Text_ShotCardDetail.text = $"{shot.DistanceText}   +{shot.Coins.ToString(CultureInfo.InvariantCulture)} coins";
+        mg_ShotCard.SetActive(true);
+        _shotCardLeft = ShotCardSeconds;
     }
 
     public void Call_DbleRewardSuccess(int rewardCoins)
@@ -340,6 +431,12 @@ public class InGameUIHandler : Component, IShotDisplay
                 break;
             case "Btn_AssaultTuto":
                 Show_Tuto(1, false);
+                break;
+            case "Btn_Replay":
+                ShotReplay._instance?.Play();
+                break;
+            case "Btn_Photo":
+                LevelPhoto._instance?.Take();
                 break;
             case "Btn_FreeCash":
                 AdManager.Instance?.ShowRewarded();

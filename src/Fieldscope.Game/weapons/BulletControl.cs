@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fieldscope.Game.Actors;
-using Fieldscope.Game.Cameras;
 using Fieldscope.Game.Level;
 using Fieldscope.Game.UiAnim;
 using Fieldscope.Platform;
@@ -28,6 +27,9 @@ public class BulletControl : Component
     /// <summary>The collider the shot ray hit when this bullet was launched; it takes the bullet's damage.</summary>
     internal Collider? Target;
 
+    /// <summary>The replay's record of this flight: one point per physics step.</summary>
+    internal ReplayFlight? Replay;
+
     /// <summary>Whether the arrival has been handled.</summary>
     internal bool HasArrived => onHit;
 
@@ -44,6 +46,7 @@ public class BulletControl : Component
         var facing = _posToMove - transform.position;
         if (facing.LengthSquared() > 1e-10f) transform.LookAt(_posToMove);
         _bulletMesh?.Rotate(0f, SpinDegreesPerSecond * h, 0f);
+        Replay?.Add(transform.position);
 
         if (Vector3.Distance(transform.position, _posToMove) < ArrivalDistance && !onHit)
         {
@@ -62,12 +65,13 @@ public class BulletControl : Component
         onHit = true;
         isMoveBullet = false;
         World.Time.timeScale = 1f;
+        Replay?.Add(transform.position);
+        Replay?.Finish();
 
         DisableMeshRenderer();
         _bulletMesh?.gameObject.SetActive(false);
 
-        var follow = CameraSmoothFollow._instance;
-        follow?.SetCameraMovementStatus(true, transform, CameraSmoothFollow.eCameraMode.MoveCamera);
+        WeaponViews.BulletCamera(World)?.FollowClose(transform);
 
         if (Target != null && _col != Target) raycastfire._instance?.UncountShot(Target);
         OnHitTarget(_col);
@@ -93,7 +97,7 @@ public class BulletControl : Component
 
     private void OnHitTarget(Collider? _obj, bool reveal = true)
     {
-        if (reveal) CameraSmoothFollow._instance?.ChangeFOV();
+        if (reveal) WeaponViews.BulletCamera(World)?.Reveal();
         mg_BldParticle?.SetActive(true);
 
         // A collider with no animal above it takes no damage; the rest of the arrival still happens.
@@ -127,7 +131,7 @@ public class BulletControl : Component
 
     private void DestroyAfterDelay()
     {
-        CameraSmoothFollow._instance?.SetCameraMovementStatus(false, null, CameraSmoothFollow.eCameraMode.CP3);
+        WeaponViews.BulletCamera(World)?.Release();
         World.Destroy(gameObject, 0.1f);
     }
 }

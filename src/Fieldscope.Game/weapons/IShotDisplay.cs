@@ -22,6 +22,9 @@ public interface IShotDisplay
 
     /// <summary>The cartridges in the clip and what a full clip holds.</summary>
     void ShowAmmo(int loaded, int clip);
+
+    /// <summary>A shot killed: its card under the crosshair.</summary>
+    void Show_ShotCard(ShotRecord shot);
 }
 
 /// <summary>Finds the shot display of a world, if one is showing.</summary>

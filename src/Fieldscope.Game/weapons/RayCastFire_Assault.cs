@@ -77,6 +77,17 @@ public class RayCastFire_Assault : ShotResolver
         }
     }
 
+    // The body comes first here as in the hit itself, and the brain needs its underscore.
+    private protected override int ZoneOf(string tag, string name)
+    {
+        if (tag.Contains("_Body", StringComparison.Ordinal)) return 4;
+        if (tag.Contains("_Head", StringComparison.Ordinal)) return 0;
+        if (name.Contains("_Brain", StringComparison.Ordinal)) return 1;
+        if (name.Contains("Heart", StringComparison.Ordinal)) return 2;
+        if (name.Contains("Lungs", StringComparison.Ordinal)) return 3;
+        return ShotRecord.MissZone;
+    }
+
     /// <summary>Damages the animal that was hit, then places its blood.</summary>
     private void Strike(float amount, int zone)
     {

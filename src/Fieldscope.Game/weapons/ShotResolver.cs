@@ -66,10 +66,29 @@ public abstract class ShotResolver : Component
 
         if (!Physics.Raycast(transform.position, direction, out hit, ShotRayLength))
         {
+            ShotLog._instance?.Record(null, ShotRecord.MissZone, null);
             MissSign.Show(World, missPuff, false, hit, SaysMiss);
             return;
         }
+        // Recorded before it is resolved, so a kill it causes at once finds its shot.
+        var animal = CrosshairNames.AnimalOf(hit);
+        int zone = animal == null ? ShotRecord.MissZone : ZoneOf(hit.gameObject!.tag, hit.gameObject.name);
+        ShotLog._instance?.Record(zone == ShotRecord.MissZone ? null : animal, zone, hit.distance);
         Resolve(hit);
+    }
+
+    /// <summary>
+    /// The zone a hit on this collider counts as for the shot report, in the order this rifle tests
+    /// them (weak points count as body); a part of an animal that is no zone counts as a miss.
+    /// </summary>
+    private protected virtual int ZoneOf(string tag, string name)
+    {
+        if (tag.Contains("_Head", StringComparison.Ordinal)) return 0;
+        if (name.Contains("Brain", StringComparison.Ordinal)) return 1;
+        if (name.Contains("Heart", StringComparison.Ordinal)) return 2;
+        if (name.Contains("Lungs", StringComparison.Ordinal)) return 3;
+        if (tag.Contains("_Body", StringComparison.Ordinal) || name.Contains("WK_", StringComparison.Ordinal)) return 4;
+        return ShotRecord.MissZone;
     }
 
     /// <summary>The rotation that turns one direction onto another.</summary>

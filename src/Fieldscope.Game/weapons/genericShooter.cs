@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fieldscope.Game.Cameras;
 using Fieldscope.Game.Level;
 using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
@@ -56,7 +55,7 @@ public class genericShooter : Rifle
 
     private protected override bool DecideAim()
     {
-        float slider = ZoomSlider.myScript?.SliderValue ?? 0f;
+        float slider = WeaponViews.Zoom(World)?.SliderValue ?? 0f;
         if (slider < 1f)
         {
             Is_ZoomMode = false;
@@ -146,6 +145,8 @@ public class genericShooter : Rifle
         if (mode == GameSettings.BulletCamMode.Off && flight != null)
         {
             // The player has switched the bullet camera off: the shot lands at once where it was going.
+            // The replay still has a flight to show, the one the bullet would have flown.
+            KeepReplay(posToMove, 0)?.Simulate(BulletPosition.position);
             bullet.transform.position = posToMove;
             bullet.SetActive(true);
             CancelCalls(OnShoot);
@@ -165,17 +166,17 @@ public class genericShooter : Rifle
 
         int pose = World.Random.Range(0, CameraPosition.Length);
         isRightplace = pose != 0;
-        var follow = CameraSmoothFollow._instance;
-        if (follow != null && pose < CameraPosition.Length)
-        {
-            var at = CameraPosition[pose];
-            follow.transform.SetPositionAndRotation(at.position, at.rotation);
-            var followCamera = follow.GetComponent<Camera>();
-            if (followCamera != null) followCamera.fieldOfView = 15f;
-        }
+        var follow = WeaponViews.BulletCamera(World);
+        if (follow != null && pose < CameraPosition.Length) follow.PlaceAt(CameraPosition[pose], 15f);
 
         obj_BullettoFollow = bullet;
-        follow?.SetCameraMovementStatus(true, bullet.transform, CameraSmoothFollow.eCameraMode.MoveCamera);
+        var replay = KeepReplay(posToMove, pose);
+        if (flight != null && replay != null)
+        {
+            flight.Replay = replay;
+            replay.Add(bullet.transform.position);
+        }
+        follow?.FollowClose(bullet.transform);
 
         var sound = Sound_Manager._instance;
         if (sound != null)
@@ -188,6 +189,23 @@ public class genericShooter : Rifle
         CallLater(SetToMoveCamera, mode == GameSettings.BulletCamMode.Shorter ? ShorterCreepSeconds : 0.75f);
     }
 
+    /// <summary>Starts the replay's record of this shot, seen from camera pose <paramref name="pose"/>, with a still copy of the animal hit.</summary>
+    private ReplayFlight? KeepReplay(Vector3 target, int pose)
+    {
+        var log = ShotLog._instance;
+        if (log == null || pose >= CameraPosition.Length) return null;
+        var at = CameraPosition[pose];
+        var record = new ReplayFlight(target, at.position, at.rotation, startsOnRight: pose != 0);
+        var hit = Resolver?.hit ?? default;
+        if (CrosshairNames.AnimalOf(hit) is { } animal)
+        {
+            record.Animal = animal;
+            record.StandIn = ReplayFlight.CopyOf(World, animal);
+        }
+        log.KeepFlight(record);
+        return record;
+    }
+
     private const float ShorterCreepSeconds = 0.2f;
     private const float ShorterSpeedFactor = 2f;
 
@@ -198,7 +216,7 @@ public class genericShooter : Rifle
         bullet.transform.SetParent(null, true);
         var flight = bullet.GetComponent<BulletControl>();
         if (flight != null) flight._speed = GameSettings.BulletCam == GameSettings.BulletCamMode.Shorter ? 60f * ShorterSpeedFactor : 60f;
-        CameraSmoothFollow._instance?.SetCameraMovementStatus(true, bullet.transform, CameraSmoothFollow.eCameraMode.CP3);
+        WeaponViews.BulletCamera(World)?.FollowFlight(bullet.transform);
     }
 
     private AnimationState? ClipState(AnimationClip? clip) => clip == null ? null : _clips?[clip.name];

@@ -25,7 +25,22 @@ public sealed class RenderRegistry
     private bool _depthOrderDirty = true;
     private int _qualityLevel = QualitySettings.DefaultLevel;
 
+    private readonly Queue<(string Path, Action<bool> Done)> _photos = new();
+
     internal RenderRegistry(World world) => _world = world;
+
+    /// <summary>
+    /// Asks the host to save the next frame's picture of the scene, drawn without the interface, as a
+    /// PNG at <paramref name="path"/>; <paramref name="done"/> hears whether it was written. With no
+    /// window (tests, headless runs) nothing takes the request and it stays pending.
+    /// </summary>
+    public void RequestPhoto(string path, Action<bool> done) => _photos.Enqueue((path, done));
+
+    /// <summary>True while a photo waits for a frame.</summary>
+    public bool PhotoPending => _photos.Count > 0;
+
+    /// <summary>The host takes the waiting photos once the scene is drawn and before the interface is.</summary>
+    public bool TryTakePhotoRequest(out (string Path, Action<bool> Done) request) => _photos.TryDequeue(out request);
 
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<Light> Lights => _lights;
@@ -149,7 +164,40 @@ public sealed class RenderRegistry
     internal void Add(CameraEffect e) => _effects.Add(e);
     internal void Remove(CameraEffect e) => _effects.Remove(e);
 
-    internal void RendererCreated(Component renderer) => _createdRenderers.Add(renderer);
+    internal void RendererCreated(Component renderer)
+    {
+        _createdRenderers.Add(renderer);
+        _newRenderers = true;
+    }
+
+    private bool _newRenderers;
+
+    /// <summary>
+    /// When renderers were created since the last call, the meshes that every created renderer holds,
+    /// live or not, drawn alone (members of a group are drawn merged); otherwise nothing. The host
+    /// uploads them at once, so that a scene's first frame takes the uploads rather than the frame
+    /// in which each thing first comes into view.
+    /// </summary>
+    public bool CollectNewMeshes(List<Mesh> into)
+    {
+        into.Clear();
+        if (!_newRenderers) return false;
+        _newRenderers = false;
+        foreach (var renderer in _createdRenderers)
+        {
+            switch (renderer)
+            {
+                case MeshRenderer { group: null } m:
+                    if (m.mesh != null) into.Add(m.mesh);
+                    if (m.lodMesh != null) into.Add(m.lodMesh);
+                    break;
+                case SkinnedMeshRenderer s:
+                    foreach (var part in s.parts) into.Add(part.mesh);
+                    break;
+            }
+        }
+        return true;
+    }
 
     internal void RendererDestroyed(Component renderer)
     {

@@ -25,12 +25,21 @@ public sealed class PreferencesStore
     private readonly Log _log;
     private readonly string? _path;
     private bool _damagedFileInPlace;
+    private readonly string _contents;
+    private readonly string _subject;
 
-    public PreferencesStore(string? folder, Log log)
+    /// <summary>
+    /// A store in <paramref name="fileName"/> of the folder; <paramref name="contents"/> and
+    /// <paramref name="subject"/> name what it keeps in the log's lines ("the saved progress in …",
+    /// "Progress cannot be saved …"), so a second store of the same kind says which file it means.
+    /// </summary>
+    public PreferencesStore(string? folder, Log log, string fileName = FileName, string contents = "saved progress", string subject = "Progress")
     {
         _log = log;
+        _contents = contents;
+        _subject = subject;
         if (folder == null) return;
-        _path = Path.Combine(folder, FileName);
+        _path = Path.Combine(folder, fileName);
         bool cleaned = Load();
         CheckFolder(folder);
         // The entries that were dropped are kept in the copy; the file itself is written back whole
@@ -62,6 +71,9 @@ public sealed class PreferencesStore
         => _values.TryGetValue(key, out var v) && v.Kind == StringTag ? (string)v.Value : defaultValue;
 
     public bool HasKey(string key) => _values.ContainsKey(key);
+
+    /// <summary>Every key held, in ordinal order.</summary>
+    public IReadOnlyList<string> Keys => _values.Keys.OrderBy(k => k, StringComparer.Ordinal).ToList();
 
     public void SetInt(string key, int value) => Set(key, IntTag, value);
 
@@ -192,14 +204,14 @@ public sealed class PreferencesStore
             if (wholeFile) MoveEntry(_path!, aside);
             else File.Copy(_path!, aside);
             _log.Warning(wholeFile
-                ? $"The saved progress in {_path} could not be used: {reason}. It was kept as {aside} and the game starts from defaults."
+                ? $"The {_contents} in {_path} could not be used: {reason}. It was kept as {aside} and the game starts from defaults."
                 : $"Some saved values in {_path} could not be used: {reason}. They read as their defaults; the file was kept as {aside}.");
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             if (wholeFile) _damagedFileInPlace = true;
-            _log.Warning($"The saved progress in {_path} could not be used ({reason}) and could not be set aside ({SafeFile.Describe(ex)}); "
+            _log.Warning($"The {_contents} in {_path} could not be used ({reason}) and could not be set aside ({SafeFile.Describe(ex)}); "
                 + (wholeFile ? "the game starts from defaults and will not write over it." : "the values that could be read are used."));
             if (wholeFile) Fail("the damaged save cannot be set aside (" + SafeFile.Describe(ex) + ")", logged: true);
             return false;
@@ -226,7 +238,7 @@ public sealed class PreferencesStore
     private void CheckFolder(string folder)
     {
         if (SaveProblem != null) return;
-        string probe = Path.Combine(folder, FileName + ".tmp");
+        string probe = _path! + ".tmp";
         try
         {
             EnsureFolder(folder);
@@ -293,7 +305,7 @@ public sealed class PreferencesStore
             File.Move(temporary, _path, overwrite: true);
             if (SaveProblem != null)
             {
-                _log.Info($"Progress is saved again in {_path}.");
+                _log.Info($"{_subject} is saved again in {_path}.");
                 SaveProblem = null;
                 SaveProblemChanged?.Invoke(null);
             }
@@ -310,7 +322,7 @@ public sealed class PreferencesStore
     {
         bool started = SaveProblem == null;
         if (started && !logged)
-            _log.Warning($"Progress cannot be saved in {Path.GetDirectoryName(_path)} ({reason}); the game goes on, keeps it in memory and tries again on the next change.");
+            _log.Warning($"{_subject} cannot be saved in {Path.GetDirectoryName(_path)} ({reason}); the game goes on, keeps it in memory and tries again on the next change.");
         if (SaveProblem == reason) return;
         SaveProblem = reason;
         SaveProblemChanged?.Invoke(reason);

@@ -19,7 +19,7 @@ public class HudBuilderTests
     {
         "Btn_Begin", "Btn_Pause", "Btn_Resume", "Btn_PauseRetry", "Btn_LFRetry", "Btn_Menu", "Btn_NextLevel", "Btn_XRay",
         "Btn_AssaultReload", "Btn_SniperTuto", "Btn_AssaultTuto", "Btn_FreeCash", "Btn_DbleReward", "Btn_FreeGifts", "Btn_FShare", "Btn_MG",
-        "Btn_Retry", "Btn_PauseSettings", "Btn_Quit",
+        "Btn_Retry", "Btn_PauseSettings", "Btn_Quit", "Btn_Replay", "Btn_Photo",
     };
 
     [Fact]

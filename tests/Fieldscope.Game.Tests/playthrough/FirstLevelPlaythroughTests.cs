@@ -92,6 +92,40 @@ public sealed class FirstLevelPlaythroughTests : IDisposable
         Assert.Equal(coinsBefore + reward, StaticVariables.mi_TotalCoins);
         Assert.Equal(2, StaticVariables.mi_UnlockedLevels);
 
+        // The shot report: one row per shot in the order fired, the head shot first, with its distance.
+        var log = ShotLog._instance!;
+        var rows = hud.Text_ShotRows.Select(r => r.Select(c => c!.text).ToArray()).ToList();
+        Assert.Equal(new[] { "1. Deer", "Head" }, rows[0][..2]);
+        Assert.Matches(@"^\d+ m$", rows[0][2]);
+        Assert.Equal("Killed +500", rows[0][3]);
+        Assert.Equal(log.ShotCount, rows.Count(r => r[0].Length > 0));
+        Assert.Equal(3, rows.Count(r => r[3].StartsWith("Killed", StringComparison.Ordinal)));
+        Assert.All(rows.Where(r => r[0].Length > 0), r => Assert.Matches(@"^(\d+ m|—)$", r[2]));
+        Assert.Equal(3, log.HitCount);
+        Assert.Equal($"{Math.Round(300.0 / log.ShotCount)} %  (3/{log.ShotCount})", hud.Text_Accuracy!.text);
+        Assert.Matches(@"^\d+ m$", hud.Text_LongestShot!.text);
+        // Body shots hold the stars at two however few the misses; the page fills as many as were earned.
+        int stars = hud.StarsEarned;
+        Assert.InRange(stars, 1, 2);
+        Assert.Equal(stars, hud.mg_StarsEarned.Count(s => s!.activeSelf));
+        float playSeconds = log.PlaySeconds;
+        int shotCount = log.ShotCount;
+
+        // The head shot replays from the page: the bullet camera has the screen, then the page is back.
+        var replay = ShotReplay._instance!;
+        bool replayed = false;
+        replay.Finished += () => replayed = true;
+        _hands.Buttons.Click("Btn_Replay");
+        Assert.True(replay.IsPlaying);
+        Assert.True(CameraSmoothFollow._instance!.GetComponent<Camera>()!.enabled);
+        Assert.False(_hands.Buttons.IsShown("Btn_NextLevel"), "the replay shows the flight alone");
+        Assert.True(_hands.Buttons.IsShown("Btn_Photo"));
+        _tw.RunUntil(() => replayed, 30f);
+        _tw.Step();
+        Assert.False(CameraSmoothFollow._instance.GetComponent<Camera>()!.enabled);
+        Assert.True(_hands.Buttons.IsShown("Btn_NextLevel"), "the result page is back");
+        Assert.Equal(stars, Journal.StarsOf(World, 1));
+
         _hands.Buttons.Click("Btn_NextLevel");
         Assert.True(StaticVariables.mb_ShowLevelsel);
 
@@ -101,6 +135,15 @@ public sealed class FirstLevelPlaythroughTests : IDisposable
         _tw = new TestWorld(_folder);
         Assert.Equal(coinsBefore + reward, StaticVariables.mi_TotalCoins);
         Assert.Equal(2, StaticVariables.mi_UnlockedLevels);
+        var deerEntry = Assert.Single(Journal.Species(World));
+        Assert.Equal(("deer", 3), (deerEntry.Species, deerEntry.Kills));
+        Assert.Equal(1f / 3f, deerEntry.HeadShotRate, 3);
+        Assert.True(deerEntry.BestDistance > 10f, $"best distance {deerEntry.BestDistance}");
+        var levelEntry = Journal.Level(World, 1)!;
+        Assert.Equal(stars, levelEntry.Stars);
+        Assert.Equal(playSeconds, levelEntry.BestSeconds, 2);
+        Assert.Equal(3f / shotCount, levelEntry.BestAccuracy, 3);
+        Assert.Null(Journal.Level(World, 2));
     }
 
     private void HeadShot(AnimalBehaviour deer)
@@ -121,6 +164,13 @@ public sealed class FirstLevelPlaythroughTests : IDisposable
         Assert.False(InGameUIHandler._instance!.Text_DisplayName!.enabled, "nor the name of what the rifle points at");
         _tw.RunUntil(() => bullet!.HasArrived, BulletLimitSeconds);
         Assert.Equal(0f, deer.mf_HealthVal);
+        // The kill card under the crosshair names the kill, its distance and what it earned, for two seconds.
+        var hud = InGameUIHandler._instance!;
+        Assert.True(hud.mg_ShotCard!.activeInHierarchy, "a kill shows its card");
+        Assert.Equal("DEER  ·  HEAD", hud.Text_ShotCardTitle!.text);
+        Assert.Matches(@"^\d+ m   \+500 coins$", hud.Text_ShotCardDetail!.text);
+        _tw.Run(InGameUIHandler.ShotCardSeconds + 0.1f);
+        Assert.False(hud.mg_ShotCard.activeInHierarchy, "the card is gone after two seconds");
         _tw.RunUntil(() => !follow.enabled, BulletLimitSeconds);
         _tw.Step();
         Assert.True(InGameUIHandler._instance!.Text_DisplayName!.enabled, "back in the scope the name under the crosshair shows again");
