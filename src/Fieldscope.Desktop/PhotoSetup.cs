@@ -84,9 +84,18 @@ internal sealed class PhotoSetup
         if (_request.XRay && !_xrayPressed)
         {
             hud.OnBtnClick("Btn_XRay");
+            // A level without the X-ray scope still shows how it would read there, for comparing grounds.
+            if (!manager.mb_XRayOn) ForceXRay(world, manager);
             _xrayPressed = true;
         }
         if (_request.Species != null) LookAt(world, _request.Species, _request.Distance);
+    }
+
+    private static void ForceXRay(World world, GameManager manager)
+    {
+        manager.scr_LevelInfo?.Call_XRayMode(true);
+        var effect = world.FindObjectWithTag(Fieldscope.Platform.Camera.MainCameraTag)?.GetComponent<ColorAdjustEffect>();
+        if (effect != null) effect.enabled = true;
     }
 
     /// <summary>A sniper's zoom slider pulled all the way up, or an assault rifle's sight raised once.</summary>
