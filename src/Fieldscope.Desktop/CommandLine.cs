@@ -90,7 +90,7 @@ public static partial class CommandLine
 
         var open = new Option<StartPlace?>("--open")
         {
-            Description = "Open straight on the main menu, the level strip or the gun screen (menu, levels or guns; the gun screen of --level N, or of the current level) instead of the start-up.",
+            Description = "Open straight on the main menu, the level strip, the gun screen or the hunting journal (menu, levels, guns or journal; the gun screen of --level N, or of the current level) instead of the start-up.",
             HelpName = "PLACE",
             CustomParser = ParseStartPlace,
         };
@@ -261,8 +261,9 @@ public static partial class CommandLine
             case "menu": return StartPlace.Menu;
             case "levels": return StartPlace.Levels;
             case "guns": return StartPlace.Guns;
+            case "journal": return StartPlace.Journal;
             default:
-                result.AddError($"--open needs 'menu', 'levels' or 'guns', not '{LogText.Safe(text, 80)}'.");
+                result.AddError($"--open needs 'menu', 'levels', 'guns' or 'journal', not '{LogText.Safe(text, 80)}'.");
                 return null;
         }
     }
