@@ -177,8 +177,8 @@ public static partial class HudBuilder
     }
 
     private const int ShotListRows = 8;
-    private static readonly float[] ShotColumnX = { 16f, 170f, 250f, 320f };
-    private static readonly float[] ShotColumnWidth = { 150f, 80f, 70f, 84f };
+    private static readonly float[] ShotColumnX = { 16f, 150f, 222f, 290f };
+    private static readonly float[] ShotColumnWidth = { 134f, 72f, 68f, 112f };
 
     /// <summary>The level's shots on the result page: target or "miss", zone, distance and whether it killed, with the accuracy and the longest hit.</summary>
     private static void BuildShotList(GameObject card, InGameUIHandler hud, Action<string> click)
@@ -201,6 +201,9 @@ public static partial class HudBuilder
                 rows[r][c] = UiKit.Label($"Row{r}_{c}", list.gameObject, "", UiKit.TopLeft, new Vector2(ShotColumnWidth[c], 30f),
                     new Vector2(ShotColumnX[c], -104f - r * 32f), Palette.SmallSize - 2f, bold: c == 0,
                     alignment: TextAnchor.MiddleLeft, color: c == 3 ? Palette.Coins : Palette.Text);
+            // A long species and number still fit their column.
+            rows[r][0]!.bestFit = true;
+            rows[r][0]!.minFontSize = Palette.SmallSize - 8f;
         }
         hud.Text_ShotRows = rows;
 
