@@ -108,8 +108,9 @@ public static partial class HudBuilder
         var page = Page("LevelComplete", root);
         Dim(page);
         var card = UiKit.Panel("Card", page, UiKit.Center, new Vector2(1200f, 600f), null, ResultCard);
-        // The figures and buttons on the left, the shot list on the right.
+        // The figures and buttons on the left, the shot list on the right; a narrower window shrinks the whole card.
         var left = new Vector2(-200f, 0f);
+        card.gameObject.AddComponent<MenuFitWidth>().width = 1240f;
         Slide(card, e_SlideFrom.Down, PageEnterSeconds, ease: Ease.OutBack);
 
         // The stars the level earned: each an outline, filled when earned (the page fills them as it pays).

@@ -36,6 +36,7 @@ public static class MenuJournal
     {
         var overlay = PopupBuilder.Overlay("JournalPage", canvas);
         var card = UiKit.Panel("Card", overlay, UiKit.Center, new Vector2(1160f, 660f), null, Palette.PanelSolid);
+        card.gameObject.AddComponent<MenuFitWidth>().width = 1200f;
         MenuWidgets.TitleGradient(UiKit.Label("Title", card.gameObject, "HUNTING JOURNAL", UiKit.Top, new Vector2(700f, 56f), new Vector2(0f, -22f),
             Palette.HeadingSize + 4f, bold: true, color: Palette.Primary).gameObject);
 
