@@ -264,7 +264,7 @@ public static class GameHost
             {
                 // With --screenshot the bare pass's last frame is saved beside the engine's, to compare the two pictures.
                 Action? saveBare = options.Screenshot is { } shot ? () => Screenshot.Save(BareScreenshotPath(shot), world.Log) : null;
-                foreach (var line in bench.Finish(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), saveBare)) world.Log.Info(line);
+                foreach (var line in bench.Finish(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), renderer, saveBare)) world.Log.Info(line);
             }
         }
         finally

@@ -112,7 +112,7 @@ public class SmokeTests : IDisposable
 
         Assert.Equal(0, result.ExitCode);
         Assert.DoesNotMatch(LoggedError, result.Errors);
-        Assert.Matches(@"bench: scene 'Desert' at 1280x720 \(3D view 1280x720\), 30 frames turning the player's view once round", result.Output);
+        Assert.Matches(@"bench: scene 'Desert' at 1280x720 \(3D view \d+x\d+\), 30 frames turning the player's view once round", result.Output);
         var counts = new Regex(@"bench: (engine|bare raylib) .*; (\d+) triangles in (\d+\.\d) draw calls a frame");
         var passes = counts.Matches(result.Output).ToDictionary(m => m.Groups[1].Value, m => (m.Groups[2].Value, m.Groups[3].Value));
         Assert.True(passes.ContainsKey("engine") && passes.ContainsKey("bare raylib"), result.Output);

@@ -44,14 +44,14 @@ public static class AssaultRigBuilder
     private static readonly Color PointerColour = new(0.96f, 0.96f, 0.94f, 0.8f);
 
     /// <summary>The level scene's rig of gun <paramref name="gun"/> (1 to 13), from the game's tables.</summary>
-    public static PlayerRig Build(World world, int gun, GameTables tables)
-        => Create(gun, world, tables.Guns, SoundManagerBuilder.Library).ToPlayerRig();
+    public static PlayerRig Build(World world, int gun, GameTables tables, GameObject? into = null)
+        => Create(gun, world, tables.Guns, SoundManagerBuilder.Library, into).ToPlayerRig();
 
-    /// <summary>Builds gun <paramref name="gunNumber"/>'s rig (1 to 13).</summary>
-    public static AssaultRig Create(int gunNumber, World world, GunTable guns, SoundLibrary sounds)
+    /// <summary>Builds gun <paramref name="gunNumber"/>'s rig (1 to 13), into <paramref name="into"/> (an inactive, empty root) when given.</summary>
+    public static AssaultRig Create(int gunNumber, World world, GunTable guns, SoundLibrary sounds, GameObject? into = null)
     {
         var (recipe, parts) = Recipe();
-        var built = RigBuilder.Build<CameraControllesAssaults, RayCastFire_Assault, GenericShooter_Assault>(recipe, gunNumber, world, guns, sounds);
+        var built = RigBuilder.Build<CameraControllesAssaults, RayCastFire_Assault, GenericShooter_Assault>(recipe, gunNumber, world, guns, sounds, into);
         return Result(built, parts);
     }
 

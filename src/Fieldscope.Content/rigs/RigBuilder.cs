@@ -137,7 +137,8 @@ public static class RigBuilder
     public const float MainCameraDepth = 0f;
     public const float WeaponCameraDepth = 1f;
 
-    public static RigFrame Build<TLook, TResolver, TRifle>(RigRecipe recipe, int gunNumber, World world, GunTable guns, SoundLibrary sounds)
+    /// <summary>Builds gun <paramref name="gunNumber"/>'s rig; into <paramref name="into"/> (an inactive, empty root) when given, else into a new root.</summary>
+    public static RigFrame Build<TLook, TResolver, TRifle>(RigRecipe recipe, int gunNumber, World world, GunTable guns, SoundLibrary sounds, GameObject? into = null)
         where TLook : DragLook, new()
         where TResolver : ShotResolver, new()
         where TRifle : Rifle, new()
@@ -145,18 +146,21 @@ public static class RigBuilder
         int count = GunTable.CountOf(recipe.Kind);
         if (gunNumber < 1 || gunNumber > count)
             throw new ArgumentOutOfRangeException(nameof(gunNumber), gunNumber, $"{recipe.Name} guns are numbered 1 to {count}.");
-        return Build<TLook, TResolver, TRifle>(recipe, guns.Get(recipe.Kind, gunNumber), world, sounds);
+        return Build<TLook, TResolver, TRifle>(recipe, guns.Get(recipe.Kind, gunNumber), world, sounds, into);
     }
 
+    /// <summary>The name of gun <paramref name="gunNumber"/>'s rig root.</summary>
+    public static string RootName(RigRecipe recipe, int gunNumber) => $"{recipe.Name}Rig_{gunNumber}";
+
     /// <summary>Builds the rig of a gun's figures; a test builds a gun of its own figures through here.</summary>
-    public static RigFrame Build<TLook, TResolver, TRifle>(RigRecipe recipe, GunData data, World world, SoundLibrary sounds)
+    public static RigFrame Build<TLook, TResolver, TRifle>(RigRecipe recipe, GunData data, World world, SoundLibrary sounds, GameObject? into = null)
         where TLook : DragLook, new()
         where TResolver : ShotResolver, new()
         where TRifle : Rifle, new()
     {
         int gunNumber = data.Number;
         using var building = world.Building();
-        var rig = new GameObject(world, $"{recipe.Name}Rig_{gunNumber}");
+        var rig = into ?? new GameObject(world, RootName(recipe, gunNumber));
         rig.SetActive(false);
 
         var body = Child(world, "Player", rig.transform);

@@ -42,9 +42,9 @@ public static class SniperRigBuilder
     /// never seen through the scope; <paramref name="scopeOverlay"/> replaces it with another object
     /// (a HUD image) when given.
     /// </summary>
-    public static SniperRig Build(int gunNumber, World world, GunTable guns, SoundLibrary sounds, GameObject? scopeOverlay = null)
+    public static SniperRig Build(int gunNumber, World world, GunTable guns, SoundLibrary sounds, GameObject? scopeOverlay = null, GameObject? into = null)
     {
-        var built = RigBuilder.Build<CameraController, raycastfire, genericShooter>(Recipe(scopeOverlay), gunNumber, world, guns, sounds);
+        var built = RigBuilder.Build<CameraController, raycastfire, genericShooter>(Recipe(scopeOverlay), gunNumber, world, guns, sounds, into);
         return Result(built);
     }
 

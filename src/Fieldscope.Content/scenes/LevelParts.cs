@@ -13,14 +13,14 @@ namespace Fieldscope.Content.Scenes;
 /// <summary>The player rigs of a level scene, one per gun of each kind.</summary>
 public static class PlayerRigs
 {
-    public static PlayerRig Sniper(World world, int gun, GameTables tables)
+    public static PlayerRig Sniper(World world, int gun, GameTables tables, GameObject? into = null)
     {
-        var rig = SniperRigBuilder.Build(gun, world, tables.Guns, SoundManagerBuilder.Library);
+        var rig = SniperRigBuilder.Build(gun, world, tables.Guns, SoundManagerBuilder.Library, into: into);
         RigBuilder.AddEffects(rig.AimCamera.gameObject);
         return new PlayerRig(rig.Rig, rig.Gun);
     }
 
-    public static PlayerRig Assault(World world, int gun, GameTables tables) => AssaultRigBuilder.Build(world, gun, tables);
+    public static PlayerRig Assault(World world, int gun, GameTables tables, GameObject? into = null) => AssaultRigBuilder.Build(world, gun, tables, into);
 
     /// <summary>The second camera that follows a visible bullet.</summary>
     public static GameObject FollowCamera(World world) => SniperRigBuilder.BuildFollowCamera(world);

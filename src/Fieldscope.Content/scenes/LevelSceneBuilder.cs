@@ -14,7 +14,9 @@ namespace Fieldscope.Content.Scenes;
 /// <summary>
 /// Puts the in-level part of an environment scene together from the level table: the managers, the
 /// player rigs of every gun, the HUD, the follow camera and one level object per level played here
-/// (the other entries stay empty and are never selected in this scene).
+/// (the other entries stay empty and are never selected in this scene). Of the rigs only the
+/// selected gun's and each kind's first are built with the scene; the others are empty roots that
+/// build themselves if a level ever begins with them (<see cref="DeferredRig"/>).
 /// </summary>
 public static class LevelSceneBuilder
 {
@@ -39,21 +41,39 @@ public static class LevelSceneBuilder
         manager.mg_SniperGuns = new GameObject[GunTable.SniperCount];
         for (int gun = 1; gun <= GunTable.SniperCount; gun++)
         {
-            var rig = PlayerRigs.Sniper(world, gun, tables);
-            rig.Rig.transform.SetParent(manager.mg_SniperObj.transform, false);
-            manager.mg_SniperGuns[gun - 1] = rig.Gun;
-            CameraShakes.Bind(rig, shakes);
+            int number = gun;
+            void Bind(PlayerRig rig)
+            {
+                manager.mg_SniperGuns[number - 1] = rig.Gun;
+                CameraShakes.Bind(rig, shakes);
+            }
+            if (BuiltWithScene(gun, StaticVariables.mi_Selected_Sniper))
+            {
+                var rig = PlayerRigs.Sniper(world, gun, tables);
+                rig.Rig.transform.SetParent(manager.mg_SniperObj.transform, false);
+                Bind(rig);
+            }
+            else DeferredRig.Add(world, manager.mg_SniperObj, $"SniperRig_{gun}", root => Bind(PlayerRigs.Sniper(world, number, tables, root)));
         }
         manager.mg_AssaultObj = new GameObject(world, "AssaultRigs");
         manager.mg_AssaultGuns = new GameObject[GunTable.AssaultCount];
         for (int gun = 1; gun <= GunTable.AssaultCount; gun++)
         {
-            var rig = PlayerRigs.Assault(world, gun, tables);
-            rig.Rig.transform.SetParent(manager.mg_AssaultObj.transform, false);
-            var feet = rig.Rig.GetComponentInChildren<playercontroller>(true);
-            if (feet != null) SoundPlacement.ForFootsteps(feet, feet.gameObject.AddComponent<AudioSource>(), environment, SoundManagerBuilder.Library);
-            manager.mg_AssaultGuns[gun - 1] = rig.Gun;
-            CameraShakes.Bind(rig, shakes);
+            int number = gun;
+            void Bind(PlayerRig rig)
+            {
+                var feet = rig.Rig.GetComponentInChildren<playercontroller>(true);
+                if (feet != null) SoundPlacement.ForFootsteps(feet, feet.gameObject.AddComponent<AudioSource>(), environment, SoundManagerBuilder.Library);
+                manager.mg_AssaultGuns[number - 1] = rig.Gun;
+                CameraShakes.Bind(rig, shakes);
+            }
+            if (BuiltWithScene(gun, StaticVariables.mi_Selected_Assault))
+            {
+                var rig = PlayerRigs.Assault(world, gun, tables);
+                rig.Rig.transform.SetParent(manager.mg_AssaultObj.transform, false);
+                Bind(rig);
+            }
+            else DeferredRig.Add(world, manager.mg_AssaultObj, $"AssaultRig_{gun}", root => Bind(PlayerRigs.Assault(world, number, tables, root)));
         }
         CameraShakes.BindBulletCamera(PlayerRigs.FollowCamera(world), shakes);
 
@@ -86,6 +106,9 @@ public static class LevelSceneBuilder
         HudLink.Build(world, manager, objectiveTexts, here.Any(l => l.Kind == LevelKind.Sniper), here.Any(l => l.Kind == LevelKind.Assault), timeLimits);
         return new LevelScene(manager, levelManager, levelObjects);
     }
+
+    /// <summary>The selected gun's rig and each kind's first (a level whose selection is out of range falls back to it) are built with the scene.</summary>
+    private static bool BuiltWithScene(int gun, int selected) => gun == 1 || gun == selected;
 
     private static GameObject BuildLevel(World world, LevelData level, TerrainInfo terrain, GameTables tables)
     {

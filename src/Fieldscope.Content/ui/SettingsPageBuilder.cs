@@ -36,10 +36,11 @@ public static class SettingsPageBuilder
     {
         var page = UiKit.Fill("Settings", parent).gameObject;
         var scrim = page.AddComponent<Image>();
+        scrim.sprite = SpriteFactory.White();
         scrim.color = new Color(0f, 0f, 0f, 0.55f);
         var settings = page.AddComponent<SettingsPage>();
 
-        var card = UiKit.Panel("SettingsCard", page, UiKit.Center, new Vector2(CardWidth, CardHeight), Vector2.Zero, Palette.PanelSolid.WithAlpha(0.94f)).gameObject;
+        var card = UiKit.Panel("SettingsCard", page, UiKit.Center, new Vector2(CardWidth, CardHeight), Vector2.Zero, Palette.PanelSolid).gameObject;
         settings.mg_Settings = card;
         UiKit.Label("Heading", card, "SETTINGS", UiKit.Top, new Vector2(600f, 56f), new Vector2(0f, -24f), Palette.TitleSize, bold: true, color: Palette.Primary);
 
@@ -223,7 +224,7 @@ public static class SettingsPageBuilder
 
     private static void BuildKeysCard(GameObject page, SettingsPage settings, Action<string> click)
     {
-        var card = UiKit.Panel("KeysCard", page, UiKit.Center, new Vector2(880f, 660f), Vector2.Zero, Palette.PanelSolid.WithAlpha(0.94f)).gameObject;
+        var card = UiKit.Panel("KeysCard", page, UiKit.Center, new Vector2(880f, 660f), Vector2.Zero, Palette.PanelSolid).gameObject;
         var keys = card.AddComponent<RebindingPage>();
         settings.mg_Keys = card;
         settings.scr_Keys = keys;

@@ -3,34 +3,37 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Fieldscope.Desktop.Rendering;
 using Fieldscope.Desktop.Ui;
+using Fieldscope.Platform;
 using Raylib_cs;
 using PMesh = Fieldscope.Platform.Mesh;
 
 namespace Fieldscope.Desktop.Bench;
 
 /// <summary>
-/// The bench's yardstick: the frames the host drew, replayed with nothing but raylib. Each camera's
-/// clear and matrices, every mesh draw with the same transform (its own copy of each mesh, uploaded
-/// once, with raylib's default material and shader), the sky's quad with a plain gradient, and the
-/// interface's quads with the same textures and clips; no culling, sorting, lighting, fog, layout or
-/// world step. What the engine spends beyond this is its overhead.
+/// The bench's yardstick: the frames the host drew, replayed with nothing but raylib calls. Each
+/// camera's clear and matrices, every mesh draw with the same transform and the same shader and
+/// material settings (its own copy of each mesh, uploaded once), the sky's quad through the sky
+/// shader, the same merged buffers placed from the same parts, and the interface's quads with the
+/// same textures and clips: the same picture, without culling, sorting, interface layout or the
+/// world's step. What the engine spends beyond this is its overhead.
 /// </summary>
 internal sealed class BareDrawPass : IDisposable
 {
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     private readonly Dictionary<PMesh, Raylib_cs.Mesh[]> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly Raylib_cs.Material _material;
+    private readonly WorldRenderer _shading;
     private readonly FrameRecording _recording;
     private readonly Vector3[] _corners = new Vector3[4];
     private readonly Dictionary<int, MergedMesh> _merged = new();
     private RenderTexture2D _target;
     private bool _hasTarget;
 
-    public BareDrawPass(FrameRecording recording)
+    /// <summary>Replays with the renderer's shaders (the same picture); the renderer draws nothing meanwhile.</summary>
+    public BareDrawPass(FrameRecording recording, WorldRenderer shading)
     {
         _recording = recording;
-        _material = Raylib.LoadMaterialDefault();
+        _shading = shading;
         foreach (var draw in recording.Meshes)
         {
             var mesh = draw.Mesh;
@@ -50,6 +53,7 @@ internal sealed class BareDrawPass : IDisposable
         TrianglesLastFrame = 0;
         DrawCallsLastFrame = 0;
         bool in3D = false, inUi = false, clipped = false, depthMaskOff = false;
+        RenderSettings? look = null;
 
         Raylib.BeginDrawing();
         foreach (var command in commands)
@@ -60,23 +64,19 @@ internal sealed class BareDrawPass : IDisposable
                     // The renderer ends its translucent draws with the depth mask back on; a depth clear needs it.
                     if (depthMaskOff) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableDepthMask(); depthMaskOff = false; }
                     if (in3D) Raylib.EndMode3D();
-                    BeginCamera(_recording.Cameras[command.Index]);
+                    look = BeginCamera(_recording.Cameras[command.Index]);
                     in3D = true;
                     break;
                 case FrameRecording.Kind.Mesh:
                 {
                     var draw = _recording.Meshes[command.Index];
-                    if (draw.Translucent != depthMaskOff)
-                    {
-                        Rlgl.DrawRenderBatchActive();
-                        if (draw.Translucent) Rlgl.DisableDepthMask(); else Rlgl.EnableDepthMask();
-                        depthMaskOff = draw.Translucent;
-                    }
-                    if (!_meshes.TryGetValue(draw.Mesh, out var pieces)) break;
+                    DepthMask(draw.Material.translucent, ref depthMaskOff);
+                    if (!_meshes.TryGetValue(draw.Mesh, out var pieces) || look == null) break;
+                    var material = _shading.BindMaterial(draw.Material, look);
                     var model = Matrix4x4.Transpose(draw.Model);
                     foreach (var piece in pieces)
                     {
-                        Raylib.DrawMesh(piece, _material, model);
+                        Raylib.DrawMesh(piece, material, model);
                         DrawCallsLastFrame++;
                         TrianglesLastFrame += piece.TriangleCount;
                     }
@@ -85,16 +85,11 @@ internal sealed class BareDrawPass : IDisposable
                 case FrameRecording.Kind.Merged:
                 {
                     var draw = _recording.Merged[command.Index];
-                    if (draw.Translucent != depthMaskOff)
-                    {
-                        Rlgl.DrawRenderBatchActive();
-                        if (draw.Translucent) Rlgl.DisableDepthMask(); else Rlgl.EnableDepthMask();
-                        depthMaskOff = draw.Translucent;
-                    }
+                    DepthMask(draw.Material.translucent, ref depthMaskOff);
                     if (!_merged.TryGetValue(draw.Id, out var merged)) _merged[draw.Id] = merged = new MergedMesh();
                     // The same parts placed into a buffer of its own and drawn in one call, as the renderer does.
-                    if (!merged.Update(CollectionsMarshal.AsSpan(_recording.MergedParts).Slice(draw.FirstPart, draw.PartCount))) break;
-                    Raylib.DrawMesh(merged.Mesh, _material, Matrix4x4.Identity);
+                    if (look == null || !merged.Update(CollectionsMarshal.AsSpan(_recording.MergedParts).Slice(draw.FirstPart, draw.PartCount))) break;
+                    Raylib.DrawMesh(merged.Mesh, _shading.BindMaterial(draw.Material, look), Matrix4x4.Identity);
                     DrawCallsLastFrame++;
                     TrianglesLastFrame += merged.Triangles;
                     break;
@@ -103,7 +98,7 @@ internal sealed class BareDrawPass : IDisposable
                 {
                     var sky = _recording.Skies[command.Index];
                     _corners[0] = sky.C0; _corners[1] = sky.C1; _corners[2] = sky.C2; _corners[3] = sky.C3;
-                    SkyPainter.Quad(_corners, sky.Top, sky.Bottom);
+                    _shading.Sky.Paint(_corners, sky.WorldToClip, sky.Eye, sky.Look, sky.PixelsWide, sky.PixelsHigh);
                     break;
                 }
                 case FrameRecording.Kind.Ui:
@@ -163,8 +158,16 @@ internal sealed class BareDrawPass : IDisposable
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    /// <summary>The camera's clear and matrices, set the way the renderer sets them (its Z mirror included).</summary>
-    private static void BeginCamera(in FrameRecording.CameraPass pass)
+    private static void DepthMask(bool translucent, ref bool depthMaskOff)
+    {
+        if (translucent == depthMaskOff) return;
+        Rlgl.DrawRenderBatchActive();
+        if (translucent) Rlgl.DisableDepthMask(); else Rlgl.EnableDepthMask();
+        depthMaskOff = translucent;
+    }
+
+    /// <summary>The camera's clear, matrices and lit scene, set the way the renderer sets them (its Z mirror included).</summary>
+    private RenderSettings BeginCamera(in FrameRecording.CameraPass pass)
     {
         if (pass.ClearColor) Raylib.ClearBackground(pass.Background);
         else if (!GlCalls.ClearDepth()) Raylib.ClearBackground(pass.Background);
@@ -177,6 +180,8 @@ internal sealed class BareDrawPass : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(pass.View * MirrorZ));
         Rlgl.EnableDepthTest();
+        _shading.BeginScene(pass.Look, pass.Sun, pass.Eye);
+        return pass.Look;
     }
 
     public void Dispose()
@@ -187,6 +192,5 @@ internal sealed class BareDrawPass : IDisposable
         foreach (var merged in _merged.Values) merged.Dispose();
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
         _merged.Clear();
-        Raylib.UnloadMaterial(_material);
     }
 }

@@ -164,7 +164,7 @@ internal sealed class BenchRun
     }
 
     /// <summary>Replays the recorded frames bare and writes the report; returns the report's lines.</summary>
-    public IReadOnlyList<string> Finish(int width, int height, Action? onLastBareFrame = null)
+    public IReadOnlyList<string> Finish(int width, int height, WorldRenderer renderer, Action? onLastBareFrame = null)
     {
         var lines = new List<string>();
         if (_path == null || _engine.Count == 0)
@@ -177,7 +177,7 @@ internal sealed class BenchRun
         int frames = Math.Min(_engine.Count, _recording.FrameCount);
         var bare = new FrameTimes(frames);
         long bareTriangles = 0, bareDrawCalls = 0;
-        using (var pass = new BareDrawPass(_recording))
+        using (var pass = new BareDrawPass(_recording, renderer))
         {
             for (int i = 0; i < WarmupFrames; i++) pass.DrawFrame(0);
             for (int i = 0; i < frames; i++)

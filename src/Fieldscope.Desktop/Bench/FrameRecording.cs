@@ -19,15 +19,15 @@ internal sealed class FrameRecording
     public readonly record struct Command(Kind Kind, int Index);
 
     /// <summary>A camera's pass: its clear (a colour, or the depth only) and its matrices.</summary>
-    public readonly record struct CameraPass(Matrix4x4 View, Matrix4x4 Projection, bool ClearColor, Raylib_cs.Color Background);
+    public readonly record struct CameraPass(Matrix4x4 View, Matrix4x4 Projection, bool ClearColor, Raylib_cs.Color Background, RenderSettings Look, Light? Sun, Vector3 Eye);
 
-    public readonly record struct MeshDraw(PMesh Mesh, Matrix4x4 Model, bool Translucent);
+    public readonly record struct MeshDraw(PMesh Mesh, Matrix4x4 Model, Material Material);
 
     /// <summary>One draw of several parts merged into one buffer (<see cref="Id"/> tells the buffers apart).</summary>
-    public readonly record struct MergedDraw(int Id, int FirstPart, int PartCount, bool Translucent);
+    public readonly record struct MergedDraw(int Id, int FirstPart, int PartCount, Material Material);
 
-    /// <summary>The sky quad just inside the far plane: bottom left, bottom right, top right, top left.</summary>
-    public readonly record struct SkyQuad(Vector3 C0, Vector3 C1, Vector3 C2, Vector3 C3, Color Top, Color Bottom);
+    /// <summary>The sky quad just inside the far plane (bottom left, bottom right, top right, top left) and what its shader reads.</summary>
+    public readonly record struct SkyQuad(Vector3 C0, Vector3 C1, Vector3 C2, Vector3 C3, Matrix4x4 WorldToClip, Vector3 Eye, RenderSettings Look, int PixelsWide, int PixelsHigh);
 
     /// <summary>Interface triangles (screen pixels, y up) sharing one texture.</summary>
     public readonly record struct UiBatch(uint TextureId, int Start, int Count, int WindowHeight);
@@ -87,16 +87,16 @@ internal sealed class FrameRecording
         Cameras.Add(pass);
     }
 
-    public void AddMesh(PMesh mesh, in Matrix4x4 model, bool translucent)
+    public void AddMesh(PMesh mesh, in Matrix4x4 model, Material material)
     {
         Commands.Add(new Command(Kind.Mesh, Meshes.Count));
-        Meshes.Add(new MeshDraw(mesh, model, translucent));
+        Meshes.Add(new MeshDraw(mesh, model, material));
     }
 
-    public void AddMerged(int id, ReadOnlySpan<MergedPart> parts, bool translucent)
+    public void AddMerged(int id, ReadOnlySpan<MergedPart> parts, Material material)
     {
         Commands.Add(new Command(Kind.Merged, Merged.Count));
-        Merged.Add(new MergedDraw(id, MergedParts.Count, parts.Length, translucent));
+        Merged.Add(new MergedDraw(id, MergedParts.Count, parts.Length, material));
         foreach (var part in parts) MergedParts.Add(part);
     }
 

@@ -44,16 +44,24 @@ internal sealed class SkyPainter : IDisposable
     {
         FarCorners(camera, width, height, _corners);
         var corners = _corners;
-        recording?.AddSky(new FrameRecording.SkyQuad(corners[0], corners[1], corners[2], corners[3], look.skyTopColor, look.skyHorizonColor));
+        var worldToClip = camera.worldToClipMatrix;
+        var eye = camera.transform.position;
+        recording?.AddSky(new FrameRecording.SkyQuad(corners[0], corners[1], corners[2], corners[3], worldToClip, eye, look, pixelsWide, pixelsHigh));
+        Paint(corners, worldToClip, eye, look, pixelsWide, pixelsHigh);
+    }
+
+    /// <summary>The sky's quad through its shader, from what a camera gave (the bench replays it with this).</summary>
+    internal void Paint(ReadOnlySpan<Vector3> corners, Matrix4x4 worldToClip, Vector3 eye, RenderSettings look, int pixelsWide, int pixelsHigh)
+    {
         if (!_valid)
         {
             Quad(corners, look.skyTopColor, look.skyHorizonColor);
             return;
         }
-        Matrix4x4.Invert(camera.worldToClipMatrix, out var clipToWorld);
+        Matrix4x4.Invert(worldToClip, out var clipToWorld);
         Raylib.SetShaderValueMatrix(_shader, _clipToWorld, Matrix4x4.Transpose(clipToWorld));
         Raylib.SetShaderValue(_shader, _resolution, new Vector2(pixelsWide, pixelsHigh), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_shader, _cameraPosition, camera.transform.position, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _cameraPosition, eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _top, LitShader.Rgb(look.skyTopColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _horizon, LitShader.Rgb(look.skyHorizonColor), ShaderUniformDataType.Vec3);
         var fog = look.fog ? look.fogColor : look.skyHorizonColor;

@@ -94,6 +94,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         DrawCallsLastFrame = 0;
         _frameNumber++;
         var registry = world.Rendering;
+        if (registry.CollectNewMeshes(_unused))
+            foreach (var mesh in _unused) _meshes.Get(mesh);
         registry.CamerasInDrawOrder(_cameras);
         if (_cameras.Count == 0)
         {
@@ -164,7 +166,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         var view = camera.worldToCameraMatrix;
         var projection = camera.projectionMatrix;
-        Recording?.AddCamera(new FrameRecording.CameraPass(view, projection, clearColor, background));
+        Recording?.AddCamera(new FrameRecording.CameraPass(view, projection, clearColor, background, look, world.Rendering.Sun, camera.transform.position));
         Collect(world, camera, new Frustum(view * projection));
 
         Rlgl.DrawRenderBatchActive();
@@ -179,8 +181,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view * MirrorZ));
         Rlgl.EnableDepthTest();
 
-        _lit.SetScene(look, world.Rendering.Sun, camera.transform.position);
-        _lastMaterial = null;
+        BeginScene(look, world.Rendering.Sun, camera.transform.position);
         // Near to far: the depth test then turns away hidden pixels before they are shaded, which
         // is most of the cost on a software renderer.
         _opaque.Sort(_frontToBack);
@@ -352,9 +353,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
         else _opaque.Add(item);
     }
 
-    private void Draw(in DrawItem item, RenderSettings look)
+    /// <summary>The lit shader's scene for a camera: light, ambient and fog of the look, seen from the eye.</summary>
+    internal void BeginScene(RenderSettings look, Light? sun, Vector3 eye)
     {
-        var material = item.Material;
+        _lit.SetScene(look, sun, eye);
+        _lastMaterial = null;
+    }
+
+    /// <summary>Sets the lit shader and the raylib material for a material, when it differs from the last; returns the material to draw with.</summary>
+    internal Raylib_cs.Material BindMaterial(PMaterial material, RenderSettings look)
+    {
         if (!ReferenceEquals(material, _lastMaterial))
         {
             _lit.SetMaterial(material, look);
@@ -364,16 +372,26 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             _lastMaterial = material;
         }
+        return _material;
+    }
+
+    /// <summary>The sky painter, for a replay that paints the same sky.</summary>
+    internal SkyPainter Sky => _sky;
+
+    private void Draw(in DrawItem item, RenderSettings look)
+    {
+        var material = item.Material;
+        BindMaterial(material, look);
         if (item.Merged is { } merged)
         {
-            Recording?.AddMerged(merged.Id, merged.Placed, material.translucent);
+            Recording?.AddMerged(merged.Id, merged.Placed, material);
             Raylib.DrawMesh(merged.Mesh, _material, Matrix4x4.Identity);
             DrawCallsLastFrame++;
             TrianglesLastFrame += merged.Triangles;
             return;
         }
         var model = Matrix4x4.Transpose(item.Model);
-        Recording?.AddMesh(item.Source!, item.Model, material.translucent);
+        Recording?.AddMesh(item.Source!, item.Model, material);
         foreach (var piece in item.Mesh!.Pieces)
         {
             Raylib.DrawMesh(piece, _material, model);

@@ -9,7 +9,7 @@ namespace Fieldscope.Game.Cameras;
 /// once it flies free, and on arrival plays the slow reveal (half-speed time for one game second,
 /// the view widening from 15° to 60° and pulling back 15 units).
 /// </summary>
-public class CameraSmoothFollow : Component
+public class CameraSmoothFollow : Component, IBulletCamera
 {
     public enum eCameraMode { MoveCamera = 0, CP3 = 1, RotationCamera = 2 }
 
@@ -38,11 +38,31 @@ public class CameraSmoothFollow : Component
     /// <summary>The current sideways offset from the bullet along its right direction.</summary>
     internal float SideOffsetNow => _RightLeftMovementVal;
 
-    protected override void OnCreate() => _instance = this;
+    protected override void OnCreate()
+    {
+        _instance = this;
+        World.Services.Set<IBulletCamera>(this);
+    }
+
+    void IBulletCamera.PlaceAt(Transform pose, float fieldOfView)
+    {
+        transform.SetPositionAndRotation(pose.position, pose.rotation);
+        var view = GetComponent<Camera>();
+        if (view != null) view.fieldOfView = fieldOfView;
+    }
+
+    void IBulletCamera.FollowClose(Transform bullet) => SetCameraMovementStatus(true, bullet, eCameraMode.MoveCamera);
+
+    void IBulletCamera.FollowFlight(Transform bullet) => SetCameraMovementStatus(true, bullet, eCameraMode.CP3);
+
+    void IBulletCamera.Reveal() => ChangeFOV();
+
+    void IBulletCamera.Release() => SetCameraMovementStatus(false, null, eCameraMode.CP3);
 
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
+        World.Services.Remove<IBulletCamera>(this);
     }
 
     public void SetCameraMovementStatus(bool isMove, Transform? _target, eCameraMode mCameraMode)

@@ -8,7 +8,7 @@ namespace Fieldscope.Game.Cameras;
 /// The HUD's zoom slider: while it is held the aiming camera ignores input, and its value sets the
 /// rifle's aim view. On the desktop the mouse wheel moves it too.
 /// </summary>
-public class ZoomSlider : Component
+public class ZoomSlider : Component, IZoomControl
 {
     /// <summary>Slider units per notch of the mouse wheel.</summary>
     internal const float WheelStep = 1f;
@@ -20,13 +20,18 @@ public class ZoomSlider : Component
     private PointerEvents? _boundEvents;
 
     /// <summary>The slider widget's value, or 0 when the scene has none.</summary>
-    internal float SliderValue => MySlider?.GetComponent<Slider>()?.value ?? 0f;
+    public float SliderValue => MySlider?.GetComponent<Slider>()?.value ?? 0f;
 
-    protected override void OnCreate() => myScript = this;
+    protected override void OnCreate()
+    {
+        myScript = this;
+        World.Services.Set<IZoomControl>(this);
+    }
 
     protected override void OnDestroy()
     {
         if (myScript == this) myScript = null;
+        World.Services.Remove<IZoomControl>(this);
         if (_boundEvents != null)
         {
             _boundEvents.onPointerDown.RemoveListener(OnSliderDown);

@@ -130,6 +130,7 @@ public class GameManager : Component
         {
             mi_SelectedGun = GunInScene(StaticVariables.mi_Selected_Sniper, mlist_Snipers.Count);
             rig = mlist_Snipers[mi_SelectedGun - 1];
+            BuiltOnDemand.EnsureBuilt(rig);
             rig.SetActive(true);
             PlaceAtStartPose(rig, level);
             ResolveLevelInfo(level);
@@ -153,6 +154,7 @@ public class GameManager : Component
         {
             mi_SelectedGun = GunInScene(StaticVariables.mi_Selected_Assault, mlist_Assaults.Count);
             rig = mlist_Assaults[mi_SelectedGun - 1];
+            BuiltOnDemand.EnsureBuilt(rig);
             rig.SetActive(true);
             PlaceAtStartPose(rig, level);
             Is_Assault = true;

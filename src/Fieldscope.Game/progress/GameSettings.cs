@@ -28,7 +28,9 @@ public static class GameSettings
     public const string RatePageKey = "SC_RatePage";
 
     public const string DefaultWindowSize = "1280x720";
-    public const float DefaultRenderScale = 1f;
+    // Three quarters of each side: on a software renderer the pixels are most of a frame, and this
+    // leaves headroom at 1280×720 where the full size left none even on a quiet machine (docs/PERFORMANCE.md).
+    public const float DefaultRenderScale = 0.75f;
     public const float MinRenderScale = 0.5f;
     public const float MaxRenderScale = 1f;
     /// <summary>The quality level is picked from the machine's video memory when a level starts.</summary>

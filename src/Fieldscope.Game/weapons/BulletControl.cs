@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fieldscope.Game.Actors;
-using Fieldscope.Game.Cameras;
 using Fieldscope.Game.Level;
 using Fieldscope.Game.UiAnim;
 using Fieldscope.Platform;
@@ -72,8 +71,7 @@ public class BulletControl : Component
         DisableMeshRenderer();
         _bulletMesh?.gameObject.SetActive(false);
 
-        var follow = CameraSmoothFollow._instance;
-        follow?.SetCameraMovementStatus(true, transform, CameraSmoothFollow.eCameraMode.MoveCamera);
+        WeaponViews.BulletCamera(World)?.FollowClose(transform);
 
         if (Target != null && _col != Target) raycastfire._instance?.UncountShot(Target);
         OnHitTarget(_col);
@@ -99,7 +97,7 @@ public class BulletControl : Component
 
     private void OnHitTarget(Collider? _obj, bool reveal = true)
     {
-        if (reveal) CameraSmoothFollow._instance?.ChangeFOV();
+        if (reveal) WeaponViews.BulletCamera(World)?.Reveal();
         mg_BldParticle?.SetActive(true);
 
         // A collider with no animal above it takes no damage; the rest of the arrival still happens.
@@ -133,7 +131,7 @@ public class BulletControl : Component
 
     private void DestroyAfterDelay()
     {
-        CameraSmoothFollow._instance?.SetCameraMovementStatus(false, null, CameraSmoothFollow.eCameraMode.CP3);
+        WeaponViews.BulletCamera(World)?.Release();
         World.Destroy(gameObject, 0.1f);
     }
 }

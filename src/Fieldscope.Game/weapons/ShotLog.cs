@@ -1,6 +1,5 @@
 using System.Globalization;
 using Fieldscope.Game.Actors;
-using Fieldscope.Game.Cameras;
 using Fieldscope.Game.Level;
 using Fieldscope.Platform;
 

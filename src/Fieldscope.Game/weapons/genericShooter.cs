@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fieldscope.Game.Cameras;
 using Fieldscope.Game.Level;
 using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
@@ -56,7 +55,7 @@ public class genericShooter : Rifle
 
     private protected override bool DecideAim()
     {
-        float slider = ZoomSlider.myScript?.SliderValue ?? 0f;
+        float slider = WeaponViews.Zoom(World)?.SliderValue ?? 0f;
         if (slider < 1f)
         {
             Is_ZoomMode = false;
@@ -167,14 +166,8 @@ public class genericShooter : Rifle
 
         int pose = World.Random.Range(0, CameraPosition.Length);
         isRightplace = pose != 0;
-        var follow = CameraSmoothFollow._instance;
-        if (follow != null && pose < CameraPosition.Length)
-        {
-            var at = CameraPosition[pose];
-            follow.transform.SetPositionAndRotation(at.position, at.rotation);
-            var followCamera = follow.GetComponent<Camera>();
-            if (followCamera != null) followCamera.fieldOfView = 15f;
-        }
+        var follow = WeaponViews.BulletCamera(World);
+        if (follow != null && pose < CameraPosition.Length) follow.PlaceAt(CameraPosition[pose], 15f);
 
         obj_BullettoFollow = bullet;
         var replay = KeepReplay(posToMove, pose);
@@ -183,7 +176,7 @@ public class genericShooter : Rifle
             flight.Replay = replay;
             replay.Add(bullet.transform.position);
         }
-        follow?.SetCameraMovementStatus(true, bullet.transform, CameraSmoothFollow.eCameraMode.MoveCamera);
+        follow?.FollowClose(bullet.transform);
 
         var sound = Sound_Manager._instance;
         if (sound != null)
@@ -223,7 +216,7 @@ public class genericShooter : Rifle
         bullet.transform.SetParent(null, true);
         var flight = bullet.GetComponent<BulletControl>();
         if (flight != null) flight._speed = GameSettings.BulletCam == GameSettings.BulletCamMode.Shorter ? 60f * ShorterSpeedFactor : 60f;
-        CameraSmoothFollow._instance?.SetCameraMovementStatus(true, bullet.transform, CameraSmoothFollow.eCameraMode.CP3);
+        WeaponViews.BulletCamera(World)?.FollowFlight(bullet.transform);
     }
 
     private AnimationState? ClipState(AnimationClip? clip) => clip == null ? null : _clips?[clip.name];

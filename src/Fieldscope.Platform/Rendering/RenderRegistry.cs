@@ -164,7 +164,40 @@ public sealed class RenderRegistry
     internal void Add(CameraEffect e) => _effects.Add(e);
     internal void Remove(CameraEffect e) => _effects.Remove(e);
 
-    internal void RendererCreated(Component renderer) => _createdRenderers.Add(renderer);
+    internal void RendererCreated(Component renderer)
+    {
+        _createdRenderers.Add(renderer);
+        _newRenderers = true;
+    }
+
+    private bool _newRenderers;
+
+    /// <summary>
+    /// When renderers were created since the last call, the meshes that every created renderer holds,
+    /// live or not, drawn alone (members of a group are drawn merged); otherwise nothing. The host
+    /// uploads them at once, so that a scene's first frame takes the uploads rather than the frame
+    /// in which each thing first comes into view.
+    /// </summary>
+    public bool CollectNewMeshes(List<Mesh> into)
+    {
+        into.Clear();
+        if (!_newRenderers) return false;
+        _newRenderers = false;
+        foreach (var renderer in _createdRenderers)
+        {
+            switch (renderer)
+            {
+                case MeshRenderer { group: null } m:
+                    if (m.mesh != null) into.Add(m.mesh);
+                    if (m.lodMesh != null) into.Add(m.lodMesh);
+                    break;
+                case SkinnedMeshRenderer s:
+                    foreach (var part in s.parts) into.Add(part.mesh);
+                    break;
+            }
+        }
+        return true;
+    }
 
     internal void RendererDestroyed(Component renderer)
     {

@@ -21,6 +21,8 @@ public sealed class SceneLoadOperation : IWaitCondition
     public bool isDone { get; internal set; }
     public string? Error { get; internal set; }
     public string? SceneName => Scene?.Name;
+    /// <summary>How long the preparation took, once it is done.</summary>
+    internal double PrepareMilliseconds { get; set; }
 
     internal void ReportPrepareProgress(float value) => _prepareProgress = Math.Clamp(value, _prepareProgress, 1f);
 

@@ -58,7 +58,13 @@ public sealed class SceneManager
             op.isDone = true;
             return op;
         }
-        op.Preparation = Task.Run(() => scene.Prepare(op.ReportPrepareProgress));
+        op.Preparation = Task.Run(() =>
+        {
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            var prepared = scene.Prepare(op.ReportPrepareProgress);
+            op.PrepareMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            return prepared;
+        });
         _background = op;
         return op;
     }
@@ -67,7 +73,10 @@ public sealed class SceneManager
     public void LoadNow(string name)
     {
         var scene = Lookup(name);
-        if (scene != null) Switch(scene, scene.Prepare(_ => { }));
+        if (scene == null) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var prepared = scene.Prepare(_ => { });
+        Switch(scene, prepared, System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
     internal void EndOfFrame()
@@ -83,7 +92,7 @@ public sealed class SceneManager
             }
             else
             {
-                Switch(op.Scene!, task.Result);
+                Switch(op.Scene!, task.Result, op.PrepareMilliseconds, offMainThread: true);
                 op.isDone = true;
             }
         }
@@ -93,18 +102,20 @@ public sealed class SceneManager
             var scene = _pending;
             _pending = null;
             object? prepared;
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
             try { prepared = scene.Prepare(_ => { }); }
             catch (Exception ex)
             {
                 _world.Log.Error($"Scene '{scene.Name}' failed to load: {ex.Message}");
                 return;
             }
-            Switch(scene, prepared);
+            Switch(scene, prepared, System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
     }
 
-    private void Switch(SceneDefinition scene, object? prepared)
+    private void Switch(SceneDefinition scene, object? prepared, double prepareMilliseconds, bool offMainThread = false)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         _world.UnloadSceneObjects();
         _world.Tweens.Clear();
         activeSceneName = scene.Name;
@@ -114,7 +125,8 @@ public sealed class SceneManager
             try { scene.Build(_world, prepared); }
             catch (Exception ex) { _world.Log.Error($"Scene '{scene.Name}' failed to build: {ex}"); }
         }
-        _world.Log.Info($"Scene '{scene.Name}' loaded.");
+        double built = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        _world.Log.Info(FormattableString.Invariant($"Scene '{scene.Name}' loaded: prepared in {prepareMilliseconds:0} ms{(offMainThread ? " off the main thread" : "")}, built in {built:0} ms."));
         SceneLoaded?.Invoke(scene.Name);
     }
 

@@ -120,6 +120,8 @@ public class CameraShakeSceneTests
     {
         using var tw = Begin(1);
         var manager = GameManager._instance!;
+        // The rigs of guns nobody chose are built when a level first begins with one.
+        foreach (var rig in manager.mlist_Snipers.Concat(manager.mlist_Assaults)) BuiltOnDemand.EnsureBuilt(rig);
         foreach (var rig in manager.mlist_Snipers.Concat(manager.mlist_Assaults))
         {
             var relay = RelayOf(rig);

@@ -59,6 +59,46 @@ public class LevelSceneTests
     }
 
     [Theory]
+    [InlineData(3, 1, 4)]   // a sniper level with gun 4 chosen
+    [InlineData(2, 2, 7)]   // an assault level with gun 7 chosen
+    public void Only_the_chosen_gun_s_rig_is_built_with_the_scene_and_another_builds_itself_the_same_when_a_level_begins_with_it(int level, int kind, int chosen)
+    {
+        StaticVariables.ResetProcessState();
+        using var tw = new TestWorld();
+        StaticVariables.mi_CurrentLevel = level;
+        StaticVariables.mi_Guntype = StaticVariables.GunTypeOfLevel(level);
+        Assert.Equal(kind, StaticVariables.mi_Guntype);
+        if (kind == 1) StaticVariables.mi_Selected_Sniper = chosen; else StaticVariables.mi_Selected_Assault = chosen;
+        tw.World.Scenes.SetBuildList(GameScenes.BuildList());
+        tw.World.Scenes.LoadNow(StaticVariables.SceneOfLevel(level)!);
+        var manager = GameManager._instance!;
+        var rigs = kind == 1 ? manager.mlist_Snipers : manager.mlist_Assaults;
+        var guns = kind == 1 ? manager.mg_SniperGuns : manager.mg_AssaultGuns;
+        for (int gun = 1; gun <= rigs.Count; gun++)
+        {
+            bool built = gun == 1 || gun == chosen;
+            Assert.Equal(built, rigs[gun - 1].transform.childCount > 0);
+            Assert.Equal(built, guns[gun - 1] != null);
+        }
+
+        // A level that begins with another gun (a test level picked in the scene, say) builds its rig first.
+        int other = chosen == 2 ? 3 : 2;
+        var idle = rigs[other - 1];
+        BuiltOnDemand.EnsureBuilt(idle);
+        var eager = rigs[chosen - 1];
+        Assert.Equal(Shape(eager), Shape(idle).Replace($"_{other}", $"_{chosen}", StringComparison.Ordinal));
+        Assert.NotNull(guns[other - 1]);
+        Assert.False(idle.activeSelf);
+        BuiltOnDemand.EnsureBuilt(idle);
+        Assert.Equal(Shape(eager), Shape(idle).Replace($"_{other}", $"_{chosen}", StringComparison.Ordinal));
+    }
+
+    /// <summary>A rig's tree: every object's name and its components' types, in order.</summary>
+    private static string Shape(GameObject rig)
+        => string.Join("\n", rig.GetComponentsInChildren<Transform>(true)
+            .Select(t => t.gameObject.name + ":" + string.Join(",", t.gameObject.GetComponents<Component>().Where(c => c is not DeferredRig).Select(c => c.GetType().Name))));
+
+    [Theory]
     [InlineData(4, "Desert", 1)]
     [InlineData(2, "Safari", 2)]
     public void A_level_asked_for_at_launch_opens_its_environment_with_the_level_and_gun_kind_stored(int level, string scene, int gunType)

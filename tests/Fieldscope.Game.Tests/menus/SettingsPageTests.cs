@@ -236,6 +236,24 @@ public sealed class SettingsPageTests : IDisposable
         Assert.True(_pointer.IsShown("Btn_Play"));
     }
 
+    [Fact]
+    public void The_focus_keeps_to_the_question_over_the_main_page_and_never_reaches_a_covered_button()
+    {
+        _pointer.Click("Btn_Quit");
+        var seen = new HashSet<string?>();
+        foreach (var move in new[] { GamepadButton.DpadDown, GamepadButton.DpadLeft, GamepadButton.DpadRight, GamepadButton.DpadUp, GamepadButton.DpadDown, GamepadButton.DpadLeft })
+        {
+            PressPad(move);
+            seen.Add(_tw.World.UI.Focus.Focused?.name);
+        }
+        Assert.Equal(new HashSet<string?> { "Btn_QuitNo", "Btn_QuitYes" }, seen);
+
+        _tw.World.UI.Focus.Focus(_pointer.Find("Btn_QuitNo").gameObject);
+        PressPad(GamepadButton.FaceDown);
+        Assert.False(_pointer.IsShown("Btn_QuitYes"));
+        Assert.False(_tw.World.QuitRequested);
+    }
+
     private void PressKey(KeyCode key)
     {
         _input.Hold(key);

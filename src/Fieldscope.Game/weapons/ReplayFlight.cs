@@ -2,7 +2,7 @@ using System.Numerics;
 using Fieldscope.Game.Actors;
 using Fieldscope.Platform;
 
-namespace Fieldscope.Game.Cameras;
+namespace Fieldscope.Game.Weapons;
 
 /// <summary>
 /// What the instant replay needs of one head or organ shot: the bullet's path, one point per physics
