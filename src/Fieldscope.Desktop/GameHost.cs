@@ -203,6 +203,8 @@ public static class GameHost
         {
             if (audio is { IsAvailable: false }) world.Log.Info("No sound device found: the game runs silent.");
             world.Rendering.GraphicsMemorySize = EstimateGraphicsMemory();
+            // The first scene takes a few seconds to make: put the game's name on screen first.
+            Splash.Draw(StartupScene.GameName, StartupScene.Tagline);
             if (bench != null) bench.Start(world);
             else Start(world, options, player);
             var stats = new FrameStats();

@@ -35,7 +35,7 @@ public sealed class MenuScene : SceneDefinition
     {
         // The scenery and the painting are the heavy part of this scene; they run off the main thread when it loads in the background.
         if (_backdrop == null) MenuArt.Landscape(BackdropEnvironment);
-        foreach (var level in _tables.Levels) MenuArt.LevelPicture(level.Environment, level.Sniper);
+        foreach (var level in _tables.Levels) MenuArt.LevelPicture(level);
         MenuArt.TileFrame(true);
         MenuArt.TileFrame(false);
         MenuArt.TileRing();

@@ -263,7 +263,7 @@ public static partial class HudBuilder
             var (id, caption, icon, width, primary, colour) = ways[i];
             var button = HudButtons.Action(id, card.gameObject, caption, UiKit.Bottom, new Vector2(width, 68f), new Vector2(x + width * 0.5f, 36f), click,
                 primary: primary, icon: icon, color: colour);
-            Pop(button, 0.4f + 0.07f * i);
+            // No pop of their own: they ride in on the card, each in its place from the page's first frame.
             x += width + gap;
         }
 

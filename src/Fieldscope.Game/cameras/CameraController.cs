@@ -8,8 +8,6 @@ namespace Fieldscope.Game.Cameras;
 /// </summary>
 public class CameraController : DragLook<CameraController>
 {
-    private static readonly DragKnobs Sniper = new(MouseDivisor: 80f, ClampsYaw: true, TouchFloorDivisor: 40f, MinimumPrecision: 0.02f);
-
-    private protected override DragKnobs Knobs => Sniper;
+    private protected override DragKnobs Knobs { get; } = new(MouseDivisor: 80f, ClampsYaw: true, TouchFloorDivisor: 40f, MinimumPrecision: 0.02f);
     private protected override Rifle? AimingRifle => genericShooter.myScript;
 }

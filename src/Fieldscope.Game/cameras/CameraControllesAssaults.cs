@@ -8,8 +8,6 @@ namespace Fieldscope.Game.Cameras;
 /// </summary>
 public class CameraControllesAssaults : DragLook<CameraControllesAssaults>
 {
-    private static readonly DragKnobs Assault = new(MouseDivisor: 40f, ClampsYaw: false, TouchFloorDivisor: 20f, MinimumPrecision: 0.05f);
-
-    private protected override DragKnobs Knobs => Assault;
+    private protected override DragKnobs Knobs { get; } = new(MouseDivisor: 40f, ClampsYaw: false, TouchFloorDivisor: 20f, MinimumPrecision: 0.05f);
     private protected override Rifle? AimingRifle => GenericShooter_Assault.myScript;
 }

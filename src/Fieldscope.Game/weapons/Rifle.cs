@@ -242,9 +242,16 @@ public abstract class Rifle : Component, ILevelGun
             }
         }
 
-        if (FireKeyFires(World.Input) && canfire && !isreloading) fire();
+        if (FireKeyFires(World.Input) && canfire && !isreloading && InPlay) fire();
         if (Is_Fire && Is_ReadyShoot) fire();
     }
+
+    /// <summary>
+    /// The fire key counts only while the level is being played: on the pause panel (a key pressed
+    /// there to rebind it, say) the rifle must not go off.
+    /// </summary>
+    private bool InPlay => World.Time.timeScale > 0f
+        && (GameManager._instance is not { } manager || manager.m_GameState == GameManager.e_GameState.GamePlay);
 
     /// <summary>The fire gate: a request counts only while the rifle may fire and is not reloading.</summary>
     public void CheckFire(bool Is_FireInput)

@@ -6,12 +6,15 @@ namespace Fieldscope.Platform;
 /// Moves a focus between the buttons and sliders on screen with the gamepad's d-pad and presses
 /// the focused one with the bottom face button, so every menu can be played without a mouse. Only
 /// widgets that a pointer could reach count: on screen, interactable and not covered by another.
-/// Left and right on a focused slider move its value instead of the focus.
+/// Left and right on a focused slider move its value instead of the focus; at the edge of a scroll
+/// view the focus scrolls it on, so what lies beyond can be reached.
 /// </summary>
 public sealed class UiFocus
 {
     /// <summary>Share of a slider's range one press of left or right moves it.</summary>
     public const float SliderStep = 0.05f;
+    /// <summary>Canvas units a scroll view moves when the focus reaches its edge.</summary>
+    public const float ScrollStep = 240f;
     /// <summary>How much a candidate off to the side weighs against one straight ahead.</summary>
     private const float SideWeight = 2.5f;
 
@@ -75,6 +78,21 @@ public sealed class UiFocus
         }
         var next = Neighbour(direction);
         if (next != null) Focused = next;
+        else ScrollToward(Focused, direction);
+    }
+
+    /// <summary>Nothing more that way on screen: a scroll view holding the focus moves its content on, showing what lies beyond.</summary>
+    private static void ScrollToward(GameObject focused, Vector2 direction)
+    {
+        for (var t = focused.transform.parent; t != null; t = t.parent)
+        {
+            var scroll = t.gameObject.GetComponent<ScrollRect>();
+            if (scroll == null || !scroll.isActiveAndEnabled) continue;
+            if ((direction.X != 0f && !scroll.horizontal) || (direction.Y != 0f && !scroll.vertical)) continue;
+            scroll.velocity = Vector2.Zero;
+            scroll.MoveBy(-direction * ScrollStep);
+            return;
+        }
     }
 
     private static Vector2 Direction(InputState input)

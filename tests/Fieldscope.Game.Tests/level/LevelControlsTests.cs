@@ -117,6 +117,21 @@ public sealed class LevelControlsTests
         Assert.Equal(4, f.Rifle.currentammo);
     }
 
+    [Fact]
+    public void The_fire_key_does_nothing_while_the_level_is_paused()
+    {
+        using var f = new SniperFixture();
+        f.Hud.OnBtnClick("Btn_Pause");
+        f.Tw.Step();
+
+        f.Input.Hold(KeyCode.F);
+        f.Tw.Step();
+        f.Input.Release(KeyCode.F);
+        f.Tw.Step();
+
+        Assert.Equal(5, f.Rifle.currentammo);
+    }
+
     [Theory]
     [InlineData(KeyCode.E, true)]
     [InlineData(KeyCode.Q, false)]

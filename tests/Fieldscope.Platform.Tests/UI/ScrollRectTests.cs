@@ -95,4 +95,27 @@ public class ScrollRectTests
         ui.Test.Run(5f);
         Assert.Equal(Vector2.Zero, strip.Scroll.velocity);
     }
+
+    [Fact]
+    public void The_gamepad_walks_the_focus_along_the_strip_scrolling_it_on_at_the_edge_and_presses_the_far_level()
+    {
+        using var ui = new UiFixture();
+        var strip = new LevelStrip(ui);
+        ui.Step();
+        void Pad(GamepadButton button)
+        {
+            ui.Input.PadButton(button, true);
+            ui.Step();
+            ui.Input.PadButton(button, false);
+            ui.Step();
+        }
+
+        Pad(GamepadButton.DpadRight);                  // shows the focus first
+        for (int i = 0; i < 12; i++) Pad(GamepadButton.DpadRight);
+        Assert.Equal("level 6", ui.World.UI.Focus.Focused?.name);
+        Assert.True(strip.Content.anchoredPosition.X < -1000f, $"the strip stayed at {strip.Content.anchoredPosition}");
+
+        Pad(GamepadButton.FaceDown);
+        Assert.Equal(new[] { 0, 0, 0, 0, 0, 1 }, strip.Counts);
+    }
 }
