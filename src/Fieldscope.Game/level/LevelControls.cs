@@ -28,6 +28,8 @@ public class LevelControls : Component
         var manager = GameManager._instance;
         var hud = InGameUIHandler._instance;
         if (manager == null || hud == null || hud.SettingsOpen) return;
+        // The replay has the keys: any of them ends it, and P there takes a photo, not a pause.
+        if (ShotReplay._instance is { IsPlaying: true }) return;
 
         if (KeyBindings.Pressed(input, GameAction.Pause) || input.GetGamepadButtonDown(GamepadButton.Start))
         {
