@@ -13,7 +13,6 @@ public partial class FolderDependencyTests
     private static readonly HashSet<(string, string)> KnownTwoWay = new()
     {
         ("actors", "level"),     // the level lists its animals; an animal reports its death to the level
-        ("cameras", "level"),    // the views read the level's state; the controls drive the views
     };
 
     [Fact]

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Fieldscope.Game.Cameras;
+using Fieldscope.Game.Level;
 using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 
-namespace Fieldscope.Game.Level;
+namespace Fieldscope.Game.Hud;
 
 /// <summary>
 /// The level's keys and gamepad: the player's bound keys for zoom, reload, X-ray and pause, and the
