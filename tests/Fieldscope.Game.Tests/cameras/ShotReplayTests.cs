@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fieldscope.Game.Cameras;
+using Fieldscope.Game.Hud;
 using Fieldscope.Game.Level;
 using Fieldscope.Game.Progress;
 using Fieldscope.Game.Tests.Weapons;
