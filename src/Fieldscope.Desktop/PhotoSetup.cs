@@ -84,9 +84,18 @@ internal sealed class PhotoSetup
         if (_request.XRay && !_xrayPressed)
         {
             hud.OnBtnClick("Btn_XRay");
+            // A level without the X-ray scope still shows how it would read there, for comparing grounds.
+            if (!manager.mb_XRayOn) ForceXRay(world, manager);
             _xrayPressed = true;
         }
         if (_request.Species != null) LookAt(world, _request.Species, _request.Distance);
+    }
+
+    private static void ForceXRay(World world, GameManager manager)
+    {
+        manager.scr_LevelInfo?.Call_XRayMode(true);
+        var effect = world.FindObjectWithTag(Fieldscope.Platform.Camera.MainCameraTag)?.GetComponent<ColorAdjustEffect>();
+        if (effect != null) effect.enabled = true;
     }
 
     /// <summary>A sniper's zoom slider pulled all the way up, or an assault rifle's sight raised once.</summary>
@@ -122,9 +131,19 @@ internal sealed class PhotoSetup
             float d = Vector3.DistanceSquared(animal.transform.position, eye);
             if (d < best) { best = d; nearest = animal; }
         }
-        if (nearest == null) return;
-        var bounds = BodyBounds(nearest.gameObject);
-        var target = new Vector3(bounds.center.X, bounds.min.Y + bounds.size.Y * AimHeightShare, bounds.center.Z);
+        if (nearest == null)
+        {
+            world.Log.Warning($"--view: no living {species} in this level to look at.");
+            return;
+        }
+        // The body's height from its hit zones, which follow the animal wherever it has gone.
+        var foot = nearest.transform.position;
+        float top = foot.Y + 1f;
+        foreach (var zone in nearest.GetComponentsInChildren<Collider>(true))
+            top = Math.Max(top, zone.bounds.max.Y);
+        var size = new Vector3(1f, top - foot.Y, 1f);
+        var bounds = new Bounds(foot + new Vector3(0f, size.Y * 0.5f, 0f), size);
+        var target = new Vector3(foot.X, foot.Y + size.Y * AimHeightShare, foot.Z);
         if (distance is float metres)
         {
             var away = eye - target;
@@ -139,16 +158,5 @@ internal sealed class PhotoSetup
             camera.transform.position = eye;
         }
         camera.transform.rotation = Transform.LookRotation(target - eye, Vector3.UnitY);
-    }
-
-    private static Bounds BodyBounds(GameObject animal)
-    {
-        var skinned = animal.GetComponentsInChildren<SkinnedMeshRenderer>(false);
-        if (skinned.Length > 0)
-        {
-            var b = skinned[0].bounds;
-            return b;
-        }
-        return new Bounds(animal.transform.position + Vector3.UnitY, Vector3.One * 2f);
     }
 }

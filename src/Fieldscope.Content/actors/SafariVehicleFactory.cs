@@ -30,6 +30,7 @@ public static class SafariVehicleFactory
         if (parent != null) stop.transform.SetParent(parent, false);
         stop.transform.position = to;
 
+        ContactShadows.Cast(root, 2.6f, 1.3f, 0.6f);
         var handler = root.AddComponent<VehicleHandler>();
         handler.mt_TargetPos = stop.transform;
         handler.mf_Time = seconds;

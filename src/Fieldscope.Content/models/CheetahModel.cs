@@ -8,8 +8,8 @@ public static class CheetahModel
     public static readonly Color Coat = Color.FromHex("#D9B26A");
     public static readonly Color Spot = Color.FromHex("#1C1A16");
     public static readonly Color Belly = Color.FromHex("#F0E2C2");
-    private const float SpotCell = 0.055f;
-    private const float SpotShare = 0.3f;
+    private const float SpotCell = 0.085f;
+    private const float SpotShare = 0.33f;
 
     public static AnimalSpec Spec() => new()
     {

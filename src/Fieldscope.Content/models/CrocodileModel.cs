@@ -21,7 +21,7 @@ public static class CrocodileModel
         HeadLength = 0.85f, HeadWidth = 0.3f, HeadDepth = 0.18f, MuzzleTaper = 0.5f, HeadPitch = 3f,
         ThighRadius = 0.08f, ForearmRadius = 0.07f, ShinRadius = 0.05f, FootRadius = 0.07f, FootHeight = 0.03f,
         TailLength = 2.1f, TailSegments = 4, TailRadius = 0.14f, TailDroop = 5f, TailBaseLift = 0f,
-        WalkSpeed = 0.8f, WalkStride = 0.8f, RunSpeed = 4f, RunStride = 1.3f, Attack = AttackStyle.Snap,
+        WalkSpeed = 0.8f, WalkStride = 0.8f, RunSpeed = 4f, RunStride = 1.3f, Attack = AttackStyle.Lunge,
         Decorate = Decorate,
     };
 

@@ -8,7 +8,7 @@ public static class RhinoModel
 {
     public static readonly Color Hide = Color.FromHex("#8E8E86");
     public static readonly Color Fold = Color.FromHex("#76766F");
-    public static readonly Color Horn = Color.FromHex("#B8AE9C");
+    public static readonly Color Horn = Color.FromHex("#D9CDB2");
 
     public static AnimalSpec Spec() => new()
     {
@@ -28,11 +28,14 @@ public static class RhinoModel
 
     private static void Decorate(AnimalParts p, bool lod)
     {
+        // The horns rise towards the sky rather than along the lowered head, and are paler than the
+        // hide, so that seen from straight in front they stand up against the body instead of
+        // pointing at the eye and vanishing.
         var horn = Shapes.Solid(Horn);
         var front = p.OnHead(0.88f, 0.75f);
-        Features.Horn(p.Head, new[] { front, front + p.HeadUp * 0.3f + p.HeadForward * 0.08f, front + p.HeadUp * 0.55f - p.HeadForward * 0.05f }, 0.11f, lod ? 3 : 5, horn);
-        var rear = p.OnHead(0.62f, 0.9f);
-        Features.Horn(p.Head, new[] { rear, rear + p.HeadUp * 0.22f }, 0.08f, lod ? 3 : 5, horn);
+        Features.Horn(p.Head, new[] { front, front + Vector3.UnitY * 0.36f + p.HeadForward * 0.1f, front + Vector3.UnitY * 0.72f - p.HeadForward * 0.02f }, 0.14f, lod ? 3 : 5, horn);
+        var rear = p.OnHead(0.6f, 0.9f);
+        Features.Horn(p.Head, new[] { rear, rear + Vector3.UnitY * 0.32f }, 0.1f, lod ? 3 : 5, horn);
         foreach (float side in new[] { -1f, 1f })
         {
             var root = p.OnHead(0.1f, 0.9f, side * 0.6f);

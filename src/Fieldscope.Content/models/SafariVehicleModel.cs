@@ -29,6 +29,8 @@ public static class SafariVehicleModel
     public static readonly Color Hub = Color.FromHex("#8A8D91");
     public static readonly Color Glass = Color.FromHex("#9CC3D5");
     public static readonly Color Lamp = Color.FromHex("#F4E7B0");
+    public static readonly Color Plank = Color.FromHex("#7A5A3A");
+    public static readonly Color PlankDark = Color.FromHex("#5C4129");
 
     private const float Length = 4.2f;
     private const float Width = 1.8f;
@@ -94,7 +96,9 @@ public static class SafariVehicleModel
         foreach (float side in new[] { -1f, 1f })
             Shapes.Tube(mb, new[] { new Vector3(side * halfW * 0.85f, 1.25f, wz), new Vector3(side * halfW * 0.85f, 1.75f, wz - 0.08f) }, 0.03f, 0.03f, 4, tube);
         Shapes.Tube(mb, new[] { new Vector3(-halfW * 0.85f, 1.75f, wz - 0.08f), new Vector3(halfW * 0.85f, 1.75f, wz - 0.08f) }, 0.03f, 0.03f, 4, tube);
-        mb.Box(new Vector3(0, 1.5f, wz - 0.04f), new Vector3(Width * 0.8f, 0.45f, 0.02f), Glass);
+        // The screen is folded open, as on a game drive: from the bench the rider looks through the
+        // frame along the bonnet instead of at a pane.
+        mb.Box(new Vector3(0, 1.27f, wz + 0.12f), new Vector3(Width * 0.8f, 0.02f, 0.4f), Glass);
         // Front seats and the raised rear bench.
         foreach (float side in new[] { -1f, 1f })
         {
@@ -118,6 +122,24 @@ public static class SafariVehicleModel
             Shapes.Tube(mb, new[] { new Vector3(side * halfW * 0.75f, CageTop, -0.45f), new Vector3(side * halfW * 0.75f, CageTop, -1.85f) }, 0.035f, 0.035f, 5, tube);
             Shapes.Tube(mb, new[] { new Vector3(side * halfW * 0.92f, BenchY + 0.35f, -0.45f), new Vector3(side * halfW * 0.92f, BenchY + 0.35f, -1.85f) }, 0.03f, 0.03f, 4, tube);
         }
+        // What the rider sees from the bench: a slatted wooden bed, grab rails on posts along both
+        // sides and across the front, and a dashboard under the windscreen ahead of the bonnet.
+        const int slats = 8;
+        float bedFront = -0.35f, bedBack = -halfL + 0.1f;
+        for (int i = 0; i < slats; i++)
+        {
+            float x = -halfW * 0.9f + (i + 0.5f) * Width * 0.9f / slats;
+            mb.Box(new Vector3(x, FloorY + 0.015f, (bedFront + bedBack) * 0.5f), new Vector3(Width * 0.9f / slats - 0.02f, 0.03f, bedFront - bedBack), i % 2 == 0 ? Plank : PlankDark);
+        }
+        float railY = BenchY + 0.45f;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            Shapes.Tube(mb, new[] { new Vector3(side * halfW * 0.96f, railY, bedFront), new Vector3(side * halfW * 0.96f, railY, bedBack) }, 0.04f, 0.04f, 5, tube);
+            foreach (float z in new[] { bedFront, (bedFront + bedBack) * 0.5f, bedBack })
+                Shapes.Tube(mb, new[] { new Vector3(side * halfW * 0.96f, FloorY + 0.2f, z), new Vector3(side * halfW * 0.96f, railY, z) }, 0.03f, 0.03f, 4, tube);
+        }
+        Shapes.Tube(mb, new[] { new Vector3(-halfW * 0.96f, railY, bedFront), new Vector3(halfW * 0.96f, railY, bedFront) }, 0.04f, 0.04f, 5, tube);
+        mb.Box(new Vector3(0, 1.28f, wz - 0.28f), new Vector3(Width * 0.86f, 0.1f, 0.45f), Tube, Shapes.Shade(Tube, 1.4f));
         // Bull bar and the spare wheel on the tailgate.
         Shapes.Tube(mb, new[] { new Vector3(-0.7f, 0.55f, halfL + 0.15f), new Vector3(-0.7f, 1.15f, halfL + 0.15f), new Vector3(0.7f, 1.15f, halfL + 0.15f), new Vector3(0.7f, 0.55f, halfL + 0.15f) }, 0.035f, 0.035f, 5, tube, false, false);
         mb.Transform = Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0, 1.1f, -halfL - 0.02f);

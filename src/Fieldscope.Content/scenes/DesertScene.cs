@@ -56,6 +56,8 @@ public sealed class DesertScene : EnvironmentScene
         FogStart = 110f,
         FogEnd = 520f,
         // High but not overhead, from the side of the view: dunes keep a lit face and a shaded one.
+        // Warm shadows: the sand lights its own shade.
+        Shadow = Color.FromHex("#7A5240"),
         TowardsSun = Vector3.Normalize(new Vector3(-0.55f, 0.72f, -0.25f)),
     };
 

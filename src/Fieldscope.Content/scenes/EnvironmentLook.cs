@@ -22,4 +22,6 @@ public sealed record EnvironmentLook
     public float FogStart { get; init; } = 90f;
     public float FogEnd { get; init; } = 420f;
     public required Vector3 TowardsSun { get; init; }
+    /// <summary>The colour of the ground deep in a contact shadow: the sky's light that still reaches it.</summary>
+    public Color Shadow { get; init; } = Color.FromHex("#4E5A66");
 }

@@ -31,6 +31,8 @@ public abstract class EnvironmentScene : SceneDefinition
     {
         /// <summary>Squares of chunks drawn as one coarse mesh when they are all far off.</summary>
         public IReadOnlyList<TerrainBlock> Blocks { get; init; } = Array.Empty<TerrainBlock>();
+        /// <summary>The still things' shadows laid over the ground; null draws the ground unshaded.</summary>
+        public Texture2D? Shade { get; init; }
     }
 
     /// <summary>
@@ -60,12 +62,47 @@ public abstract class EnvironmentScene : SceneDefinition
         });
         reportProgress(0.9f);
         var tables = WithLevels ? GameTables.Load() : null;
+        var shade = GroundShade.Paint(heights, ShadowSpots(vegetation, tables), Look.TowardsSun, Look.Shadow);
+        foreach (var chunk in chunks)
+        {
+            GroundShade.MapOnto(chunk.Mesh, heights);
+            GroundShade.MapOnto(chunk.LodMesh, heights);
+        }
+        foreach (var block in blocks) GroundShade.MapOnto(block.Mesh, heights);
         // A level opened straight from the command line has no sound manager yet: make its clips here,
         // off the main thread, rather than in the first frame.
         if (WithLevels && Fieldscope.Game.Level.Sound_Manager._instance == null) Audio.SoundManagerBuilder.Warm();
         if (WithLevels) Audio.SoundManagerBuilder.WarmEnvironment(Name);
         reportProgress(1f);
-        return new Prepared(heights, chunks, water, grid, tables, vegetation) { Blocks = blocks };
+        return new Prepared(heights, chunks, water, grid, tables, vegetation) { Blocks = blocks, Shade = shade };
+    }
+
+    /// <summary>
+    /// The shadows of what stands still: trees, rocks, cacti, mounds and logs (grass and shrubs are
+    /// too fine to need one; mesas shade themselves), and the player's post in each of the scene's levels.
+    /// </summary>
+    private IEnumerable<GroundShade.Spot> ShadowSpots(VegetationScenery vegetation, GameTables? tables)
+    {
+        foreach (var item in vegetation.Plan.Items)
+        {
+            var (radius, height, strength) = item.Kind switch
+            {
+                VegetationKind.Pine => (2.2f, 9f, 0.6f),
+                VegetationKind.Birch => (1.8f, 8f, 0.5f),
+                VegetationKind.Acacia => (3.6f, 7f, 0.6f),
+                VegetationKind.Bush => (1.3f, 1.2f, 0.5f),
+                VegetationKind.Rock => (1.1f, 1f, 0.6f),
+                VegetationKind.Log => (1.2f, 0.5f, 0.4f),
+                VegetationKind.Cactus => (0.8f, 3.5f, 0.5f),
+                VegetationKind.TermiteMound => (1.5f, 2.6f, 0.6f),
+                VegetationKind.DryShrub => (0.7f, 0.6f, 0.35f),
+                _ => (0f, 0f, 0f),
+            };
+            if (radius > 0f) yield return new GroundShade.Spot(new Vector2(item.Position.X, item.Position.Z), radius * item.Scale, height * item.Scale, strength);
+        }
+        if (tables == null) yield break;
+        foreach (var level in tables.Levels.InEnvironment(Name))
+            yield return new GroundShade.Spot(new Vector2(level.Start.Position.X, level.Start.Position.Z), 1.4f, 1.8f, 0.45f);
     }
 
     public override void Build(World world, object? prepared)
@@ -89,7 +126,7 @@ public abstract class EnvironmentScene : SceneDefinition
         info.waterLevel = Look.Terrain.WaterLevel;
         root.AddComponent<TerrainCollider>().heightField = data.Heights;
 
-        var ground = new Material("Terrain");
+        var ground = new Material("Terrain") { mainTexture = data.Shade };
         var renderers = new Dictionary<TerrainChunk, MeshRenderer>(ReferenceEqualityComparer.Instance);
         foreach (var chunk in data.Chunks)
         {

@@ -34,6 +34,7 @@ public sealed class ForestScene : EnvironmentScene
         AmbientGround = Color.FromHex("#5C5A45"),
         Water = Color.FromHex("#3B6E8F"),
         // A morning sun, low and from the side, so that the facets of the hills read in light and shade.
+        Shadow = Color.FromHex("#3E4A50"),
         TowardsSun = Vector3.Normalize(new Vector3(-0.8f, 0.38f, -0.45f)),
     };
 

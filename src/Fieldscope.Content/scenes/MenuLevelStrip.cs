@@ -87,8 +87,8 @@ public static class MenuLevelStrip
         foreach (var level in tables.Levels)
         {
             var tile = BuildTile(content.gameObject, level, handler, details, texts);
-            handler.mlist_sprUL.Add(MenuArt.LevelPicture(level.Environment, level.Sniper));
-            handler.mlist_sprL.Add(MenuArt.LevelPicture(level.Environment, level.Sniper));
+            handler.mlist_sprUL.Add(MenuArt.LevelPicture(level));
+            handler.mlist_sprL.Add(MenuArt.LevelPicture(level));
             handler._gBtnSel.Add(tile.SelectButton);
             menu.animators.Add(tile.Highlight);
         }
@@ -113,7 +113,7 @@ public static class MenuLevelStrip
         var tileButton = root.gameObject.AddComponent<Button>();
 
         // Children 0, 1 and 2 are what the level selection reads: the picture, the number label and the lock.
-        var picture = UiKit.Picture("LevelImage", root.gameObject, MenuArt.LevelPicture(level.Environment, level.Sniper), UiKit.Top,
+        var picture = UiKit.Picture("LevelImage", root.gameObject, MenuArt.LevelPicture(level), UiKit.Top,
             new Vector2(TileWidth - 16f, 124f), new Vector2(0f, -8f), LockedTint);
         picture.preserveAspect = false;
         UiKit.Label("LevelNum", root.gameObject, $"MISSION {n}", UiKit.Top, new Vector2(TileWidth - 12f, 30f), new Vector2(0f, -136f), Palette.SmallSize - 2f, bold: true,

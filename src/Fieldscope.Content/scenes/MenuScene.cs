@@ -35,7 +35,7 @@ public sealed class MenuScene : SceneDefinition
     {
         // The scenery and the painting are the heavy part of this scene; they run off the main thread when it loads in the background.
         if (_backdrop == null) MenuArt.Landscape(BackdropEnvironment);
-        foreach (var level in _tables.Levels) MenuArt.LevelPicture(level.Environment, level.Sniper);
+        foreach (var level in _tables.Levels) MenuArt.LevelPicture(level);
         MenuArt.TileFrame(true);
         MenuArt.TileFrame(false);
         MenuArt.TileRing();
@@ -65,6 +65,7 @@ public sealed class MenuScene : SceneDefinition
         menu.mg_RatePopup = canvas.GetComponentsInChildren<Fieldscope.Game.Services.RatePopHandler>(true).FirstOrDefault()?.gameObject;
         // Over the pages and the strip: the more-games page is a popup of the main page.
         MenuMoreGames.Build(world, main, canvas, click, UiKit.BottomLeft, new Vector2(32f, 32f));
+        MenuJournal.Build(main, canvas, click, UiKit.BottomLeft, new Vector2(300f, 32f));
         MenuWidgets.AddPressEffects(canvas);
     }
 

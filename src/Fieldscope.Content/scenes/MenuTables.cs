@@ -3,7 +3,8 @@ using Fieldscope.Content.Data;
 namespace Fieldscope.Content.Scenes;
 
 /// <summary>One level as the level strip shows it: where and how it is played, its panel figures, its title and time limit.</summary>
-public sealed record MenuLevel(int Number, string Environment, bool Sniper, int FireRate, int Reward, string Difficulty, string Title = "", float? TimeLimit = null)
+public sealed record MenuLevel(int Number, string Environment, bool Sniper, int FireRate, int Reward, string Difficulty, string Title = "", float? TimeLimit = null,
+    IReadOnlyList<string>? Species = null)
 {
     /// <summary>The coins the level pays before shot bonuses, as its mission card announces.</summary>
     public int BaseReward => Number * 150;
@@ -29,7 +30,7 @@ public sealed record MenuTables(IReadOnlyList<MenuLevel> Levels, IReadOnlyList<M
         var tables = GameTables.Load();
         var levels = tables.Levels.Levels
             .Select(l => new MenuLevel(l.Number, l.Environment, l.Kind == LevelKind.Sniper, l.Figures.FireRate, l.Figures.Reward, l.Figures.Difficulty,
-                l.Title, l.TimeLimit))
+                l.Title, l.TimeLimit, l.AllAnimals.Select(a => a.Species).Distinct().ToList()))
             .ToList();
         static MenuGun Shown(GunData g) => new(g.Name, g.Accuracy, g.FireRate, g.ReloadTime, g.Magazine, g.Price);
         return new MenuTables(levels, tables.Guns.Snipers.Select(Shown).ToList(), tables.Guns.Assaults.Select(Shown).ToList(), tables.Facts);

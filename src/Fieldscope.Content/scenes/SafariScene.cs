@@ -38,6 +38,7 @@ public sealed class SafariScene : EnvironmentScene
         AmbientSky = Color.FromHex("#B9B4C8"),
         AmbientGround = Color.FromHex("#7A6240"),
         SunIntensity = 1.15f,
+        Shadow = Color.FromHex("#5E4A3A"),
         TowardsSun = Vector3.Normalize(new Vector3(0.85f, 0.25f, 0.45f)),
     };
 

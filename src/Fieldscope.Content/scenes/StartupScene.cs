@@ -16,6 +16,7 @@ public sealed class StartupScene : SceneDefinition
 {
     public const string SceneName = "Startup";
     public const string GameName = "Fieldscope";
+    public const string Tagline = "A hunting season in three lands";
 
     public override string Name => SceneName;
 
@@ -45,7 +46,7 @@ public sealed class StartupScene : SceneDefinition
         var canvas = UiKit.Canvas(world, "Loadingpopup", sortingOrder: 50);
         MenuWidgets.Backdrop("Backdrop", canvas, MenuArt.Silhouette(MenuArt.Forest));
         MenuWidgets.Title("Title", canvas, GameName, UiKit.Center, new Vector2(900f, 120f), new Vector2(0f, 60f), 96f);
-        UiKit.Label("Subtitle", canvas, "A hunting season in three lands", UiKit.Center, new Vector2(900f, 40f), new Vector2(0f, -10f),
+        UiKit.Label("Subtitle", canvas, Tagline, UiKit.Center, new Vector2(900f, 40f), new Vector2(0f, -10f),
             Palette.BodySize, color: Palette.TextMuted);
         UiKit.Label("Wait", canvas, "Loading…", UiKit.Bottom, new Vector2(400f, 40f), new Vector2(0f, 60f), Palette.SmallSize, color: Palette.TextMuted);
         return canvas;

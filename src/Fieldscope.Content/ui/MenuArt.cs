@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldscope.Content.Scenes;
 using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 
@@ -34,6 +35,85 @@ public static class MenuArt
                 return sniper ? SniperMark(c, p, px) : AssaultMark(c, p, px);
             });
         });
+
+    /// <summary>
+    /// A mission's own picture: its environment seen from a place of its own along the skyline, with
+    /// the animals it is about standing on the near ground in silhouette, and the sniper's or the
+    /// assault rifle's mark over them.
+    /// </summary>
+    public static Sprite LevelPicture(MenuLevel level)
+        => Cached($"level:{level.Number}:{level.Environment}:{level.Sniper}:{string.Join(',', level.Species ?? Array.Empty<string>())}", () =>
+        {
+            var scenery = SceneryOf(level.Environment);
+            // Each mission looks along the skyline from its own place: a turn of the panorama by its number.
+            float pan = level.Number * 0.73f;
+            var herd = Herd(level);
+            return Paint(LevelPictureWidth, LevelPictureHeight, $"level_{level.Number}", (p, px) =>
+            {
+                var c = scenery.ColorAt(p + new Vector2(pan, 0f), px);
+                c = herd(c, p, px);
+                return level.Sniper ? SniperMark(c, p, px) : AssaultMark(c, p, px);
+            });
+        });
+
+    /// <summary>Up to three of the level's animals, near black against the ground, each drawn to its kind's build.</summary>
+    private static Func<Color, Vector2, float, Color> Herd(MenuLevel level)
+    {
+        var species = level.Species is { Count: > 0 } named ? named : new[] { "deer" };
+        float aspect = LevelPictureWidth / (float)LevelPictureHeight;
+        var ink = Color.FromHex("#1A1410");
+        var figures = new List<(Vector2 Foot, float Scale, AnimalBuild Build, bool Left)>();
+        for (int i = 0; i < 3; i++)
+        {
+            string name = species[i % species.Count];
+            float x = aspect * (0.2f + 0.3f * i) + 0.04f * MathF.Sin(level.Number * 1.7f + i);
+            float y = 0.1f + 0.05f * ((level.Number + i) % 3);
+            figures.Add((new Vector2(x, y), 0.9f + 0.15f * ((level.Number * 3 + i) % 3), BuildOf(name), (level.Number + i) % 2 == 0));
+        }
+        return (c, p, px) =>
+        {
+            foreach (var (foot, scale, build, left) in figures)
+            {
+                var q = (p - foot) / (scale * 0.1f);
+                if (left) q.X = -q.X;
+                c = Color.Lerp(c, ink, Coverage(Animal(q, build) * scale * 0.1f * px));
+            }
+            return c;
+        };
+    }
+
+    /// <summary>The few proportions that tell kinds apart in silhouette: leg length, body depth, neck reach, horns, a hump.</summary>
+    private readonly record struct AnimalBuild(float Legs, float Body, float Length, float Neck, float NeckRise, bool Horn, bool Hump);
+
+    private static AnimalBuild BuildOf(string species) => species switch
+    {
+        "giraffe" => new(1.1f, 0.35f, 0.8f, 1.6f, 0.9f, false, false),
+        "camel" => new(0.95f, 0.4f, 0.9f, 0.7f, 0.4f, false, true),
+        "rhinoceros" => new(0.45f, 0.6f, 1.2f, 0.35f, -0.2f, true, false),
+        "buffalo" => new(0.5f, 0.6f, 1.1f, 0.3f, 0f, true, false),
+        "hippopotamus" => new(0.3f, 0.6f, 1.2f, 0.3f, 0f, false, false),
+        "crocodile" => new(0.12f, 0.2f, 1.8f, 0.5f, 0f, false, false),
+        "gorilla" => new(0.6f, 0.6f, 0.6f, 0.25f, 0.3f, false, true),
+        "cheetah" or "lion" or "hyena" => new(0.6f, 0.35f, 0.95f, 0.35f, 0.2f, false, false),
+        _ => new(0.7f, 0.4f, 0.9f, 0.5f, 0.45f, false, false),
+    };
+
+    /// <summary>A side view in units where the animal stands about one high, facing +x, feet at the origin.</summary>
+    private static float Animal(Vector2 q, AnimalBuild b)
+    {
+        float half = b.Length * 0.5f;
+        float bodyY = b.Legs + b.Body * 0.5f;
+        float d = RoundBox(q, new Vector2(0f, bodyY), new Vector2(half, b.Body * 0.5f), b.Body * 0.45f);
+        foreach (float x in new[] { -half * 0.75f, -half * 0.55f, half * 0.55f, half * 0.75f })
+            d = MathF.Min(d, Bar(q, new Vector2(x, bodyY), new Vector2(x, 0.02f), 0.045f));
+        var neckBase = new Vector2(half * 0.85f, bodyY + b.Body * 0.2f);
+        var head = neckBase + new Vector2(b.Neck * 0.55f, b.NeckRise + 0.05f);
+        d = MathF.Min(d, Bar(q, neckBase, head, 0.07f));
+        d = MathF.Min(d, Bar(q, head, head + new Vector2(0.2f, -0.05f), 0.07f));
+        if (b.Horn) d = MathF.Min(d, Bar(q, head + new Vector2(0.18f, 0f), head + new Vector2(0.24f, 0.18f), 0.03f));
+        if (b.Hump) d = MathF.Min(d, (q - new Vector2(0f, bodyY + b.Body * 0.45f)).Length() - b.Body * 0.4f);
+        return d;
+    }
 
     public const int LevelPictureWidth = 320;
     public const int LevelPictureHeight = 240;

@@ -163,7 +163,11 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             };
             gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
         }
-        Raylib_cs.Raylib.SetTextureFilter(gpu, texture.filterSmooth ? Raylib_cs.TextureFilter.Bilinear : Raylib_cs.TextureFilter.Point);
+        if (texture.mipmaps) Raylib_cs.Raylib.GenTextureMipmaps(ref gpu);
+        Raylib_cs.Raylib.SetTextureFilter(gpu, !texture.filterSmooth ? Raylib_cs.TextureFilter.Point
+            : texture.mipmaps ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear);
+        // Laid once over a whole ground, it must not wrap round from one edge to the other.
+        if (texture.mipmaps) Raylib_cs.Raylib.SetTextureWrap(gpu, Raylib_cs.TextureWrap.Clamp);
         texture.GpuHandle = new Uploaded(gpu, texture.Version);
         _uploaded.Add(texture);
         return gpu;

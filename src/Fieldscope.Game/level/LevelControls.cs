@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fieldscope.Game.Cameras;
-using Fieldscope.Game.Hud;
 using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 
@@ -26,7 +25,7 @@ public class LevelControls : Component
     {
         var input = World.Input;
         var manager = GameManager._instance;
-        var hud = InGameUIHandler._instance;
+        var hud = LevelScreens.Of(World);
         // In play the keyboard is the hunt's: a fire key bound to Space or an arrow must not also move or press the
         // interface's focus. On the mission card, the pause panel and the result pages the arrows and Enter drive it.
         if (manager != null && manager.m_GameState == GameManager.e_GameState.GamePlay) World.UI.Focus.HoldKeyboard();

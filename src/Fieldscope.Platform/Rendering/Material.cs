@@ -49,6 +49,8 @@ public sealed class Texture2D
     public byte[] Pixels { get; }
     /// <summary>Smooth (bilinear) or sharp (nearest) sampling.</summary>
     public bool filterSmooth { get; set; } = true;
+    /// <summary>When set the host makes smaller copies for distance, so fine detail far off blends instead of flickering.</summary>
+    public bool mipmaps { get; set; }
     public int Version { get; private set; }
     internal object? GpuHandle { get; set; }
 

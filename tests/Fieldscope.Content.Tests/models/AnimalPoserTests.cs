@@ -194,4 +194,23 @@ public class AnimalPoserTests
         AnimalPoser.Pose(model, AnimalPoser.Attack, 1.4f);
         Assert.True(Vector3.Distance(rest, model.Head.transform.position) < 0.05f * model.ShoulderHeight);
     }
+
+    [Fact]
+    public void A_crocodile_lunges_forward_low_and_level_with_its_tail_on_the_ground()
+    {
+        using var tw = new TestWorld();
+        var model = AnimalModels.Build(AnimalSpecies.Crocodile, tw.World);
+        AnimalPoser.Pose(model, AnimalPoser.Idle, 0f);
+        var rest = model.Head.transform.position;
+        float forward = 0f;
+        for (float t = 0f; t < 1.4f; t += 0.05f)
+        {
+            AnimalPoser.Pose(model, AnimalPoser.Attack, t);
+            forward = MathF.Max(forward, model.Head.transform.position.Z - rest.Z);
+            Assert.True(model.Body.transform.up.Y > 0.98f, $"at {t:0.00} s the body tips to {model.Body.transform.up}");
+            Assert.True(model.Head.transform.position.Y < rest.Y + 0.5f * model.ShoulderHeight, $"at {t:0.00} s the head rears to {model.Head.transform.position.Y:0.00} m");
+            Assert.All(model.Tail, bone => Assert.True(bone.transform.position.Y < model.ShoulderHeight, $"at {t:0.00} s the tail lifts to {bone.transform.position.Y:0.00} m"));
+        }
+        Assert.True(forward > 0.15f * model.Length, $"the lunge carries the head only {forward:0.00} m forward");
+    }
 }

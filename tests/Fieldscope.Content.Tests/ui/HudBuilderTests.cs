@@ -232,4 +232,30 @@ public class HudBuilderTests
         bool overlaps = pause.xMin < panel.xMax && panel.xMin < pause.xMax && pause.yMin < panel.yMax && panel.yMin < pause.yMax;
         Assert.False(overlaps, $"the counter at {panel} covers the pause button at {pause}");
     }
+
+    [Fact]
+    public void The_failed_page_buttons_stand_in_their_places_on_the_card_from_the_first_frame()
+    {
+        using var scene = new HudScene();
+        scene.Show(e_GameState.GamePlay);
+        scene.Tw.Run(0.5f);
+        scene.Hud.Show_LF();
+        scene.Tw.Step();
+        var ids = new[] { "Btn_Menu", "Btn_FreeCash", "Btn_LFRetry", "Btn_Retry" };
+        Rect OnCard(string id)
+        {
+            var button = scene.Find(id, under: "LevelFailed");
+            var card = button.transform.parent!.gameObject.GetComponent<RectTransform>()!.GetScreenRect(HudScene.Screen);
+            var r = button.GetComponent<RectTransform>()!.GetScreenRect(HudScene.Screen);
+            return new Rect(r.x - card.x, r.y - card.y, r.width, r.height);
+        }
+        var first = ids.Select(OnCard).ToArray();
+        scene.Tw.Run(1.5f);
+        for (int i = 0; i < ids.Length; i++)
+        {
+            var settled = OnCard(ids[i]);
+            Assert.True(Math.Abs(first[i].x - settled.x) < 0.5f && Math.Abs(first[i].y - settled.y) < 0.5f && Math.Abs(first[i].width - settled.width) < 0.5f,
+                $"{ids[i]} enters at {first[i]} on the card and settles at {settled}");
+        }
+    }
 }
