@@ -17,7 +17,7 @@ namespace Fieldscope.Game.Hud;
 /// The level's interface: the objective, play-area and result pages, the pause panel, every in-level
 /// button, the crosshair and shot-name labels, claw scratches, the X-ray charge bar and the reward.
 /// </summary>
-public class InGameUIHandler : Component, IShotDisplay
+public class InGameUIHandler : Component, IShotDisplay, ILevelScreens
 {
     private const float ShotNameRise = 50f;
     private const int FailurePayment = 50;
@@ -115,12 +115,33 @@ public class InGameUIHandler : Component, IShotDisplay
     {
         _instance = this;
         World.Services.Set<IShotDisplay>(this);
+        World.Services.Set<ILevelScreens>(this);
+    }
+
+    GameObject? ILevelScreens.TutorialCard(int index) => index < mg_Tuto.Length ? mg_Tuto[index] : null;
+
+    GameObject? ILevelScreens.XRayTutorial => mg_XRayTuto;
+
+    PageAnimHandler? ILevelScreens.PlayArea => mg_PlayArea;
+
+    bool ILevelScreens.SettingsOpen => SettingsOpen;
+
+    void ILevelScreens.ShowTargetTotal(int total)
+    {
+        if (Text_TtlTargets != null) Text_TtlTargets.text = total.ToString(CultureInfo.InvariantCulture);
+    }
+
+    void ILevelScreens.ShowKills(int kills, Vector3 punch)
+    {
+        if (Text_CurrentTargets != null) Text_CurrentTargets.text = kills.ToString(CultureInfo.InvariantCulture);
+        if (mg_TargetPanel != null) Tween.PunchScale(mg_TargetPanel, punch, 0.5f);
     }
 
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
         World.Services.Remove<IShotDisplay>(this);
+        World.Services.Remove<ILevelScreens>(this);
     }
 
     void IShotDisplay.ShowAmmo(int loaded, int clip)

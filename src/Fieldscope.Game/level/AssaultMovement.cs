@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fieldscope.Game.Actors;
 using Fieldscope.Game.Cameras;
-using Fieldscope.Game.Hud;
 using Fieldscope.Game.Progress;
 using Fieldscope.Game.UiAnim;
 using Fieldscope.Platform;
@@ -60,7 +59,7 @@ public class AssaultMovement : Component
             CancelCalls(MovetoPos);
             Debug.Log("Reached TargetPos");
             FadeInOut._instance?.Call_Fade(0.1f);
-            var playArea = InGameUIHandler._instance?.mg_PlayArea;
+            var playArea = LevelScreens.Of(World)?.PlayArea;
             if (playArea != null) playArea.CallLater(playArea.Call_TweenIn, 0.25f);
             if (controller != null)
             {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fieldscope.Game.Cameras;
-using Fieldscope.Game.Hud;
 using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 
@@ -26,7 +25,7 @@ public class LevelControls : Component
     {
         var input = World.Input;
         var manager = GameManager._instance;
-        var hud = InGameUIHandler._instance;
+        var hud = LevelScreens.Of(World);
         if (manager == null || hud == null || hud.SettingsOpen) return;
 
         if (KeyBindings.Pressed(input, GameAction.Pause) || input.GetGamepadButtonDown(GamepadButton.Start))

@@ -14,7 +14,6 @@ public partial class FolderDependencyTests
     {
         ("actors", "level"),     // the level lists its animals; an animal reports its death to the level
         ("cameras", "level"),    // the views read the level's state; the controls drive the views
-        ("hud", "level"),        // the HUD drives the level's state; the level shows its pages
     };
 
     [Fact]

@@ -91,6 +91,38 @@ public sealed class ShotReplayTests
     }
 
     [Fact]
+    public void A_still_copy_of_the_animal_stands_in_for_it_during_the_replay_only()
+    {
+        using var f = new SniperFixture();
+        ShotReplay replay;
+        using (f.World.Building())
+        {
+            replay = new GameObject(f.World, "Replay").AddComponent<ShotReplay>();
+            f.Manager.gameObject.AddComponent<ShotLog>();
+        }
+        var (animal, _) = f.Target("Deer_Head", "Head", distance: 40f);
+        // It outlives the shot, so it is still there to step aside while its copy stands in.
+        animal!.mf_HealthVal = 1000f;
+        MeshRenderer skin;
+        using (f.World.Building()) skin = animal!.gameObject.AddComponent<MeshRenderer>();
+        skin.mesh = new Mesh("Skin");
+        f.PressFire(true);
+        f.Tw.Step();
+        f.PressFire(false);
+        f.Tw.Run(6f);
+
+        var standIn = ShotReplay.Available!.StandIn!;
+        Assert.False(standIn.activeSelf);
+        Assert.Equal(animal.transform.position, standIn.GetComponentInChildren<MeshRenderer>(true)!.transform.position);
+        Assert.True(replay.Play());
+        Assert.True(standIn.activeSelf);
+        Assert.False(skin.enabled, "the animal itself steps aside");
+        replay.Stop();
+        Assert.False(standIn.activeSelf);
+        Assert.True(skin.enabled);
+    }
+
+    [Fact]
     public void Any_key_skips_the_replay_and_play_goes_on_where_it_stood()
     {
         var (f, replay, _) = LandHeadShot(GameSettings.BulletCamMode.Always);
