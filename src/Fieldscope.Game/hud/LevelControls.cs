@@ -27,7 +27,12 @@ public class LevelControls : Component
         var input = World.Input;
         var manager = GameManager._instance;
         var hud = LevelScreens.Of(World);
+        // In play the keyboard is the hunt's: a fire key bound to Space or an arrow must not also move or press the
+        // interface's focus. On the mission card, the pause panel and the result pages the arrows and Enter drive it.
+        if (manager != null && manager.m_GameState == GameManager.e_GameState.GamePlay) World.UI.Focus.HoldKeyboard();
         if (manager == null || hud == null || hud.SettingsOpen) return;
+        // The replay has the keys: any of them ends it, and P there takes a photo, not a pause.
+        if (ShotReplay._instance is { IsPlaying: true }) return;
 
         if (KeyBindings.Pressed(input, GameAction.Pause) || input.GetGamepadButtonDown(GamepadButton.Start))
         {
