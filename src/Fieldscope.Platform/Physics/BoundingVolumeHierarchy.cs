@@ -62,11 +62,9 @@ internal sealed class BoundingVolumeHierarchy
     public void Update(Collider c)
     {
         if (_needsBuild || c.ProxyId < 0) return;
-        var b = c.bounds;
+        c.BroadPhaseBox(out var min, out var max);
         int node = _leafNode[c.ProxyId];
         ref var leaf = ref _nodes[node];
-        var min = b.min;
-        var max = b.max;
         if (min.X >= leaf.Min.X && min.Y >= leaf.Min.Y && min.Z >= leaf.Min.Z && max.X <= leaf.Max.X && max.Y <= leaf.Max.Y && max.Z <= leaf.Max.Z) return;
         leaf.Min = min - new Vector3(LeafMargin);
         leaf.Max = max + new Vector3(LeafMargin);

@@ -12,6 +12,7 @@ public abstract class Collider : Component
     private Rigidbody? _attachedRigidbody;
     private int _rigidbodyStamp = -1;
     private int _syncedVersion = int.MinValue;
+    private bool _shapeStale = true;
     private Bounds _bounds;
     private WorldShape _shape;
     private bool _isTrigger;
@@ -33,7 +34,7 @@ public abstract class Collider : Component
     /// <summary>The world-space box around the collider.</summary>
     public Bounds bounds
     {
-        get { Sync(); return _bounds; }
+        get { EnsureShape(); return _bounds; }
     }
 
     /// <summary>The rigid body on this object or its nearest ancestor that has one, if any.</summary>
@@ -70,7 +71,7 @@ public abstract class Collider : Component
 
     internal ref readonly WorldShape Shape
     {
-        get { Sync(); return ref _shape; }
+        get { EnsureShape(); return ref _shape; }
     }
 
     /// <summary>A rigid body that is moved by the simulation owns this collider, so it is not an obstacle for other bodies.</summary>
@@ -85,6 +86,32 @@ public abstract class Collider : Component
 
     /// <summary>Places the shape in the world from the transform's matrix.</summary>
     private protected abstract WorldShape BuildShape(in Matrix4x4 localToWorld);
+
+    /// <summary>
+    /// The world box straight from the transform's matrix, for the broad phase. A collider that
+    /// moves every frame (an animal's hit zones) is usually never queried closely, so building its
+    /// whole shape just to learn its box wastes most of the work. The box may be a hair looser than
+    /// the shape's own (rounding), never tighter than the leaf margin allows for.
+    /// </summary>
+    private protected virtual void ComputeBox(in Matrix4x4 localToWorld, out Vector3 min, out Vector3 max)
+    {
+        var b = BuildShape(localToWorld).ComputeBounds();
+        min = b.min;
+        max = b.max;
+    }
+
+    /// <summary>The box the broad phase keeps this collider under: the shape's own when it is built, else one from the matrix.</summary>
+    internal void BroadPhaseBox(out Vector3 min, out Vector3 max)
+    {
+        Sync();
+        if (!_shapeStale)
+        {
+            min = _bounds.min;
+            max = _bounds.max;
+            return;
+        }
+        ComputeBox(transform.localToWorldMatrix, out min, out max);
+    }
 
     internal virtual bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
         => ShapeQueries.Raycast(Shape, origin, direction, maxDistance, out distance, out normal);
@@ -114,7 +141,7 @@ public abstract class Collider : Component
         Registry = null;
     }
 
-    /// <summary>Brings the cached shape and bounds up to date; true when they changed.</summary>
+    /// <summary>Takes note of a moved transform; the shape itself is rebuilt when it is next asked for. True when the pose changed.</summary>
     internal bool Sync()
     {
         // Unregistered colliders hear nothing from their transform, so they compare versions every time.
@@ -123,9 +150,17 @@ public abstract class Collider : Component
         int version = transform.Version;
         if (version == _syncedVersion) return false;
         _syncedVersion = version;
+        _shapeStale = true;
+        return true;
+    }
+
+    private protected void EnsureShape()
+    {
+        Sync();
+        if (!_shapeStale) return;
         _shape = BuildShape(transform.localToWorldMatrix);
         _bounds = _shape.ComputeBounds();
-        return true;
+        _shapeStale = false;
     }
 
     /// <summary>Shape settings changed: rebuild the world shape at the next query.</summary>

@@ -17,4 +17,14 @@ public sealed class SphereCollider : Collider
         var c = Vector3.Transform(_center, localToWorld);
         return WorldShape.Capsule(c, c, _radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
     }
+
+    private protected override void ComputeBox(in Matrix4x4 m, out Vector3 min, out Vector3 max)
+    {
+        var c = Vector3.Transform(_center, m);
+        float longest = MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+            MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared()));
+        var r = new Vector3(_radius * MathF.Sqrt(longest));
+        min = c - r;
+        max = c + r;
+    }
 }

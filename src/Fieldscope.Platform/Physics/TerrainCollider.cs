@@ -44,7 +44,7 @@ public sealed class TerrainCollider : Collider
         distance = 0f;
         normal = Vector3.UnitY;
         if (_heightField == null) return false;
-        Sync();
+        EnsureShape();
         return _raycaster!.Raycast(origin, direction, maxDistance, out distance, out normal);
     }
 
