@@ -79,6 +79,16 @@ public class PhysicsBenchmarks
         return Physics.Raycast(_origins[_frame % Rays], _directions[_frame % Rays], out _, 1000f);
     }
 
+    /// <summary>The moves alone (the transforms' own work, which the benchmark above includes), no query after them.</summary>
+    [Benchmark]
+    public void Moving_a_hundred_colliders()
+    {
+        _world.MakeCurrent();
+        _frame++;
+        var step = new Vector3(_frame % 2 == 0 ? 0.05f : -0.05f, 0f, 0f);
+        for (int i = 0; i < MovingColliders; i++) _props[i * (Colliders / MovingColliders)].position += step;
+    }
+
     private int Cast()
     {
         int hits = 0;

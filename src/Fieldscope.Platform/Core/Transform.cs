@@ -15,6 +15,10 @@ public sealed class Transform : EngineObject
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    // The local matrix is kept with its own flag, so a move that changes only the position (most of
+    // them: movers, projectiles, the player) sets three numbers instead of rebuilding the rotation.
+    private Matrix4x4 _local = Matrix4x4.Identity;
+    private bool _localLinearDirty = true;
 
     internal Transform(GameObject owner) => gameObject = owner;
 
@@ -33,8 +37,8 @@ public sealed class Transform : EngineObject
     internal event Action? PoseChanged;
 
     public Vector3 localPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
-    public Quaternion localRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
-    public Vector3 localScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
+    public Quaternion localRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); _localLinearDirty = true; MarkDirty(); } }
+    public Vector3 localScale { get => _localScale; set { _localScale = value; _localLinearDirty = true; MarkDirty(); } }
 
     public Vector3 localEulerAngles
     {
@@ -44,7 +48,14 @@ public sealed class Transform : EngineObject
 
     public Vector3 position
     {
-        get { Refresh(); return _localToWorld.Translation; }
+        get
+        {
+            // A root's world position is its local one (plus zero, as in its matrix), with no need to
+            // rebuild the matrix: movers read it, add a step and write it back every frame.
+            if (parent == null) return _localPosition + Vector3.Zero;
+            Refresh();
+            return _localToWorld.Translation;
+        }
         set => localPosition = parent == null ? value : parent.InverseTransformPoint(value);
     }
 
@@ -135,6 +146,7 @@ public sealed class Transform : EngineObject
                 _localPosition = worldPosition;
                 _localRotation = worldRotation;
                 _localScale = worldScale;
+                _localLinearDirty = true;
             }
             else
             {
@@ -142,6 +154,7 @@ public sealed class Transform : EngineObject
                 _localRotation = Quaternion.Normalize(Quaternion.Inverse(newParent.rotation) * worldRotation);
                 var ps = newParent.lossyScale;
                 _localScale = new Vector3(SafeDivide(worldScale.X, ps.X), SafeDivide(worldScale.Y, ps.Y), SafeDivide(worldScale.Z, ps.Z));
+                _localLinearDirty = true;
             }
         }
         MarkDirty();
@@ -227,7 +240,18 @@ public sealed class Transform : EngineObject
     private void Refresh()
     {
         if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        if (_localLinearDirty)
+        {
+            _local = LocalMatrix(_localPosition, _localRotation, _localScale);
+            _localLinearDirty = false;
+        }
+        else
+        {
+            _local.M41 = _localPosition.X + 0f;
+            _local.M42 = _localPosition.Y + 0f;
+            _local.M43 = _localPosition.Z + 0f;
+        }
+        ref readonly var local = ref _local;
         if (parent == null)
         {
             _localToWorld = local;
@@ -239,6 +263,22 @@ public sealed class Transform : EngineObject
             _worldRotation = Quaternion.Normalize(parent.rotation * _localRotation);
         }
         _dirty = false;
+    }
+
+    /// <summary>
+    /// Scale, then rotation, then translation, written out rather than multiplied: the rotation's
+    /// rows scaled and the position put in the last row. It is the same matrix as the product of the
+    /// three (adding zero turns the product's zeros positive, as the product's sums of zero terms
+    /// do), at a fraction of the cost, and every moving collider and renderer asks for it.
+    /// </summary>
+    internal static Matrix4x4 LocalMatrix(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        m.M11 = m.M11 * scale.X + 0f; m.M12 = m.M12 * scale.X + 0f; m.M13 = m.M13 * scale.X + 0f;
+        m.M21 = m.M21 * scale.Y + 0f; m.M22 = m.M22 * scale.Y + 0f; m.M23 = m.M23 * scale.Y + 0f;
+        m.M31 = m.M31 * scale.Z + 0f; m.M32 = m.M32 * scale.Z + 0f; m.M33 = m.M33 * scale.Z + 0f;
+        m.M41 = position.X + 0f; m.M42 = position.Y + 0f; m.M43 = position.Z + 0f;
+        return m;
     }
 
     public override string ToString() => name;

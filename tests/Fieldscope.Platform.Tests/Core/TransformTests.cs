@@ -78,4 +78,25 @@ public class TransformTests
         t.LookAt(new Vector3(-9, 2, 3));
         Near(-Vector3.UnitX, t.forward);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 1f, 1f, 1f, 0f, 0f, 0f)]
+    [InlineData(90f, 0f, 0f, 2f, 1f, 1f, -0f, 3f, 0f)]
+    [InlineData(0f, 180f, 0f, 1f, -1f, 0.5f, 5f, -0f, -2f)]
+    [InlineData(33f, -71f, 12f, 0.3f, 4f, 1.7f, 123.456f, 7.5f, -88f)]
+    [InlineData(0f, 90f, 90f, 0f, 1f, 1f, 1e-20f, 0f, 0f)]
+    public void The_local_matrix_is_bit_for_bit_the_product_of_scale_rotation_and_translation(
+        float pitch, float yaw, float roll, float sx, float sy, float sz, float px, float py, float pz)
+    {
+        var rotation = EulerAngles.ToQuaternion(pitch, yaw, roll);
+        var scale = new Vector3(sx, sy, sz);
+        var position = new Vector3(px, py, pz);
+        var product = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+
+        var written = Transform.LocalMatrix(position, rotation, scale);
+
+        for (int row = 0; row < 4; row++)
+            for (int column = 0; column < 4; column++)
+                Assert.Equal(BitConverter.SingleToInt32Bits(product[row, column]), BitConverter.SingleToInt32Bits(written[row, column]));
+    }
 }
