@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Fieldscope.Game.Actors;
 using Fieldscope.Game.Cameras;
 using Fieldscope.Game.Level;
 using Fieldscope.Game.Menus;
@@ -17,7 +18,7 @@ namespace Fieldscope.Game.Hud;
 /// The level's interface: the objective, play-area and result pages, the pause panel, every in-level
 /// button, the crosshair and shot-name labels, claw scratches, the X-ray charge bar and the reward.
 /// </summary>
-public class InGameUIHandler : Component, IShotDisplay, ILevelScreens
+public class InGameUIHandler : Component, IShotDisplay, ILevelScreens, IAnimalScreens
 {
     private const float ShotNameRise = 50f;
     private const int FailurePayment = 50;
@@ -116,6 +117,12 @@ public class InGameUIHandler : Component, IShotDisplay, ILevelScreens
         _instance = this;
         World.Services.Set<IShotDisplay>(this);
         World.Services.Set<ILevelScreens>(this);
+        World.Services.Set<IAnimalScreens>(this);
+    }
+
+    void IAnimalScreens.ShowFailReason(string reason)
+    {
+        if (Text_LFReason != null) Text_LFReason.text = reason;
     }
 
     GameObject? ILevelScreens.TutorialCard(int index) => index < mg_Tuto.Length ? mg_Tuto[index] : null;
@@ -142,6 +149,7 @@ public class InGameUIHandler : Component, IShotDisplay, ILevelScreens
         if (_instance == this) _instance = null;
         World.Services.Remove<IShotDisplay>(this);
         World.Services.Remove<ILevelScreens>(this);
+        World.Services.Remove<IAnimalScreens>(this);
     }
 
     void IShotDisplay.ShowAmmo(int loaded, int clip)

@@ -53,6 +53,22 @@ public sealed class JournalPageTests : IDisposable
         Assert.Equal(MenuJournal.NoHunts, page.empty.text);
     }
 
+    [Fact]
+    public void Esc_closes_the_journal_and_does_not_ask_to_quit()
+    {
+        _w.Load(MenuScene.SceneName);
+        var page = _w.Find<MenuJournalPage>();
+        page.gameObject.SetActive(true);
+
+        _w.Input.Hold(KeyCode.Escape);
+        _w.Tw.Step();
+        _w.Input.Release(KeyCode.Escape);
+        _w.Tw.Step();
+
+        Assert.False(page.gameObject.activeSelf);
+        Assert.False(Fieldscope.Game.Menus.MenuHandler._instance!.mg_QuitConfirm!.activeSelf);
+    }
+
     private static bool Filled(GameObject star) => star.GetComponent<Image>()!.sprite == SpriteFactory.Icon(IconShape.Star);
 
     private static int StarsOn(Transform content, int level)

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Fieldscope.Game.Cameras;
+using Fieldscope.Game.Hud;
+using Fieldscope.Game.Level;
 using Fieldscope.Game.Progress;
 using Fieldscope.Game.Tests.Weapons;
 using Fieldscope.Game.Weapons;
@@ -22,6 +24,7 @@ public sealed class ShotReplayTests
         {
             replay = new GameObject(f.World, "Replay").AddComponent<ShotReplay>();
             f.Manager.gameObject.AddComponent<ShotLog>();
+            f.Manager.gameObject.AddComponent<LevelControls>();
         }
         f.Target("Deer_Head", "Head", distance: 40f);
         f.PressFire(true);
@@ -136,6 +139,13 @@ public sealed class ShotReplayTests
         f.Tw.Run(0.5f);
         Assert.Equal(0f, f.World.Time.timeScale);
         Assert.True(replay.IsPlaying, "the key that started it does not end it");
+
+        // P there saves a photo and neither pauses the level nor ends the replay.
+        f.Input.Hold(KeyBindings.Key(GameAction.Pause));
+        f.Tw.Step();
+        f.Input.Release(KeyBindings.Key(GameAction.Pause));
+        Assert.True(replay.IsPlaying);
+        Assert.Equal(GameManager.e_GameState.GamePlay, f.Manager.m_GameState);
 
         f.Input.Hold(KeyCode.Space);
         f.Tw.Step();
