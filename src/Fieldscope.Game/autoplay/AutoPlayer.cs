@@ -38,7 +38,7 @@ public sealed class AutoPlayer : IInputSource
     private const float SearchRoundSeconds = 4f;
     /// <summary>The assault sight is worth raising for a target smaller than this, and lowering for one larger than the upper figure.</summary>
     private const float AssaultZoomBelowPixels = 60f;
-    private const float AssaultUnzoomAbovePixels = 120f;
+    private const float AssaultUnzoomAbovePixels = 300f;
     /// <summary>A target that crosses the screen faster than this share of the hand's speed is too quick to follow at that zoom.</summary>
     private const float FollowableShare = 0.3f;
     /// <summary>Turning to a minimap mark goes on until the mark is this close to straight ahead.</summary>
@@ -48,6 +48,18 @@ public sealed class AutoPlayer : IInputSource
     private const float SettledFovDegreesPerSecond = 1f;
     /// <summary>How long the eye keeps an animal in mind after losing sight of it.</summary>
     private const float MemorySeconds = 0.6f;
+    /// <summary>Growing by more than this share of its height a second, an animal is coming closer.</summary>
+    private const float ComingGrowthPerSecond = 0.04f;
+    /// <summary>What the hand believes a pixel of drag moves the picture stays within these: a view that turns for another reason (a ride) must not teach it nonsense.</summary>
+    private const float MinGain = 0.25f;
+    /// <summary>A charger within this share of the minimap's radius, outside the view, is turned to first.</summary>
+    private const float UrgentMapShare = 0.4f;
+    /// <summary>An animal this tall on screen is as close as any mark on the map.</summary>
+    private const float CloseShareOfScreen = 0.15f;
+    private const float CommitSeconds = 2f;
+    private const float MaxGain = 8f;
+    /// <summary>The view's turn is read from a point this far out, where a moving seat's own travel hardly shows.</summary>
+    private const float FarPointMetres = 2000f;
 
     private readonly AutoplayProfile _profile;
     private readonly int _level;
@@ -59,6 +71,8 @@ public sealed class AutoPlayer : IInputSource
     private readonly List<MinimapBlip> _blips = new();
     private readonly Dictionary<int, float> _seenAt = new();
     private readonly Dictionary<int, float> _firstSeen = new();
+    private readonly Dictionary<int, (float Height, float At, float Rate)> _growth = new();
+    private readonly HashSet<int> _coming = new();
     private World? _world;
     private AutoplayEyes? _eyes;
     private AutoplayReferee? _referee;
@@ -69,6 +83,7 @@ public sealed class AutoPlayer : IInputSource
     private float _lastPoll = float.NaN;
     private bool _finished;
     private float _nextTraceAt;
+    private float _lastSwitchAt = float.NegativeInfinity;
 
     // What the player has in mind.
     private int _targetId;
@@ -212,8 +227,20 @@ public sealed class AutoPlayer : IInputSource
             if (!_seenAt.TryGetValue(s.Id, out float last) || _now - last > MemorySeconds) _firstSeen[s.Id] = _now;
             _seenAt[s.Id] = _now;
         }
+        WatchGrowth();
         SeenAnimal? target = PickTarget(manager.Is_Assault);
         var centre = _screen * 0.5f;
+
+        // A red mark close on the minimap, off to the side, comes before whatever is in front.
+        // Once on a charger, stay on it a while: two chargers from both sides must not split the aim.
+        bool committed = target is { } held && held.Id == _targetId && Coming(held.Id) && _now - _lastSwitchAt < CommitSeconds;
+        if (!committed && UrgentBearing(view) is { } urgent && (target is not { } ahead || ahead.Box.height < _screen.Y * CloseShareOfScreen))
+        {
+            Hands.FHeld = false;
+            _targetId = 0;
+            Steer(new Vector2(urgent * PixelsPerDegree(view), 0f), Vector2.Zero);
+            return;
+        }
 
         if (target is not { } t)
         {
@@ -237,6 +264,7 @@ public sealed class AutoPlayer : IInputSource
         if (!returning)
         {
             _targetId = t.Id;
+            _lastSwitchAt = _now;
             World.Log.Debug($"autoplay {_now:0.00}: sees #{t.Id} at {t.AimBox.center} ({t.Box.width:0}x{t.Box.height:0} px, mark {t.Mark != null})");
             // The reaction runs from when the animal first caught the eye, not from when it became the target.
             _reactUntil = _firstSeen.TryGetValue(t.Id, out float first) && _now - first < 2f * MemorySeconds
@@ -275,14 +303,18 @@ public sealed class AutoPlayer : IInputSource
         if (_now >= _nextTraceAt)
         {
             _nextTraceAt = _now + 1f;
-            World.Log.Debug($"autoplay {_now:0.00}: on #{t.Id} error {error} stopped {_stopped} onBox {onBox} box {t.AimBox} v {_targetVelocity} zoom {ZoomSlider.myScript?.SliderValue} fovRate {_fovRate:0.0} regrab {_regrabbing}");
+            World.Log.Debug($"autoplay {_now:0.00}: on #{t.Id} error {error} stopped {_stopped} onBox {onBox} box {t.AimBox} v {_targetVelocity} zoom {ZoomSlider.myScript?.SliderValue} fov {view.fieldOfView:0.0} fovRate {_fovRate:0.0} regrab {_regrabbing} sight {SelectedAssault(manager)?.Is_ZoomMode}");
         }
 
         if (manager.Is_Assault) AssaultTrigger(manager, t, onBox);
         else SniperTrigger(manager, t, onBox);
     }
 
-    /// <summary>The one to go for: the present one while it stays in sight, else the biggest (nearest) for an assault, the nearest to the crosshair for a sniper.</summary>
+    /// <summary>
+    /// The one to go for: one that is coming at the player (it grows on screen) before one that is
+    /// not; among equals the present one while it stays in sight, else the biggest (nearest) for an
+    /// assault and the nearest to the crosshair for a sniper.
+    /// </summary>
     private SeenAnimal? PickTarget(bool assault)
     {
         SeenAnimal? best = null;
@@ -292,8 +324,9 @@ public sealed class AutoPlayer : IInputSource
         foreach (var s in _seen)
         {
             if (s.Lying) continue;
-            if (s.Id == _targetId) return s;
             float score = assault ? -s.Box.height : (s.AimBox.center - centre).Length() / MathF.Max(1f, s.Box.height);
+            if (s.Id == _targetId) score -= 1e4f;
+            if (Coming(s.Id)) score -= 1e5f;
             // Through the X-ray, an animal whose organ glows is the one that can be hit.
             if (xray && s.Mark == null) score += 1e6f;
             if (score < bestScore)
@@ -303,6 +336,25 @@ public sealed class AutoPlayer : IInputSource
             }
         }
         return best;
+    }
+
+    /// <summary>An animal whose outline keeps growing is running at the player, and a charge, once seen, is not forgotten.</summary>
+    private bool Coming(int id) => _coming.Contains(id);
+
+    private void WatchGrowth()
+    {
+        foreach (var s in _seen)
+        {
+            float h = MathF.Max(1f, s.Box.height);
+            if (_growth.TryGetValue(s.Id, out var g) && _now > g.At)
+            {
+                float rate = (h - g.Height) / g.Height / (_now - g.At);
+                var next = (h, _now, Mathf.Lerp(g.Rate, rate, 0.1f));
+                _growth[s.Id] = next;
+                if (next.Item3 > ComingGrowthPerSecond) _coming.Add(s.Id);
+            }
+            else _growth[s.Id] = (h, _now, 0f);
+        }
     }
 
     private void NewStop()
@@ -404,7 +456,7 @@ public sealed class AutoPlayer : IInputSource
             _nextToggleAt = _now + ToggleSeconds;
         }
         else if (SelectedAssault(manager) is { } rifle && rifle.currentammo * 2 < rifle.ammoToReload && rifle.ammo > 0 && !rifle.isreloading
-                 && AutoplayScreen.Shows(World, "Btn_AssaultReload"))
+                 && NoChargerOnTheMap() && AutoplayScreen.Shows(World, "Btn_AssaultReload"))
         {
             StartClick("Btn_AssaultReload");
             return;
@@ -414,6 +466,8 @@ public sealed class AutoPlayer : IInputSource
         float turn = 0f;
         if (NearestBearing() is { } bearing)
         {
+            // Should the mark slip off the map, the sweep starts on the side where it was.
+            if (MathF.Abs(bearing) > BearingDoneDegrees) _panDirection = MathF.Sign(bearing);
             if (MathF.Abs(bearing) > BearingDoneDegrees) turn = bearing * pixelsPerDegree;
         }
         else
@@ -441,20 +495,60 @@ public sealed class AutoPlayer : IInputSource
         Steer(new Vector2(turn, -lift), Vector2.Zero);
     }
 
-    /// <summary>The direction of the mark on the minimap closest to straight ahead, degrees to the right; the map turns with the player, so up is ahead.</summary>
+    /// <summary>
+    /// The direction to turn to for the most pressing mark on the minimap, degrees to the right (the map
+    /// turns with the player, so up is ahead): the nearest mark, a red one (a charger) before the others.
+    /// </summary>
     private float? NearestBearing()
     {
         var map = MinimapController.current;
         if (map == null || !map.gameObject.activeInHierarchy) return null;
         map.CollectBlips(_blips);
         float? best = null;
+        float bestScore = float.MaxValue;
         foreach (var blip in _blips)
         {
-            float bearing = MathF.Atan2(blip.mapPosition.X, blip.mapPosition.Y) * 180f / MathF.PI;
-            if (best == null || MathF.Abs(bearing) < MathF.Abs(best.Value)) best = bearing;
+            float score = blip.mapPosition.Length() + (IsRed(blip.color) ? 0f : 1f);
+            if (score >= bestScore) continue;
+            bestScore = score;
+            best = MathF.Atan2(blip.mapPosition.X, blip.mapPosition.Y) * 180f / MathF.PI;
         }
         return best;
     }
+
+    /// <summary>The bearing of a charger close on the minimap and outside the view, if there is one.</summary>
+    private float? UrgentBearing(Camera view)
+    {
+        var map = MinimapController.current;
+        if (map == null || !map.gameObject.activeInHierarchy) return null;
+        map.CollectBlips(_blips);
+        float halfWidth = MathF.Atan(MathF.Tan(view.fieldOfView * MathF.PI / 360f) * _screen.X / MathF.Max(1f, _screen.Y)) * 180f / MathF.PI;
+        float? best = null;
+        float nearest = UrgentMapShare;
+        foreach (var blip in _blips)
+        {
+            float r = blip.mapPosition.Length();
+            if (!IsRed(blip.color) || r >= nearest) continue;
+            float bearing = MathF.Atan2(blip.mapPosition.X, blip.mapPosition.Y) * 180f / MathF.PI;
+            if (MathF.Abs(bearing) < halfWidth * 0.8f) continue;
+            nearest = r;
+            best = bearing;
+        }
+        return best;
+    }
+
+    /// <summary>A reload is best done with no red mark on the minimap.</summary>
+    private bool NoChargerOnTheMap()
+    {
+        var map = MinimapController.current;
+        if (map == null || !map.gameObject.activeInHierarchy) return true;
+        map.CollectBlips(_blips);
+        foreach (var blip in _blips)
+            if (IsRed(blip.color)) return false;
+        return true;
+    }
+
+    private static bool IsRed(Color c) => c.r > 0.6f && c.g < 0.45f && c.b < 0.45f;
 
     private bool XRayLevel() => AutoplayScreen.Shows(World, "Btn_XRay") || GameManager._instance?.mb_XRayOn == true;
 
@@ -528,12 +622,12 @@ public sealed class AutoPlayer : IInputSource
             if (s.Z > 0f)
             {
                 if (MathF.Abs(moved.X) > 2f && MathF.Abs(shift.X) > 0.2f && MathF.Sign(shift.X) == MathF.Sign(moved.X))
-                    _gain.X = Math.Clamp(Mathf.Lerp(_gain.X, shift.X / moved.X, 0.3f), 0.05f, 20f);
+                    _gain.X = Math.Clamp(Mathf.Lerp(_gain.X, shift.X / moved.X, 0.3f), MinGain, MaxGain);
                 if (MathF.Abs(moved.Y) > 2f && MathF.Abs(shift.Y) > 0.2f && MathF.Sign(shift.Y) == MathF.Sign(moved.Y))
-                    _gain.Y = Math.Clamp(Mathf.Lerp(_gain.Y, shift.Y / moved.Y, 0.3f), 0.05f, 20f);
+                    _gain.Y = Math.Clamp(Mathf.Lerp(_gain.Y, shift.Y / moved.Y, 0.3f), MinGain, MaxGain);
             }
         }
-        _lastCrosshairPoint = view.transform.position + view.transform.forward * 100f;
+        _lastCrosshairPoint = view.transform.position + view.transform.forward * FarPointMetres;
         _haveCrosshairPoint = true;
 
         float fov = view.fieldOfView;

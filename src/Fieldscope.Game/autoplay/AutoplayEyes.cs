@@ -5,13 +5,10 @@ using Fieldscope.Platform;
 namespace Fieldscope.Game.Autoplay;
 
 /// <summary>One animal as the picture shows it: where its outline sits on screen, what glows on it, and whether it lies in its death pose.</summary>
-public readonly record struct SeenAnimal(int Id, Rect Box, Rect Torso, Rect? Mark, bool Lying, bool AimInSight)
+public readonly record struct SeenAnimal(int Id, Rect Box, Rect Torso, Rect? Mark, bool Lying, bool AimInSight, System.Numerics.Vector2 AimPoint)
 {
     /// <summary>What a shot must cross to count: the glowing organ or weak point when one shows, else the body.</summary>
     public Rect AimBox => Mark ?? Torso;
-
-    /// <summary>Where a player aims: the middle of what glows, or the middle of the body (not of an outline stretched by legs, neck and a lowered head).</summary>
-    public System.Numerics.Vector2 AimPoint => Mark is { } mark ? mark.center : Torso.center;
 }
 
 /// <summary>
@@ -64,9 +61,22 @@ public sealed class AutoplayEyes
                     break;
                 }
             }
-            // The back may show over a rise while the body behind it does not.
-            bool aimInSight = InSight(view.transform.position, aimAt, figure.Behaviour.transform);
-            into.Add(new SeenAnimal(figure.Id, box, torso, mark, InDeathPose(figure), aimInSight));
+            // Where a player aims: the middle of what glows, or the middle of the body (not of an
+            // outline stretched by legs, neck and a lowered head); when a rise or the grass hides the
+            // middle of the body but not the top of the back, the back.
+            var eye = view.transform.position;
+            bool aimInSight = InSight(eye, aimAt, figure.Behaviour.transform);
+            if (!aimInSight && mark == null)
+            {
+                var back = aimAt + new Vector3(0f, (torso.height > 0f ? 0.35f : 0.25f) * TorsoHalfHeight(figure, bounds), 0f);
+                if (InSight(eye, back, figure.Behaviour.transform))
+                {
+                    aimAt = back;
+                    aimInSight = true;
+                }
+            }
+            var onScreen = view.WorldToScreenPoint(aimAt);
+            into.Add(new SeenAnimal(figure.Id, box, torso, mark, InDeathPose(figure), aimInSight, new Vector2(onScreen.X, onScreen.Y)));
         }
     }
 
@@ -133,6 +143,14 @@ public sealed class AutoplayEyes
         }
         box = Rect.MinMax(x0, y0, x1, y1);
         return true;
+    }
+
+    private static float TorsoHalfHeight(Figure figure, Bounds outline)
+    {
+        float half = 0f;
+        foreach (var part in figure.Torso)
+            if (!part.IsDestroyed && part.isActiveAndEnabled) half = MathF.Max(half, part.bounds.extents.Y);
+        return half > 0f ? half * 2f : outline.extents.Y;
     }
 
     /// <summary>A fallen animal is drawn in its death pose, which its animator is playing.</summary>

@@ -85,13 +85,16 @@ internal sealed class AutoplayReferee
     private void Finish(bool won, string reason, float seconds)
         => Result = new AutoplayResult(_level, _profile.Name, _seed, won, reason, seconds, Shots, Hits);
 
-    /// <summary>What the level-failed page says happened, its lines joined.</summary>
+    /// <summary>What the level-failed page says happened: the line that names the animal, else the reason above it.</summary>
     private static string FailureReason()
     {
-        var label = InGameUIHandler._instance?.Text_LFReason;
-        string text = label?.text ?? "";
-        text = string.Join(" ", text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
-        return text.Length > 0 ? text : "failed";
+        var hud = InGameUIHandler._instance;
+        foreach (var label in new[] { hud?.Text_LFCause, hud?.Text_LFReason })
+        {
+            string text = string.Join(" ", (label?.text ?? "").Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            if (text.Length > 0) return text;
+        }
+        return "failed";
     }
 
     /// <summary>A shot spends a cartridge; a reload only moves them from the reserve to the clip.</summary>
@@ -121,6 +124,12 @@ internal sealed class AutoplayReferee
             var view = _world.Rendering.MainCamera;
             RaycastHit centre = default;
             if (view != null) Physics.Raycast(view.transform.position, view.transform.forward, out centre, 1000f);
+            var resolver = manager.Is_Assault ? (ShotResolver?)RayCastFire_Assault.myScript : raycastfire._instance;
+            if (resolver != null && view != null)
+            {
+                float off = MathF.Acos(Math.Clamp(System.Numerics.Vector3.Dot(resolver.transform.forward, view.transform.forward), -1f, 1f)) * 180f / MathF.PI;
+                _world.Log.Debug($"autoplay shot from {resolver.transform.position} vs eye {view.transform.position}, {off:0.000}° off the view, spread {resolver.inaccuracy}");
+            }
             _world.Log.Debug($"autoplay shot hits '{hit.transform?.name ?? "nothing"}' at {hit.distance:0.0} m; the crosshair lies on '{centre.transform?.name ?? "nothing"}' at {centre.distance:0.0} m");
             if (hit.transform != null && hit.transform.gameObject.GetComponentInParent<AnimalBehaviour>() != null) Hits++;
         }

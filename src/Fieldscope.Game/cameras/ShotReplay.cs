@@ -48,9 +48,12 @@ public class ShotReplay : Component
     private float _side;
     private Vector3 _pullFrom;
     private Vector3 _pullAxis;
-    private List<SkinnedMeshRenderer> _hidden = new();
+    private readonly List<Component> _hidden = new();
 
     public bool IsPlaying => _flight != null;
+
+    /// <summary>True once the replayed bullet has struck and the slow reveal plays.</summary>
+    public bool IsRevealing => IsPlaying && _revealing;
 
     /// <summary>Raised when a replay ends, played out or skipped.</summary>
     public event Action? Finished;
@@ -89,7 +92,9 @@ public class ShotReplay : Component
         if (manager == null || manager.m_GameState != GameManager.e_GameState.GamePlay || manager.Is_Assault) return false;
         if (World.Time.timeScale <= 0f || CameraSmoothFollow._instance is { IsFollowing: true }) return false;
         if (genericShooter.myScript is { isBulletMoving: true }) return false;
-        return KeyBindings.Pressed(World.Input, GameAction.Reload) && Available != null;
+        var input = World.Input;
+        // The pad's reload button (X) has nothing to reload in a sniper level either.
+        return (KeyBindings.Pressed(input, GameAction.Reload) || input.GetGamepadButtonDown(GamepadButton.FaceLeft)) && Available != null;
     }
 
     private bool SkipPressed()
@@ -274,7 +279,8 @@ public class ShotReplay : Component
         {
             _hidden.Clear();
             if (flight.Animal != null && !flight.Animal.IsDestroyed)
-                foreach (var renderer in flight.Animal.gameObject.GetComponentsInChildren<SkinnedMeshRenderer>())
+                foreach (var renderer in flight.Animal.gameObject.GetComponentsInChildren<MeshRenderer>().Cast<Component>()
+                             .Concat(flight.Animal.gameObject.GetComponentsInChildren<SkinnedMeshRenderer>()))
                     if (renderer.enabled)
                     {
                         renderer.enabled = false;

@@ -119,13 +119,13 @@ public sealed class PlayerHands
     }
 
     /// <summary>
-    /// Follows a moving target with the button held, the view led by the half second that its easing
-    /// lags behind, and fires as soon as <paramref name="onTarget"/> holds: the button is let go,
+    /// Follows a moving target with the button held, the view led by the few frames that a press and
+    /// the picture take (the view follows the drag at once), and fires as soon as <paramref name="onTarget"/> holds: the button is let go,
     /// the mouse goes to the fire button and presses it. False when the time ran out first.
     /// </summary>
     public bool TrackAndFire(Func<Vector3> target, Func<bool> onTarget, float maxSeconds, string fireId = "Btn_Fire")
     {
-        const float easingLag = 0.5f, catchUp = 1.5f, smoothing = 0.2f;
+        const float viewLag = 0.05f, catchUp = 1.5f, smoothing = 0.2f;
         var eye = View.transform.position;
         Vector2 WorldAngles(Vector3 direction) => new(
             MathF.Atan2(direction.X, direction.Z) * 180f / MathF.PI,
@@ -150,7 +150,7 @@ public sealed class PlayerHands
             lastTarget = now;
             var view = WorldAngles(View.transform.forward);
             correction += Signed(now - view) * catchUp * TestWorld.FrameSeconds;
-            lead = Signed(now - origin) + rate * easingLag + correction;
+            lead = Signed(now - origin) + rate * viewLag + correction;
             var mouse = pressedAt + lead / _degreesPerPixel;
             if (!new Rect(0f, 0f, UiPointer.Screen.X, UiPointer.Screen.Y).Contains(mouse))
             {
