@@ -341,10 +341,14 @@ public class InGameUIHandler : Component, IShotDisplay, ILevelScreens, IAnimalSc
     {
         if (mg_ShotCard == null) return;
         if (Text_ShotCardTitle != null) Text_ShotCardTitle.text = $"{shot.Target.ToUpperInvariant()}  ·  {ShotRecord.ZoneName(shot.Zone).ToUpperInvariant()}";
-        if (Text_ShotCardDetail != null) Text_ShotCardDetail.text = $"{shot.DistanceText}   +{shot.Coins.ToString(CultureInfo.InvariantCulture)} coins";
+        if (Text_ShotCardDetail != null) Text_ShotCardDetail.text = ShotCardDetail(shot.DistanceText, shot.Coins);
         mg_ShotCard.SetActive(true);
         _shotCardLeft = ShotCardSeconds;
     }
+
+    /// <summary>The card's second line: the distance, and the coins only when the shot earned some; "+0 coins" under a clean kill read as a fault.</summary>
+    internal static string ShotCardDetail(string distance, int coins)
+        => coins > 0 ? $"{distance}   +{coins.ToString(CultureInfo.InvariantCulture)} coins" : distance;
 
     public void Call_DbleRewardSuccess(int rewardCoins)
     {
