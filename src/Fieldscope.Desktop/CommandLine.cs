@@ -90,7 +90,7 @@ public static partial class CommandLine
 
         var open = new Option<StartPlace?>("--open")
         {
-            Description = "Open straight on the main menu, the level strip or the gun screen (menu, levels or guns; the gun screen of --level N, or of the current level) instead of the start-up.",
+            Description = "Open straight on the main menu, the level strip, the gun screen or the hunting journal (menu, levels, guns or journal; the gun screen of --level N, or of the current level) instead of the start-up.",
             HelpName = "PLACE",
             CustomParser = ParseStartPlace,
         };
@@ -100,11 +100,17 @@ public static partial class CommandLine
             HelpName = "LIST",
             CustomParser = ParseView,
         };
+        var capture = new Option<CaptureKind?>("--capture")
+        {
+            Description = "With --autoplay and --screenshot: save the screenshot at a kill's card (kill) or in the reveal of the replay of the level's bullet shot from the result page (replay), then quit.",
+            HelpName = "MOMENT",
+            CustomParser = ParseCapture,
+        };
         var dumpSounds = new Option<string>("--dump-sounds") { Description = "Write every sound of the game as a 16-bit WAV file into DIR, then exit.", HelpName = "DIR" };
 
         var root = new RootCommand("Fieldscope: a hunting shooter.")
         {
-            dataDir, size, fullscreen, mute, frames, screenshot, headless, level, bench, promoUrl, showAd, autoplay, seed, dumpSounds, open, renderScale, view,
+            dataDir, size, fullscreen, mute, frames, screenshot, headless, level, bench, promoUrl, showAd, autoplay, seed, dumpSounds, open, renderScale, view, capture,
         };
         var result = root.Parse(args);
         var invocation = new InvocationConfiguration { Output = output, Error = error };
@@ -136,6 +142,7 @@ public static partial class CommandLine
             PromoUrl = result.GetValue(promoUrl),
             ShowAd = result.GetValue(showAd),
             Autoplay = result.GetValue(autoplay),
+            Capture = result.GetValue(capture),
             Seed = result.GetValue(seed),
             DumpSounds = result.GetValue(dumpSounds),
             Open = result.GetValue(open),
@@ -149,6 +156,11 @@ public static partial class CommandLine
         if (options.Headless && options.Bench)
         {
             error.WriteLine("error: --bench measures drawing and needs a window; it cannot be used with --headless.");
+            return (null, UsageExitCode);
+        }
+        if (options.Capture != null && (options.Autoplay == null || options.Screenshot == null))
+        {
+            error.WriteLine("error: --capture picks the moment of a simulated run's screenshot: it needs --autoplay and --screenshot.");
             return (null, UsageExitCode);
         }
         if (options.Autoplay != null && options.Level == null)
@@ -253,6 +265,19 @@ public static partial class CommandLine
         return null;
     }
 
+    private static CaptureKind? ParseCapture(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        switch (text.ToLowerInvariant())
+        {
+            case "kill": return CaptureKind.Kill;
+            case "replay": return CaptureKind.Replay;
+            default:
+                result.AddError($"--capture needs 'kill' or 'replay', not '{LogText.Safe(text, 80)}'.");
+                return null;
+        }
+    }
+
     private static StartPlace? ParseStartPlace(ArgumentResult result)
     {
         string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
@@ -261,8 +286,9 @@ public static partial class CommandLine
             case "menu": return StartPlace.Menu;
             case "levels": return StartPlace.Levels;
             case "guns": return StartPlace.Guns;
+            case "journal": return StartPlace.Journal;
             default:
-                result.AddError($"--open needs 'menu', 'levels' or 'guns', not '{LogText.Safe(text, 80)}'.");
+                result.AddError($"--open needs 'menu', 'levels', 'guns' or 'journal', not '{LogText.Safe(text, 80)}'.");
                 return null;
         }
     }

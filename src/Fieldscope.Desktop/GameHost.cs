@@ -199,6 +199,7 @@ public static class GameHost
         var ads = new AdOverlayPainter();
         var bench = options.Bench ? new BenchRun(options.Frames ?? BenchRun.DefaultFrames, options.Level) : null;
         var photo = options.View is { } request ? new PhotoSetup(request) : null;
+        var capture = options.Capture is { } moment && player != null ? new CaptureMoment(moment, player) : null;
         try
         {
             if (audio is { IsAvailable: false }) world.Log.Info("No sound device found: the game runs silent.");
@@ -230,11 +231,16 @@ public static class GameHost
                 photo?.BeforeDraw(world);
                 // Raylib clears the window's close request as it reports it, so it is asked once a frame and remembered.
                 windowClosed = Raylib.WindowShouldClose();
+                // Before the quit is read: the replay's moment keeps a finished run going.
+                bool captured = capture?.Due(world) ?? false;
                 bool closing = world.QuitRequested || windowClosed;
-                bool last = closing || (bench != null ? bench.DrawingLastFrame : frame == options.Frames);
+                bool last = closing || captured || (bench != null ? bench.DrawingLastFrame : frame == options.Frames);
                 Raylib.BeginDrawing();
                 float renderScale = options.RenderScale ?? RenderScale(world);
                 if (bench != null) bench.RenderScale = renderScale;
+                // A camera effect paints its picture over what the buffer held, blending where the scene is
+                // see-through (X-ray glass); a photo starts from black so no interface of an earlier frame shows in it.
+                if (world.Rendering.PhotoPending) Raylib.ClearBackground(Raylib_cs.Color.Black);
                 renderer.Render(world, width, height, renderScale);
                 // A photo is the scene alone: taken before the interface is painted over it.
                 while (world.Rendering.TryTakePhotoRequest(out var picture)) picture.Done(Screenshot.Save(picture.Path, world.Log));

@@ -42,4 +42,6 @@ public sealed record HostOptions
     public StartPlace? Open { get; init; }
     /// <summary>A picture to set up in the level (BEGIN pressed, zoom, X-ray, an animal in view); null plays normally.</summary>
     public PhotoRequest? View { get; init; }
+    /// <summary>The moment of a simulated run that the screenshot is taken at; null takes the last frame.</summary>
+    public CaptureKind? Capture { get; init; }
 }

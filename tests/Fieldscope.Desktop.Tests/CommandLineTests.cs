@@ -65,6 +65,8 @@ public class CommandLineTests
     [InlineData("--view", "camel@far", "--level", "4")]
     [InlineData("--view", "camel,hyena", "--level", "4")]
     [InlineData("--view", "../camel", "--level", "4")]
+    [InlineData("--capture", "death", "--autoplay", "skilled", "--level", "4", "--screenshot", "shot.png")]
+    [InlineData("--open", "diary")]
     public void A_bad_option_or_value_prints_the_usage_and_exits_with_2(params string[] args)
     {
         var (options, code, errors) = Parse(args);
@@ -79,6 +81,8 @@ public class CommandLineTests
     [InlineData("--level N", "--autoplay", "newcomer")]
     [InlineData("--bench", "--autoplay", "skilled", "--level", "1", "--bench")]
     [InlineData("--open", "--autoplay", "skilled", "--level", "1", "--open", "menu")]
+    [InlineData("--capture", "--capture", "kill", "--level", "4", "--screenshot", "shot.png")]
+    [InlineData("--capture", "--capture", "replay", "--autoplay", "skilled", "--level", "4")]
     public void Autoplay_without_a_level_or_beside_the_bench_is_refused_with_2(string named, params string[] args)
     {
         var (options, code, errors) = Parse(args);
@@ -86,6 +90,25 @@ public class CommandLineTests
         Assert.Null(options);
         Assert.Equal(2, code);
         Assert.Contains(named, errors);
+    }
+
+    [Theory]
+    [InlineData("kill", CaptureKind.Kill)]
+    [InlineData("Replay", CaptureKind.Replay)]
+    public void A_capture_moment_goes_with_a_simulated_run_and_its_screenshot(string moment, CaptureKind expected)
+    {
+        var (options, code, errors) = Parse("--capture", moment, "--autoplay", "skilled", "--level", "4", "--screenshot", Path.Combine(Path.GetTempPath(), "capture.png"));
+
+        Assert.True(code == 0, errors);
+        Assert.Equal(expected, options!.Capture);
+    }
+
+    [Fact]
+    public void The_journal_is_a_place_to_open_on()
+    {
+        var (options, code, errors) = Parse("--open", "journal");
+        Assert.True(code == 0, errors);
+        Assert.Equal(Fieldscope.Content.Scenes.StartPlace.Journal, options!.Open);
     }
 
     [Theory]

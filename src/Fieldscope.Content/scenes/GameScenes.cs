@@ -58,6 +58,10 @@ public static class GameScenes
                 StaticVariables.mb_ShowLevelsel = true;
                 world.Scenes.LoadNow(MenuScene.SceneName);
                 break;
+            case StartPlace.Journal:
+                world.Scenes.LoadNow(MenuScene.SceneName);
+                world.FindObjectOfType<MenuJournalPage>(includeInactive: true)?.gameObject.SetActive(true);
+                break;
             default:
                 world.Scenes.LoadNow(MenuScene.SceneName);
                 break;
@@ -66,4 +70,4 @@ public static class GameScenes
 }
 
 /// <summary>A screen the game can be opened on from the command line.</summary>
-public enum StartPlace { Menu, Levels, Guns }
+public enum StartPlace { Menu, Levels, Guns, Journal }

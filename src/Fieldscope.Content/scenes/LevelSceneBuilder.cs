@@ -4,6 +4,7 @@ using Fieldscope.Content.Audio;
 using Fieldscope.Content.Data;
 using Fieldscope.Content.Rigs;
 using Fieldscope.Game.Actors;
+using Fieldscope.Game.Hud;
 using Fieldscope.Game.Level;
 using Fieldscope.Game.Progress;
 using Fieldscope.Game.Weapons;

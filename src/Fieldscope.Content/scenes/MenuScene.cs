@@ -64,7 +64,8 @@ public sealed class MenuScene : SceneDefinition
         menu.mg_QuitConfirm = BuildQuitConfirm(canvas, click);
         menu.mg_RatePopup = canvas.GetComponentsInChildren<Fieldscope.Game.Services.RatePopHandler>(true).FirstOrDefault()?.gameObject;
         // Over the pages and the strip: the more-games page is a popup of the main page.
-        MenuMoreGames.Build(world, main, canvas, click, UiKit.BottomLeft, new Vector2(32f, 32f));
+        menu.mlist_Popups.Add(MenuMoreGames.Build(world, main, canvas, click, UiKit.BottomLeft, new Vector2(32f, 32f)).Page);
+        menu.mlist_Popups.Add(MenuJournal.Build(main, canvas, click, UiKit.BottomLeft, new Vector2(300f, 32f)));
         MenuWidgets.AddPressEffects(canvas);
     }
 

@@ -108,8 +108,9 @@ public static partial class HudBuilder
         var page = Page("LevelComplete", root);
         Dim(page);
         var card = UiKit.Panel("Card", page, UiKit.Center, new Vector2(1200f, 600f), null, ResultCard);
-        // The figures and buttons on the left, the shot list on the right.
+        // The figures and buttons on the left, the shot list on the right; a narrower window shrinks the whole card.
         var left = new Vector2(-200f, 0f);
+        card.gameObject.AddComponent<MenuFitWidth>().width = 1240f;
         Slide(card, e_SlideFrom.Down, PageEnterSeconds, ease: Ease.OutBack);
 
         // The stars the level earned: each an outline, filled when earned (the page fills them as it pays).
@@ -177,8 +178,8 @@ public static partial class HudBuilder
     }
 
     private const int ShotListRows = 8;
-    private static readonly float[] ShotColumnX = { 16f, 170f, 250f, 320f };
-    private static readonly float[] ShotColumnWidth = { 150f, 80f, 70f, 84f };
+    private static readonly float[] ShotColumnX = { 16f, 150f, 222f, 290f };
+    private static readonly float[] ShotColumnWidth = { 134f, 72f, 68f, 112f };
 
     /// <summary>The level's shots on the result page: target or "miss", zone, distance and whether it killed, with the accuracy and the longest hit.</summary>
     private static void BuildShotList(GameObject card, InGameUIHandler hud, Action<string> click)
@@ -201,6 +202,9 @@ public static partial class HudBuilder
                 rows[r][c] = UiKit.Label($"Row{r}_{c}", list.gameObject, "", UiKit.TopLeft, new Vector2(ShotColumnWidth[c], 30f),
                     new Vector2(ShotColumnX[c], -104f - r * 32f), Palette.SmallSize - 2f, bold: c == 0,
                     alignment: TextAnchor.MiddleLeft, color: c == 3 ? Palette.Coins : Palette.Text);
+            // A long species and number still fit their column.
+            rows[r][0]!.bestFit = true;
+            rows[r][0]!.minFontSize = Palette.SmallSize - 8f;
         }
         hud.Text_ShotRows = rows;
 

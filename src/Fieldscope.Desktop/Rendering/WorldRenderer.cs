@@ -96,6 +96,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var registry = world.Rendering;
         if (registry.CollectNewMeshes(_unused))
             foreach (var mesh in _unused) _meshes.Get(mesh);
+        var liveGroups = registry.MeshGroups;
+        for (int i = 0; i < liveGroups.Count; i++)
+            if (liveGroups[i].GpuHandle == null) Warm(liveGroups[i]);
         registry.CamerasInDrawOrder(_cameras);
         if (_cameras.Count == 0)
         {
@@ -307,8 +310,44 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Makes a group's merged meshes, near and far, the frame it first goes live (a wave coming out),
+    /// so that the frame it first comes into view, or first goes far, allocates nothing.
+    /// </summary>
+    private void Warm(MeshGroup group)
+    {
+        var members = group.members;
+        _groupMaterials.Clear();
+        for (int i = 0; i < members.Count; i++)
+        {
+            var m = members[i];
+            if (m.mesh == null || !m.isActiveAndEnabled) continue;
+            var material = m.material ?? _fallbackMaterial;
+            if (!_groupMaterials.Contains(material)) _groupMaterials.Add(material);
+        }
+        if (_groupMaterials.Count == 0)
+        {
+            group.GpuHandle = new GroupMeshes();
+            _groupsWithMeshes.Add(group);
+            return;
+        }
+        foreach (var material in _groupMaterials)
+            for (int detail = 0; detail < 2; detail++)
+            {
+                bool far = detail == 1;
+                _parts.Clear();
+                for (int i = 0; i < members.Count; i++)
+                {
+                    var m = members[i];
+                    if (m.mesh == null || !m.isActiveAndEnabled || !ReferenceEquals(m.material ?? _fallbackMaterial, material)) continue;
+                    _parts.Add(new MergedPart(far && m.lodMesh != null ? m.lodMesh : m.mesh, m.transform.localToWorldMatrix));
+                }
+                MergedFor(group, material, far, CollectionsMarshal.AsSpan(_parts), placeNow: false);
+            }
+    }
+
     /// <summary>The group's merged mesh for a material and detail, placed for this frame; null when the parts cannot be merged.</summary>
-    private MergedMesh? MergedFor(MeshGroup group, PMaterial material, bool far, ReadOnlySpan<MergedPart> parts)
+    private MergedMesh? MergedFor(MeshGroup group, PMaterial material, bool far, ReadOnlySpan<MergedPart> parts, bool placeNow = true)
     {
         if (group.GpuHandle is not GroupMeshes meshes)
         {
@@ -328,7 +367,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         // A group that two cameras see is placed once a frame.
         if (entry.Frame == _frameNumber) return entry.Mesh;
         if (!entry.Mesh.Update(parts)) return null;
-        meshes.Meshes[index] = entry with { Frame = _frameNumber };
+        if (placeNow) meshes.Meshes[index] = entry with { Frame = _frameNumber };
         return entry.Mesh;
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fieldscope.Game.Hud;
 using Fieldscope.Game.Level;
 using Fieldscope.Platform;
 
@@ -190,8 +189,8 @@ public class AnimalBehaviour : Component
         }
         m_AnimalState = e_AnimalState.Idle;
         m_Agent.speed = 0f;
-        var hud = InGameUIHandler._instance;
-        if (hud?.Text_LFReason != null) hud.Text_LFReason.text = "Target RanAway";
+        var hud = AnimalScreens.Of(World);
+        hud?.ShowFailReason("Target RanAway");
         hud?.Set_LFCause(Cause("The {0} got away"));
         FailLevelLater();
     }
@@ -233,7 +232,7 @@ public class AnimalBehaviour : Component
         StopSafariVehicle();
         Debug.Log("Animal strikes the player: " + name);
         isAttack = true;
-        InGameUIHandler._instance?.Set_LFCause(Cause("{1} {0} reached you"));
+        AnimalScreens.Of(World)?.Set_LFCause(Cause("{1} {0} reached you"));
         World.Time.timeScale = StrikeTimeScale;
         CallLater(SetTime, StrikeSeconds);
         m_AnimalState = e_AnimalState.Attack;
@@ -256,7 +255,7 @@ public class AnimalBehaviour : Component
     private void SetTime()
     {
         World.Time.timeScale = 1f;
-        InGameUIHandler._instance?.Show_Scratch();
+        AnimalScreens.Of(World)?.Show_Scratch();
         EnableStrikeTint();
         FailLevelLater();
         StopSafariVehicle();
@@ -291,7 +290,7 @@ public class AnimalBehaviour : Component
         if (mf_HealthVal > 0f)
         {
             // A hit that does not kill changes nothing in the animal, but the player must see it landed.
-            InGameUIHandler._instance?.Show_Wounded();
+            AnimalScreens.Of(World)?.Show_Wounded();
             return;
         }
 
@@ -299,7 +298,7 @@ public class AnimalBehaviour : Component
         if (m_Agent != null) m_Agent.speed = 0f;
         if (m_Animator != null) m_Animator.enabled = true;
 
-        var hud = InGameUIHandler._instance;
+        var hud = AnimalScreens.Of(World);
         string? shotName = _shotval switch
         {
             0 => "Head Shot",

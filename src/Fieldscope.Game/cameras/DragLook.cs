@@ -13,7 +13,7 @@ namespace Fieldscope.Game.Cameras;
 /// camera's field of view toward the target. The sniper's and the assault player's views differ
 /// only in the knobs below, and each keeps its own target and speed.
 /// </summary>
-public abstract class DragLook : Component
+public abstract class DragLook : Component, ILevelView
 {
     public float _minXAngle;
     public float _maxXAngle;

@@ -48,9 +48,12 @@ public class ShotReplay : Component
     private float _side;
     private Vector3 _pullFrom;
     private Vector3 _pullAxis;
-    private List<SkinnedMeshRenderer> _hidden = new();
+    private readonly List<Component> _hidden = new();
 
     public bool IsPlaying => _flight != null;
+
+    /// <summary>True once the replayed bullet has struck and the slow reveal plays.</summary>
+    public bool IsRevealing => IsPlaying && _revealing;
 
     /// <summary>Raised when a replay ends, played out or skipped.</summary>
     public event Action? Finished;
@@ -274,7 +277,8 @@ public class ShotReplay : Component
         {
             _hidden.Clear();
             if (flight.Animal != null && !flight.Animal.IsDestroyed)
-                foreach (var renderer in flight.Animal.gameObject.GetComponentsInChildren<SkinnedMeshRenderer>())
+                foreach (var renderer in flight.Animal.gameObject.GetComponentsInChildren<MeshRenderer>().Cast<Component>()
+                             .Concat(flight.Animal.gameObject.GetComponentsInChildren<SkinnedMeshRenderer>()))
                     if (renderer.enabled)
                     {
                         renderer.enabled = false;

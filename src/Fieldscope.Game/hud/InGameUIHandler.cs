@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Fieldscope.Game.Actors;
 using Fieldscope.Game.Cameras;
 using Fieldscope.Game.Level;
 using Fieldscope.Game.Menus;
@@ -17,7 +18,7 @@ namespace Fieldscope.Game.Hud;
 /// The level's interface: the objective, play-area and result pages, the pause panel, every in-level
 /// button, the crosshair and shot-name labels, claw scratches, the X-ray charge bar and the reward.
 /// </summary>
-public class InGameUIHandler : Component, IShotDisplay
+public class InGameUIHandler : Component, IShotDisplay, ILevelScreens, IAnimalScreens
 {
     private const float ShotNameRise = 50f;
     private const int FailurePayment = 50;
@@ -115,12 +116,40 @@ public class InGameUIHandler : Component, IShotDisplay
     {
         _instance = this;
         World.Services.Set<IShotDisplay>(this);
+        World.Services.Set<ILevelScreens>(this);
+        World.Services.Set<IAnimalScreens>(this);
+    }
+
+    void IAnimalScreens.ShowFailReason(string reason)
+    {
+        if (Text_LFReason != null) Text_LFReason.text = reason;
+    }
+
+    GameObject? ILevelScreens.TutorialCard(int index) => index < mg_Tuto.Length ? mg_Tuto[index] : null;
+
+    GameObject? ILevelScreens.XRayTutorial => mg_XRayTuto;
+
+    PageAnimHandler? ILevelScreens.PlayArea => mg_PlayArea;
+
+    bool ILevelScreens.SettingsOpen => SettingsOpen;
+
+    void ILevelScreens.ShowTargetTotal(int total)
+    {
+        if (Text_TtlTargets != null) Text_TtlTargets.text = total.ToString(CultureInfo.InvariantCulture);
+    }
+
+    void ILevelScreens.ShowKills(int kills, Vector3 punch)
+    {
+        if (Text_CurrentTargets != null) Text_CurrentTargets.text = kills.ToString(CultureInfo.InvariantCulture);
+        if (mg_TargetPanel != null) Tween.PunchScale(mg_TargetPanel, punch, 0.5f);
     }
 
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
         World.Services.Remove<IShotDisplay>(this);
+        World.Services.Remove<ILevelScreens>(this);
+        World.Services.Remove<IAnimalScreens>(this);
     }
 
     void IShotDisplay.ShowAmmo(int loaded, int clip)
@@ -173,6 +202,7 @@ public class InGameUIHandler : Component, IShotDisplay
             case e_GameState.LC:
                 mg_Objective?.Call_TweenOut();
                 mg_PlayArea?.Call_TweenOut();
+                CoverTutorials(true);
                 mg_LF?.Call_TweenOut();
                 mg_LC?.Call_TweenIn();
                 CallLater(Show_LCProperties, 1f);
@@ -202,6 +232,7 @@ public class InGameUIHandler : Component, IShotDisplay
         World.Log.Info("---- Level failed");
         mg_Objective?.Call_TweenOut();
         mg_PlayArea?.Call_TweenOut();
+        CoverTutorials(true);
         mg_LF?.Call_TweenIn();
         mg_LC?.Call_TweenOut();
         mg_Pause?.SetActive(false);
@@ -377,12 +408,14 @@ public class InGameUIHandler : Component, IShotDisplay
             case "Btn_Pause":
                 if (manager != null) manager.m_GameState = e_GameState.Pause;
                 mg_Pause?.SetActive(true);
+                CoverTutorials(true);
                 Time.timeScale = 0f;
                 break;
             case "Btn_Resume":
                 Time.timeScale = 1f;
                 if (manager != null) manager.m_GameState = e_GameState.GamePlay;
                 mg_Pause?.SetActive(false);
+                CoverTutorials(false);
                 break;
             case "Btn_PauseRetry":
                 AdManager.Instance?.ShowInterstitial();
@@ -589,6 +622,30 @@ public class InGameUIHandler : Component, IShotDisplay
     {
         if (Text_LFCause == null || Text_LFCause.text.Length > 0) return;
         Text_LFCause.text = cause;
+    }
+
+    private readonly List<GameObject> _coveredTutorials = new();
+
+    /// <summary>
+    /// A tip card lies on the play area, outside its entrance and exit, so a page over the play area (the pause
+    /// panel, a result page) would show it round its edges: it is put away while the page is up and, after a
+    /// pause, brought back as it was. A result page ends the level, so what it covers stays away.
+    /// </summary>
+    private void CoverTutorials(bool cover)
+    {
+        if (!cover)
+        {
+            foreach (var card in _coveredTutorials)
+                if (!card.IsDestroyed) card.SetActive(true);
+            _coveredTutorials.Clear();
+            return;
+        }
+        foreach (var card in mg_Tuto.Append(mg_XRayTuto))
+        {
+            if (card == null || !card.activeSelf) continue;
+            card.SetActive(false);
+            _coveredTutorials.Add(card);
+        }
     }
 
     public void Show_Tuto(int _val, bool _isActive)

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Fieldscope.Game.Actors;
-using Fieldscope.Game.Cameras;
-using Fieldscope.Game.Hud;
 using Fieldscope.Game.Progress;
 using Fieldscope.Game.UiAnim;
 using Fieldscope.Platform;
@@ -51,7 +49,7 @@ public class AssaultMovement : Component
         var rig = mg_CurrentPlayer.transform;
         _dist = Vector3.Distance(rig.position, mt_MovetoPos.position);
         var controller = rig.childCount > 0 ? rig.GetChild(0).gameObject.GetComponent<playercontroller>() : null;
-        var aim = _cam?.GetComponent<CameraControllesAssaults>();
+        var aim = _cam?.GetComponent<ILevelView>();
 
         // Exact equality is enough: the bounded move below lands on the target.
         if (_dist == 0f)
@@ -60,7 +58,7 @@ public class AssaultMovement : Component
             CancelCalls(MovetoPos);
             Debug.Log("Reached TargetPos");
             FadeInOut._instance?.Call_Fade(0.1f);
-            var playArea = InGameUIHandler._instance?.mg_PlayArea;
+            var playArea = LevelScreens.Of(World)?.PlayArea;
             if (playArea != null) playArea.CallLater(playArea.Call_TweenIn, 0.25f);
             if (controller != null)
             {

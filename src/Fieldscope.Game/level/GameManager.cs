@@ -1,5 +1,4 @@
 using Fieldscope.Game.Actors;
-using Fieldscope.Game.Hud;
 using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 
@@ -101,7 +100,7 @@ public class GameManager : Component
         m_GameState = e_GameState.Objective;
         int level = StaticVariables.mi_CurrentLevel;
         if (level - 1 < mlist_LevelObjectives.Count) mlist_LevelObjectives[level - 1]?.SetActive(true);
-        var hud = InGameUIHandler._instance;
+        var hud = LevelScreens.Of(World);
         if (hud != null) StartSequence(hud.Show_UIObj(e_GameState.Objective, 0.001f));
     }
 
@@ -123,7 +122,7 @@ public class GameManager : Component
         var sound = Sound_Manager._instance;
         sound?.Sound_PlayBG?.Play();
         int level = StaticVariables.mi_CurrentLevel;
-        var hud = InGameUIHandler._instance;
+        var hud = LevelScreens.Of(World);
         GameObject rig;
 
         if (StaticVariables.mi_Guntype == 1)
@@ -145,7 +144,7 @@ public class GameManager : Component
                 if (GameSettings.ShouldShowTutorial(XRayTutorial))
                 {
                     Debug.Log("X-ray tutorial for level 4 with a scoped gun");
-                    hud?.mg_XRayTuto?.SetActive(true);
+                    hud?.XRayTutorial?.SetActive(true);
                     GameSettings.MarkTutorialSeen(XRayTutorial);
                 }
             }
@@ -184,7 +183,7 @@ public class GameManager : Component
     private const int XRayTutorial = 2;
 
     /// <summary>A tutorial card comes on its level's first play only, unless the player asked to see the cards again.</summary>
-    private static void ShowTutorialOnce(InGameUIHandler? hud, int card)
+    private static void ShowTutorialOnce(ILevelScreens? hud, int card)
     {
         if (!GameSettings.ShouldShowTutorial(card)) return;
         hud?.Show_Tuto(card, true);
@@ -194,7 +193,7 @@ public class GameManager : Component
     /// <summary>The fire gate: the HUD's fire control reaches the active gun only through here.</summary>
     public void CheckFire(bool Fire)
     {
-        var hud = InGameUIHandler._instance;
+        var hud = LevelScreens.Of(World);
         if (!Is_Assault)
         {
             var tutorial = TutorialObject(hud, 0);
@@ -214,13 +213,12 @@ public class GameManager : Component
     {
         if (m_GameState is not (e_GameState.GamePlay or e_GameState.Pause)) return;
         m_GameState = e_GameState.LF;
-        InGameUIHandler._instance?.Show_LF();
+        LevelScreens.Of(World)?.Show_LF();
     }
 
     private GameObject? GunAt(GameObject[] guns) => mi_SelectedGun >= 1 && mi_SelectedGun <= guns.Length ? guns[mi_SelectedGun - 1] : null;
 
-    private static GameObject? TutorialObject(InGameUIHandler? hud, int index)
-        => hud != null && index < hud.mg_Tuto.Length ? hud.mg_Tuto[index] : null;
+    private static GameObject? TutorialObject(ILevelScreens? hud, int index) => hud?.TutorialCard(index);
 
     private void PlaceAtStartPose(GameObject rig, int level)
     {

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Fieldscope.Game.Actors;
-using Fieldscope.Game.Hud;
 using Fieldscope.Game.Progress;
 using Fieldscope.Game.UiAnim;
 using Fieldscope.Platform;
@@ -63,20 +62,20 @@ public class LevelInfo : Component
 
     protected override void OnCreate()
     {
-        var hud = InGameUIHandler._instance;
+        var hud = LevelScreens.Of(World);
         if (StaticVariables.mi_Guntype == 1)
         {
             m_PlayerType = e_PlayerType.Sniper;
             CollectAnimals(SniperInfo.mg_AnimalsObj, SniperInfo.mlist_Animals);
             SniperInfo.mi_LevelTarget = SniperInfo.mlist_Animals.Count;
-            if (hud?.Text_TtlTargets != null) hud.Text_TtlTargets.text = SniperInfo.mi_LevelTarget.ToString(CultureInfo.InvariantCulture);
+            hud?.ShowTargetTotal(SniperInfo.mi_LevelTarget);
         }
         else if (StaticVariables.mi_Guntype == 2)
         {
             m_PlayerType = e_PlayerType.Assault;
             foreach (var wave in AssaultInfo.m_Waves)
                 if (wave.mg_AnimalsObj != null) _itemp += wave.mg_AnimalsObj.transform.childCount;
-            if (hud?.Text_TtlTargets != null) hud.Text_TtlTargets.text = _itemp.ToString(CultureInfo.InvariantCulture);
+            hud?.ShowTargetTotal(_itemp);
             Set_Target();
         }
         if (m_LevelType == e_LevelType.Safari) mg_SafariVehicle?.SetActive(true);
@@ -111,7 +110,7 @@ public class LevelInfo : Component
 
     public void Check_LevelTargets()
     {
-        var hud = InGameUIHandler._instance;
+        var hud = LevelScreens.Of(World);
         if (m_PlayerType == e_PlayerType.Sniper)
         {
             SniperInfo.mi_LevelTarget--;
@@ -146,7 +145,7 @@ public class LevelInfo : Component
         }
 
         FadeInOut._instance?.Call_Fade(0.1f);
-        var playArea = hud?.mg_PlayArea;
+        var playArea = hud?.PlayArea;
         if (playArea != null) playArea.CallLater(playArea.Call_TweenOut, 0.2f);
         var advance = AssaultMovement._instance;
         if (advance != null) advance.mb_Reached = false;
@@ -209,14 +208,13 @@ public class LevelInfo : Component
         }
     }
 
-    private void CountKill(InGameUIHandler? hud)
+    private void CountKill(ILevelScreens? hud)
     {
         _iKilledCount++;
-        if (hud?.Text_CurrentTargets != null) hud.Text_CurrentTargets.text = _iKilledCount.ToString(CultureInfo.InvariantCulture);
-        if (hud?.mg_TargetPanel != null) Tween.PunchScale(hud.mg_TargetPanel, new Vector3(TargetPanelPunch, 0f), 0.5f);
+        hud?.ShowKills(_iKilledCount, new Vector3(TargetPanelPunch, 0f));
     }
 
-    private void SetLevelComplete(InGameUIHandler? hud, float pageDelay)
+    private void SetLevelComplete(ILevelScreens? hud, float pageDelay)
     {
         if (GameManager._instance != null) GameManager._instance.m_GameState = GameManager.e_GameState.LC;
         if (hud != null) StartSequence(hud.Show_UIObj(GameManager.e_GameState.LC, pageDelay));

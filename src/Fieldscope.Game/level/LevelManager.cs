@@ -1,4 +1,3 @@
-using Fieldscope.Game.Hud;
 using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 
@@ -28,7 +27,7 @@ public class LevelManager : Component
     {
         var manager = GameManager._instance;
         if (manager != null) manager.m_GameState = GameManager.e_GameState.GamePlay;
-        var hud = InGameUIHandler._instance;
+        var hud = LevelScreens.Of(World);
         if (hud != null) StartSequence(hud.Show_UIObj(GameManager.e_GameState.GamePlay, 0.001f));
         foreach (var level in mg_Levels) level?.SetActive(false);
         int current = StaticVariables.mi_CurrentLevel;

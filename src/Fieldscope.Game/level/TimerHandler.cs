@@ -18,6 +18,7 @@ public class TimerHandler : Component
     private int min;
     private int Sec;
     private int MilliSec;
+    private (e_TimeFormat, int, int, int, Text?) _shown;
     public bool TimerCanRun;
 
     protected override void OnCreate() => _instance = this;
@@ -59,6 +60,11 @@ public class TimerHandler : Component
     private void Update_TimeText()
     {
         if (Text_Timer == null) return;
+        // The clock is written out only when what it shows changes, not every frame.
+        bool withMilliseconds = m_TimeFormat is e_TimeFormat.SS_MS or e_TimeFormat.MM_SS_MS or e_TimeFormat.Auto;
+        var shown = (m_TimeFormat, min, Sec, withMilliseconds ? MilliSec : 0, Text_Timer);
+        if (_shown == shown) return;
+        _shown = shown;
         string? text = m_TimeFormat switch
         {
             e_TimeFormat.SS => Sec.ToString("00", CultureInfo.InvariantCulture),

@@ -23,6 +23,8 @@ public class MenuHandler : Component
     public SettingsPage? scr_Settings;
     /// <summary>The "quit the game?" question of the main page.</summary>
     public GameObject? mg_QuitConfirm;
+    /// <summary>Pages shown over the main page (the journal, the more-games page); Esc closes the one on top first.</summary>
+    public List<GameObject?> mlist_Popups = new();
     public GameObject? mg_RatePopup;
 
     protected override void OnCreate() => _instance = this;
@@ -52,7 +54,9 @@ public class MenuHandler : Component
     protected override void OnFrame()
     {
         if (!BackKey.Pressed(World.Input)) return;
-        if (mg_QuitConfirm != null && mg_QuitConfirm.activeSelf) OnBtnClick("Btn_QuitNo");
+        var popup = mlist_Popups.LastOrDefault(p => p != null && p.activeSelf);
+        if (popup != null) popup.SetActive(false);
+        else if (mg_QuitConfirm != null && mg_QuitConfirm.activeSelf) OnBtnClick("Btn_QuitNo");
         else if (mg_RatePopup != null && mg_RatePopup.activeSelf) mg_RatePopup.GetComponent<Services.RatePopHandler>()?.Close();
         else if (scr_Settings != null && scr_Settings.IsShown) scr_Settings.Back();
         else if (mg_LvlSel != null && mg_LvlSel.activeSelf) OnBtnClick("Btn_LSBack");

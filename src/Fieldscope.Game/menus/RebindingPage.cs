@@ -18,6 +18,7 @@ public class RebindingPage : Component
 
     private GameAction? _listening;
     private int _stoppedFrame = -1;
+    private int _listenedFrame = -1;
 
     public GameAction? Listening => _listening;
 
@@ -29,6 +30,7 @@ public class RebindingPage : Component
     public void Listen(GameAction action)
     {
         _listening = action;
+        _listenedFrame = World.Time.frameCount;
         Refresh();
         if (Label(action) is { } label) label.text = "…";
         Say($"Press a key for {KeyBindings.Caption(action)}, or Esc to keep {KeyNames.Name(KeyBindings.Key(action))}.", false);
@@ -37,6 +39,10 @@ public class RebindingPage : Component
     protected override void OnFrame()
     {
         if (_listening is not { } action) return;
+        // The awaited key is bound, not taken by the focus; and the Enter or Space that pressed the key's button
+        // (the focus acts before this frame's components) is not the key the player then chooses.
+        World.UI.Focus.HoldKeyboard();
+        if (_listenedFrame == World.Time.frameCount) return;
         var input = World.Input;
         var key = input.FirstKeyDown();
         if (key == KeyCode.Escape || input.GetGamepadButtonDown(GamepadButton.FaceRight))

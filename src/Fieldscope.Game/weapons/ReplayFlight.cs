@@ -79,6 +79,18 @@ public sealed class ReplayFlight
     {
         var copy = new GameObject(world, "ReplayStandIn");
         bool any = false;
+        foreach (var shown in animal.gameObject.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (!shown.enabled || shown.mesh == null) continue;
+            var piece = new GameObject(world, "Part");
+            piece.transform.SetParent(copy.transform, false);
+            piece.transform.SetPositionAndRotation(shown.transform.position, shown.transform.rotation);
+            piece.transform.localScale = shown.transform.lossyScale;
+            var renderer = piece.AddComponent<MeshRenderer>();
+            renderer.mesh = shown.mesh;
+            renderer.material = shown.material;
+            any = true;
+        }
         foreach (var skinned in animal.gameObject.GetComponentsInChildren<SkinnedMeshRenderer>())
         {
             if (!skinned.enabled) continue;

@@ -19,10 +19,13 @@ public abstract class Graphic : Component
     /// <summary>Runs the active vertex colour modifiers on the object over the vertices, in component order.</summary>
     public void ApplyColorModifiers(Span<UiVertex> vertices)
     {
-        if (vertices.Length == 0 || GetComponent<IVertexColorModifier>() == null) return;
-        foreach (var modifier in gameObject.GetComponents<IVertexColorModifier>())
+        if (vertices.Length == 0) return;
+        // Walked in place: the interface applies these to every graphic every frame.
+        var components = gameObject.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (modifier is Component c && !c.isActiveAndEnabled) continue;
+            if (components[i] is not IVertexColorModifier modifier || components[i].IsDestroyed) continue;
+            if (!components[i].isActiveAndEnabled) continue;
             modifier.ModifyColors(vertices);
         }
     }

@@ -3,8 +3,10 @@ using System.Numerics;
 namespace Fieldscope.Platform;
 
 /// <summary>
-/// Moves a focus between the buttons and sliders on screen with the gamepad's d-pad and presses
-/// the focused one with the bottom face button, so every menu can be played without a mouse. Only
+/// Moves a focus between the buttons and sliders on screen with the gamepad's d-pad or the arrow
+/// keys and presses the focused one with the bottom face button, Enter or Space, so every menu can
+/// be played without a mouse. A part of the game that reads those keys itself (the hunt in play, a
+/// key being awaited for binding) holds the keyboard, and the focus leaves it alone meanwhile. Only
 /// widgets that a pointer could reach count: on screen, interactable and not covered by another.
 /// Left and right on a focused slider move its value instead of the focus; at the edge of a scroll
 /// view the focus scrolls it on, so what lies beyond can be reached.
@@ -21,7 +23,23 @@ public sealed class UiFocus
     private readonly UiSystem _ui;
     private readonly List<(GameObject Target, Rect Rect)> _candidates = new();
 
-    internal UiFocus(UiSystem ui) => _ui = ui;
+    private readonly Clock _clock;
+    private int _keyboardHeldThrough = -1;
+
+    internal UiFocus(UiSystem ui, Clock clock)
+    {
+        _ui = ui;
+        _clock = clock;
+    }
+
+    /// <summary>
+    /// Keeps the arrows, Enter and Space from the focus through the next frame; called every frame by
+    /// whoever reads those keys itself. The focus acts before the frame's components, so a hold taken
+    /// in one frame covers the next.
+    /// </summary>
+    public void HoldKeyboard() => _keyboardHeldThrough = _clock.frameCount + 1;
+
+    private bool KeyboardFree => _clock.frameCount > _keyboardHeldThrough;
 
     /// <summary>The focused widget, or null; it is dropped when it leaves the screen.</summary>
     public GameObject? Focused { get; private set; }
@@ -52,14 +70,13 @@ public sealed class UiFocus
         Collect(nodes);
         if (Focused != null && !_candidates.Exists(c => c.Target == Focused)) Focused = null;
         if (input.GetMouseButtonDown(0)) Visible = false;
-        if (!input.gamepadConnected) return;
-
-        var direction = Direction(input);
-        bool press = input.GetGamepadButtonDown(GamepadButton.FaceDown);
+        bool keys = KeyboardFree;
+        var direction = Direction(input, input.gamepadConnected, keys);
+        bool press = input.gamepadConnected && input.GetGamepadButtonDown(GamepadButton.FaceDown) || keys && KeyPress(input);
         if (direction == Vector2.Zero && !press) return;
         if (Focused == null)
         {
-            // The first touch of the pad shows where the focus is; it does not act yet.
+            // The first move or press shows where the focus is; it does not act yet.
             Focus(NearestToCentre(input.ScreenSize));
             return;
         }
@@ -95,13 +112,21 @@ public sealed class UiFocus
         }
     }
 
-    private static Vector2 Direction(InputState input)
+    private static Vector2 Direction(InputState input, bool pad, bool keys)
     {
-        if (input.GetGamepadButtonDown(GamepadButton.DpadUp)) return Vector2.UnitY;
-        if (input.GetGamepadButtonDown(GamepadButton.DpadDown)) return -Vector2.UnitY;
-        if (input.GetGamepadButtonDown(GamepadButton.DpadLeft)) return -Vector2.UnitX;
-        if (input.GetGamepadButtonDown(GamepadButton.DpadRight)) return Vector2.UnitX;
+        if (pad && input.GetGamepadButtonDown(GamepadButton.DpadUp) || keys && input.GetKeyDown(KeyCode.UpArrow)) return Vector2.UnitY;
+        if (pad && input.GetGamepadButtonDown(GamepadButton.DpadDown) || keys && input.GetKeyDown(KeyCode.DownArrow)) return -Vector2.UnitY;
+        if (pad && input.GetGamepadButtonDown(GamepadButton.DpadLeft) || keys && input.GetKeyDown(KeyCode.LeftArrow)) return -Vector2.UnitX;
+        if (pad && input.GetGamepadButtonDown(GamepadButton.DpadRight) || keys && input.GetKeyDown(KeyCode.RightArrow)) return Vector2.UnitX;
         return Vector2.Zero;
+    }
+
+    /// <summary>Enter or Space; not Alt+Enter, which switches full screen.</summary>
+    private static bool KeyPress(InputState input)
+    {
+        if (input.GetKeyDown(KeyCode.Space)) return true;
+        bool alt = input.GetKey(KeyCode.LeftAlt) || input.GetKey(KeyCode.RightAlt);
+        return !alt && input.GetKeyDown(KeyCode.Return);
     }
 
     private void Press(GameObject target)

@@ -26,10 +26,10 @@ public sealed class UiSystem
     internal UiSystem(World world)
     {
         _world = world;
-        Focus = new UiFocus(this);
+        Focus = new UiFocus(this, world.Time);
     }
 
-    /// <summary>The gamepad's focus over the buttons and sliders on screen.</summary>
+    /// <summary>The gamepad's and the keyboard's focus over the buttons and sliders on screen.</summary>
     public UiFocus Focus { get; }
 
     internal IReadOnlyList<Canvas> Canvases => _registeredCanvases;

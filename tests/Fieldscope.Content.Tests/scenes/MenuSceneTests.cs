@@ -149,7 +149,7 @@ public sealed class MenuSceneTests : IDisposable
     {
         OpenLevelSelection(1);
         var ids = _w.ButtonIds().ToHashSet();
-        string[] menuIds = { "Btn_Play", "Btn_Settings", "Btn_SetBack", "Btn_Sound", "Btn_LSBack", "Btn_Rate", "Btn_Quit", "Btn_QuitYes", "Btn_QuitNo", "Btn_MG", "Btn_MGClose" };
+        string[] menuIds = { "Btn_Play", "Btn_Settings", "Btn_SetBack", "Btn_Sound", "Btn_LSBack", "Btn_Rate", "Btn_Quit", "Btn_QuitYes", "Btn_QuitNo", "Btn_MG", "Btn_MGClose", "Btn_Journal", "Btn_JournalClose" };
         // The settings page's own controls: a stepper (value and two arrows) per choice, and the page's buttons.
         string[] steppers = { "InvertY", "AimSmoothing", "ShowTutorials", "Fullscreen", "WindowSize", "Quality", "FrameCap", "BulletCam", "Palette", "AdInterval" };
         var settingsIds = steppers.SelectMany(s => new[] { $"Set_{s}", $"Set_{s}_Prev", $"Set_{s}_Next" })

@@ -211,6 +211,25 @@ public class HudBuilderTests
         Assert.Same(menu, scene.World.UI.Raycast(scene.CentreOf(menu)));
     }
 
+    [Fact]
+    public void A_tip_card_is_put_away_under_the_pause_panel_comes_back_after_it_and_stays_away_under_a_result_page()
+    {
+        using var scene = new HudScene();
+        scene.Show(e_GameState.GamePlay);
+        scene.Tw.Run(0.5f);
+        var tip = scene.Hud.mg_Tuto[0]!;
+        scene.Hud.Show_Tuto(0, true);
+
+        scene.Hud.OnBtnClick("Btn_Pause");
+        Assert.False(tip.activeInHierarchy);
+        scene.Hud.OnBtnClick("Btn_Resume");
+        Assert.True(tip.activeInHierarchy);
+
+        scene.Hud.Show_LF();
+        scene.Tw.Run(1.5f);
+        Assert.False(tip.activeInHierarchy);
+    }
+
     [Theory]
     [InlineData(1280f, 720f)]
     [InlineData(1024f, 768f)]

@@ -13,8 +13,6 @@ public partial class FolderDependencyTests
     private static readonly HashSet<(string, string)> KnownTwoWay = new()
     {
         ("actors", "level"),     // the level lists its animals; an animal reports its death to the level
-        ("cameras", "level"),    // the views read the level's state; the controls drive the views
-        ("hud", "level"),        // the HUD drives the level's state; the level shows its pages
     };
 
     [Fact]
@@ -31,6 +29,16 @@ public partial class FolderDependencyTests
     }
 
     [Fact]
+    public void Apart_from_the_known_pairs_the_folders_depend_on_each_other_without_a_cycle()
+    {
+        var graph = FolderGraph.Read(Path.Combine(RepositoryRoot(), "src", "Fieldscope.Game"));
+
+        var cycle = graph.FindCycle(skip: KnownTwoWay);
+
+        Assert.True(cycle == null, "A cycle of folders: " + string.Join(" -> ", cycle ?? new List<string>()));
+    }
+
+    [Fact]
     public void The_reader_finds_a_dependency_through_a_type_name_and_ignores_comments_and_text()
     {
         var graph = FolderGraph.FromSources(new[]
@@ -38,11 +46,22 @@ public partial class FolderDependencyTests
             ("progress", "public class StaticVariables { }"),
             ("level", "public class GameManager { int x = StaticVariables.Count; }"),
             ("hud", "// GameManager in a comment\n public class InGameUIHandler { string s = \"GameManager\"; }"),
+            ("autoplay", "public class Eyes { private sealed class Figure { } }"),
+            ("menus", "public class Shop { string Figure(int v) => \"\"; }"),
         });
 
         Assert.Equal(new[] { "progress" }, graph.Uses("level"));
         Assert.Empty(graph.Uses("hud"));
+        Assert.Empty(graph.Uses("menus"));
         Assert.Empty(graph.TwoWayPairs());
+        Assert.Null(graph.FindCycle(skip: new HashSet<(string, string)>()));
+
+        var ring = FolderGraph.FromSources(new[]
+        {
+            ("a", "public class A { B? b; }"), ("b", "public class B { C? c; }"), ("c", "public class C { A? a; }"),
+        });
+        Assert.Equal(new[] { "a", "b", "c", "a" }, ring.FindCycle(skip: new HashSet<(string, string)>()));
+        Assert.Empty(ring.TwoWayPairs());
     }
 
     private static string RepositoryRoot()
@@ -104,9 +123,34 @@ public partial class FolderDependencyTests
                 .Where(p => string.CompareOrdinal(p.Key, p.b) < 0 && _uses.TryGetValue(p.b, out var back) && back.ContainsKey(p.Key))
                 .Select(p => (p.Key, p.b)).ToList();
 
+        /// <summary>A cycle of folders through the uses, leaving out the uses between the pairs in <paramref name="skip"/>; null when there is none.</summary>
+        public List<string>? FindCycle(HashSet<(string, string)> skip)
+        {
+            bool Skipped(string a, string b) => skip.Contains(string.CompareOrdinal(a, b) < 0 ? (a, b) : (b, a));
+            var state = new Dictionary<string, int>();
+            var path = new List<string>();
+            List<string>? Visit(string folder)
+            {
+                state[folder] = 1;
+                path.Add(folder);
+                foreach (var next in Uses(folder).Where(n => !Skipped(folder, n)))
+                {
+                    if (state.GetValueOrDefault(next) == 1) return path.SkipWhile(f => f != next).Append(next).ToList();
+                    if (state.GetValueOrDefault(next) == 0 && Visit(next) is { } found) return found;
+                }
+                path.RemoveAt(path.Count - 1);
+                state[folder] = 2;
+                return null;
+            }
+            foreach (var folder in _uses.Keys.OrderBy(k => k, StringComparer.Ordinal))
+                if (state.GetValueOrDefault(folder) == 0 && Visit(folder) is { } cycle) return cycle;
+            return null;
+        }
+
         private static string Strip(string code) => Text().Replace(Comment().Replace(code, " "), "\"\"");
 
-        [GeneratedRegex(@"\b(?:class|struct|enum|interface|record(?:\s+struct|\s+class)?)\s+(?<name>[A-Za-z_]\w*)")]
+        // A private nested type cannot be named from another folder, so it is no folder's export.
+        [GeneratedRegex(@"(?<!\bprivate\s+(?:(?:sealed|static|readonly|abstract|partial|record)\s+)*)\b(?:class|struct|enum|interface|record(?:\s+struct|\s+class)?)\s+(?<name>[A-Za-z_]\w*)")]
         private static partial Regex Declaration();
 
         [GeneratedRegex(@"\b[A-Za-z_]\w*\b")]

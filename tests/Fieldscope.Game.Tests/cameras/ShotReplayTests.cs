@@ -1,5 +1,7 @@
 using System.Numerics;
 using Fieldscope.Game.Cameras;
+using Fieldscope.Game.Hud;
+using Fieldscope.Game.Level;
 using Fieldscope.Game.Progress;
 using Fieldscope.Game.Tests.Weapons;
 using Fieldscope.Game.Weapons;
@@ -22,6 +24,7 @@ public sealed class ShotReplayTests
         {
             replay = new GameObject(f.World, "Replay").AddComponent<ShotReplay>();
             f.Manager.gameObject.AddComponent<ShotLog>();
+            f.Manager.gameObject.AddComponent<LevelControls>();
         }
         f.Target("Deer_Head", "Head", distance: 40f);
         f.PressFire(true);
@@ -91,6 +94,38 @@ public sealed class ShotReplayTests
     }
 
     [Fact]
+    public void A_still_copy_of_the_animal_stands_in_for_it_during_the_replay_only()
+    {
+        using var f = new SniperFixture();
+        ShotReplay replay;
+        using (f.World.Building())
+        {
+            replay = new GameObject(f.World, "Replay").AddComponent<ShotReplay>();
+            f.Manager.gameObject.AddComponent<ShotLog>();
+        }
+        var (animal, _) = f.Target("Deer_Head", "Head", distance: 40f);
+        // It outlives the shot, so it is still there to step aside while its copy stands in.
+        animal!.mf_HealthVal = 1000f;
+        MeshRenderer skin;
+        using (f.World.Building()) skin = animal!.gameObject.AddComponent<MeshRenderer>();
+        skin.mesh = new Mesh("Skin");
+        f.PressFire(true);
+        f.Tw.Step();
+        f.PressFire(false);
+        f.Tw.Run(6f);
+
+        var standIn = ShotReplay.Available!.StandIn!;
+        Assert.False(standIn.activeSelf);
+        Assert.Equal(animal.transform.position, standIn.GetComponentInChildren<MeshRenderer>(true)!.transform.position);
+        Assert.True(replay.Play());
+        Assert.True(standIn.activeSelf);
+        Assert.False(skin.enabled, "the animal itself steps aside");
+        replay.Stop();
+        Assert.False(standIn.activeSelf);
+        Assert.True(skin.enabled);
+    }
+
+    [Fact]
     public void Any_key_skips_the_replay_and_play_goes_on_where_it_stood()
     {
         var (f, replay, _) = LandHeadShot(GameSettings.BulletCamMode.Always);
@@ -104,6 +139,13 @@ public sealed class ShotReplayTests
         f.Tw.Run(0.5f);
         Assert.Equal(0f, f.World.Time.timeScale);
         Assert.True(replay.IsPlaying, "the key that started it does not end it");
+
+        // P there saves a photo and neither pauses the level nor ends the replay.
+        f.Input.Hold(KeyBindings.Key(GameAction.Pause));
+        f.Tw.Step();
+        f.Input.Release(KeyBindings.Key(GameAction.Pause));
+        Assert.True(replay.IsPlaying);
+        Assert.Equal(GameManager.e_GameState.GamePlay, f.Manager.m_GameState);
 
         f.Input.Hold(KeyCode.Space);
         f.Tw.Step();

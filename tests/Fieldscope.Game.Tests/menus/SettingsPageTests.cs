@@ -237,6 +237,42 @@ public sealed class SettingsPageTests : IDisposable
     }
 
     [Fact]
+    public void The_arrows_move_the_focus_and_Enter_presses_and_a_key_awaited_for_binding_is_bound_not_followed()
+    {
+        PressKey(KeyCode.DownArrow);               // the first press shows the focus, on the button nearest the middle
+        Assert.Equal("Btn_Play", _tw.World.UI.Focus.Focused?.name);
+        PressKey(KeyCode.UpArrow);
+        PressKey(KeyCode.LeftArrow);
+        Assert.Equal("Btn_Settings", _tw.World.UI.Focus.Focused?.name);
+        PressKey(KeyCode.Return);
+        _tw.Run(0.3f);
+        Assert.True(_pointer.IsShown("Set_Fullscreen"));
+
+        var master = SliderOf("Set_VolMaster").gameObject;
+        _tw.World.UI.Focus.Focus(master);
+        PressKey(KeyCode.LeftArrow);
+        PressKey(KeyCode.LeftArrow);
+        PressKey(KeyCode.RightArrow);
+        Assert.Equal(0.95f, GameSettings.VolMaster, 3);
+
+        _pointer.Click("Btn_Keys");
+        var fire = _pointer.Find("Key_Fire").gameObject;
+        _tw.World.UI.Focus.Focus(fire);
+        PressKey(KeyCode.Space);                   // presses the button: it waits for a key, and Space is not taken as that key
+        Assert.Equal("…", KeyCaption(GameAction.Fire));
+        PressKey(KeyCode.DownArrow);
+        Assert.Equal(KeyCode.DownArrow, KeyBindings.Key(GameAction.Fire));
+        Assert.Same(fire, _tw.World.UI.Focus.Focused);
+
+        // Alt+Enter switches full screen and presses nothing.
+        _input.Hold(KeyCode.LeftAlt);
+        PressKey(KeyCode.Return);
+        _input.Release(KeyCode.LeftAlt);
+        Assert.Equal(KeyCode.DownArrow, KeyBindings.Key(GameAction.Fire));
+        Assert.Equal("Down", KeyCaption(GameAction.Fire));
+    }
+
+    [Fact]
     public void The_focus_keeps_to_the_question_over_the_main_page_and_never_reaches_a_covered_button()
     {
         _pointer.Click("Btn_Quit");

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Fieldscope.Game.Cameras;
-using Fieldscope.Game.Hud;
+using Fieldscope.Game.Level;
 using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 
-namespace Fieldscope.Game.Level;
+namespace Fieldscope.Game.Hud;
 
 /// <summary>
 /// The level's keys and gamepad: the player's bound keys for zoom, reload, X-ray and pause, and the
@@ -26,8 +26,13 @@ public class LevelControls : Component
     {
         var input = World.Input;
         var manager = GameManager._instance;
-        var hud = InGameUIHandler._instance;
+        var hud = LevelScreens.Of(World);
+        // In play the keyboard is the hunt's: a fire key bound to Space or an arrow must not also move or press the
+        // interface's focus. On the mission card, the pause panel and the result pages the arrows and Enter drive it.
+        if (manager != null && manager.m_GameState == GameManager.e_GameState.GamePlay) World.UI.Focus.HoldKeyboard();
         if (manager == null || hud == null || hud.SettingsOpen) return;
+        // The replay has the keys: any of them ends it, and P there takes a photo, not a pause.
+        if (ShotReplay._instance is { IsPlaying: true }) return;
 
         if (KeyBindings.Pressed(input, GameAction.Pause) || input.GetGamepadButtonDown(GamepadButton.Start))
         {

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Fieldscope.Game.Cameras;
+using Fieldscope.Game.Hud;
 using Fieldscope.Game.Level;
 using Fieldscope.Game.Progress;
+using Fieldscope.Game.Tests.Level;
 using Fieldscope.Game.Tests.Weapons;
 using Fieldscope.Platform;
 
-namespace Fieldscope.Game.Tests.Level;
+namespace Fieldscope.Game.Tests.Hud;
 
 /// <summary>The level's bound keys and the gamepad, played through scripted input on the rifles' fixtures.</summary>
 public sealed class LevelControlsTests
