@@ -238,6 +238,9 @@ public static class GameHost
                 Raylib.BeginDrawing();
                 float renderScale = options.RenderScale ?? RenderScale(world);
                 if (bench != null) bench.RenderScale = renderScale;
+                // A camera effect paints its picture over what the buffer held, blending where the scene is
+                // see-through (X-ray glass); a photo starts from black so no interface of an earlier frame shows in it.
+                if (world.Rendering.PhotoPending) Raylib.ClearBackground(Raylib_cs.Color.Black);
                 renderer.Render(world, width, height, renderScale);
                 // A photo is the scene alone: taken before the interface is painted over it.
                 while (world.Rendering.TryTakePhotoRequest(out var picture)) picture.Done(Screenshot.Save(picture.Path, world.Log));

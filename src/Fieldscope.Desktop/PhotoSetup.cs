@@ -81,12 +81,13 @@ internal sealed class PhotoSetup
         if (manager.m_GameState != GameManager.e_GameState.GamePlay) return;
         if (++_playFrames < SettleFrames) return;
         if (_request.Scope) ZoomFully(ref _sightRaised);
-        if (_request.XRay && !_xrayPressed)
+        if (_request.XRay)
         {
-            hud.OnBtnClick("Btn_XRay");
-            // A level without the X-ray scope still shows how it would read there, for comparing grounds.
-            if (!manager.mb_XRayOn) ForceXRay(world, manager);
+            if (!_xrayPressed) hud.OnBtnClick("Btn_XRay");
             _xrayPressed = true;
+            // Kept on past the end of its bar, and shown in a level without the X-ray scope too, so
+            // the picture compares how it reads on every ground.
+            if (!manager.mb_XRayOn) ForceXRay(world, manager);
         }
         if (_request.Species != null) LookAt(world, _request.Species, _request.Distance);
     }
@@ -146,7 +147,8 @@ internal sealed class PhotoSetup
         var target = new Vector3(foot.X, foot.Y + size.Y * AimHeightShare, foot.Z);
         if (distance is float metres)
         {
-            var away = eye - target;
+            // From the front and a little to the side, where a body's outline and its head both show.
+            var away = nearest.transform.forward + nearest.transform.right * 0.8f;
             away.Y = 0f;
             away = away.LengthSquared() < 1e-4f ? -Vector3.UnitZ : Vector3.Normalize(away);
             var ground = target + away * metres;

@@ -54,7 +54,6 @@ public static class AnimalFactory
         agent.acceleration = Acceleration;
         var animator = root.AddComponent<Animator>();
         animator.controller = new AnimalAnimator(model);
-        root.AddComponent<OrganPalette>();
         // A little longer and wider than the body, so the legs stand in it.
         ContactShadows.Cast(root, MathF.Max(model.Length * 0.6f, 0.4f), MathF.Max(model.HalfWidth * 1.6f, 0.3f));
 

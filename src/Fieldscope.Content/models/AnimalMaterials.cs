@@ -1,3 +1,4 @@
+using Fieldscope.Game.Actors;
 using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
 
@@ -6,25 +7,11 @@ namespace Fieldscope.Content.Models;
 /// <summary>The materials of animals: the vertex-coloured skin, the X-ray glass shell and the glowing organs.</summary>
 public static class AnimalMaterials
 {
-    /// <summary>The organs' glows in one palette: the heart the strongest, the lungs and the brain each clearly apart from it.</summary>
-    public readonly record struct OrganColours(Color Heart, Color Lungs, Color Brain, Color WeakPoint);
-
-    /// <summary>Red heart, rose lungs, pale pink brain: full, saturated colours that survive the X-ray's dimming.</summary>
-    public static readonly OrganColours Normal = new(Color.FromHex("#FF1E1E"), Color.FromHex("#FF5C8A"), Color.FromHex("#FFB3D1"), Color.FromHex("#FFB020"));
-
-    /// <summary>
-    /// For players who cannot part red from pink: amber heart, sky-blue lungs, near-white brain. These
-    /// differ in brightness as well as hue, and the organs' own outlines tell them apart besides.
-    /// </summary>
-    public static readonly OrganColours ColourBlind = new(Color.FromHex("#FFB000"), Color.FromHex("#36B4FF"), Color.FromHex("#F4F4F4"), Color.FromHex("#FF6EC7"));
-
-    /// <summary>The palette the player has chosen in the settings.</summary>
-    public static OrganColours Current => GameSettings.Palette == GameSettings.PaletteMode.ColourBlind ? ColourBlind : Normal;
-
-    public static Color HeartGlow => Current.Heart;
-    public static Color LungsGlow => Current.Lungs;
-    public static Color BrainGlow => Current.Brain;
-    public static Color WeakPointGlow => Current.WeakPoint;
+    // The organs' colours and glows live in the game's palette, which follows the player's setting.
+    public static Color HeartGlow => AnimalPalette.Of(PaletteRole.Heart, GameSettings.Palette);
+    public static Color LungsGlow => AnimalPalette.Of(PaletteRole.Lungs, GameSettings.Palette);
+    public static Color BrainGlow => AnimalPalette.Of(PaletteRole.Brain, GameSettings.Palette);
+    public static Color WeakPointGlow => AnimalPalette.Of(PaletteRole.WeakPoint, GameSettings.Palette);
 
     /// <summary>
     /// Dark smoked glass: over bright sand or sky it darkens what is behind it, so the organs glow out
@@ -59,30 +46,8 @@ public static class AnimalMaterials
         overGlass = true,
     };
 
-    // Kept low: a glow that pushed every channel towards white would wash the organs out to pale pink.
-    public const float HeartBrightness = 0.45f;
-    public const float LungsBrightness = 0.3f;
-    public const float BrainBrightness = 0.3f;
-    public const float WeakPointBrightness = 0.5f;
-
-    public static Material Heart() => Organ("HeartGlow", HeartGlow, HeartBrightness);
-    public static Material Lungs() => Organ("LungsGlow", LungsGlow, LungsBrightness);
-    public static Material Brain() => Organ("BrainGlow", BrainGlow, BrainBrightness);
-    public static Material WeakPoint() => Organ("WeakPointGlow", WeakPointGlow, WeakPointBrightness);
-
-    /// <summary>Gives an organ material the glow of the palette for its kind (by the names above); other materials are left.</summary>
-    public static void Recolour(Material material, OrganColours palette)
-    {
-        var (glow, brightness) = material.name switch
-        {
-            "HeartGlow" => (palette.Heart, HeartBrightness),
-            "LungsGlow" => (palette.Lungs, LungsBrightness),
-            "BrainGlow" => (palette.Brain, BrainBrightness),
-            "WeakPointGlow" => (palette.WeakPoint, WeakPointBrightness),
-            _ => (default(Color), -1f),
-        };
-        if (brightness < 0f) return;
-        material.color = glow;
-        material.emission = glow * brightness;
-    }
+    public static Material Heart() => Organ("HeartGlow", HeartGlow, AnimalPalette.Glow(PaletteRole.Heart));
+    public static Material Lungs() => Organ("LungsGlow", LungsGlow, AnimalPalette.Glow(PaletteRole.Lungs));
+    public static Material Brain() => Organ("BrainGlow", BrainGlow, AnimalPalette.Glow(PaletteRole.Brain));
+    public static Material WeakPoint() => Organ("WeakPointGlow", WeakPointGlow, AnimalPalette.Glow(PaletteRole.WeakPoint));
 }

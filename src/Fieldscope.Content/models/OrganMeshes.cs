@@ -58,7 +58,7 @@ public static class OrganMeshes
     public static Mesh WeakPoint(float radius, Vector3 outward)
     {
         var mb = new MeshBuilder();
-        var c = AnimalMaterials.WeakPointGlow;
+        var c = Color.white;
         var ring = Color.FromHex("#FFF2C0");
         Shapes.Tube(mb, new[] { -outward * radius * 0.3f, outward * radius * 0.25f }, radius, radius * 0.9f, 6, Shapes.Solid(c), sideHint: Vector3.UnitY);
         Shapes.Tube(mb, new[] { outward * radius * 0.2f, outward * radius * 0.4f }, radius * 0.45f, radius * 0.4f, 6, Shapes.Solid(ring), sideHint: Vector3.UnitY);

@@ -24,7 +24,7 @@ public sealed class VegetationLibrary
         Add(VegetationKind.Pine, 5, s => PineTree.Build(s));
         Add(VegetationKind.Birch, 3, s => BirchTree.Build(s));
         Add(VegetationKind.Bush, 3, s => Bush.Build(s));
-        Add(VegetationKind.Grass, 3, s => GrassTuft.Build(s, grassTip, grassRoot));
+        Add(VegetationKind.Grass, 6, s => GrassTuft.Build(s, grassTip, grassRoot));
         Add(VegetationKind.Rock, 4, s => Rock.Build(s, stone, mossy: !desert && !safari));
         Add(VegetationKind.Log, 2, s => FallenLog.Build(s));
         Add(VegetationKind.Acacia, 3, s => AcaciaTree.Build(s));

@@ -37,7 +37,7 @@ public static partial class HudBuilder
             Palette.HeadingSize + 4f, bold: true, color: Palette.Coins);
         shotName.shadow = true;
         hud.Text_ShotName = shotName;
-        BuildShotFeedback(page, hud);
+        BuildShotFeedback(page, hud, mark);
         BuildShotCard(page, hud);
 
         BuildTopBar(page, hud, manager, click);
@@ -71,6 +71,9 @@ public static partial class HudBuilder
     private static readonly Vector2 HealthBarSize = new(120f, 10f);
     private const float HealthBarY = -92f;
     private const float ShotResultY = -122f;
+    private static readonly Vector2 ShotResultSize = new(400f, 40f);
+    /// <summary>How far right of the centre line the word starts through a scope: clear of the widest lower post.</summary>
+    private const float ShotResultPostClearance = 18f;
     private const float HitMarkerSize = 34f;
     private static readonly Color WoundedRed = Color.FromHex("#FF6B5E");
 
@@ -78,7 +81,7 @@ public static partial class HudBuilder
     /// Under the crosshair's name: the health bar of a wounded animal under the crosshair and the
     /// word "Miss" or "Wounded" after a shot; on the crosshair, the assault rifle's hit marker.
     /// </summary>
-    private static void BuildShotFeedback(GameObject page, InGameUIHandler hud)
+    private static void BuildShotFeedback(GameObject page, InGameUIHandler hud, HudCrosshair mark)
     {
         var bar = UiKit.Panel("mg_TargetHealth", page, UiKit.Center, HealthBarSize + new Vector2(4f, 4f), new Vector2(0f, HealthBarY), Color.FromHex("#000000", 0.55f));
         bar.raycastTarget = false;
@@ -91,10 +94,13 @@ public static partial class HudBuilder
         hud.mg_TargetHealth = bar.gameObject;
         hud.im_TargetHealthFill = fill;
 
-        var result = UiKit.Label("Text_ShotResult", page, "", UiKit.Center, new Vector2(400f, 40f), new Vector2(0f, ShotResultY),
+        var result = UiKit.Label("Text_ShotResult", page, "", UiKit.Center, ShotResultSize, new Vector2(0f, ShotResultY),
             Palette.BodySize + 4f, bold: true);
         result.shadow = true;
         hud.Text_ShotResult = result;
+        mark.resultLabel = result;
+        mark.resultCentred = new Vector2(0f, ShotResultY);
+        mark.resultBesidePost = new Vector2(ShotResultPostClearance + ShotResultSize.X * 0.5f, ShotResultY);
         hud.missColor = Palette.Text;
         hud.woundedColor = WoundedRed;
 

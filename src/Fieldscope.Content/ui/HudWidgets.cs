@@ -34,6 +34,13 @@ public sealed class HudCrosshair : Component
 {
     public GameObject? scope;
     public Text? nameLabel;
+    /// <summary>
+    /// "Miss" or "Wounded": centred under the crosshair, but through a scope set beside the reticle's
+    /// lower post, which would otherwise run through the word.
+    /// </summary>
+    public Text? resultLabel;
+    public Vector2 resultCentred;
+    public Vector2 resultBesidePost;
 
     protected override void OnAfterFrame()
     {
@@ -44,5 +51,11 @@ public sealed class HudCrosshair : Component
         bool show = !scoped && !following;
         if (image.enabled != show) image.enabled = show;
         if (nameLabel != null && nameLabel.enabled == following) nameLabel.enabled = !following;
+        if (resultLabel != null && resultLabel.GetComponent<RectTransform>() is { } result)
+        {
+            var place = scoped ? resultBesidePost : resultCentred;
+            if (result.anchoredPosition != place) result.anchoredPosition = place;
+            resultLabel.alignment = scoped ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter;
+        }
     }
 }

@@ -201,10 +201,13 @@ public static class SettingsPageBuilder
         return look;
     }
 
-    /// <summary>The stepper's arrows read at a glance: their glyph is drawn at heading size.</summary>
+    /// <summary>
+    /// The stepper's arrows read at a glance: their glyph is drawn at heading size. The level builds the
+    /// page under a hidden root, so the glyph is looked for among inactive children too.
+    /// </summary>
     private static void Arrow(Button button)
     {
-        if (button.GetComponentInChildren<Text>() is { } glyph) glyph.fontSize = Palette.HeadingSize + 4f;
+        if (button.GetComponentInChildren<Text>(includeInactive: true) is { } glyph) glyph.fontSize = Palette.HeadingSize + 4f;
     }
 
     private static void ButtonRow(GameObject card, List<(string Id, string Caption, IconShape Icon, Action Act, bool Primary)> buttons, Action<string> click)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fieldscope.Game.Level;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Game.Actors;
@@ -87,7 +86,7 @@ public class AnimalBehaviour : Component
     internal GameObject? LastBloodEffect => _bloodEffect;
     internal GameObject? LastBloodProjector => _bloodProjector;
 
-    private static LevelInfo? Level => GameManager._instance?.scr_LevelInfo;
+    private IAnimalLevel? Level => AnimalLevel.Of(World);
 
     // A responding animal checks on its flight or charge half a second after each frame it heads
     // off, every frame; these are the checks still to come, kept without a deferred call apiece.
@@ -111,8 +110,7 @@ public class AnimalBehaviour : Component
 
         // Organs and weak points are still hidden here, so their colliders are not in the list and
         // stay live: on these levels only they can be hit.
-        var sniper = Level?.SniperInfo;
-        if (sniper != null && (sniper.mb_XRayMode || sniper.mb_WeakpointDino)) Disable_Colliders();
+        if (Level is { HiddenZonesOnly: true }) Disable_Colliders();
     }
 
     /// <summary>Runs the checks that have come due, after every frame's heading has been set.</summary>
@@ -132,7 +130,7 @@ public class AnimalBehaviour : Component
         if (mf_HealthVal <= 0f || m_Agent == null || !m_Agent.enabled || !mb_CanMove) return;
 
         var level = Level;
-        bool responding = (level != null && level.mb_DinosAlert) || mb_RespondinStart;
+        bool responding = (level != null && level.Alerted) || mb_RespondinStart;
         if (responding && Respond()) return;
         RoamBehaviour();
     }
@@ -213,7 +211,7 @@ public class AnimalBehaviour : Component
         {
             _chargeBegun = true;
             // One sting for a whole pack that turns at once.
-            var stinger = Sound_Manager._instance?.Sound_ChargeStinger;
+            var stinger = Level?.ChargeStinger;
             if (stinger != null && !stinger.isPlaying) stinger.Play();
         }
         if (m_Agent!.remainingDistance > mf_DistoAttack)
@@ -238,7 +236,7 @@ public class AnimalBehaviour : Component
         m_AnimalState = e_AnimalState.Attack;
         m_Agent.enabled = false;
         // Heard from where the animal stands, so a strike from the side comes from that side.
-        PlayVoice(Sound_Manager._instance?.Sound_DinoAttack, attackSound);
+        PlayVoice(Level?.StrikeCall, attackSound);
         onStrike?.Invoke();
     }
 
@@ -267,18 +265,9 @@ public class AnimalBehaviour : Component
         if (tint != null) tint.enabled = true;
     }
 
-    private static void FailLevelLater()
-    {
-        var manager = GameManager._instance;
-        manager?.CallLater(manager.Call_LF, FailDelay);
-    }
+    private void FailLevelLater() => Level?.FailLater(FailDelay);
 
-    private static void StopSafariVehicle()
-    {
-        var level = Level;
-        if (level != null && level.m_LevelType == LevelInfo.e_LevelType.Safari && level.mg_SafariVehicle != null)
-            Tween.Stop(level.mg_SafariVehicle);
-    }
+    private void StopSafariVehicle() => Level?.StopSafariVehicle();
 
     public void Apply_Damage(float _val, int _shotval)
     {
@@ -314,15 +303,15 @@ public class AnimalBehaviour : Component
             if (_shotval == 4) Debug.Log("Body shot on " + name);
             m_AnimalState = e_AnimalState.Died;
             // A head shot drops the animal without a sound: the bullet camera's slow reveal carries it.
-            if (_shotval != 0) PlayVoice(Sound_Manager._instance?.Sound_DinoDie, deathSound);
+            if (_shotval != 0) PlayVoice(Level?.DeathCry, deathSound);
         }
 
         Died?.Invoke(this, _shotval);
         CallLater(Disable_Colliders, 0f);
         var level = Level;
-        level?.Check_LevelTargets();
+        level?.CountTargetDown();
         Destroy(gameObject, CorpseSeconds);
-        level?.SniperInfo.mlist_Animals.Remove(this);
+        level?.Forget(this);
         var marker = GetComponent<MinimapMarker>();
         if (marker != null)
         {
@@ -372,7 +361,7 @@ public class AnimalBehaviour : Component
             if (hit.transform != null) projector.SetParent(hit.transform, true);
             projector.LookAt(hit.point);
         }
-        Sound_Manager._instance?.Sound_BloodSplit?.PlayAt(hit.point);
+        Level?.BloodSplash?.PlayAt(hit.point);
     }
 
     /// <summary>The rotation that turns world up onto a surface normal.</summary>

@@ -15,10 +15,13 @@ public static class AnimalPalette
 {
     private static readonly Dictionary<PaletteRole, (Color Normal, Color ColourBlind, float Glow)> Colours = new()
     {
-        [PaletteRole.Heart] = (Color.FromHex("#FF3B3B"), Color.FromHex("#F0E442"), 1.0f),
-        [PaletteRole.Lungs] = (Color.FromHex("#FF8FA3"), Color.FromHex("#E69F00"), 0.6f),
-        [PaletteRole.Brain] = (Color.FromHex("#FFC2D1"), Color.FromHex("#FFFFFF"), 0.8f),
-        [PaletteRole.WeakPoint] = (Color.FromHex("#FFB020"), Color.FromHex("#CC79A7"), 0.9f),
+        // Full, saturated colours with a low glow of their own: a glow that pushed every channel
+        // towards white would wash the organs out to pale pink on bright ground and through the
+        // X-ray's dimming pass.
+        [PaletteRole.Heart] = (Color.FromHex("#FF1E1E"), Color.FromHex("#F0E442"), 0.45f),
+        [PaletteRole.Lungs] = (Color.FromHex("#FF5C8A"), Color.FromHex("#E69F00"), 0.3f),
+        [PaletteRole.Brain] = (Color.FromHex("#FFB3D1"), Color.FromHex("#FFFFFF"), 0.3f),
+        [PaletteRole.WeakPoint] = (Color.FromHex("#FFB020"), Color.FromHex("#CC79A7"), 0.5f),
         [PaletteRole.ChargingMarker] = (Color.FromHex("#D9534F"), Color.FromHex("#D55E00"), 0f),
         [PaletteRole.FleeingMarker] = (Color.FromHex("#F2A23A"), Color.FromHex("#56B4E9"), 0f),
     };

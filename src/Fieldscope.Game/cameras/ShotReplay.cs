@@ -92,7 +92,9 @@ public class ShotReplay : Component
         if (manager == null || manager.m_GameState != GameManager.e_GameState.GamePlay || manager.Is_Assault) return false;
         if (World.Time.timeScale <= 0f || CameraSmoothFollow._instance is { IsFollowing: true }) return false;
         if (genericShooter.myScript is { isBulletMoving: true }) return false;
-        return KeyBindings.Pressed(World.Input, GameAction.Reload) && Available != null;
+        var input = World.Input;
+        // The pad's reload button (X) has nothing to reload in a sniper level either.
+        return (KeyBindings.Pressed(input, GameAction.Reload) || input.GetGamepadButtonDown(GamepadButton.FaceLeft)) && Available != null;
     }
 
     private bool SkipPressed()

@@ -202,6 +202,7 @@ public class InGameUIHandler : Component, IShotDisplay, ILevelScreens, IAnimalSc
             case e_GameState.LC:
                 mg_Objective?.Call_TweenOut();
                 mg_PlayArea?.Call_TweenOut();
+                CoverTutorials(true);
                 mg_LF?.Call_TweenOut();
                 mg_LC?.Call_TweenIn();
                 CallLater(Show_LCProperties, 1f);
@@ -231,6 +232,7 @@ public class InGameUIHandler : Component, IShotDisplay, ILevelScreens, IAnimalSc
         World.Log.Info("---- Level failed");
         mg_Objective?.Call_TweenOut();
         mg_PlayArea?.Call_TweenOut();
+        CoverTutorials(true);
         mg_LF?.Call_TweenIn();
         mg_LC?.Call_TweenOut();
         mg_Pause?.SetActive(false);
@@ -339,10 +341,14 @@ public class InGameUIHandler : Component, IShotDisplay, ILevelScreens, IAnimalSc
     {
         if (mg_ShotCard == null) return;
         if (Text_ShotCardTitle != null) Text_ShotCardTitle.text = $"{shot.Target.ToUpperInvariant()}  ·  {ShotRecord.ZoneName(shot.Zone).ToUpperInvariant()}";
-        if (Text_ShotCardDetail != null) Text_ShotCardDetail.text = $"{shot.DistanceText}   +{shot.Coins.ToString(CultureInfo.InvariantCulture)} coins";
+        if (Text_ShotCardDetail != null) Text_ShotCardDetail.text = ShotCardDetail(shot.DistanceText, shot.Coins);
         mg_ShotCard.SetActive(true);
         _shotCardLeft = ShotCardSeconds;
     }
+
+    /// <summary>The card's second line: the distance, and the coins only when the shot earned some; "+0 coins" under a clean kill read as a fault.</summary>
+    internal static string ShotCardDetail(string distance, int coins)
+        => coins > 0 ? $"{distance}   +{coins.ToString(CultureInfo.InvariantCulture)} coins" : distance;
 
     public void Call_DbleRewardSuccess(int rewardCoins)
     {
@@ -406,12 +412,14 @@ public class InGameUIHandler : Component, IShotDisplay, ILevelScreens, IAnimalSc
             case "Btn_Pause":
                 if (manager != null) manager.m_GameState = e_GameState.Pause;
                 mg_Pause?.SetActive(true);
+                CoverTutorials(true);
                 Time.timeScale = 0f;
                 break;
             case "Btn_Resume":
                 Time.timeScale = 1f;
                 if (manager != null) manager.m_GameState = e_GameState.GamePlay;
                 mg_Pause?.SetActive(false);
+                CoverTutorials(false);
                 break;
             case "Btn_PauseRetry":
                 AdManager.Instance?.ShowInterstitial();
@@ -618,6 +626,30 @@ public class InGameUIHandler : Component, IShotDisplay, ILevelScreens, IAnimalSc
     {
         if (Text_LFCause == null || Text_LFCause.text.Length > 0) return;
         Text_LFCause.text = cause;
+    }
+
+    private readonly List<GameObject> _coveredTutorials = new();
+
+    /// <summary>
+    /// A tip card lies on the play area, outside its entrance and exit, so a page over the play area (the pause
+    /// panel, a result page) would show it round its edges: it is put away while the page is up and, after a
+    /// pause, brought back as it was. A result page ends the level, so what it covers stays away.
+    /// </summary>
+    private void CoverTutorials(bool cover)
+    {
+        if (!cover)
+        {
+            foreach (var card in _coveredTutorials)
+                if (!card.IsDestroyed) card.SetActive(true);
+            _coveredTutorials.Clear();
+            return;
+        }
+        foreach (var card in mg_Tuto.Append(mg_XRayTuto))
+        {
+            if (card == null || !card.activeSelf) continue;
+            card.SetActive(false);
+            _coveredTutorials.Add(card);
+        }
     }
 
     public void Show_Tuto(int _val, bool _isActive)

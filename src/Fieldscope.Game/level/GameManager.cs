@@ -54,6 +54,7 @@ public class GameManager : Component
     protected override void OnCreate()
     {
         _instance = this;
+        LevelForAnimals.Register(World);
         CollectRigs(mg_SniperObj, mlist_Snipers);
         CollectRigs(mg_AssaultObj, mlist_Assaults);
     }

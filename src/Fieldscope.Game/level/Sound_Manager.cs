@@ -28,6 +28,8 @@ public class Sound_Manager : Component
     protected override void OnCreate()
     {
         _instance = this;
+        // An animal in a scene without a level controller still takes its voices from here.
+        LevelForAnimals.Register(World);
         World.Scenes.KeepAcrossLoads(gameObject);
         foreach (var child in transform.Children) mlist_Sounds.Add(child.gameObject.GetComponent<AudioSource>());
         // The themes and the menu's tune follow the music volume; the jingles and effects the effects volume.

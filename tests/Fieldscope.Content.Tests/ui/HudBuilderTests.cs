@@ -211,6 +211,25 @@ public class HudBuilderTests
         Assert.Same(menu, scene.World.UI.Raycast(scene.CentreOf(menu)));
     }
 
+    [Fact]
+    public void A_tip_card_is_put_away_under_the_pause_panel_comes_back_after_it_and_stays_away_under_a_result_page()
+    {
+        using var scene = new HudScene();
+        scene.Show(e_GameState.GamePlay);
+        scene.Tw.Run(0.5f);
+        var tip = scene.Hud.mg_Tuto[0]!;
+        scene.Hud.Show_Tuto(0, true);
+
+        scene.Hud.OnBtnClick("Btn_Pause");
+        Assert.False(tip.activeInHierarchy);
+        scene.Hud.OnBtnClick("Btn_Resume");
+        Assert.True(tip.activeInHierarchy);
+
+        scene.Hud.Show_LF();
+        scene.Tw.Run(1.5f);
+        Assert.False(tip.activeInHierarchy);
+    }
+
     [Theory]
     [InlineData(1280f, 720f)]
     [InlineData(1024f, 768f)]
@@ -231,6 +250,35 @@ public class HudBuilderTests
         var pause = scene.Find("Btn_Pause").GetComponent<RectTransform>()!.GetScreenRect(screen);
         bool overlaps = pause.xMin < panel.xMax && panel.xMin < pause.xMax && pause.yMin < panel.yMax && panel.yMin < pause.yMax;
         Assert.False(overlaps, $"the counter at {panel} covers the pause button at {pause}");
+    }
+
+    [Theory]
+    [InlineData(1280f, 720f)]
+    [InlineData(1024f, 768f)]
+    public void Through_the_scope_miss_and_wounded_stand_beside_the_lower_post_and_without_it_under_the_crosshair(float width, float height)
+    {
+        using var scene = new HudScene();
+        scene.Show(e_GameState.GamePlay);
+        scene.Tw.Run(1.5f);
+        var screen = new Vector2(width, height);
+        var label = scene.Hud.Text_ShotResult!;
+        var scope = scene.Manager.im_Scope!.gameObject;
+        // The widest lower post of any reticle is this share of the scope's clear radius either side of the centre line.
+        float post = height * 0.5f * Fieldscope.Content.Rigs.ScopeOverlay.ViewRadius * 0.02f;
+
+        scope.SetActive(true);
+        scene.Hud.Show_Wounded();
+        scene.Tw.Step();
+        var beside = label.GetComponent<RectTransform>()!.GetScreenRect(screen);
+        Assert.Equal(TextAnchor.MiddleLeft, label.alignment);
+        Assert.True(beside.xMin > width * 0.5f + post + 4f, $"the word starts at {beside.xMin:0}, on the post round {width * 0.5f:0}");
+
+        scope.SetActive(false);
+        scene.Tw.Step();
+        var under = label.GetComponent<RectTransform>()!.GetScreenRect(screen);
+        Assert.Equal(TextAnchor.MiddleCenter, label.alignment);
+        Assert.Equal(width * 0.5f, under.center.X, 1);
+        Assert.Equal(beside.center.Y, under.center.Y, 1);
     }
 
     [Fact]

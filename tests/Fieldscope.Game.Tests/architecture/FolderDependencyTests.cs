@@ -4,16 +4,14 @@ namespace Fieldscope.Game.Tests.Architecture;
 
 /// <summary>
 /// The game's subsystem folders and which of them name each other's types. Two folders that each
-/// use the other's types can no longer be read, changed or tested apart; the pairs that still do
-/// are listed here as debt to pay off, and no new pair may join them.
+/// use the other's types can no longer be read, changed or tested apart, and neither can the folders
+/// of a longer cycle; none do, and the tests fail on the first pair or cycle that appears.
 /// </summary>
 public partial class FolderDependencyTests
 {
-    // Each pair is written in alphabetical order. Remove a pair here when the two folders part.
-    private static readonly HashSet<(string, string)> KnownTwoWay = new()
-    {
-        ("actors", "level"),     // the level lists its animals; an animal reports its death to the level
-    };
+    // No pair is excused. A pair written here (in alphabetical order) would be let through as debt
+    // while its folders are being parted, and must come off again once they have.
+    private static readonly HashSet<(string, string)> KnownTwoWay = new();
 
     [Fact]
     public void No_two_subsystem_folders_depend_on_each_other_beyond_the_known_pairs()

@@ -156,6 +156,21 @@ public sealed class ShotReplayTests
     }
 
     [Fact]
+    public void The_pad_s_reload_button_starts_the_replay_in_a_sniper_level_and_A_skips_it()
+    {
+        var (f, replay, _) = LandHeadShot(GameSettings.BulletCamMode.Always);
+        using var _ = f;
+        f.Input.Gamepad(true).PadButton(GamepadButton.FaceLeft, true);
+        f.Tw.Step();
+        f.Input.PadButton(GamepadButton.FaceLeft, false);
+        Assert.True(replay.IsPlaying);
+        f.Tw.Run(0.3f);
+        f.Input.PadButton(GamepadButton.FaceDown, true);
+        f.Tw.Step();
+        Assert.False(replay.IsPlaying);
+    }
+
+    [Fact]
     public void Nothing_replays_before_a_head_or_organ_shot_has_landed()
     {
         using var f = new SniperFixture();

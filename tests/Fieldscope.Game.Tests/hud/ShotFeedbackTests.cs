@@ -124,4 +124,11 @@ public class ShotFeedbackTests
         f.Level.Hud.Set_LFCause("The zebra got away");
         Assert.Equal("An elephant reached you", f.Level.Hud.Text_LFCause.text);
     }
+
+    [Theory]
+    [InlineData("79 m", 0, "79 m")]
+    [InlineData("79 m", 500, "79 m   +500 coins")]
+    [InlineData("312 m", 1250, "312 m   +1250 coins")]
+    public void The_kill_card_names_the_coins_only_when_the_shot_earned_some(string distance, int coins, string expected)
+        => Assert.Equal(expected, InGameUIHandler.ShotCardDetail(distance, coins));
 }
