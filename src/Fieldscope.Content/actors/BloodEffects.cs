@@ -16,32 +16,10 @@ public static class BloodEffects
     private static GameObject BuildBurst(World world)
     {
         var root = new GameObject(world, "BloodBurst");
-        // The burst is turned so that its up is the surface normal; the sprays fire along their own +Z.
-        var outward = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
-        Spray(root, "Droplets", outward, BloodPalette.Bright, BloodPalette.Dark.WithAlpha(0f), 0.055f, 0.02f, speed: 3.2f, spread: 40f, gravity: 0.8f, lifetime: 0.8f, count: 28);
-        Spray(root, "Mist", outward, BloodPalette.Mist, BloodPalette.Mist.WithAlpha(0f), 0.12f, 0.35f, speed: 0.8f, spread: 70f, gravity: 0.05f, lifetime: 0.6f, count: 8);
+        ParticleSpray.Add(root, "Droplets", BloodPalette.Bright, BloodPalette.Dark.WithAlpha(0f), 0.055f, 0.02f, speed: 3.2f, spread: 40f, gravity: 0.8f, lifetime: 0.8f, count: 28, shapeRadius: 0.03f);
+        ParticleSpray.Add(root, "Mist", BloodPalette.Mist, BloodPalette.Mist.WithAlpha(0f), 0.12f, 0.35f, speed: 0.8f, spread: 70f, gravity: 0.05f, lifetime: 0.6f, count: 8, shapeRadius: 0.03f);
         root.AddComponent<BloodBurst>();
         return root;
-    }
-
-    private static void Spray(GameObject root, string name, Quaternion rotation, Color start, Color end, float startSize, float endSize,
-        float speed, float spread, float gravity, float lifetime, int count)
-    {
-        var go = new GameObject(root.World, name);
-        go.transform.SetParent(root.transform, false);
-        go.transform.localRotation = rotation;
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.startColor = start;
-        ps.endColor = end;
-        ps.startSize = startSize;
-        ps.endSize = endSize;
-        ps.startSpeed = speed;
-        ps.spreadAngle = spread;
-        ps.gravityModifier = gravity;
-        ps.startLifetime = lifetime;
-        ps.shapeRadius = 0.03f;
-        ps.maxParticles = count;
-        ps.randomSeed = count * 7919 + name.Length;
     }
 
     private static GameObject BuildProjector(World world)

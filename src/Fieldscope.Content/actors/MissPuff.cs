@@ -1,4 +1,3 @@
-using System.Numerics;
 using Fieldscope.Platform;
 
 namespace Fieldscope.Content.Actors;
@@ -20,31 +19,9 @@ public static class MissPuff
     private static GameObject Build(World world)
     {
         var root = new GameObject(world, "MissPuff");
-        // The puff is turned so that its up is the surface normal; the sprays fire along their own +Z.
-        var outward = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
-        Spray(root, "Dust", outward, Dust, DustEnd, 0.35f, 1.5f, speed: 1.8f, spread: 45f, gravity: 0.12f, lifetime: 1.3f, count: 18);
-        Spray(root, "Sparks", outward, Spark, SparkEnd, 0.08f, 0.03f, speed: 7f, spread: 60f, gravity: 0.5f, lifetime: 0.18f, count: 6);
+        ParticleSpray.Add(root, "Dust", Dust, DustEnd, 0.35f, 1.5f, speed: 1.8f, spread: 45f, gravity: 0.12f, lifetime: 1.3f, count: 18, shapeRadius: 0.05f);
+        ParticleSpray.Add(root, "Sparks", Spark, SparkEnd, 0.08f, 0.03f, speed: 7f, spread: 60f, gravity: 0.5f, lifetime: 0.18f, count: 6, shapeRadius: 0.05f);
         root.AddComponent<BloodBurst>().lifetime = 1.6f;
         return root;
-    }
-
-    private static void Spray(GameObject root, string name, Quaternion rotation, Color start, Color end, float startSize, float endSize,
-        float speed, float spread, float gravity, float lifetime, int count)
-    {
-        var go = new GameObject(root.World, name);
-        go.transform.SetParent(root.transform, false);
-        go.transform.localRotation = rotation;
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.startColor = start;
-        ps.endColor = end;
-        ps.startSize = startSize;
-        ps.endSize = endSize;
-        ps.startSpeed = speed;
-        ps.spreadAngle = spread;
-        ps.gravityModifier = gravity;
-        ps.startLifetime = lifetime;
-        ps.shapeRadius = 0.05f;
-        ps.maxParticles = count;
-        ps.randomSeed = count * 7919 + name.Length;
     }
 }

@@ -30,13 +30,7 @@ public sealed class DistantStandIns : Component
     /// <summary>Sets which blocks stand in, for the camera now on screen (the main one, else the one drawn on top).</summary>
     public void Apply()
     {
-        var camera = World.Rendering.MainCamera;
-        if (camera == null)
-        {
-            var all = World.Rendering.CamerasByDepth();
-            camera = all.Count > 0 ? all[^1] : null;
-        }
-        Apply(camera);
+        Apply(World.Rendering.ScreenCamera);
     }
 
     public void Apply(Camera? camera)

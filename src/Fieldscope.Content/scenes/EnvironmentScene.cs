@@ -43,6 +43,8 @@ public abstract class EnvironmentScene : SceneDefinition
 
     public override object? Prepare(Action<float> reportProgress)
     {
+        // The HUD's pictures are painted alongside the ground, on another core, rather than in the build.
+        var hudArt = WithLevels ? Task.Run(Ui.HudArt.Warm) : Task.CompletedTask;
         var terrain = Look.Terrain;
         var generator = new TerrainGenerator(terrain);
         var heights = generator.GenerateHeights();
@@ -73,6 +75,7 @@ public abstract class EnvironmentScene : SceneDefinition
         // off the main thread, rather than in the first frame.
         if (WithLevels && Fieldscope.Game.Level.Sound_Manager._instance == null) Audio.SoundManagerBuilder.Warm();
         if (WithLevels) Audio.SoundManagerBuilder.WarmEnvironment(Name);
+        hudArt.Wait();
         reportProgress(1f);
         return new Prepared(heights, chunks, water, grid, tables, vegetation) { Blocks = blocks, Shade = shade };
     }

@@ -78,13 +78,7 @@ public sealed class VegetationDetail : Component
     /// <summary>Sets every batch's distances for the camera now on screen (the main one, else the one drawn on top).</summary>
     public void Apply()
     {
-        var camera = World.Rendering.MainCamera;
-        if (camera == null)
-        {
-            var all = World.Rendering.CamerasByDepth();
-            camera = all.Count > 0 ? all[^1] : null;
-        }
-        Apply(camera);
+        Apply(World.Rendering.ScreenCamera);
     }
 
     /// <summary>Sets every batch's distances, and which tree cells stand in with their distant form, for a camera.</summary>

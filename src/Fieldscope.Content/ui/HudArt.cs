@@ -19,6 +19,16 @@ public static class HudArt
     private static readonly Dictionary<string, Sprite> Cache = new();
     private static readonly object Gate = new();
 
+    /// <summary>
+    /// Paints, ahead of time, what the HUD's build takes (the scratches and the default scope): a
+    /// level's preparation calls it off the main thread, so the build only looks them up.
+    /// </summary>
+    public static void Warm()
+    {
+        Scratches();
+        Scope();
+    }
+
     /// <summary>Three different sets of claw marks, red on transparent, to pick from when the player is struck.</summary>
     public static Sprite[] Scratches() => new[] { Scratch(0), Scratch(1), Scratch(2) };
 

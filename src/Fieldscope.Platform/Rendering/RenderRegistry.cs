@@ -70,6 +70,18 @@ public sealed class RenderRegistry
         }
     }
 
+    /// <summary>The camera whose view is on screen: the main one, else the one drawn on top.</summary>
+    public Camera? ScreenCamera
+    {
+        get
+        {
+            var main = MainCamera;
+            if (main != null) return main;
+            var all = CamerasByDepth();
+            return all.Count > 0 ? all[^1] : null;
+        }
+    }
+
     /// <summary>Live cameras, lowest depth first.</summary>
     public IReadOnlyList<Camera> CamerasByDepth()
     {
