@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
 namespace Fieldscope.Platform;
@@ -209,11 +210,13 @@ public abstract class Collider : Component
     }
 
     /// <summary>Whether a move since the leaf box was noted is a pure translation that keeps the box inside it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool StaysInsideLeaf()
     {
-        var t = _transform;
-        if (!_leafRoomKnown || t is null || t.parent != null || t.LinearVersion != _leafLinearVersion) return false;
-        var p = t.localPosition.AsVector128();
+        // Room is noted for roots alone and a new parent bumps the linear version, so an unchanged
+        // version also says that the transform is still a root: its local position is its world one.
+        if (!_leafRoomKnown || _transform!.LinearVersion != _leafLinearVersion) return false;
+        var p = _transform.localPosition.AsVector128();
         // A NaN position fails both comparisons and takes the full check.
         return Vector128.GreaterThanOrEqualAll(p, _leafLowest) && Vector128.LessThanOrEqualAll(p, _leafHighest);
     }
