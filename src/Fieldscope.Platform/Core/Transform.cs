@@ -36,9 +36,15 @@ public sealed class Transform : EngineObject
     /// <summary>Raised whenever the world pose may have changed, so colliders need not poll every transform.</summary>
     internal event Action? PoseChanged;
 
+    /// <summary>
+    /// Bumped whenever the local rotation or scale is set or the parent changes. For a root it says
+    /// whether its matrix has only been moved, so a collider can shift its box instead of working it out.
+    /// </summary>
+    internal int LinearVersion { get; private set; }
+
     public Vector3 localPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
-    public Quaternion localRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); _localLinearDirty = true; MarkDirty(); } }
-    public Vector3 localScale { get => _localScale; set { _localScale = value; _localLinearDirty = true; MarkDirty(); } }
+    public Quaternion localRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); LinearChanged(); MarkDirty(); } }
+    public Vector3 localScale { get => _localScale; set { _localScale = value; LinearChanged(); MarkDirty(); } }
 
     public Vector3 localEulerAngles
     {
@@ -146,7 +152,6 @@ public sealed class Transform : EngineObject
                 _localPosition = worldPosition;
                 _localRotation = worldRotation;
                 _localScale = worldScale;
-                _localLinearDirty = true;
             }
             else
             {
@@ -154,9 +159,10 @@ public sealed class Transform : EngineObject
                 _localRotation = Quaternion.Normalize(Quaternion.Inverse(newParent.rotation) * worldRotation);
                 var ps = newParent.lossyScale;
                 _localScale = new Vector3(SafeDivide(worldScale.X, ps.X), SafeDivide(worldScale.Y, ps.Y), SafeDivide(worldScale.Z, ps.Z));
-                _localLinearDirty = true;
             }
         }
+        // The world rotation and scale now come from another chain even where the local ones stay.
+        LinearChanged();
         MarkDirty();
         gameObject.World.OnParentChanged(this, wasActive);
     }
@@ -227,6 +233,12 @@ public sealed class Transform : EngineObject
     }
 
     private static float SafeDivide(float a, float b) => Math.Abs(b) < 1e-12f ? a : a / b;
+
+    private void LinearChanged()
+    {
+        _localLinearDirty = true;
+        LinearVersion++;
+    }
 
     private void MarkDirty()
     {
