@@ -197,7 +197,7 @@ public static class GameHost
         var renderer = new WorldRenderer(world.Log);
         var ui = new UiPainter();
         var ads = new AdOverlayPainter();
-        var bench = options.Bench ? new BenchRun(options.Frames ?? BenchRun.DefaultFrames, options.Level) : null;
+        var bench = options.Bench ? new BenchRun(options.Frames ?? BenchRun.DefaultFrames, options.Level, options.AllAnimals) : null;
         var photo = options.View is { } request ? new PhotoSetup(request) : null;
         var capture = options.Capture is { } moment && player != null ? new CaptureMoment(moment, player) : null;
         try

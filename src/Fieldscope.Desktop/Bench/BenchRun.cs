@@ -28,6 +28,8 @@ internal sealed class BenchRun
 
     private readonly int _frames;
     private readonly int? _level;
+    private readonly bool _allAnimals;
+    private int _animalsOut = -1;
     private readonly FrameTimes _engine;
     private readonly FrameRecording _recording;
     private BenchPath? _path;
@@ -43,10 +45,11 @@ internal sealed class BenchRun
     private long _engineTriangles;
     private long _engineDrawCalls;
 
-    public BenchRun(int frames, int? level = null)
+    public BenchRun(int frames, int? level = null, bool allAnimals = false)
     {
         _frames = frames;
         _level = level;
+        _allAnimals = allAnimals;
         _engine = new FrameTimes(frames);
         _recording = new FrameRecording(frames);
     }
@@ -141,7 +144,10 @@ internal sealed class BenchRun
             hud.OnBtnClick("Btn_Begin");
             _begun = true;
         }
-        return manager.m_GameState == GameManager.e_GameState.GamePlay && world.Rendering.MainCamera != null;
+        bool playing = manager.m_GameState == GameManager.e_GameState.GamePlay && world.Rendering.MainCamera != null;
+        // Before the warm-up, so the released animals' first frames and buffers are out of the way when the measuring starts.
+        if (playing && _allAnimals && _animalsOut < 0 && manager.scr_LevelInfo is { } info) _animalsOut = info.ReleaseEveryAnimalToMeasure();
+        return playing;
     }
 
     /// <summary>Called once the frame is on screen.</summary>
@@ -189,7 +195,9 @@ internal sealed class BenchRun
         }
 
         var c = CultureInfo.InvariantCulture;
-        string flight = _level == null ? string.Format(c, "along a {0:0} m loop", _path.Length()) : "turning the player's view once round";
+        string flight = _level == null ? string.Format(c, "along a {0:0} m loop", _path.Length())
+            : _animalsOut >= 0 ? string.Format(c, "turning the player's view once round, {0} animals out", _animalsOut)
+            : "turning the player's view once round";
         var (pixelsWide, pixelsHigh) = WorldRenderer.ScaledSize(width, height, RenderScale);
         lines.Add(string.Format(c, "bench: scene '{0}' at {1}x{2} (3D view {3}x{4}), {5} frames {6}, {7:0} bytes allocated a frame",
             _sceneName, width, height, pixelsWide, pixelsHigh, _engine.Count, flight, _allocatedInFlight / (double)_engine.Count));
