@@ -228,6 +228,8 @@ public static class GameHost
                 long stepped = Stopwatch.GetTimestamp();
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
                 bench?.BeforeDraw(world, renderer, ui);
+                // The closing figures then cover the frames the bench measures, warm-up left out.
+                if (bench is { MeasuringBegins: true }) stats.Reset(skippedFrames: 0);
                 photo?.BeforeDraw(world);
                 // Raylib clears the window's close request as it reports it, so it is asked once a frame and remembered.
                 windowClosed = Raylib.WindowShouldClose();

@@ -60,6 +60,9 @@ internal sealed class BenchRun
     /// <summary>True from BeforeDraw to AfterFrame of the flight's last frame, or of the last frame of waiting in vain.</summary>
     public bool DrawingLastFrame { get; private set; }
 
+    /// <summary>True from BeforeDraw of the first measured frame until the next frame's: the host starts its frame figures there too.</summary>
+    public bool MeasuringBegins { get; private set; }
+
     /// <summary>True when no scene with terrain came up in time.</summary>
     public bool GaveUp { get; private set; }
 
@@ -94,6 +97,7 @@ internal sealed class BenchRun
     /// <summary>Called after the world's step, before drawing: takes the camera along the flight once the scene is ready.</summary>
     public void BeforeDraw(World world, WorldRenderer renderer, UiPainter ui)
     {
+        MeasuringBegins = false;
         if (_path == null && !Ready(world))
         {
             GaveUp = ++_waited >= MaxWaitFrames;
@@ -124,7 +128,8 @@ internal sealed class BenchRun
         }
         if (_warmupLeft == 0)
         {
-            if (_flown == 0) _allocatedAtStart = GC.GetTotalAllocatedBytes();
+            MeasuringBegins = _flown == 0;
+            if (MeasuringBegins) _allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
             _recording.BeginFrame();
             renderer.Recording = _recording;
             ui.Recording = _recording;
@@ -163,7 +168,7 @@ internal sealed class BenchRun
             _engineTriangles += renderer.TrianglesLastFrame;
             _engineDrawCalls += renderer.DrawCallsLastFrame;
             _flown++;
-            if (_flown == _frames) _allocatedInFlight = GC.GetTotalAllocatedBytes() - _allocatedAtStart;
+            if (_flown == _frames) _allocatedInFlight = GC.GetTotalAllocatedBytes(precise: true) - _allocatedAtStart;
         }
         else if (_path != null && _warmupLeft > 0) _warmupLeft--;
         _lastFrameEnd = now;
@@ -178,7 +183,7 @@ internal sealed class BenchRun
             lines.Add("bench: no scene with terrain came up, so nothing was measured.");
             return lines;
         }
-        if (_flown < _frames) _allocatedInFlight = GC.GetTotalAllocatedBytes() - _allocatedAtStart;
+        if (_flown < _frames) _allocatedInFlight = GC.GetTotalAllocatedBytes(precise: true) - _allocatedAtStart;
         _recording.End();
         int frames = Math.Min(_engine.Count, _recording.FrameCount);
         var bare = new FrameTimes(frames);
