@@ -4,11 +4,13 @@ namespace Fieldscope.Balance;
 public sealed record BalanceOptions
 {
     public const string Usage =
-        "usage: Fieldscope.Balance [--seeds N (10)] [--jobs N (4, at most 4)] [--levels A-B (1-20)] [--profiles newcomer,skilled] [--timeout SECONDS (60)] [--out FILE (docs/BALANCE.md)]";
+        "usage: Fieldscope.Balance [--seeds N (10)] [--first-seed N (1)] [--jobs N (4, at most 4)] [--levels A-B (1-20)] [--profiles newcomer,skilled] [--timeout SECONDS (60)] [--out FILE (docs/BALANCE.md)]";
     /// <summary>The machine is shared: no more games than this at once.</summary>
     public const int MaxJobs = 4;
 
     public int Seeds { get; init; } = 10;
+    /// <summary>Seeds run from here; another range checks that a tuning holds beyond the seeds the report uses.</summary>
+    public int FirstSeed { get; init; } = 1;
     public int Jobs { get; init; } = MaxJobs;
     public IReadOnlyList<int> Levels { get; init; } = Enumerable.Range(1, 20).ToList();
     public IReadOnlyList<string> Profiles { get; init; } = new[] { "newcomer", "skilled" };
@@ -29,6 +31,9 @@ public sealed record BalanceOptions
             {
                 case "--seeds" when int.TryParse(value, out int seeds) && seeds >= 1:
                     options = options with { Seeds = seeds };
+                    break;
+                case "--first-seed" when int.TryParse(value, out int first) && first >= 0:
+                    options = options with { FirstSeed = first };
                     break;
                 case "--jobs" when int.TryParse(value, out int jobs) && jobs >= 1:
                     options = options with { Jobs = Math.Min(jobs, MaxJobs) };

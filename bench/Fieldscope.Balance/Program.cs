@@ -27,7 +27,7 @@ public static class Program
         var plan = new List<RunSpec>();
         foreach (int level in options.Levels)
             foreach (string profile in options.Profiles)
-                for (int seed = 1; seed <= options.Seeds; seed++)
+                for (int seed = options.FirstSeed; seed < options.FirstSeed + options.Seeds; seed++)
                     plan.Add(new RunSpec(level, profile, seed));
 
         var watch = Stopwatch.StartNew();

@@ -34,6 +34,8 @@ public static class GameHost
         if (CheckTables(Console.Error) is int failed) return failed;
         // The clips take a good part of a second to make: let them be made while the window opens.
         _ = Fieldscope.Content.Audio.SoundManagerBuilder.WarmInBackground();
+        // A level opened from the command line is built within the second: its code is compiled alongside.
+        if (options.Level != null && options.Open == null) _ = LevelCode.WarmInBackground();
         if (!options.Headless && !HasDisplay())
         {
             Console.Error.WriteLine(NoDisplayMessage);
@@ -93,6 +95,11 @@ public static class GameHost
         ServiceSetup.AddLocalServices(world, ServiceSettings(options));
         if (input is AdInputGate gate) gate.Attach(world);
         world.Scenes.SetBuildList(GameScenes.BuildList());
+        // Once the menu is up, the player reads it for a while: time enough to compile what a level's build runs.
+        world.Scenes.SceneLoaded += name =>
+        {
+            if (name == MenuScene.SceneName || name == UpgradeScene.SceneName) _ = LevelCode.WarmInBackground();
+        };
         if (options.ShowAd is { } format) AdPreview.Start(world, format);
         return world;
     }

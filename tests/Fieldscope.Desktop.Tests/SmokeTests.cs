@@ -48,6 +48,9 @@ public class SmokeTests : IDisposable
         var bottom = MeanColour(image, image.Height - 40, image.Height);
         Assert.True(top.B > top.R + 20, $"the top of the picture is not sky: {top}");
         Assert.True(bottom.G > bottom.R + 20 && bottom.G > bottom.B + 20, $"the bottom of the picture is not grass: {bottom}");
+        // The 3D view is drawn smaller and scaled up: its edge rows must not be filtered with the far side of the image.
+        Assert.True(RowDifference(image, 0, 2) < 3, $"the top row of sky differs from the rows below it by {RowDifference(image, 0, 2):0.0} a channel");
+        Assert.True(RowDifference(image, image.Height - 1, image.Height - 3) < 3, $"the bottom row differs from the rows above it by {RowDifference(image, image.Height - 1, image.Height - 3):0.0} a channel");
     }
 
     [Fact]
@@ -228,6 +231,14 @@ public class SmokeTests : IDisposable
         var d = image.Data;
         for (int i = 0; i + 2 < d.Length; i += 3 * 7) seen.Add(d[i] << 16 | d[i + 1] << 8 | d[i + 2]);
         return seen.Count;
+    }
+
+    /// <summary>The mean difference of two rows, channel by channel, 0 to 255.</summary>
+    private static double RowDifference(ImageResult image, int row, int other)
+    {
+        long sum = 0;
+        for (int i = 0; i < image.Width * 3; i++) sum += Math.Abs(image.Data[row * image.Width * 3 + i] - image.Data[other * image.Width * 3 + i]);
+        return sum / (image.Width * 3.0);
     }
 
     private static (double R, double G, double B) MeanColour(ImageResult image, int fromRow, int toRow, int fromColumn = 0, int toColumn = int.MaxValue)

@@ -80,8 +80,13 @@ public sealed class TerrainGenerator
     public TerrainSettings Settings { get; }
     public float Size => Settings.Cells * Settings.CellSize;
 
-    /// <summary>The field's corner, so that the terrain is centred on the world origin.</summary>
-    public Vector3 Origin => new(-Size / 2f, 0f, -Size / 2f);
+    /// <summary>
+    /// The field's corner: the terrain is centred on the world origin, set back half a cell so that
+    /// the grid lines fall between round-metre spots. Posts stand at round positions; a grid line
+    /// right under the eye runs out to the horizon as one long straight edge between facets, which
+    /// reads as a seam in the ground.
+    /// </summary>
+    public Vector3 Origin => new(-(Size + Settings.CellSize) / 2f, 0f, -(Size + Settings.CellSize) / 2f);
 
     public HeightField GenerateHeights()
     {

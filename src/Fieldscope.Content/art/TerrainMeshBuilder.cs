@@ -23,19 +23,25 @@ public static class TerrainMeshBuilder
         int cellsX = field.SamplesX - 1, cellsZ = field.SamplesZ - 1;
         int chunksX = (cellsX + s.ChunkCells - 1) / s.ChunkCells;
         int chunksZ = (cellsZ + s.ChunkCells - 1) / s.ChunkCells;
-        var chunks = new List<TerrainChunk>(chunksX * chunksZ);
-        var builder = new MeshBuilder();
-        for (int cz = 0; cz < chunksZ; cz++)
-            for (int cx = 0; cx < chunksX; cx++)
-            {
-                int x0 = cx * s.ChunkCells, z0 = cz * s.ChunkCells;
-                int x1 = Math.Min(cellsX, x0 + s.ChunkCells), z1 = Math.Min(cellsZ, z0 + s.ChunkCells);
-                var full = BuildPatch(builder, field, generator, x0, z0, x1, z1, 1, $"Terrain {cx},{cz}");
-                var lod = BuildPatch(builder, field, generator, x0, z0, x1, z1, 2, $"Terrain {cx},{cz} far");
-                chunks.Add(new TerrainChunk(cx, cz, full, lod));
-                progress?.Invoke(chunks.Count / (float)(chunksX * chunksZ));
-            }
-        return chunks;
+        int total = chunksX * chunksZ;
+        var built = new TerrainChunk[total];
+        int done = 0;
+        var gate = new object();
+        // Each chunk reads only the height field and the generator's noise, so the chunks are cut on
+        // every free core, each worker with a builder of its own; the list keeps row order.
+        Parallel.For(0, total, () => new MeshBuilder(), (index, _, builder) =>
+        {
+            int cx = index % chunksX, cz = index / chunksX;
+            int x0 = cx * s.ChunkCells, z0 = cz * s.ChunkCells;
+            int x1 = Math.Min(cellsX, x0 + s.ChunkCells), z1 = Math.Min(cellsZ, z0 + s.ChunkCells);
+            var full = BuildPatch(builder, field, generator, x0, z0, x1, z1, 1, $"Terrain {cx},{cz}");
+            var lod = BuildPatch(builder, field, generator, x0, z0, x1, z1, 2, $"Terrain {cx},{cz} far");
+            built[index] = new TerrainChunk(cx, cz, full, lod);
+            if (progress != null)
+                lock (gate) progress(++done / (float)total);
+            return builder;
+        }, _ => { });
+        return new List<TerrainChunk>(built);
     }
 
     /// <summary>Chunks on a side of a far block.</summary>
@@ -49,18 +55,23 @@ public static class TerrainMeshBuilder
         var s = generator.Settings;
         int cellsX = field.SamplesX - 1, cellsZ = field.SamplesZ - 1;
         int side = s.ChunkCells * ChunksPerBlock;
-        var blocks = new List<TerrainBlock>();
-        var builder = new MeshBuilder();
+        var squares = new List<(int X, int Z, List<TerrainChunk> Members)>();
         for (int bz = 0; bz * side < cellsZ; bz++)
             for (int bx = 0; bx * side < cellsX; bx++)
             {
-                int x0 = bx * side, z0 = bz * side;
-                int x1 = Math.Min(cellsX, x0 + side), z1 = Math.Min(cellsZ, z0 + side);
                 var members = chunks.Where(c => c.ChunkX / ChunksPerBlock == bx && c.ChunkZ / ChunksPerBlock == bz).ToList();
-                if (members.Count == 0) continue;
-                blocks.Add(new TerrainBlock(bx, bz, BuildPatch(builder, field, generator, x0, z0, x1, z1, BlockStep, $"Terrain block {bx},{bz}"), members));
+                if (members.Count > 0) squares.Add((bx, bz, members));
             }
-        return blocks;
+        var blocks = new TerrainBlock[squares.Count];
+        Parallel.For(0, squares.Count, () => new MeshBuilder(), (index, _, builder) =>
+        {
+            var (bx, bz, members) = squares[index];
+            int x0 = bx * side, z0 = bz * side;
+            int x1 = Math.Min(cellsX, x0 + side), z1 = Math.Min(cellsZ, z0 + side);
+            blocks[index] = new TerrainBlock(bx, bz, BuildPatch(builder, field, generator, x0, z0, x1, z1, BlockStep, $"Terrain block {bx},{bz}"), members);
+            return builder;
+        }, _ => { });
+        return new List<TerrainBlock>(blocks);
     }
 
     /// <summary>A flat water surface over a square, drawn translucent over the lake bed.</summary>

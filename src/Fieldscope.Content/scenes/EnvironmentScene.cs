@@ -43,8 +43,12 @@ public abstract class EnvironmentScene : SceneDefinition
 
     public override object? Prepare(Action<float> reportProgress)
     {
-        // The HUD's pictures are painted alongside the ground, on another core, rather than in the build.
+        // What does not hang on the ground is made from the start on other cores: the HUD's pictures,
+        // the clips (a level opened straight from the command line has no sound manager yet, so its
+        // clips too, rather than in the first frame) and the vegetation's models.
         var hudArt = WithLevels ? Task.Run(Ui.HudArt.Warm) : Task.CompletedTask;
+        var sounds = WithLevels ? Task.Run(WarmSounds) : Task.CompletedTask;
+        var models = Task.Run(() => VegetationLibrary.For(Look.SceneName));
         var terrain = Look.Terrain;
         var generator = new TerrainGenerator(terrain);
         var heights = generator.GenerateHeights();
@@ -54,30 +58,38 @@ public abstract class EnvironmentScene : SceneDefinition
         Mesh? water = terrain.LakeRadius > 0f
             ? TerrainMeshBuilder.BuildWater(terrain.LakeCenter, terrain.LakeRadius * 1.1f, terrain.WaterLevel, Look.Water.WithAlpha(Look.WaterOpacity))
             : null;
+        models.Wait();
         var vegetation = VegetationScenery.Prepare(Look, heights);
-        var grid = NavGrid.Bake(new NavGridBakeInput(heights)
-        {
-            Obstacles = vegetation.Obstacles,
-            CellSize = NavCellSize,
-            MaxSlopeDegrees = MaxWalkableSlope,
-            WaterLevel = terrain.LakeRadius > 0f ? terrain.WaterLevel : null,
-        });
-        reportProgress(0.9f);
+        reportProgress(0.85f);
         var tables = WithLevels ? GameTables.Load() : null;
-        var shade = GroundShade.Paint(heights, ShadowSpots(vegetation, tables), Look.TowardsSun, Look.Shadow);
-        foreach (var chunk in chunks)
-        {
-            GroundShade.MapOnto(chunk.Mesh, heights);
-            GroundShade.MapOnto(chunk.LodMesh, heights);
-        }
-        foreach (var block in blocks) GroundShade.MapOnto(block.Mesh, heights);
-        // A level opened straight from the command line has no sound manager yet: make its clips here,
-        // off the main thread, rather than in the first frame.
-        if (WithLevels && Fieldscope.Game.Level.Sound_Manager._instance == null) Audio.SoundManagerBuilder.Warm();
-        if (WithLevels) Audio.SoundManagerBuilder.WarmEnvironment(Name);
+        NavGrid? grid = null;
+        Texture2D? shade = null;
+        // The grid and the ground's shade both start from the vegetation and share nothing else.
+        Parallel.Invoke(
+            () => grid = NavGrid.Bake(new NavGridBakeInput(heights)
+            {
+                Obstacles = vegetation.Obstacles,
+                CellSize = NavCellSize,
+                MaxSlopeDegrees = MaxWalkableSlope,
+                WaterLevel = terrain.LakeRadius > 0f ? terrain.WaterLevel : null,
+            }),
+            () =>
+            {
+                shade = GroundShade.Paint(heights, ShadowSpots(vegetation, tables), Look.TowardsSun, Look.Shadow);
+                var ground = chunks.SelectMany(c => new[] { c.Mesh, c.LodMesh }).Concat(blocks.Select(b => b.Mesh)).ToArray();
+                Parallel.ForEach(ground, mesh => GroundShade.MapOnto(mesh, heights));
+            });
+        reportProgress(0.9f);
+        sounds.Wait();
         hudArt.Wait();
         reportProgress(1f);
-        return new Prepared(heights, chunks, water, grid, tables, vegetation) { Blocks = blocks, Shade = shade };
+        return new Prepared(heights, chunks, water, grid!, tables, vegetation) { Blocks = blocks, Shade = shade };
+    }
+
+    private void WarmSounds()
+    {
+        if (Fieldscope.Game.Level.Sound_Manager._instance == null) Audio.SoundManagerBuilder.Warm();
+        Audio.SoundManagerBuilder.WarmEnvironment(Name);
     }
 
     /// <summary>

@@ -24,11 +24,15 @@ public sealed class UpgradeScene : SceneDefinition
     private const float ArrowSize = 72f;
     private const float ArrowInset = 40f;
     private const float NextArrowGap = 48f;
+    // The gun's number under the stand: its bottom edge this far above the window's, and its height.
+    private const float CounterHeightAboveBottom = 40f;
+    private const float CounterHeight = 36f;
     /// <summary>Kept between the turning gun and the arrows.</summary>
     private const float RoomGap = 12f;
 
     private readonly MenuTables _tables;
-    private float _sweepRadius;
+    private readonly List<(GameObject Model, float Sweep)> _sweeps = new();
+    private float _longestSweep;
 
     public UpgradeScene(MenuTables tables) => _tables = tables;
 
@@ -45,6 +49,8 @@ public sealed class UpgradeScene : SceneDefinition
     public override void Build(World world, object? prepared)
     {
         var turntable = UpgradeStand.Build(world, out var framing);
+        _sweeps.Clear();
+        _longestSweep = 0f;
 
         var go = new GameObject(world, "UpgradeManager");
         // The manager shows its first gun when it is created, so it is filled in before the build ends.
@@ -70,7 +76,13 @@ public sealed class UpgradeScene : SceneDefinition
         framing.canvas = canvas.GetComponent<Canvas>();
         framing.roomLeft = ArrowInset + ArrowSize + RoomGap;
         framing.roomRight = CardWidth + NextArrowGap + ArrowSize + RoomGap;
-        framing.sweepRadius = _sweepRadius;
+        framing.roomBelow = CounterHeightAboveBottom + CounterHeight + RoomGap;
+        framing.displays.AddRange(_sweeps);
+        // Framed from the first frame for the gun the manager is about to pop in, so the stand does not jump then.
+        var first = StaticVariables.mi_Guntype == 1 ? manager.mg_SniperGuns : manager.mg_AssaultGuns;
+        int shown = manager.mi_GunID - 1;
+        framing.sweepRadius = shown >= 0 && shown < first.Length && _sweeps.FindIndex(d => d.Model == first[shown]) is int at and >= 0
+            ? _sweeps[at].Sweep : _longestSweep;
         var sniperPage = BuildPage(canvas, manager, sniper: true, click);
         var assaultPage = BuildPage(canvas, manager, sniper: false, click);
         manager.mg_UIObjs = new GameObject?[] { sniperPage, assaultPage };
@@ -89,7 +101,9 @@ public sealed class UpgradeScene : SceneDefinition
             var style = RifleStyles.Get(sniper ? RifleKind.Sniper : RifleKind.Assault, i);
             var model = UpgradeStand.DisplayRifle($"{(sniper ? "Sniper" : "Assault")}Gun_{i + 1}", style, turntable);
             // Measured at full size, before the pop-in scale hides it.
-            _sweepRadius = MathF.Max(_sweepRadius, UpgradeStand.SweepRadius(model));
+            float sweep = UpgradeStand.SweepRadius(model);
+            _sweeps.Add((model, sweep));
+            _longestSweep = MathF.Max(_longestSweep, sweep);
             model.transform.localScale = Vector3.Zero;
             model.SetActive(false);
             models[i] = model;
@@ -108,7 +122,7 @@ public sealed class UpgradeScene : SceneDefinition
         // Kept just left of the card, so that on a narrower window it never slides under it.
         var next = UiKit.Button("Btn_NextUpgrade", page, "", UiKit.Right, new Vector2(ArrowSize, ArrowSize), new Vector2(-CardWidth - NextArrowGap, -40f), click, primary: false);
         UiKit.Picture("Arrow", next.gameObject, MenuArt.Chevron(true), UiKit.Center, new Vector2(40f, 40f)).raycastTarget = false;
-        var counter = UiKit.Label("GunNumber", page, "", UiKit.Bottom, new Vector2(300f, 36f), new Vector2(-250f, 40f), Palette.BodySize, bold: true, color: Palette.TextMuted);
+        var counter = UiKit.Label("GunNumber", page, "", UiKit.Bottom, new Vector2(300f, CounterHeight), new Vector2(-250f, CounterHeightAboveBottom), Palette.BodySize, bold: true, color: Palette.TextMuted);
         var numbering = page.AddComponent<UpgradeGunNumber>();
         numbering.label = counter;
         numbering.manager = manager;

@@ -19,8 +19,9 @@ public sealed class UpgradeTurntable : Component
 /// <summary>
 /// Keeps the turning gun framed in the room the interface leaves it, between the browse arrows,
 /// whatever the window's shape: the camera slides sideways so the stand sits in the middle of that
-/// room and backs off until the gun's whole sweep fits in it. A narrow window (4:3) leaves less
-/// room than a wide one and so shows the stand a little smaller.
+/// room and backs off until the whole sweep of the gun on show fits in it. Each gun is framed for
+/// its own length, so a short carbine fills the room as a long rifle does, most of all in a narrow
+/// (4:3) window where the room is small; browsing to a gun of another length glides the camera.
 /// </summary>
 public sealed class UpgradeFraming : Component
 {
@@ -34,13 +35,24 @@ public sealed class UpgradeFraming : Component
     public float roomLeft { get; set; }
     /// <summary>The room's right edge, in canvas units from the canvas's right edge.</summary>
     public float roomRight { get; set; }
-    /// <summary>The radius the longest gun sweeps as the stand turns, in metres.</summary>
+    /// <summary>The radius framed, in metres: the sweep of the gun on show, or on its way to it after browsing.</summary>
     public float sweepRadius { get; set; } = 1f;
+    /// <summary>Each display model with the radius it sweeps as the stand turns, measured at full size.</summary>
+    public List<(GameObject Model, float Sweep)> displays { get; } = new();
     public Vector3 standCentre { get; set; }
+    /// <summary>The stand's foot nearest the camera, its lowest point on screen.</summary>
+    public Vector3 standFoot { get; set; }
+    /// <summary>Kept clear below the stand, in canvas units from the canvas's bottom edge (the gun counter's place).</summary>
+    public float roomBelow { get; set; }
     /// <summary>The direction the camera looks along (its pitch over the stand).</summary>
     public Vector3 viewDirection { get; set; } = Vector3.Normalize(new Vector3(0f, -0.52f, 3.2f));
 
+    /// <summary>How quickly the camera glides to a newly shown gun's framing, per second.</summary>
+    private const float GlideRate = 8f;
+
     private Vector2 _framedFor;
+    private float _framedSweep;
+    private bool _framedAGun;
 
     /// <summary>The room's edges on the screen in pixels, left and right.</summary>
     internal (float Left, float Right) Room(Vector2 screen)
@@ -50,12 +62,30 @@ public sealed class UpgradeFraming : Component
         return (roomLeft * scale, screen.X - roomRight * scale);
     }
 
-    protected override void OnFirstFrame() => Frame(World.Input.ScreenSize);
+    protected override void OnFirstFrame()
+    {
+        Follow(float.PositiveInfinity);
+        Frame(World.Input.ScreenSize);
+    }
 
     protected override void OnFrame()
     {
+        Follow(World.Time.unscaledDeltaTime);
         var screen = World.Input.ScreenSize;
-        if (screen != _framedFor) Frame(screen);
+        if (screen != _framedFor || sweepRadius != _framedSweep) Frame(screen);
+    }
+
+    /// <summary>Moves the framed radius towards the sweep of the gun on show: at once for the first gun, gliding after.</summary>
+    private void Follow(float seconds)
+    {
+        float target = -1f;
+        for (int i = 0; i < displays.Count; i++)
+            if (displays[i].Model.activeSelf) { target = displays[i].Sweep; break; }
+        if (target <= 0f) return;
+        if (!_framedAGun) { sweepRadius = target; _framedAGun = true; return; }
+        float step = 1f - MathF.Exp(-GlideRate * seconds);
+        sweepRadius += (target - sweepRadius) * step;
+        if (MathF.Abs(target - sweepRadius) < 1e-3f) sweepRadius = target;
     }
 
     private void Frame(Vector2 screen)
@@ -63,16 +93,33 @@ public sealed class UpgradeFraming : Component
         var view = GetComponent<Camera>();
         if (view == null || screen.X <= 0f || screen.Y <= 0f) return;
         _framedFor = screen;
+        _framedSweep = sweepRadius;
         var (left, right) = Room(screen);
         float half = MathF.Max(1f, (right - left) * 0.5f);
         float tan = MathF.Tan(view.fieldOfView * MathF.PI / 360f);
         float aspect = screen.X / screen.Y;
         // The sweep's half-width on screen is radius / (distance × tan × aspect) of half the screen.
         float distance = MathF.Max(NearestDistance, sweepRadius * SweepMargin * screen.Y / (2f * half * tan));
+        // A short gun brings the camera close, and the stand grows with it: it backs off again
+        // until the stand's foot stands clear of the counter below it.
+        float floor = canvas != null ? roomBelow * canvas.ScaleFor(screen) : 0f;
+        for (int i = 0; i < 40 && FootAbove(distance, tan, screen.Y) < floor; i++) distance *= 1.03f;
         float centreNdc = (left + right) / screen.X - 1f;
         var lookAt = standCentre + new Vector3(-centreNdc * distance * tan * aspect, 0f, 0f);
         transform.position = lookAt - viewDirection * distance;
         transform.LookAt(lookAt);
+    }
+
+    /// <summary>How high the stand's foot shows above the screen's bottom edge, in pixels, from this distance.</summary>
+    private float FootAbove(float distance, float tan, float screenHeight)
+    {
+        var forward = Vector3.Normalize(viewDirection);
+        var up = Vector3.Normalize(Vector3.Cross(Vector3.Cross(forward, Vector3.UnitY), forward));
+        var fromEye = standFoot - standCentre + forward * distance;
+        float depth = Vector3.Dot(fromEye, forward);
+        if (depth <= 0f) return 0f;
+        float ndc = Vector3.Dot(fromEye, up) / (depth * tan);
+        return (ndc + 1f) * 0.5f * screenHeight;
     }
 }
 
@@ -89,6 +136,8 @@ public static class UpgradeStand
     private static readonly Color Plinth = Color.FromHex("#2A3A32");
     private static readonly Color PlinthTop = Color.FromHex("#3E5A4B");
     private static readonly Color Rim = Color.FromHex("#F2A23A");
+
+    private const float StandFootRadius = 0.62f;
 
     /// <summary>The height the camera looks at, a little above the stand's top.</summary>
     private const float LookHeight = 0.78f;
@@ -116,7 +165,7 @@ public static class UpgradeStand
 
         var stand = new GameObject(world, "Stand");
         var mesh = new MeshBuilder();
-        mesh.Cylinder(Vector3.Zero, 0.62f, 0.5f, StandTop.Y - 0.06f, 28, Plinth);
+        mesh.Cylinder(Vector3.Zero, StandFootRadius, 0.5f, StandTop.Y - 0.06f, 28, Plinth);
         mesh.Cylinder(new Vector3(0f, StandTop.Y - 0.06f, 0f), 0.56f, 0.56f, 0.04f, 28, Rim);
         mesh.Cylinder(new Vector3(0f, StandTop.Y - 0.02f, 0f), 0.52f, 0.52f, 0.02f, 28, PlinthTop);
         var renderer = stand.AddComponent<MeshRenderer>();
@@ -139,6 +188,7 @@ public static class UpgradeStand
         camera.transform.LookAt(new Vector3(0.78f, LookHeight, 0f));
         framing = camera.AddComponent<UpgradeFraming>();
         framing.standCentre = new Vector3(0f, LookHeight, 0f);
+        framing.standFoot = new Vector3(0f, 0f, -StandFootRadius);
         return top.transform;
     }
 

@@ -32,6 +32,9 @@ public sealed class VegetationLibrary
         Add(VegetationKind.DryShrub, 3, s => DryShrub.Build(s));
         Add(VegetationKind.TermiteMound, 2, s => TermiteMound.Build(s));
         Add(VegetationKind.Mesa, 3, s => MesaPiece.Build(s));
+        // Each variant is built from its own seed alone: all of them at once, on every free core.
+        Parallel.ForEach(_pending, job => job.Into[job.Index] = job.Build(job.Seed));
+        _pending.Clear();
     }
 
     public static VegetationLibrary For(string environment)
@@ -70,11 +73,13 @@ public sealed class VegetationLibrary
 
     private readonly Dictionary<int, Mesh> _distant = new();
 
+    private readonly List<(VegetationMesh[] Into, int Index, int Seed, Func<int, VegetationMesh> Build)> _pending = new();
+
     private void Add(VegetationKind kind, int count, Func<int, VegetationMesh> build)
     {
         var list = new VegetationMesh[count];
         // Seeds far apart, so that neighbouring variants do not share their noise.
-        for (int i = 0; i < count; i++) list[i] = build(11 + i * 37);
+        for (int i = 0; i < count; i++) _pending.Add((list, i, 11 + i * 37, build));
         _variants[kind] = list;
     }
 }

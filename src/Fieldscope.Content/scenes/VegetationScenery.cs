@@ -78,44 +78,65 @@ public sealed class VegetationScenery
     public static VegetationScenery FromPlan(EnvironmentLook look, VegetationPlan plan)
     {
         var library = VegetationLibrary.For(look.SceneName);
+        var mountains = Task.Run(() => SceneryMountains.Build(look));
+        var cells = plan.Items.GroupBy(i => (GroupOf(i.Kind).Name, Cell(i.Position.X, GroupOf(i.Kind)), Cell(i.Position.Z, GroupOf(i.Kind))))
+            .OrderBy(g => g.Key).Select(g => (g.Key, Items: g.ToArray())).ToArray();
+        // Every cell is merged on its own, on all free cores; the batches then keep the cells' order,
+        // and each batch's name its place in the list, exactly as one pass over the cells would give.
+        var merged = new List<Batch>[cells.Length];
+        Parallel.For(0, cells.Length, i => merged[i] = MergeCell(cells[i].Key, cells[i].Items, library));
         var batches = new List<Batch>();
-        foreach (var cell in plan.Items.GroupBy(i => (GroupOf(i.Kind).Name, Cell(i.Position.X, GroupOf(i.Kind)), Cell(i.Position.Z, GroupOf(i.Kind)))).OrderBy(g => g.Key))
-        {
-            var group = GroupOf(cell.First().Kind);
-            var near = new MeshMerger();
-            var far = new MeshMerger();
-            int count = 0;
-            Batch Close(int index) => new(group, cell.Key.Item2, cell.Key.Item3, near.ToMesh(Name(group, cell.Key, index)), far.ToMesh("Far"), count);
-            foreach (var item in cell)
+        for (int i = 0; i < cells.Length; i++)
+            foreach (var batch in merged[i])
             {
-                var model = library.Variant(item.Kind, item.Variant);
-                // The near mesh is the larger: when it would overflow, close this batch and begin another.
-                if (near.VertexCount + model.Mesh.vertexCount > MaxVertices)
-                {
-                    batches.Add(Close(batches.Count));
-                    near = new MeshMerger();
-                    far = new MeshMerger();
-                    count = 0;
-                }
-                var place = Matrix4x4.CreateScale(item.Scale) * Matrix4x4.CreateFromQuaternion(item.Rotation) * Matrix4x4.CreateTranslation(item.Position);
-                near.Add(model.Mesh, place, item.Rotation);
-                far.Add(model.Lod, place, item.Rotation, undersides: false);
-                count++;
+                batch.Mesh.name = Name(batch.Group, cells[i].Key, batches.Count);
+                batches.Add(batch);
             }
-            if (count > 0) batches.Add(Close(batches.Count));
+        var regions = MergeRegions(plan, library, batches);
+        mountains.Wait();
+        return new VegetationScenery(plan, batches, regions, mountains.Result);
+    }
+
+    /// <summary>The items of one cell merged into batches, a new one begun whenever the near mesh would pass the index limit; the meshes are named by the caller.</summary>
+    private static List<Batch> MergeCell((string, int, int) key, VegetationItem[] items, VegetationLibrary library)
+    {
+        var group = GroupOf(items[0].Kind);
+        var batches = new List<Batch>();
+        var near = new MeshMerger();
+        var far = new MeshMerger();
+        int count = 0;
+        Batch Close() => new(group, key.Item2, key.Item3, near.ToMesh(""), far.ToMesh("Far"), count);
+        foreach (var item in items)
+        {
+            var model = library.Variant(item.Kind, item.Variant);
+            // The near mesh is the larger: when it would overflow, close this batch and begin another.
+            if (near.VertexCount + model.Mesh.vertexCount > MaxVertices)
+            {
+                batches.Add(Close());
+                near = new MeshMerger();
+                far = new MeshMerger();
+                count = 0;
+            }
+            var place = Matrix4x4.CreateScale(item.Scale) * Matrix4x4.CreateFromQuaternion(item.Rotation) * Matrix4x4.CreateTranslation(item.Position);
+            near.Add(model.Mesh, place, item.Rotation);
+            far.Add(model.Lod, place, item.Rotation, undersides: false);
+            count++;
         }
-        return new VegetationScenery(plan, batches, MergeRegions(plan, library, batches), SceneryMountains.Build(look));
+        if (count > 0) batches.Add(Close());
+        return batches;
     }
 
     /// <summary>Merges the distant stand-ins of the trees region by region (pine spires, the far mesh of the rest).</summary>
     private static IReadOnlyList<Region> MergeRegions(VegetationPlan plan, VegetationLibrary library, IReadOnlyList<Batch> batches)
     {
         int Of(int cell) => (int)MathF.Floor(cell * Trees.CellSize / RegionSize);
-        var regions = new List<Region>();
         var byRegion = batches.Where(b => b.Group == Trees).GroupBy(b => (Of(b.CellX), Of(b.CellZ))).ToDictionary(g => g.Key, g => g.ToList());
-        foreach (var region in plan.Items.Where(i => GroupOf(i.Kind) == Trees)
-                     .GroupBy(i => ((int)MathF.Floor(i.Position.X / RegionSize), (int)MathF.Floor(i.Position.Z / RegionSize))).OrderBy(g => g.Key))
+        var groups = plan.Items.Where(i => GroupOf(i.Kind) == Trees)
+            .GroupBy(i => ((int)MathF.Floor(i.Position.X / RegionSize), (int)MathF.Floor(i.Position.Z / RegionSize))).OrderBy(g => g.Key).ToArray();
+        var regions = new Region[groups.Length];
+        Parallel.For(0, groups.Length, r =>
         {
+            var region = groups[r];
             var merged = new MeshMerger();
             foreach (var item in region)
             {
@@ -123,37 +144,40 @@ public sealed class VegetationScenery
                 merged.Add(library.Distant(item.Kind, item.Variant) ?? library.Variant(item.Kind, item.Variant).Lod, place, item.Rotation, undersides: false);
             }
             // Spires are a few vertices each: a region stays far below the index limit.
-            regions.Add(new Region(region.Key.Item1, region.Key.Item2, merged.ToMesh($"Distant_{region.Key.Item1}_{region.Key.Item2}"), byRegion[region.Key]));
-        }
+            regions[r] = new Region(region.Key.Item1, region.Key.Item2, merged.ToMesh($"Distant_{region.Key.Item1}_{region.Key.Item2}"), byRegion[region.Key]);
+        });
         return regions;
     }
 
     /// <summary>Merges the far meshes of every group, a square of cells at a time (a square of tree cells lies inside one region).</summary>
     private static IReadOnlyList<FarBlock> MergeFarBlocks(IReadOnlyList<Batch> batches)
     {
-        var blocks = new List<FarBlock>();
         int Of(int cell) => (int)MathF.Floor(cell / (float)CellsPerFarBlock);
-        foreach (var square in batches.Where(b => b.Lod.vertexCount > 0)
-                     .GroupBy(b => (b.Group.Name, Of(b.CellX), Of(b.CellZ))).OrderBy(g => g.Key))
+        var squares = batches.Where(b => b.Lod.vertexCount > 0)
+            .GroupBy(b => (b.Group.Name, Of(b.CellX), Of(b.CellZ))).OrderBy(g => g.Key)
+            .Select(g => (g.Key, Members: g.ToList())).Where(g => g.Members.Count >= 2).ToArray();
+        var merged = new List<FarBlock>[squares.Length];
+        Parallel.For(0, squares.Length, i =>
         {
-            var members = square.ToList();
-            if (members.Count < 2) continue;
-            var merged = new MeshMerger();
+            var (key, members) = squares[i];
+            var blocks = new List<FarBlock>();
+            var mesh = new MeshMerger();
             var covered = new List<Batch>();
             foreach (var batch in members)
             {
-                if (merged.VertexCount + batch.Lod.vertexCount > MaxVertices)
+                if (mesh.VertexCount + batch.Lod.vertexCount > MaxVertices)
                 {
-                    blocks.Add(new FarBlock(batch.Group, merged.ToMesh($"FarBlock_{square.Key}"), covered));
-                    merged = new MeshMerger();
+                    blocks.Add(new FarBlock(batch.Group, mesh.ToMesh($"FarBlock_{key}"), covered));
+                    mesh = new MeshMerger();
                     covered = new List<Batch>();
                 }
-                merged.Add(batch.Lod, Matrix4x4.Identity, Quaternion.Identity);
+                mesh.Add(batch.Lod, Matrix4x4.Identity, Quaternion.Identity);
                 covered.Add(batch);
             }
-            blocks.Add(new FarBlock(members[0].Group, merged.ToMesh($"FarBlock_{square.Key}"), covered));
-        }
-        return blocks;
+            blocks.Add(new FarBlock(members[0].Group, mesh.ToMesh($"FarBlock_{key}"), covered));
+            merged[i] = blocks;
+        });
+        return merged.SelectMany(b => b).ToArray();
     }
 
     /// <summary>Creates the scenery's objects: one renderer per batch, the mountains, and the colliders of trees and rocks.</summary>

@@ -105,7 +105,9 @@ public sealed class VegetationSite
     private void MarkWater()
     {
         bool lake = Terrain.LakeRadius > 0f;
-        for (int iz = 0; iz < _size; iz++)
+        // Every metre of the map is measured against the lake and the map's waters: rows on all free cores.
+        Parallel.For(0, _size, iz =>
+        {
             for (int ix = 0; ix < _size; ix++)
             {
                 float x = _originX + ix + 0.5f, z = _originZ + iz + 0.5f;
@@ -115,6 +117,7 @@ public sealed class VegetationSite
                 else if (low < 1.2f || InWater(x, z, ShoreWidth)) mark = Mark.Shore;
                 _marks[iz * _size + ix] = mark;
             }
+        });
     }
 
     private bool InWater(float x, float z, float margin)

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Fieldscope.Platform;
 
@@ -16,8 +17,7 @@ public static class HudArt
     private const int ScopePixels = 512;
     private const float ScopeRadius = 0.97f;
 
-    private static readonly Dictionary<string, Sprite> Cache = new();
-    private static readonly object Gate = new();
+    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> Cache = new();
 
     /// <summary>
     /// Paints, ahead of time, what the HUD's build takes (the scratches and the default scope): a
@@ -25,8 +25,8 @@ public static class HudArt
     /// </summary>
     public static void Warm()
     {
-        Scratches();
-        Scope();
+        // Each picture is painted on its own, so all four at once on the free cores.
+        Parallel.Invoke(() => Scratch(0), () => Scratch(1), () => Scratch(2), () => Scope());
     }
 
     /// <summary>Three different sets of claw marks, red on transparent, to pick from when the player is struck.</summary>
@@ -127,11 +127,27 @@ public static class HudArt
         }
 
         float px = 1f / ScratchPixels;
+        // A curve stays inside the box of its three points, so a pixel farther than a mark's width and
+        // one pixel from every mark's box is bare: it is written as such without measuring the curves.
+        var boxes = marks.Select(m => (
+            Min: Vector2.Min(Vector2.Min(m.A, m.B), m.Bend) - new Vector2(m.Width + px),
+            Max: Vector2.Max(Vector2.Max(m.A, m.B), m.Bend) + new Vector2(m.Width + px))).ToArray();
         var rgba = new byte[ScratchPixels * ScratchPixels * 4];
         for (int row = 0; row < ScratchPixels; row++)
         for (int col = 0; col < ScratchPixels; col++)
         {
             var p = new Vector2((col + 0.5f) * px, (row + 0.5f) * px);
+            bool near = false;
+            foreach (var (min, max) in boxes) near |= p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y;
+            if (!near)
+            {
+                int bare = (row * ScratchPixels + col) * 4;
+                rgba[bare] = 120;
+                rgba[bare + 1] = 8;
+                rgba[bare + 2] = 10;
+                rgba[bare + 3] = 0;
+                continue;
+            }
             float best = float.MaxValue, core = float.MaxValue;
             foreach (var mark in marks)
             {
@@ -181,12 +197,6 @@ public static class HudArt
         return t * t * (3f - 2f * t);
     }
 
-    private static Sprite Cached(string key, Func<Sprite> make)
-    {
-        lock (Gate)
-        {
-            if (!Cache.TryGetValue(key, out var sprite)) Cache[key] = sprite = make();
-            return sprite;
-        }
-    }
+    /// <summary>Made once per key: a second caller waits for the first one's picture, and different pictures are painted side by side.</summary>
+    private static Sprite Cached(string key, Func<Sprite> make) => Cache.GetOrAdd(key, _ => new Lazy<Sprite>(make)).Value;
 }

@@ -159,17 +159,19 @@ public static partial class HudBuilder
         CoinFigure(total.gameObject, "Text_TotalRewards", UiKit.Center, new Vector2(-14f, 0f), 36f, out var totalRewards, 150f);
         hud.Text_TotalRewards = totalRewards;
 
-        var menu = HudButtons.Action("Btn_Menu", card.gameObject, "MENU", UiKit.Bottom, new Vector2(210f, 76f), left + new Vector2(-256f, 36f), click, primary: false, icon: IconShape.Home);
+        // The three ways off span the tiles above them, from the left tile's edge to the right one's,
+        // which keeps NEXT well clear of the shot list beside it.
+        var menu = HudButtons.Action("Btn_Menu", card.gameObject, "MENU", UiKit.Bottom, new Vector2(196f, 76f), left + new Vector2(-246f, 36f), click, primary: false, icon: IconShape.Home);
         // The ways off this page appear only once the reward is paid (1 s after the page is asked for):
         // leaving earlier would drop the pending payment and the unlock with the scene.
         Pop(menu, RewardPaidSeconds + 0.05f);
-        var twice = HudButtons.Action("Btn_DbleReward", card.gameObject, "2× COINS", UiKit.Bottom, new Vector2(250f, 76f), left + new Vector2(-10f, 36f), click,
+        var twice = HudButtons.Action("Btn_DbleReward", card.gameObject, "2× COINS", UiKit.Bottom, new Vector2(240f, 76f), left + new Vector2(-12f, 36f), click,
             primary: false, icon: IconShape.Play, color: Color.FromHex("#2E7D6B"));
         // The button's own id does nothing in the click handler; a watched video pays the reward again.
         twice.onClick.AddListener(hud.Call_DoubleRewardVideo);
         Pop(twice, RewardPaidSeconds + 0.15f);
         hud.mg_BtnDbleReward = twice.gameObject;
-        var next = HudButtons.Action("Btn_NextLevel", card.gameObject, "NEXT", UiKit.Bottom, new Vector2(230f, 76f), left + new Vector2(246f, 36f), click, icon: IconShape.Play);
+        var next = HudButtons.Action("Btn_NextLevel", card.gameObject, "NEXT", UiKit.Bottom, new Vector2(220f, 76f), left + new Vector2(234f, 36f), click, icon: IconShape.Play);
         Pop(next, RewardPaidSeconds + 0.25f);
 
         BuildShotList(card.gameObject, hud, click);

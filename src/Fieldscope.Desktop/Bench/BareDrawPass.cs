@@ -123,6 +123,7 @@ internal sealed class BareDrawPass : IDisposable
                         _target = Raylib.LoadRenderTexture(target.Width, target.Height);
                         _hasTarget = true;
                         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+                        Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
                     }
                     Raylib.BeginTextureMode(_target);
                     break;

@@ -46,7 +46,14 @@ internal sealed class PostEffectPass : IDisposable
             if (_hasTarget) Raylib.UnloadRenderTexture(_target);
             _target = Raylib.LoadRenderTexture(width, height);
             _hasTarget = Raylib.IsRenderTextureValid(_target);
-            if (_hasTarget) Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            if (_hasTarget)
+            {
+                Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+                // Scaled up, the edge pixels are filtered with their neighbours past the edge: a
+                // repeating image would mix the ground into the top row of sky and the sky into the
+                // bottom row of ground.
+                Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+            }
         }
         if (_hasTarget) Raylib.BeginTextureMode(_target);
         return _hasTarget;

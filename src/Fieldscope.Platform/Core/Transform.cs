@@ -15,6 +15,9 @@ public sealed class Transform : EngineObject
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    // The world rotation is worked out when asked for, not at every refresh: a collider or renderer
+    // under a moving parent needs only the matrix, and the product and its normalising are dear.
+    private bool _worldRotationStale = true;
     // The local matrix is kept with its own flag, so a move that changes only the position (most of
     // them: movers, projectiles, the player) sets three numbers instead of rebuilding the rotation.
     private Matrix4x4 _local = Matrix4x4.Identity;
@@ -36,9 +39,15 @@ public sealed class Transform : EngineObject
     /// <summary>Raised whenever the world pose may have changed, so colliders need not poll every transform.</summary>
     internal event Action? PoseChanged;
 
+    /// <summary>
+    /// Bumped whenever the local rotation or scale is set or the parent changes. For a root it says
+    /// whether its matrix has only been moved, so a collider can shift its box instead of working it out.
+    /// </summary>
+    internal int LinearVersion { get; private set; }
+
     public Vector3 localPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
-    public Quaternion localRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); _localLinearDirty = true; MarkDirty(); } }
-    public Vector3 localScale { get => _localScale; set { _localScale = value; _localLinearDirty = true; MarkDirty(); } }
+    public Quaternion localRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); LinearChanged(); MarkDirty(); } }
+    public Vector3 localScale { get => _localScale; set { _localScale = value; LinearChanged(); MarkDirty(); } }
 
     public Vector3 localEulerAngles
     {
@@ -61,7 +70,17 @@ public sealed class Transform : EngineObject
 
     public Quaternion rotation
     {
-        get { Refresh(); return _worldRotation; }
+        get
+        {
+            Refresh();
+            if (_worldRotationStale)
+            {
+                // Clean here means no parent has changed since the refresh, so this is the rotation it would have had then.
+                _worldRotation = parent == null ? _localRotation : Quaternion.Normalize(parent.rotation * _localRotation);
+                _worldRotationStale = false;
+            }
+            return _worldRotation;
+        }
         set => localRotation = parent == null ? value : Quaternion.Inverse(parent.rotation) * value;
     }
 
@@ -77,6 +96,12 @@ public sealed class Transform : EngineObject
     }
 
     public Matrix4x4 localToWorldMatrix { get { Refresh(); return _localToWorld; } }
+
+    /// <summary>The world matrix without a copy, for the engine's hot paths.</summary>
+    internal ref readonly Matrix4x4 WorldMatrix
+    {
+        get { Refresh(); return ref _localToWorld; }
+    }
 
     public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
@@ -146,7 +171,6 @@ public sealed class Transform : EngineObject
                 _localPosition = worldPosition;
                 _localRotation = worldRotation;
                 _localScale = worldScale;
-                _localLinearDirty = true;
             }
             else
             {
@@ -154,9 +178,10 @@ public sealed class Transform : EngineObject
                 _localRotation = Quaternion.Normalize(Quaternion.Inverse(newParent.rotation) * worldRotation);
                 var ps = newParent.lossyScale;
                 _localScale = new Vector3(SafeDivide(worldScale.X, ps.X), SafeDivide(worldScale.Y, ps.Y), SafeDivide(worldScale.Z, ps.Z));
-                _localLinearDirty = true;
             }
         }
+        // The world rotation and scale now come from another chain even where the local ones stay.
+        LinearChanged();
         MarkDirty();
         gameObject.World.OnParentChanged(this, wasActive);
     }
@@ -222,11 +247,19 @@ public sealed class Transform : EngineObject
 
     internal void DetachFromParentForDestroy()
     {
+        // The pose stays as it was worked out under the old parent, rotation included.
+        if (!_dirty && _worldRotationStale) _ = rotation;
         parent?._children.Remove(this);
         parent = null;
     }
 
     private static float SafeDivide(float a, float b) => Math.Abs(b) < 1e-12f ? a : a / b;
+
+    private void LinearChanged()
+    {
+        _localLinearDirty = true;
+        LinearVersion++;
+    }
 
     private void MarkDirty()
     {
@@ -251,17 +284,8 @@ public sealed class Transform : EngineObject
             _local.M42 = _localPosition.Y + 0f;
             _local.M43 = _localPosition.Z + 0f;
         }
-        ref readonly var local = ref _local;
-        if (parent == null)
-        {
-            _localToWorld = local;
-            _worldRotation = _localRotation;
-        }
-        else
-        {
-            _localToWorld = local * parent.localToWorldMatrix;
-            _worldRotation = Quaternion.Normalize(parent.rotation * _localRotation);
-        }
+        _localToWorld = parent == null ? _local : _local * parent.WorldMatrix;
+        _worldRotationStale = true;
         _dirty = false;
     }
 

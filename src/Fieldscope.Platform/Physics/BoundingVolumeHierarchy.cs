@@ -65,9 +65,14 @@ internal sealed class BoundingVolumeHierarchy
         c.BroadPhaseBox(out var min, out var max);
         int node = _leafNode[c.ProxyId];
         ref var leaf = ref _nodes[node];
-        if (min.X >= leaf.Min.X && min.Y >= leaf.Min.Y && min.Z >= leaf.Min.Z && max.X <= leaf.Max.X && max.Y <= leaf.Max.Y && max.Z <= leaf.Max.Z) return;
+        if (min.X >= leaf.Min.X && min.Y >= leaf.Min.Y && min.Z >= leaf.Min.Z && max.X <= leaf.Max.X && max.Y <= leaf.Max.Y && max.Z <= leaf.Max.Z)
+        {
+            c.KeepUnderLeaf(min, max, leaf.Min, leaf.Max);
+            return;
+        }
         leaf.Min = min - new Vector3(LeafMargin);
         leaf.Max = max + new Vector3(LeafMargin);
+        c.KeepUnderLeaf(min, max, leaf.Min, leaf.Max);
         for (int p = leaf.Parent; p >= 0; p = _nodes[p].Parent)
         {
             ref var n = ref _nodes[p];
@@ -138,6 +143,14 @@ internal sealed class BoundingVolumeHierarchy
         }
     }
 
+    /// <summary>The leaf box a collider is kept under: what every query trusts to hold the collider's shape.</summary>
+    public void LeafBox(Collider c, out Vector3 min, out Vector3 max)
+    {
+        EnsureBuilt();
+        ref var leaf = ref _nodes[_leafNode[c.ProxyId]];
+        (min, max) = (leaf.Min, leaf.Max);
+    }
+
     private static bool RayEnters(Vector3 min, Vector3 max, Vector3 origin, Vector3 inv, float maxT, out float tEnter)
     {
         var t0 = (min - origin) * inv;
@@ -177,6 +190,7 @@ internal sealed class BoundingVolumeHierarchy
             var b = c.bounds;
             node.Min = b.min - new Vector3(LeafMargin);
             node.Max = b.max + new Vector3(LeafMargin);
+            c.KeepUnderLeaf(b.min, b.max, node.Min, node.Max);
             node.Leaf = c;
             node.Left = node.Right = -1;
             _leafNode[c.ProxyId] = index;

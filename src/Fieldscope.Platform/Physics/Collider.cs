@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Fieldscope.Platform;
 
@@ -8,7 +10,9 @@ namespace Fieldscope.Platform;
 /// </summary>
 public abstract class Collider : Component
 {
+    private const float RoundingAllowance = 1e-5f;
     private readonly Action _onPoseChanged;
+    private Transform? _transform;
     private Rigidbody? _attachedRigidbody;
     private int _rigidbodyStamp = -1;
     private int _syncedVersion = int.MinValue;
@@ -60,8 +64,24 @@ public abstract class Collider : Component
     internal PhysicsWorld? Registry { get; private set; }
     internal int Id { get; set; }
     internal int ProxyId { get; set; } = -1;
+
+    /// <summary>The transform may have moved since the last <see cref="Sync"/>.</summary>
     internal bool PoseDirty { get; set; } = true;
+
+    /// <summary>Waiting in the physics world's list for its leaf box to be checked.</summary>
+    internal bool QueuedForBroadPhase { get; set; }
+
     internal bool MovedThisStep { get; set; }
+
+    /// <summary>
+    /// Where a root collider may be moved, unturned and unscaled, while its box stays inside its
+    /// leaf box: the lowest and highest positions on each axis (less a rounding allowance). Checked
+    /// on every move, so a collider that creeps (a few centimetres a frame inside a 0.2 m margin)
+    /// costs the broad phase nothing at the next query.
+    /// </summary>
+    private Vector128<float> _leafLowest, _leafHighest;
+    private int _leafLinearVersion;
+    private bool _leafRoomKnown;
 
     /// <summary>Where a sphere's centre was at the end of the last physics step, for sweeping fast triggers.</summary>
     internal Vector3? LastStepCenter { get; set; }
@@ -110,7 +130,7 @@ public abstract class Collider : Component
             max = _bounds.max;
             return;
         }
-        ComputeBox(transform.localToWorldMatrix, out min, out max);
+        ComputeBox((_transform ?? transform).WorldMatrix, out min, out max);
     }
 
     internal virtual bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
@@ -130,9 +150,11 @@ public abstract class Collider : Component
     {
         Registry = registry;
         LastStepCenter = null;
-        transform.PoseChanged += _onPoseChanged;
+        _transform = transform;
+        _transform.PoseChanged += _onPoseChanged;
         PoseDirty = true;
         _syncedVersion = int.MinValue;
+        _leafRoomKnown = false;
     }
 
     internal void Detach()
@@ -158,21 +180,60 @@ public abstract class Collider : Component
     {
         Sync();
         if (!_shapeStale) return;
-        _shape = BuildShape(transform.localToWorldMatrix);
+        _shape = BuildShape((_transform ?? transform).WorldMatrix);
         _bounds = _shape.ComputeBounds();
         _shapeStale = false;
+    }
+
+    /// <summary>
+    /// Notes the leaf box the broad phase now keeps this collider under, given the box it worked out
+    /// at the current pose. Only a root's room is kept: a child's translation needs its parents' matrices.
+    /// </summary>
+    internal void KeepUnderLeaf(Vector3 boxMin, Vector3 boxMax, Vector3 leafMin, Vector3 leafMax)
+    {
+        var t = _transform;
+        if (t is null || t.parent != null)
+        {
+            _leafRoomKnown = false;
+            return;
+        }
+        var anchor = t.localPosition;
+        // Shifting a box by a translation rounds at the size of its coordinates; a few hundred
+        // rounding steps of room are given up so that the shifted box is surely inside the leaf.
+        var reach = Vector3.Max(Vector3.Max(Vector3.Abs(leafMin), Vector3.Abs(leafMax)), Vector3.Abs(anchor));
+        var allowance = new Vector3(MathF.Max(reach.X, MathF.Max(reach.Y, reach.Z)) * RoundingAllowance + RoundingAllowance);
+        // The fourth lanes are zero on both sides, so they always pass.
+        _leafLowest = (anchor + (leafMin - boxMin) + allowance).AsVector128();
+        _leafHighest = (anchor + (leafMax - boxMax) - allowance).AsVector128();
+        _leafLinearVersion = t.LinearVersion;
+        _leafRoomKnown = true;
+    }
+
+    /// <summary>Whether a move since the leaf box was noted is a pure translation that keeps the box inside it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool StaysInsideLeaf()
+    {
+        // Room is noted for roots alone and a new parent bumps the linear version, so an unchanged
+        // version also says that the transform is still a root: its local position is its world one.
+        if (!_leafRoomKnown || _transform!.LinearVersion != _leafLinearVersion) return false;
+        var p = _transform.localPosition.AsVector128();
+        // A NaN position fails both comparisons and takes the full check.
+        return Vector128.GreaterThanOrEqualAll(p, _leafLowest) && Vector128.LessThanOrEqualAll(p, _leafHighest);
     }
 
     /// <summary>Shape settings changed: rebuild the world shape at the next query.</summary>
     private protected void ShapeChanged()
     {
         _syncedVersion = int.MinValue;
+        _leafRoomKnown = false;
         OnPoseChanged();
     }
 
     private void OnPoseChanged()
     {
-        if (Registry != null) Registry.OnColliderMoved(this);
-        else PoseDirty = true;
+        PoseDirty = true;
+        // Most moves are of a collider already noted this step that stays inside its leaf box (or
+        // is queued already): nothing to tell the physics world.
+        if (Registry != null && !(MovedThisStep && (QueuedForBroadPhase || StaysInsideLeaf()))) Registry.OnColliderMoved(this);
     }
 }

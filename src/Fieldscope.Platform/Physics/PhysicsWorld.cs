@@ -107,6 +107,13 @@ public sealed class PhysicsWorld
             if (terrain.bounds.Intersects(box)) results.Add(terrain);
     }
 
+    /// <summary>The box the broad phase keeps a registered, non-terrain collider under, brought up to date.</summary>
+    internal void LeafBox(Collider c, out Vector3 min, out Vector3 max)
+    {
+        SyncMoved();
+        _tree.LeafBox(c, out min, out max);
+    }
+
     /// <summary>A reusable list for one query at a time.</summary>
     internal List<Collider> TakeCandidates()
     {
@@ -122,7 +129,6 @@ public sealed class PhysicsWorld
         if (c is TerrainCollider terrain) _terrains.Add(terrain);
         else _tree.Add(c);
         ColliderStamp++;
-        c.PoseDirty = false;
         OnColliderMoved(c);
     }
 
@@ -149,9 +155,12 @@ public sealed class PhysicsWorld
 
     internal void OnColliderMoved(Collider c)
     {
-        if (!c.PoseDirty)
+        // The shape is rebuilt lazily either way; the leaf box needs a look only when the move may
+        // have taken the collider out of it.
+        c.PoseDirty = true;
+        if (!c.QueuedForBroadPhase && !c.StaysInsideLeaf())
         {
-            c.PoseDirty = true;
+            c.QueuedForBroadPhase = true;
             _moved.Add(c);
         }
         if (!c.MovedThisStep)
@@ -167,9 +176,11 @@ public sealed class PhysicsWorld
         if (_moved.Count == 0) return;
         foreach (var c in _moved)
         {
+            c.QueuedForBroadPhase = false;
             if (c.Registry != this) continue;
-            c.Sync();
-            if (c is not TerrainCollider) _tree.Update(c);
+            // The tree's update takes note of the pose itself.
+            if (c is TerrainCollider) c.Sync();
+            else _tree.Update(c);
         }
         _moved.Clear();
     }

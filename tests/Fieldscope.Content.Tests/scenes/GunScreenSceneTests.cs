@@ -115,4 +115,40 @@ public sealed class GunScreenSceneTests : IDisposable
         Assert.True(right < next.xMin, $"the gun sweeps to {right:0}, under the next arrow starting at {next.xMin:0}, at {width}x{height}");
         Assert.True(framing.sweepRadius > 0.5f, "the sweep is measured from the real models");
     }
+
+    /// <summary>
+    /// The gun on show is framed for its own length: in a 4:3 window, where the room between the
+    /// arrows is narrow, a short carbine is not shrunk to leave space for the longest rifle of all.
+    /// The stand grows with it, but its foot keeps clear of the gun's number under it.
+    /// </summary>
+    [Theory]
+    [InlineData(1280f, 720f, 1)]
+    [InlineData(1024f, 768f, 1)]
+    [InlineData(1280f, 720f, 2)]
+    [InlineData(1024f, 768f, 2)]
+    [InlineData(1920f, 1080f, 2)]
+    public void The_gun_on_show_spans_most_of_the_room_between_the_arrows_and_its_stand_clears_the_number_below(float width, float height, int gunType)
+    {
+        Open(gunType == 1 ? 1 : 2, new Vector2(width, height));
+        var camera = Camera.main!;
+        var framing = camera.GetComponent<UpgradeFraming>()!;
+        var shown = framing.displays.Single(d => d.Model.activeSelf);
+        Assert.Equal(shown.Sweep, framing.sweepRadius, 3);
+        var prev = _w.ScreenRectOf(_w.World.Objects.First(o => o.name == "Btn_PrevUpgrade" && o.transform.parent!.localScale.X > 0f));
+        var next = _w.ScreenRectOf(_w.World.Objects.First(o => o.name == "Btn_NextUpgrade" && o.transform.parent!.localScale.X > 0f));
+        float left = float.MaxValue, right = float.MinValue;
+        for (int i = 0; i < 72; i++)
+        {
+            float a = i * MathF.Tau / 72f;
+            var s = camera.WorldToScreenPoint(framing.standCentre + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * framing.sweepRadius);
+            left = MathF.Min(left, s.X);
+            right = MathF.Max(right, s.X);
+        }
+        float room = next.xMin - prev.xMax;
+        Assert.True(right - left > room * 2f / 3f, $"the gun sweeps {right - left:0} px of the {room:0} px between the arrows at {width}x{height}");
+        // Both count up from the bottom of the window.
+        float foot = camera.WorldToScreenPoint(framing.standFoot).Y;
+        var number = _w.ScreenRectOf(Named("GunNumber"));
+        Assert.True(foot > number.yMax, $"the stand's foot at {foot:0} reaches the gun's number at {number} ({width}x{height})");
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fieldscope.Content.Art;
+using Fieldscope.Content.Data;
 using Fieldscope.Content.Scenes;
 using Fieldscope.Platform;
 
@@ -172,5 +173,38 @@ public class TerrainTests : IClassFixture<ForestTerrainFixture>
         meadow.Y = field.HeightAt(meadow.X, meadow.Z);
         var grass = _terrain.Generator.FaceColor(meadow, field.NormalAt(meadow.X, meadow.Z), field);
         Assert.True(grass.g > grass.r && grass.g > grass.b, $"the meadow is {grass}");
+    }
+
+    /// <summary>
+    /// A grid line under the player's eye runs from the foot of the view to the horizon as one long
+    /// straight break between facets, which reads as a seam in the ground; posts stand at round
+    /// metres, so the grid must keep its lines off them.
+    /// </summary>
+    [Theory]
+    [InlineData(ForestScene.SceneName)]
+    [InlineData(DesertScene.SceneName)]
+    [InlineData(SafariScene.SceneName)]
+    public void No_post_stands_on_a_grid_line_of_its_ground(string scene)
+    {
+        var settings = scene switch
+        {
+            ForestScene.SceneName => ForestScene.Terrain,
+            DesertScene.SceneName => DesertScene.Terrain,
+            _ => SafariScene.Terrain,
+        };
+        var origin = new TerrainGenerator(settings).Origin;
+        float OffLine(float world, float corner)
+        {
+            float along = (world - corner) / settings.CellSize;
+            return MathF.Abs(along - MathF.Round(along)) * settings.CellSize;
+        }
+        var posts = GameTables.Load().Levels.InEnvironment(scene).ToList();
+        Assert.NotEmpty(posts);
+        foreach (var level in posts)
+        {
+            var post = level.Start.Position;
+            Assert.True(OffLine(post.X, origin.X) >= 0.3f && OffLine(post.Z, origin.Z) >= 0.3f,
+                $"level {level.Number}'s post at {post} stands on a grid line of the {scene}");
+        }
     }
 }

@@ -306,4 +306,33 @@ public class HudBuilderTests
                 $"{ids[i]} enters at {first[i]} on the card and settles at {settled}");
         }
     }
+
+    [Theory]
+    [InlineData(1280f, 720f)]
+    [InlineData(1024f, 768f)]
+    [InlineData(1920f, 1080f)]
+    public void The_level_complete_buttons_keep_to_the_column_of_tiles_clear_of_the_shot_list(float width, float height)
+    {
+        using var scene = new HudScene(level: 3);
+        StaticVariables.mi_UnlockedLevels = 3;
+        scene.Show(e_GameState.GamePlay);
+        scene.Tw.Run(0.5f);
+        scene.Show(e_GameState.LC);
+        scene.Tw.Run(3f);
+        var screen = new Vector2(width, height);
+        Rect At(string name) => scene.Find(name, under: "LevelComplete").GetComponent<RectTransform>()!.GetScreenRect(screen);
+        var list = At("ShotList");
+        var tiles = new[] { At("Tile0"), At("Tile1"), At("Earned"), At("Total") };
+        float tilesLeft = tiles.Min(t => t.xMin), tilesRight = tiles.Max(t => t.xMax);
+        var buttons = new[] { "Btn_Menu", "Btn_DbleReward", "Btn_NextLevel" }.Select(At).ToArray();
+        // Gaps in the card's own units, whatever the window does to its size.
+        float unit = list.width / 410f;
+        foreach (var button in buttons)
+        {
+            Assert.True(list.xMin - button.xMax >= 16f * unit, $"a button at {button} stands {list.xMin - button.xMax:0} px from the shot list at {list} ({width}x{height})");
+            Assert.True(button.xMin >= tilesLeft - 0.5f && button.xMax <= tilesRight + 0.5f, $"a button at {button} leaves the tiles' column {tilesLeft:0}..{tilesRight:0} ({width}x{height})");
+        }
+        for (int i = 1; i < buttons.Length; i++)
+            Assert.True(buttons[i].xMin - buttons[i - 1].xMax >= 8f * unit, $"buttons {i - 1} and {i} touch at {width}x{height}");
+    }
 }
