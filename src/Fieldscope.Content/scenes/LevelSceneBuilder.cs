@@ -16,8 +16,9 @@ namespace Fieldscope.Content.Scenes;
 /// Puts the in-level part of an environment scene together from the level table: the managers, the
 /// player rigs of every gun, the HUD, the follow camera and one level object per level played here
 /// (the other entries stay empty and are never selected in this scene). Of the rigs only the
-/// selected gun's and each kind's first are built with the scene; the others are empty roots that
-/// build themselves if a level ever begins with them (<see cref="DeferredRig"/>).
+/// selected gun's and each kind's first are built with the scene, and of the level objects only the
+/// current level's; the others are empty roots that build themselves if a level ever begins with
+/// them (<see cref="DeferredPart"/>).
 /// </summary>
 public static class LevelSceneBuilder
 {
@@ -54,7 +55,7 @@ public static class LevelSceneBuilder
                 rig.Rig.transform.SetParent(manager.mg_SniperObj.transform, false);
                 Bind(rig);
             }
-            else DeferredRig.Add(world, manager.mg_SniperObj, $"SniperRig_{gun}", root => Bind(PlayerRigs.Sniper(world, number, tables, root)));
+            else DeferredPart.Add(world, manager.mg_SniperObj, $"SniperRig_{gun}", root => Bind(PlayerRigs.Sniper(world, number, tables, root)));
         }
         manager.mg_AssaultObj = new GameObject(world, "AssaultRigs");
         manager.mg_AssaultGuns = new GameObject[GunTable.AssaultCount];
@@ -74,7 +75,7 @@ public static class LevelSceneBuilder
                 rig.Rig.transform.SetParent(manager.mg_AssaultObj.transform, false);
                 Bind(rig);
             }
-            else DeferredRig.Add(world, manager.mg_AssaultObj, $"AssaultRig_{gun}", root => Bind(PlayerRigs.Assault(world, number, tables, root)));
+            else DeferredPart.Add(world, manager.mg_AssaultObj, $"AssaultRig_{gun}", root => Bind(PlayerRigs.Assault(world, number, tables, root)));
         }
         CameraShakes.BindBulletCamera(PlayerRigs.FollowCamera(world), shakes);
 
@@ -96,7 +97,10 @@ public static class LevelSceneBuilder
             manager.mlist_LevelObjectives.Add(objective);
 
             if (level.Environment != environment) continue;
-            var levelObject = BuildLevel(world, level, terrain, tables);
+            var levelData = level;
+            var levelObject = level.Number == StaticVariables.mi_CurrentLevel
+                ? BuildLevel(world, level, terrain, tables)
+                : DeferredPart.Add(world, null, LevelObjectName(level), root => BuildLevel(world, levelData, terrain, tables, root));
             levelObjects[level.Number - 1] = levelObject;
             levelManager.mg_Levels[level.Number - 1] = levelObject;
         }
@@ -111,9 +115,12 @@ public static class LevelSceneBuilder
     /// <summary>The selected gun's rig and each kind's first (a level whose selection is out of range falls back to it) are built with the scene.</summary>
     private static bool BuiltWithScene(int gun, int selected) => gun == 1 || gun == selected;
 
-    private static GameObject BuildLevel(World world, LevelData level, TerrainInfo terrain, GameTables tables)
+    private static string LevelObjectName(LevelData level) => $"Level{level.Number}";
+
+    /// <summary>A level's object: its <see cref="LevelInfo"/>, animals, stands and vehicle, inactive, into <paramref name="into"/> or a new root.</summary>
+    private static GameObject BuildLevel(World world, LevelData level, TerrainInfo terrain, GameTables tables, GameObject? into = null)
     {
-        var root = new GameObject(world, $"Level{level.Number}");
+        var root = into ?? new GameObject(world, LevelObjectName(level));
         root.SetActive(false);
         var info = root.AddComponent<LevelInfo>();
         info.m_LevelType = level.Type == LevelType.Safari ? LevelInfo.e_LevelType.Safari : LevelInfo.e_LevelType.Normal;

@@ -232,8 +232,10 @@ public class GameManager : Component
     private void ResolveLevelInfo(int level)
     {
         var manager = LevelManager._instance;
-        if (manager != null && level - 1 < manager.mg_Levels.Length)
-            scr_LevelInfo = manager.mg_Levels[level - 1]?.GetComponent<LevelInfo>();
+        if (manager == null || level < 1 || level > manager.mg_Levels.Length) return;
+        var levelObject = manager.mg_Levels[level - 1];
+        BuiltOnDemand.EnsureBuilt(levelObject);
+        scr_LevelInfo = levelObject?.GetComponent<LevelInfo>();
     }
 
     private void ShowMiniMap()

@@ -31,7 +31,11 @@ public class LevelManager : Component
         if (hud != null) StartSequence(hud.Show_UIObj(GameManager.e_GameState.GamePlay, 0.001f));
         foreach (var level in mg_Levels) level?.SetActive(false);
         int current = StaticVariables.mi_CurrentLevel;
-        if (current >= 1 && current <= mg_Levels.Length) mg_Levels[current - 1]?.SetActive(true);
+        if (current >= 1 && current <= mg_Levels.Length && mg_Levels[current - 1] is { } chosen)
+        {
+            BuiltOnDemand.EnsureBuilt(chosen);
+            chosen.SetActive(true);
+        }
         manager?.Set_InitialProperties();
     }
 }

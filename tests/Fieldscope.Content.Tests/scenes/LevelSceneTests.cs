@@ -93,10 +93,45 @@ public class LevelSceneTests
         Assert.Equal(Shape(eager), Shape(idle).Replace($"_{other}", $"_{chosen}", StringComparison.Ordinal));
     }
 
-    /// <summary>A rig's tree: every object's name and its components' types, in order.</summary>
+    [Theory]
+    [InlineData("Forest")]
+    [InlineData("Desert")]
+    [InlineData("Safari")]
+    public void Only_the_current_level_s_object_is_built_with_the_scene_and_another_builds_itself_the_same_when_a_level_begins_with_it(string environment)
+    {
+        var here = Tables.Levels.InEnvironment(environment).Select(l => l.Number).ToArray();
+        int current = here[0], other = here[^1];
+        string eager;
+        using (var direct = Open(other)) eager = Shape(LevelManager._instance!.mg_Levels[other - 1]!);
+
+        using var tw = Open(current);
+        var levels = LevelManager._instance!.mg_Levels;
+        foreach (int n in here)
+        {
+            Assert.Equal(n == current, levels[n - 1]!.GetComponent<LevelInfo>() != null);
+            Assert.Equal(n == current, levels[n - 1]!.transform.childCount > 0);
+        }
+
+        // A level picked in the scene (a test level, say) builds its object before it goes live, as it would have been built with the scene.
+        var idle = levels[other - 1]!;
+        BuiltOnDemand.EnsureBuilt(idle);
+        Assert.False(idle.activeSelf);
+        Assert.Equal(eager, Shape(idle));
+        BuiltOnDemand.EnsureBuilt(idle);
+        Assert.Equal(eager, Shape(idle));
+
+        StaticVariables.mi_CurrentLevel = other;
+        LevelManager._instance.Enable_Level();
+        tw.Step();
+        Assert.True(idle.activeSelf);
+        Assert.False(levels[current - 1]!.activeSelf);
+        Assert.Same(idle.GetComponent<LevelInfo>(), GameManager._instance!.scr_LevelInfo);
+    }
+
+    /// <summary>A rig's or a level's tree: every object's name and its components' types, in order.</summary>
     private static string Shape(GameObject rig)
         => string.Join("\n", rig.GetComponentsInChildren<Transform>(true)
-            .Select(t => t.gameObject.name + ":" + string.Join(",", t.gameObject.GetComponents<Component>().Where(c => c is not DeferredRig).Select(c => c.GetType().Name))));
+            .Select(t => t.gameObject.name + ":" + string.Join(",", t.gameObject.GetComponents<Component>().Where(c => c is not DeferredPart).Select(c => c.GetType().Name))));
 
     [Theory]
     [InlineData(4, "Desert", 1)]
