@@ -17,13 +17,33 @@ public class PhysicsBenchmarks
     private const int MovingColliders = 100;
     private const float CellSize = 2f;
     private readonly Transform[] _props = new Transform[Colliders];
+    private readonly Transform[] _animals = new Transform[MovingColliders];
+    private readonly Transform[] _zones = new Transform[MovingColliders];
     private int _frame;
     private readonly Vector3[] _origins = new Vector3[Rays];
     private readonly Vector3[] _directions = new Vector3[Rays];
     private World _world = null!;
 
-    [GlobalSetup]
-    public void Setup()
+    [GlobalSetup(Targets = new[] { nameof(Raycast_shot_across_a_level), nameof(Raycast_after_a_hundred_colliders_moved), nameof(Moving_a_hundred_colliders) })]
+    public void Setup() => BuildLevel();
+
+    /// <summary>The same level, with the hundred moving colliders each put under an animal's root as its hit zone.</summary>
+    [GlobalSetup(Target = nameof(Raycast_after_a_hundred_animals_moved_and_posed))]
+    public void SetupAnimals()
+    {
+        BuildLevel();
+        for (int i = 0; i < MovingColliders; i++)
+        {
+            var zone = _props[i * (Colliders / MovingColliders)];
+            var animal = new GameObject(_world, "animal " + i).transform;
+            animal.position = zone.position + new Vector3(0.4f, -0.3f, 0.2f);
+            zone.SetParent(animal, true);
+            (_animals[i], _zones[i]) = (animal, zone);
+        }
+        Cast();
+    }
+
+    private void BuildLevel()
     {
         _world = new World(new WorldOptions { RandomSeed = 5 });
         var random = new Random(5);
@@ -76,6 +96,26 @@ public class PhysicsBenchmarks
         _frame++;
         var step = new Vector3(_frame % 2 == 0 ? 0.05f : -0.05f, 0f, 0f);
         for (int i = 0; i < MovingColliders; i++) _props[i * (Colliders / MovingColliders)].position += step;
+        return Physics.Raycast(_origins[_frame % Rays], _directions[_frame % Rays], out _, 1000f);
+    }
+
+    /// <summary>
+    /// Animals walking a step and posing their hit zones (each turned a little), then the crosshair
+    /// ray: a turned collider's box is worked out again, so this is the full cost of a moved collider.
+    /// </summary>
+    [Benchmark]
+    public bool Raycast_after_a_hundred_animals_moved_and_posed()
+    {
+        _world.MakeCurrent();
+        _frame++;
+        bool even = _frame % 2 == 0;
+        var step = new Vector3(even ? 0.05f : -0.05f, 0f, 0f);
+        var pose = EulerAngles.ToQuaternion(even ? 2f : -2f, 0f, 0f);
+        for (int i = 0; i < MovingColliders; i++)
+        {
+            _animals[i].position += step;
+            _zones[i].localRotation = pose;
+        }
         return Physics.Raycast(_origins[_frame % Rays], _directions[_frame % Rays], out _, 1000f);
     }
 

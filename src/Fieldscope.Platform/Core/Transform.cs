@@ -15,6 +15,9 @@ public sealed class Transform : EngineObject
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    // The world rotation is worked out when asked for, not at every refresh: a collider or renderer
+    // under a moving parent needs only the matrix, and the product and its normalising are dear.
+    private bool _worldRotationStale = true;
     // The local matrix is kept with its own flag, so a move that changes only the position (most of
     // them: movers, projectiles, the player) sets three numbers instead of rebuilding the rotation.
     private Matrix4x4 _local = Matrix4x4.Identity;
@@ -67,7 +70,17 @@ public sealed class Transform : EngineObject
 
     public Quaternion rotation
     {
-        get { Refresh(); return _worldRotation; }
+        get
+        {
+            Refresh();
+            if (_worldRotationStale)
+            {
+                // Clean here means no parent has changed since the refresh, so this is the rotation it would have had then.
+                _worldRotation = parent == null ? _localRotation : Quaternion.Normalize(parent.rotation * _localRotation);
+                _worldRotationStale = false;
+            }
+            return _worldRotation;
+        }
         set => localRotation = parent == null ? value : Quaternion.Inverse(parent.rotation) * value;
     }
 
@@ -83,6 +96,12 @@ public sealed class Transform : EngineObject
     }
 
     public Matrix4x4 localToWorldMatrix { get { Refresh(); return _localToWorld; } }
+
+    /// <summary>The world matrix without a copy, for the engine's hot paths.</summary>
+    internal ref readonly Matrix4x4 WorldMatrix
+    {
+        get { Refresh(); return ref _localToWorld; }
+    }
 
     public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
@@ -228,6 +247,8 @@ public sealed class Transform : EngineObject
 
     internal void DetachFromParentForDestroy()
     {
+        // The pose stays as it was worked out under the old parent, rotation included.
+        if (!_dirty && _worldRotationStale) _ = rotation;
         parent?._children.Remove(this);
         parent = null;
     }
@@ -263,17 +284,8 @@ public sealed class Transform : EngineObject
             _local.M42 = _localPosition.Y + 0f;
             _local.M43 = _localPosition.Z + 0f;
         }
-        ref readonly var local = ref _local;
-        if (parent == null)
-        {
-            _localToWorld = local;
-            _worldRotation = _localRotation;
-        }
-        else
-        {
-            _localToWorld = local * parent.localToWorldMatrix;
-            _worldRotation = Quaternion.Normalize(parent.rotation * _localRotation);
-        }
+        _localToWorld = parent == null ? _local : _local * parent.WorldMatrix;
+        _worldRotationStale = true;
         _dirty = false;
     }
 

@@ -130,7 +130,7 @@ public abstract class Collider : Component
             max = _bounds.max;
             return;
         }
-        ComputeBox(transform.localToWorldMatrix, out min, out max);
+        ComputeBox((_transform ?? transform).WorldMatrix, out min, out max);
     }
 
     internal virtual bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
@@ -180,7 +180,7 @@ public abstract class Collider : Component
     {
         Sync();
         if (!_shapeStale) return;
-        _shape = BuildShape(transform.localToWorldMatrix);
+        _shape = BuildShape((_transform ?? transform).WorldMatrix);
         _bounds = _shape.ComputeBounds();
         _shapeStale = false;
     }
@@ -231,7 +231,9 @@ public abstract class Collider : Component
 
     private void OnPoseChanged()
     {
-        if (Registry != null) Registry.OnColliderMoved(this);
-        else PoseDirty = true;
+        PoseDirty = true;
+        // Most moves are of a collider already noted this step that stays inside its leaf box (or
+        // is queued already): nothing to tell the physics world.
+        if (Registry != null && !(MovedThisStep && (QueuedForBroadPhase || StaysInsideLeaf()))) Registry.OnColliderMoved(this);
     }
 }

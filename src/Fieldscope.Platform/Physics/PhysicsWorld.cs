@@ -177,8 +177,9 @@ public sealed class PhysicsWorld
         {
             c.QueuedForBroadPhase = false;
             if (c.Registry != this) continue;
-            c.Sync();
-            if (c is not TerrainCollider) _tree.Update(c);
+            // The tree's update takes note of the pose itself.
+            if (c is TerrainCollider) c.Sync();
+            else _tree.Update(c);
         }
         _moved.Clear();
     }

@@ -99,4 +99,57 @@ public class TransformTests
             for (int column = 0; column < 4; column++)
                 Assert.Equal(BitConverter.SingleToInt32Bits(product[row, column]), BitConverter.SingleToInt32Bits(written[row, column]));
     }
+
+    [Theory]
+    [InlineData("the parent turns", true)]
+    [InlineData("the parent turns", false)]
+    [InlineData("the grandparent turns", true)]
+    [InlineData("the grandparent turns and moves", false)]
+    [InlineData("the parent moves", true)]
+    [InlineData("it turns", true)]
+    [InlineData("it turns under a turning parent", false)]
+    [InlineData("it moves to another parent", true)]
+    [InlineData("it leaves its parent", true)]
+    [InlineData("it leaves its parent keeping its pose", false)]
+    public void The_world_rotation_follows_every_change_of_the_chain_whatever_is_read_first(string change, bool matrixFirst)
+    {
+        using var tw = new TestWorld();
+        var grandparent = tw.Create("g").transform;
+        grandparent.rotation = EulerAngles.ToQuaternion(10f, 20f, 30f);
+        var parent = tw.Create("p").transform;
+        parent.SetParent(grandparent, false);
+        parent.localRotation = EulerAngles.ToQuaternion(0f, 45f, 0f);
+        parent.localPosition = new Vector3(1f, 2f, 3f);
+        var other = tw.Create("o").transform;
+        other.rotation = EulerAngles.ToQuaternion(0f, -70f, 15f);
+        var t = tw.Create("t").transform;
+        t.SetParent(parent, false);
+        t.localRotation = EulerAngles.ToQuaternion(-20f, 5f, 0f);
+        _ = t.localToWorldMatrix;
+        _ = t.rotation;
+
+        switch (change)
+        {
+            case "the parent turns": parent.localRotation *= EulerAngles.ToQuaternion(0f, 60f, 0f); break;
+            case "the grandparent turns": grandparent.rotation = EulerAngles.ToQuaternion(-40f, 0f, 0f); break;
+            case "the grandparent turns and moves": grandparent.rotation = Quaternion.Identity; grandparent.position = Vector3.One; break;
+            case "the parent moves": parent.position += new Vector3(3f, 0f, 0f); break;
+            case "it turns": t.localRotation = EulerAngles.ToQuaternion(0f, 90f, 0f); break;
+            case "it turns under a turning parent": t.localRotation = Quaternion.Identity; parent.localRotation = Quaternion.Identity; break;
+            case "it moves to another parent": t.SetParent(other, false); break;
+            case "it leaves its parent": t.SetParent(null, false); break;
+            default: t.SetParent(null, true); break;
+        }
+
+        Matrix4x4 m;
+        Quaternion rotation;
+        if (matrixFirst) { m = t.localToWorldMatrix; rotation = t.rotation; }
+        else { rotation = t.rotation; m = t.localToWorldMatrix; }
+        // The matrix's rows are the object's axes in the world (there is no scale here).
+        Near(new Vector3(m.M31, m.M32, m.M33), Vector3.Transform(Vector3.UnitZ, rotation), 1e-4f);
+        Near(new Vector3(m.M21, m.M22, m.M23), Vector3.Transform(Vector3.UnitY, rotation), 1e-4f);
+        var chain = t.localRotation;
+        for (var p = t.parent; p != null; p = p.parent) chain = p.localRotation * chain;
+        Assert.True(MathF.Abs(Quaternion.Dot(chain, rotation)) > 0.99999f, $"{rotation} against {chain}");
+    }
 }
