@@ -210,6 +210,11 @@ public static class SettingsPageBuilder
         if (button.GetComponentInChildren<Text>(includeInactive: true) is { } glyph) glyph.fontSize = Palette.HeadingSize + 4f;
     }
 
+    // The buttons along the foot of both cards: their height and their bottom edge above the card's,
+    // low enough that the last row of settings keeps a clear gap above them.
+    private const float CardButtonHeight = 60f;
+    private const float CardButtonBottom = 24f;
+
     private static void ButtonRow(GameObject card, List<(string Id, string Caption, IconShape Icon, Action Act, bool Primary)> buttons, Action<string> click)
     {
         const float gap = 16f;
@@ -219,10 +224,28 @@ public static class SettingsPageBuilder
         foreach (var (id, caption, icon, act, primary) in buttons)
         {
             float width = id == "Btn_ResetSettings" ? share * 1.5f : share;
-            var button = UiKit.Button(id, card, caption, UiKit.Bottom, new Vector2(width, 68f), new Vector2(x + width * 0.5f, 30f), id == "Btn_SetBack" ? _ => { } : click, primary, icon);
+            var button = UiKit.Button(id, card, caption, UiKit.Bottom, new Vector2(width, CardButtonHeight), new Vector2(x + width * 0.5f, CardButtonBottom), id == "Btn_SetBack" ? _ => { } : click, primary, icon);
             button.onClick.AddListener(act);
             x += width + gap;
         }
+    }
+
+    // The keys card's rows: the first one's top below the card's, their height and their pitch.
+    private const float KeyRowsTop = -100f;
+    private const float KeyRowHeight = 48f;
+    private const float KeyRowPitch = 52f;
+
+    /// <summary>Half a row naming an action whose key is fixed or follows another's, with the key in a plain box.</summary>
+    private static Text FixedKey(GameObject card, string name, string caption, string key, float x, float top)
+    {
+        var half = UiKit.Panel(name, card, UiKit.Top, new Vector2(314f, KeyRowHeight), new Vector2(x, top), RowShade);
+        half.raycastTarget = false;
+        UiKit.Label("Label", half.gameObject, caption, UiKit.Left, new Vector2(190f, KeyRowHeight), new Vector2(24f, 0f), Palette.BodySize,
+            bold: true, alignment: TextAnchor.MiddleLeft, color: Palette.TextMuted);
+        var box = UiKit.Panel("Box", half.gameObject, UiKit.Right, new Vector2(96f, KeyRowHeight - 6f), new Vector2(-12f, 0f), Palette.PanelSolid);
+        box.raycastTarget = false;
+        return UiKit.Label("Caption", box.gameObject, key, UiKit.Center, new Vector2(90f, KeyRowHeight - 6f), null, Palette.BodySize, bold: true,
+            color: Palette.TextMuted);
     }
 
     private static void BuildKeysCard(GameObject page, SettingsPage settings, Action<string> click)
@@ -237,28 +260,34 @@ public static class SettingsPageBuilder
         for (int i = 0; i < KeyBindings.Actions.Length; i++)
         {
             var action = KeyBindings.Actions[i];
-            var row = UiKit.Panel("Row" + i, card, UiKit.Top, new Vector2(640f, 54f), new Vector2(0f, -110f - i * 60f), RowShade);
+            var row = UiKit.Panel("Row" + i, card, UiKit.Top, new Vector2(640f, KeyRowHeight), new Vector2(0f, KeyRowsTop - i * KeyRowPitch), RowShade);
             row.raycastTarget = false;
-            UiKit.Label("Label", row.gameObject, KeyBindings.Caption(action), UiKit.Left, new Vector2(300f, 54f), new Vector2(24f, 0f), Palette.BodySize,
+            UiKit.Label("Label", row.gameObject, KeyBindings.Caption(action), UiKit.Left, new Vector2(300f, KeyRowHeight), new Vector2(24f, 0f), Palette.BodySize,
                 bold: true, alignment: TextAnchor.MiddleLeft);
-            var button = UiKit.Button("Key_" + action, row.gameObject, "", UiKit.Right, new Vector2(240f, 46f), new Vector2(-12f, 0f), click, primary: false);
+            var button = UiKit.Button("Key_" + action, row.gameObject, "", UiKit.Right, new Vector2(240f, KeyRowHeight - 6f), new Vector2(-12f, 0f), click, primary: false);
             button.onClick.AddListener(() => keys.Listen(action));
-            labels[i] = UiKit.Label("Caption", button.gameObject, "", UiKit.Center, new Vector2(230f, 46f), null, Palette.BodySize, bold: true);
+            labels[i] = UiKit.Label("Caption", button.gameObject, "", UiKit.Center, new Vector2(230f, KeyRowHeight - 6f), null, Palette.BodySize, bold: true);
         }
         keys.Text_Keys = labels;
+        // The replay and the photo have keys too, though not keys of their own to bind: the replay
+        // follows the reload key (it replays in a sniper level, where reloading is the bolt's own
+        // business) and F12 always takes a photo. They are shown under the others, plainly not buttons.
+        float fixedTop = KeyRowsTop - KeyBindings.Actions.Length * KeyRowPitch;
+        keys.Text_ReplayKey = FixedKey(card, "ReplayKey", "REPLAY SHOT", "", -163f, fixedTop);
+        FixedKey(card, "PhotoKey", "PHOTO", KeyNames.Name(KeyCode.F12), 163f, fixedTop);
         keys.ms_Hint = "Click an action, then press its new key.";
         keys.clr_Message = Palette.TextMuted;
         keys.clr_Refused = Palette.Danger;
-        keys.Text_Message = UiKit.Label("Text_Message", card, "", UiKit.Top, new Vector2(780f, 34f), new Vector2(0f, -110f - KeyBindings.Actions.Length * 60f + 4f),
+        keys.Text_Message = UiKit.Label("Text_Message", card, "", UiKit.Top, new Vector2(780f, 34f), new Vector2(0f, fixedTop - KeyRowPitch + 2f),
             Palette.SmallSize, color: Palette.TextMuted);
         UiKit.Label("Fixed", card, "Esc pauses and goes back  ·  F11 or Alt+Enter: full screen  ·  Ctrl+Q quits  ·  Z: quick zoom  ·  wheel zooms  ·  drag aims",
-            UiKit.Bottom, new Vector2(820f, 28f), new Vector2(0f, 138f), Palette.SmallSize - 4f, color: Palette.TextMuted);
-        UiKit.Label("Gamepad", card, "Gamepad: right stick aims  ·  RT fires  ·  LT zooms or raises the sight  ·  X reloads  ·  Y X-ray  ·  Start pauses",
-            UiKit.Bottom, new Vector2(820f, 28f), new Vector2(0f, 108f), Palette.SmallSize - 4f, color: Palette.TextMuted);
+            UiKit.Bottom, new Vector2(820f, 28f), new Vector2(0f, 134f), Palette.SmallSize - 4f, color: Palette.TextMuted);
+        UiKit.Label("Gamepad", card, "Gamepad: right stick aims  ·  RT fires  ·  LT zooms or raises the sight  ·  X reloads or replays  ·  Y X-ray  ·  Start pauses",
+            UiKit.Bottom, new Vector2(820f, 28f), new Vector2(0f, 104f), Palette.SmallSize - 4f, color: Palette.TextMuted);
 
-        var reset = UiKit.Button("Btn_ResetKeys", card, "DEFAULT KEYS", UiKit.Bottom, new Vector2(300f, 68f), new Vector2(-170f, 30f), click, primary: false, icon: IconShape.Reload);
+        var reset = UiKit.Button("Btn_ResetKeys", card, "DEFAULT KEYS", UiKit.Bottom, new Vector2(300f, CardButtonHeight), new Vector2(-170f, CardButtonBottom), click, primary: false, icon: IconShape.Reload);
         reset.onClick.AddListener(keys.ResetKeys);
-        var back = UiKit.Button("Btn_KeysBack", card, "BACK", UiKit.Bottom, new Vector2(300f, 68f), new Vector2(170f, 30f), click, primary: true, icon: IconShape.Back);
+        var back = UiKit.Button("Btn_KeysBack", card, "BACK", UiKit.Bottom, new Vector2(300f, CardButtonHeight), new Vector2(170f, CardButtonBottom), click, primary: true, icon: IconShape.Back);
         back.onClick.AddListener(settings.Back);
         card.SetActive(false);
     }

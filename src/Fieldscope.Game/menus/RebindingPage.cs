@@ -11,6 +11,8 @@ namespace Fieldscope.Game.Menus;
 public class RebindingPage : Component
 {
     public Text?[] Text_Keys = Array.Empty<Text?>();
+    /// <summary>Shows the key that replays the last shot: the reload key, so it changes with it.</summary>
+    public Text? Text_ReplayKey;
     public Text? Text_Message;
     public Color clr_Message = Color.white;
     public Color clr_Refused = Color.red;
@@ -69,6 +71,7 @@ public class RebindingPage : Component
     {
         foreach (var action in KeyBindings.Actions)
             if (Label(action) is { } label && action != _listening) label.text = KeyNames.Name(KeyBindings.Key(action));
+        if (Text_ReplayKey != null) Text_ReplayKey.text = KeyNames.Name(KeyBindings.Key(GameAction.Reload));
         if (_listening == null && Text_Message != null && string.IsNullOrEmpty(Text_Message.text)) Say(ms_Hint, false);
     }
 

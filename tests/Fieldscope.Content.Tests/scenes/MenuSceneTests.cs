@@ -159,6 +159,33 @@ public sealed class MenuSceneTests : IDisposable
         Assert.Equal(expected.Order(), ids.Order());
     }
 
+    /// <summary>The settings card's last rows and the keys card's lines stand clear above the buttons at the foot of each card.</summary>
+    [Theory]
+    [InlineData(1280f, 720f)]
+    [InlineData(1024f, 768f)]
+    [InlineData(1920f, 1080f)]
+    public void The_settings_and_keys_cards_keep_a_gap_above_their_buttons(float width, float height)
+    {
+        _w.Resize(new Vector2(width, height));
+        _w.Load("0_Menu", 0.3f);
+        MenuHandler._instance!.OnBtnClick("Btn_Settings");
+        _w.Tw.Run(0.8f);
+        var card = _w.World.Objects.First(o => o.name == "SettingsCard");
+        float unit = _w.ScreenRectOf(card).width / 1200f;
+        // Rectangles count up from the bottom of the window.
+        float rows = _w.World.Objects.Where(o => o.name.StartsWith("Row", StringComparison.Ordinal) && o.transform.IsChildOf(card.transform) && o.activeInHierarchy)
+            .Min(o => _w.ScreenRectOf(o).yMin);
+        float buttons = new[] { "Btn_ResetSettings", "Btn_Keys", "Btn_SetBack" }.Max(n => _w.ScreenRectOf(_w.World.Objects.First(o => o.name == n)).yMax);
+        Assert.True(rows - buttons >= 12f * unit, $"the settings rows end {rows - buttons:0} px above the buttons at {width}x{height}");
+
+        MenuHandler._instance!.scr_Settings!.ShowKeys();
+        _w.Tw.Run(0.5f);
+        var keys = _w.World.Objects.First(o => o.name == "KeysCard");
+        float lines = new[] { "Fixed", "Gamepad" }.Min(n => _w.ScreenRectOf(keys.transform.Find(n)!.gameObject).yMin);
+        float keyButtons = new[] { "Btn_ResetKeys", "Btn_KeysBack" }.Max(n => _w.ScreenRectOf(keys.transform.Find(n)!.gameObject).yMax);
+        Assert.True(lines - keyButtons >= 12f * unit, $"the keys card's lines end {lines - keyButtons:0} px above its buttons at {width}x{height}");
+    }
+
     [Fact]
     public void The_gun_screen_s_buttons_carry_the_ids_of_its_handler()
     {

@@ -210,6 +210,24 @@ public sealed class SettingsPageTests : IDisposable
         Assert.Equal("F", KeyCaption(GameAction.Fire));
     }
 
+    [Fact]
+    public void The_keys_card_shows_the_replay_on_the_reload_key_as_it_is_rebound_and_the_photo_on_F12()
+    {
+        OpenSettings();
+        _pointer.Click("Btn_Keys");
+        Assert.Equal("R", FixedKeyCaption("ReplayKey"));
+        Assert.Equal("F12", FixedKeyCaption("PhotoKey"));
+
+        _pointer.Click("Key_Reload");
+        PressKey(KeyCode.T);
+        Assert.Equal("T", FixedKeyCaption("ReplayKey"));
+        _pointer.Click("Btn_ResetKeys");
+        Assert.Equal("R", FixedKeyCaption("ReplayKey"));
+    }
+
+    private string FixedKeyCaption(string name)
+        => _tw.World.Objects.First(o => o.name == name && o.activeInHierarchy).transform.Find("Box")!.gameObject.GetComponentInChildren<Text>()!.text;
+
     private string KeyCaption(GameAction action) => _pointer.Find("Key_" + action).GetComponentInChildren<Text>()!.text;
 
     private string Message() => _tw.World.FindObjectOfType<RebindingPage>()!.Text_Message!.text;
