@@ -1,6 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
+using BenchmarkDotNet.Jobs;
 using Fieldscope.Content.Scenes;
 using Fieldscope.Game.Hud;
 using Fieldscope.Game.Level;
@@ -93,7 +95,8 @@ public class LevelFrameBenchmarks
 /// </summary>
 public abstract class LevelBuildBenchmarks
 {
-    [Params(19)]
+    /// <summary>A forest sniper level, a safari ride and the desert's longest assault.</summary>
+    [Params(1, 13, 19)]
     public int Level { get; set; }
 
     private World? _world;
@@ -115,11 +118,26 @@ public abstract class LevelBuildBenchmarks
     }
 }
 
-/// <summary>The first build in a fresh process, with everything still to compile: what a player waits for the first time.</summary>
-[SimpleJob(RunStrategy.ColdStart, launchCount: 5, warmupCount: 0, iterationCount: 1)]
+/// <summary>
+/// The first build in a fresh process, with everything still to compile: what a player waits for the
+/// first time. It runs as the shipped game does for a level opened from the command line: every
+/// method compiled optimized at its first call (the desktop build's setting), and the level build's
+/// code compiling on background threads from the start.
+/// </summary>
+[Config(typeof(AsShipped))]
 [MemoryDiagnoser]
 public class LevelColdBuildBenchmarks : LevelBuildBenchmarks
 {
+    private sealed class AsShipped : ManualConfig
+    {
+        public AsShipped() => AddJob(Job.Default
+            .WithStrategy(RunStrategy.ColdStart).WithLaunchCount(5).WithWarmupCount(0).WithIterationCount(1)
+            .WithEnvironmentVariable("DOTNET_TC_QuickJit", "0"));
+    }
+
+    [GlobalSetup]
+    public void StartCompilingAsTheHostDoes() => LevelCode.WarmInBackground();
+
     [Benchmark(Description = "level build, cold (first in a fresh process)")]
     public string Cold() => Build();
 }
