@@ -1,6 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
+using BenchmarkDotNet.Jobs;
 using Fieldscope.Content.Scenes;
 using Fieldscope.Game.Hud;
 using Fieldscope.Game.Level;
@@ -12,7 +14,8 @@ namespace Fieldscope.Bench;
 /// <summary>Starts a level headless as the host does, and presses BEGIN.</summary>
 internal static class LevelStart
 {
-    public static World Begin(int level, float seconds)
+    /// <summary>Plays <paramref name="seconds"/> after BEGIN; with <paramref name="allAnimals"/> every wave is out and charging from BEGIN on.</summary>
+    public static World Begin(int level, float seconds, bool allAnimals = false)
     {
         StaticVariables.ResetProcessState();
         var world = new World(new WorldOptions { RandomSeed = 3 });
@@ -20,6 +23,7 @@ internal static class LevelStart
         GameScenes.StartFirstScene(world, level);
         world.Step(1f / 60f);
         InGameUIHandler._instance?.OnBtnClick("Btn_Begin");
+        if (allAnimals) GameManager._instance?.scr_LevelInfo?.ReleaseEveryAnimalToMeasure();
         for (int i = 0; i < (int)(seconds * 60f); i++) world.Step(1f / 60f);
         return world;
     }
@@ -29,7 +33,9 @@ internal static class LevelStart
 /// One frame of a level in play, headless: the world's step (every animal's behaviour, pose and
 /// agent, the rifle, the interface's logic, physics) and the renderer's culling of what the main camera
 /// sees. Each iteration starts the level afresh and plays 600 frames from two seconds after BEGIN, so
-/// every iteration sees the same stretch of play (the busiest level has 26 animals out).
+/// every iteration sees the same stretch of play. With <see cref="AllAnimals"/> every wave of the level
+/// is out and charging from BEGIN on (26 animals on level 19); without it only the first wave is (on
+/// level 1, a sniper level whose animals are all out from the start, the two are the same play).
 /// </summary>
 [MemoryDiagnoser]
 public class LevelFrameBenchmarks
@@ -43,11 +49,14 @@ public class LevelFrameBenchmarks
     [Params(1, 19)]
     public int Level { get; set; }
 
+    [Params(false, true)]
+    public bool AllAnimals { get; set; }
+
     [IterationSetup]
     public void StartLevel()
     {
         _world?.Dispose();
-        _world = LevelStart.Begin(Level, 2f);
+        _world = LevelStart.Begin(Level, 2f, AllAnimals);
         var camera = _world.Rendering.MainCamera!;
         _frustum = new Frustum(camera.worldToCameraMatrix * camera.projectionMatrix);
         _eye = camera.transform.position;
@@ -86,7 +95,8 @@ public class LevelFrameBenchmarks
 /// </summary>
 public abstract class LevelBuildBenchmarks
 {
-    [Params(19)]
+    /// <summary>A forest sniper level, a safari ride and the desert's longest assault.</summary>
+    [Params(1, 13, 19)]
     public int Level { get; set; }
 
     private World? _world;
@@ -108,11 +118,26 @@ public abstract class LevelBuildBenchmarks
     }
 }
 
-/// <summary>The first build in a fresh process, with everything still to compile: what a player waits for the first time.</summary>
-[SimpleJob(RunStrategy.ColdStart, launchCount: 5, warmupCount: 0, iterationCount: 1)]
+/// <summary>
+/// The first build in a fresh process, with everything still to compile: what a player waits for the
+/// first time. It runs as the shipped game does for a level opened from the command line: every
+/// method compiled optimized at its first call (the desktop build's setting), and the level build's
+/// code compiling on background threads from the start.
+/// </summary>
+[Config(typeof(AsShipped))]
 [MemoryDiagnoser]
 public class LevelColdBuildBenchmarks : LevelBuildBenchmarks
 {
+    private sealed class AsShipped : ManualConfig
+    {
+        public AsShipped() => AddJob(Job.Default
+            .WithStrategy(RunStrategy.ColdStart).WithLaunchCount(5).WithWarmupCount(0).WithIterationCount(1)
+            .WithEnvironmentVariable("DOTNET_TC_QuickJit", "0"));
+    }
+
+    [GlobalSetup]
+    public void StartCompilingAsTheHostDoes() => LevelCode.WarmInBackground();
+
     [Benchmark(Description = "level build, cold (first in a fresh process)")]
     public string Cold() => Build();
 }

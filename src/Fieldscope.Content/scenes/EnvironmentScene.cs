@@ -53,13 +53,19 @@ public abstract class EnvironmentScene : SceneDefinition
         var generator = new TerrainGenerator(terrain);
         var heights = generator.GenerateHeights();
         reportProgress(0.15f);
-        var chunks = TerrainMeshBuilder.BuildChunks(heights, generator, p => reportProgress(0.15f + 0.6f * p));
-        var blocks = TerrainMeshBuilder.BuildBlocks(heights, generator, chunks);
+        // The ground's meshes and the vegetation both start from the heights alone: the chunks are cut
+        // while the vegetation is planned, whose planting runs on one core.
+        var ground = Task.Run(() =>
+        {
+            var cut = TerrainMeshBuilder.BuildChunks(heights, generator, p => reportProgress(0.15f + 0.6f * p));
+            return (Chunks: cut, Blocks: TerrainMeshBuilder.BuildBlocks(heights, generator, cut));
+        });
         Mesh? water = terrain.LakeRadius > 0f
             ? TerrainMeshBuilder.BuildWater(terrain.LakeCenter, terrain.LakeRadius * 1.1f, terrain.WaterLevel, Look.Water.WithAlpha(Look.WaterOpacity))
             : null;
-        models.Wait();
+        models.GetAwaiter().GetResult();
         var vegetation = VegetationScenery.Prepare(Look, heights);
+        var (chunks, blocks) = ground.GetAwaiter().GetResult();
         reportProgress(0.85f);
         var tables = WithLevels ? GameTables.Load() : null;
         NavGrid? grid = null;
@@ -80,8 +86,8 @@ public abstract class EnvironmentScene : SceneDefinition
                 Parallel.ForEach(ground, mesh => GroundShade.MapOnto(mesh, heights));
             });
         reportProgress(0.9f);
-        sounds.Wait();
-        hudArt.Wait();
+        sounds.GetAwaiter().GetResult();
+        hudArt.GetAwaiter().GetResult();
         reportProgress(1f);
         return new Prepared(heights, chunks, water, grid!, tables, vegetation) { Blocks = blocks, Shade = shade };
     }

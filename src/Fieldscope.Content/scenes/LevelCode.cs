@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Fieldscope.Game.Level;
 using Fieldscope.Platform;
 
@@ -12,14 +13,14 @@ public static class LevelCode
 {
     /// <summary>
     /// What a level's build runs, roughly in the order it runs it: the scene builders, the rigs, the
-    /// models, the animals, the HUD and its pages, the sounds' placing, then the game's components.
-    /// The engine is left out (the start-up and the menu have run most of it), and so is what the
-    /// preparation runs, which compiles it for itself on its own threads.
+    /// models, the animals, the HUD and its pages, the sounds' placing. The closures these hold are
+    /// left out (they are mostly handlers, run in play), and so is the engine (the start-up and the
+    /// menu have run most of it) and what the preparation runs, which compiles it on its own threads.
     /// </summary>
     private static readonly string[] Order =
     {
         "Fieldscope.Content.Scenes", "Fieldscope.Content.Rigs", "Fieldscope.Content.Models", "Fieldscope.Content.Actors",
-        "Fieldscope.Content.Ui", "Fieldscope.Content.Audio", "Fieldscope.Game",
+        "Fieldscope.Content.Ui", "Fieldscope.Content.Audio",
     };
 
     private static readonly object Gate = new();
@@ -35,17 +36,24 @@ public static class LevelCode
     public static Task<int> WarmInBackground()
     {
         lock (Gate)
-            return _warming ??= Task.Run(() => CodeWarmer.CompileInBackground(Types(), Workers));
+            return _warming ??= Task.Run(() => CodeWarmer.CompileInBackground(Items(), Workers));
     }
 
-    private static IReadOnlyList<Type> Types()
-        => new[] { typeof(LevelCode).Assembly, typeof(GameManager).Assembly }
-            .SelectMany(a => a.GetTypes())
+    /// <summary>
+    /// The game's components first, constructors only (the build makes them; their frame code runs in
+    /// play and compiles then), then the build's own code in its order.
+    /// </summary>
+    private static IReadOnlyList<CodeWarmer.Item> Items()
+    {
+        var components = typeof(GameManager).Assembly.GetTypes().Select(t => new CodeWarmer.Item(t, ConstructorsOnly: true));
+        var builders = typeof(LevelCode).Assembly.GetTypes()
+            .Where(t => !t.IsDefined(typeof(CompilerGeneratedAttribute), false))
             .Select(type => (Type: type, Rank: RankOf(type)))
             .Where(t => t.Rank < Order.Length)
             .OrderBy(t => t.Rank)
-            .Select(t => t.Type)
-            .ToArray();
+            .Select(t => new CodeWarmer.Item(t.Type));
+        return components.Concat(builders).ToArray();
+    }
 
     private static int RankOf(Type type)
     {

@@ -46,9 +46,9 @@ public sealed class VegetationScenery
     /// <summary>The far meshes of a square of cells of one group merged, drawn instead of the cells when they are all far.</summary>
     public sealed record FarBlock(Group Group, Mesh Mesh, IReadOnlyList<Batch> Batches);
 
-    private VegetationScenery(VegetationPlan plan, IReadOnlyList<Batch> batches, IReadOnlyList<Region> regions, IReadOnlyList<Mesh> mountains)
+    private VegetationScenery(VegetationPlan plan, IReadOnlyList<Batch> batches, IReadOnlyList<Region> regions, IReadOnlyList<FarBlock> farBlocks, IReadOnlyList<Mesh> mountains)
     {
-        FarBlocks = MergeFarBlocks(batches);
+        FarBlocks = farBlocks;
         Regions = regions;
         Plan = plan;
         Batches = batches;
@@ -92,9 +92,10 @@ public sealed class VegetationScenery
                 batch.Mesh.name = Name(batch.Group, cells[i].Key, batches.Count);
                 batches.Add(batch);
             }
-        var regions = MergeRegions(plan, library, batches);
-        mountains.Wait();
-        return new VegetationScenery(plan, batches, regions, mountains.Result);
+        // The tree regions' stand-ins and the far blocks both merge from the batches, side by side.
+        var regions = Task.Run(() => MergeRegions(plan, library, batches));
+        var farBlocks = MergeFarBlocks(batches);
+        return new VegetationScenery(plan, batches, regions.GetAwaiter().GetResult(), farBlocks, mountains.GetAwaiter().GetResult());
     }
 
     /// <summary>The items of one cell merged into batches, a new one begun whenever the near mesh would pass the index limit; the meshes are named by the caller.</summary>

@@ -15,26 +15,30 @@ public static class CodeWarmer
 {
     private const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
-    /// <summary>Compiles the methods and constructors of the types, in the order given, on <paramref name="workers"/> threads; returns how many were compiled.</summary>
-    public static Task<int> CompileInBackground(IReadOnlyList<Type> types, int workers)
+    /// <summary>A type to compile: all it declares, or only its constructors (a component made now whose frame code runs later).</summary>
+    public readonly record struct Item(Type Type, bool ConstructorsOnly = false);
+
+    /// <summary>Compiles the items in the order given, on <paramref name="workers"/> threads; returns how many methods were compiled.</summary>
+    public static Task<int> CompileInBackground(IReadOnlyList<Item> items, int workers)
     {
-        var queue = new ConcurrentQueue<Type>(types);
+        var queue = new ConcurrentQueue<Item>(items);
         var threads = Enumerable.Range(0, Math.Max(1, workers)).Select(_ => Task.Factory.StartNew(() =>
         {
             int count = 0;
-            while (queue.TryDequeue(out var type)) count += Compile(type);
+            while (queue.TryDequeue(out var item)) count += Compile(item.Type, item.ConstructorsOnly);
             return count;
         }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default)).ToArray();
         return Task.WhenAll(threads).ContinueWith(t => t.Result.Sum(), TaskScheduler.Default);
     }
 
     /// <summary>Compiles what of one type can be compiled without knowing type arguments.</summary>
-    public static int Compile(Type type)
+    public static int Compile(Type type, bool constructorsOnly = false)
     {
         if (type.ContainsGenericParameters) return 0;
         int count = 0;
-        foreach (var method in type.GetMethods(Declared))
-            if (!method.IsAbstract && !method.ContainsGenericParameters && Prepare(method)) count++;
+        if (!constructorsOnly)
+            foreach (var method in type.GetMethods(Declared))
+                if (!method.IsAbstract && !method.ContainsGenericParameters && Prepare(method)) count++;
         foreach (var constructor in type.GetConstructors(Declared))
             if (Prepare(constructor)) count++;
         return count;

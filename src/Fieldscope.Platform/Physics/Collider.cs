@@ -231,7 +231,9 @@ public abstract class Collider : Component
 
     private void OnPoseChanged()
     {
-        if (Registry != null) Registry.OnColliderMoved(this);
-        else PoseDirty = true;
+        PoseDirty = true;
+        // Most moves are of a collider already noted this step that stays inside its leaf box (or
+        // is queued already): nothing to tell the physics world.
+        if (Registry != null && !(MovedThisStep && (QueuedForBroadPhase || StaysInsideLeaf()))) Registry.OnColliderMoved(this);
     }
 }

@@ -31,13 +31,15 @@ public class CodeWarmerTests
         Assert.Equal(2, CodeWarmer.Compile(typeof(Square)));
         Assert.Equal(0, CodeWarmer.Compile(typeof(Box<>)));
         Assert.Equal(3, CodeWarmer.Compile(typeof(Box<int>)));
+        Assert.Equal(1, CodeWarmer.Compile(typeof(Box<int>), constructorsOnly: true));
     }
 
     [Fact]
     public async Task Compiles_a_list_of_types_on_several_threads_and_the_code_then_runs_as_before()
     {
-        int compiled = await CodeWarmer.CompileInBackground(new[] { typeof(Shape), typeof(Square), typeof(Box<>), typeof(Box<int>) }, workers: 3);
-        Assert.Equal(7, compiled);
+        var items = new CodeWarmer.Item[] { new(typeof(Shape)), new(typeof(Square)), new(typeof(Box<>)), new(typeof(Box<int>)), new(typeof(Box<float>), ConstructorsOnly: true) };
+        int compiled = await CodeWarmer.CompileInBackground(items, workers: 3);
+        Assert.Equal(8, compiled);
         Assert.Equal(18f, new Square(3f).Twice());
     }
 }
