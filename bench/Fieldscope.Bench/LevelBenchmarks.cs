@@ -14,7 +14,8 @@ namespace Fieldscope.Bench;
 /// <summary>Starts a level headless as the host does, and presses BEGIN.</summary>
 internal static class LevelStart
 {
-    public static World Begin(int level, float seconds)
+    /// <summary>Plays <paramref name="seconds"/> after BEGIN; with <paramref name="allAnimals"/> every wave is out and charging from BEGIN on.</summary>
+    public static World Begin(int level, float seconds, bool allAnimals = false)
     {
         StaticVariables.ResetProcessState();
         var world = new World(new WorldOptions { RandomSeed = 3 });
@@ -22,6 +23,7 @@ internal static class LevelStart
         GameScenes.StartFirstScene(world, level);
         world.Step(1f / 60f);
         InGameUIHandler._instance?.OnBtnClick("Btn_Begin");
+        if (allAnimals) GameManager._instance?.scr_LevelInfo?.ReleaseEveryAnimalToMeasure();
         for (int i = 0; i < (int)(seconds * 60f); i++) world.Step(1f / 60f);
         return world;
     }
@@ -31,7 +33,9 @@ internal static class LevelStart
 /// One frame of a level in play, headless: the world's step (every animal's behaviour, pose and
 /// agent, the rifle, the interface's logic, physics) and the renderer's culling of what the main camera
 /// sees. Each iteration starts the level afresh and plays 600 frames from two seconds after BEGIN, so
-/// every iteration sees the same stretch of play (the busiest level has 26 animals out).
+/// every iteration sees the same stretch of play. With <see cref="AllAnimals"/> every wave of the level
+/// is out and charging from BEGIN on (26 animals on level 19); without it only the first wave is (on
+/// level 1, a sniper level whose animals are all out from the start, the two are the same play).
 /// </summary>
 [MemoryDiagnoser]
 public class LevelFrameBenchmarks
@@ -45,11 +49,14 @@ public class LevelFrameBenchmarks
     [Params(1, 19)]
     public int Level { get; set; }
 
+    [Params(false, true)]
+    public bool AllAnimals { get; set; }
+
     [IterationSetup]
     public void StartLevel()
     {
         _world?.Dispose();
-        _world = LevelStart.Begin(Level, 2f);
+        _world = LevelStart.Begin(Level, 2f, AllAnimals);
         var camera = _world.Rendering.MainCamera!;
         _frustum = new Frustum(camera.worldToCameraMatrix * camera.projectionMatrix);
         _eye = camera.transform.position;

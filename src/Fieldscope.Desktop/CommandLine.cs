@@ -56,6 +56,7 @@ public static partial class CommandLine
             CustomParser = r => ParseWhole(r, "--level", 1, LevelCount),
         };
         var bench = new Option<bool>("--bench") { Description = $"Fly a fixed camera path over the forest (with --level N: start level N, press BEGIN and turn the player's view once round) for {Bench.BenchRun.DefaultFrames} frames (or --frames N) without the frame cap, then replay the same draws with bare raylib, and report frame times, triangles and draw calls." };
+        var allAnimals = new Option<bool>("--all-animals") { Description = "With --bench --level N: bring every wave of the level out at once, alerted, with the chargers running at the player without ever striking, to measure the level at its busiest." };
         var promoUrl = new Option<string?>("--promo-url")
         {
             Description = $"Address of the promo list read at start: http, https or file: (default: the sample list {PromoAddress.SampleListFile} beside the executable).",
@@ -110,7 +111,7 @@ public static partial class CommandLine
 
         var root = new RootCommand("Fieldscope: a hunting shooter.")
         {
-            dataDir, size, fullscreen, mute, frames, screenshot, headless, level, bench, promoUrl, showAd, autoplay, seed, dumpSounds, open, renderScale, view, capture,
+            dataDir, size, fullscreen, mute, frames, screenshot, headless, level, bench, allAnimals, promoUrl, showAd, autoplay, seed, dumpSounds, open, renderScale, view, capture,
         };
         var result = root.Parse(args);
         var invocation = new InvocationConfiguration { Output = output, Error = error };
@@ -139,6 +140,7 @@ public static partial class CommandLine
             Level = result.GetValue(level),
             RenderScale = result.GetValue(renderScale),
             Bench = result.GetValue(bench),
+            AllAnimals = result.GetValue(allAnimals),
             PromoUrl = result.GetValue(promoUrl),
             ShowAd = result.GetValue(showAd),
             Autoplay = result.GetValue(autoplay),
@@ -156,6 +158,11 @@ public static partial class CommandLine
         if (options.Headless && options.Bench)
         {
             error.WriteLine("error: --bench measures drawing and needs a window; it cannot be used with --headless.");
+            return (null, UsageExitCode);
+        }
+        if (options.AllAnimals && (!options.Bench || options.Level == null))
+        {
+            error.WriteLine("error: --all-animals measures a level at its busiest: it needs --bench and --level N.");
             return (null, UsageExitCode);
         }
         if (options.Capture != null && (options.Autoplay == null || options.Screenshot == null))

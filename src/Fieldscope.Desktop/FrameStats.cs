@@ -11,27 +11,45 @@ internal sealed class FrameStats
     private const int SkippedFrames = 2;
     private const int ExpectedFrames = 4096;
 
-    private FrameTimes _intervals = new(ExpectedFrames);
+    private readonly FrameTimes _intervals = new(ExpectedFrames);
     private double _steps, _draws, _waits, _presents;
     private int _count;
     private int _collectionsAtStart;
     private long _allocatedAtStart;
+    private long _allocatedAtEnd;
+    private int _skipped = SkippedFrames;
 
-    public void Reset()
+    /// <summary>
+    /// Starts the figures afresh, leaving out the next <paramref name="skippedFrames"/>; the bench
+    /// starts them at its first measured frame, so that the summary covers the frames it measured.
+    /// </summary>
+    public void Reset(int skippedFrames = SkippedFrames)
     {
-        _intervals = new FrameTimes(ExpectedFrames);
+        _intervals.Clear();
         _steps = _draws = _waits = _presents = 0;
         _count = 0;
+        _skipped = skippedFrames;
+        TakeStart();
+    }
+
+    // Counted exactly: the quick count moves in steps of a few kilobytes a thread, a byte or more a frame over a short run.
+    private static long Allocated() => GC.GetTotalAllocatedBytes(precise: true);
+
+    private void TakeStart()
+    {
+        _collectionsAtStart = GC.CollectionCount(0);
+        _allocatedAtStart = _allocatedAtEnd = Allocated();
     }
 
     public void Add(float intervalSeconds, double stepMs, double drawMs, double waitMs, double presentMs)
     {
-        if (++_count <= SkippedFrames)
+        if (++_count <= _skipped)
         {
-            _collectionsAtStart = GC.CollectionCount(0);
-            _allocatedAtStart = GC.GetTotalAllocatedBytes();
+            TakeStart();
             return;
         }
+        // Taken at the end of each counted frame, so the closing log lines are not counted with the frames.
+        _allocatedAtEnd = Allocated();
         _intervals.Add(intervalSeconds * 1000.0);
         _steps += stepMs;
         _draws += drawMs;
@@ -42,11 +60,12 @@ internal sealed class FrameStats
     public string Summary(int frames, WorldRenderer renderer)
     {
         int n = Math.Max(1, _intervals.Count);
+        double allocatedAFrame = (_allocatedAtEnd - _allocatedAtStart) / (double)n;
         return string.Format(CultureInfo.InvariantCulture,
             "{0} frames: {1:0.00} ms a frame on average over the last {2} (95th percentile {3:0.00} ms, worst {4:0.00} ms; world {5:0.00} ms, drawing {6:0.00} ms, waiting {7:0.00} ms, present {8:0.00} ms; {9} garbage collections, {13:0} bytes allocated a frame); "
             + "last frame {10} triangles in {11} draw calls, {12} meshes on the GPU.",
             frames, _intervals.Mean, _intervals.Count, _intervals.Percentile(95), _intervals.Worst, _steps / n, _draws / n, _waits / n, _presents / n,
             GC.CollectionCount(0) - _collectionsAtStart, renderer.TrianglesLastFrame, renderer.DrawCallsLastFrame, renderer.UploadedMeshes,
-            (GC.GetTotalAllocatedBytes() - _allocatedAtStart) / (double)n);
+            allocatedAFrame);
     }
 }

@@ -205,7 +205,7 @@ public static class GameHost
         var renderer = new WorldRenderer(world.Log);
         var ui = new UiPainter();
         var ads = new AdOverlayPainter();
-        var bench = options.Bench ? new BenchRun(options.Frames ?? BenchRun.DefaultFrames, options.Level) : null;
+        var bench = options.Bench ? new BenchRun(options.Frames ?? BenchRun.DefaultFrames, options.Level, options.AllAnimals) : null;
         var photo = options.View is { } request ? new PhotoSetup(request) : null;
         var capture = options.Capture is { } moment && player != null ? new CaptureMoment(moment, player) : null;
         try
@@ -236,6 +236,8 @@ public static class GameHost
                 long stepped = Stopwatch.GetTimestamp();
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
                 bench?.BeforeDraw(world, renderer, ui);
+                // The closing figures then cover the frames the bench measures, warm-up left out.
+                if (bench is { MeasuringBegins: true }) stats.Reset(skippedFrames: 0);
                 photo?.BeforeDraw(world);
                 // Raylib clears the window's close request as it reports it, so it is asked once a frame and remembered.
                 windowClosed = Raylib.WindowShouldClose();

@@ -26,6 +26,8 @@ public sealed record HostOptions
     /// <summary>The level to start in, 1 to 20; null opens the game normally.</summary>
     public int? Level { get; init; }
     public bool Bench { get; init; }
+    /// <summary>With <see cref="Bench"/> and a level: every animal of the level out and charging at once, for the level at its busiest.</summary>
+    public bool AllAnimals { get; init; }
     /// <summary>The share of the window's sides the 3D view is drawn at for this run; null follows the player's setting.</summary>
     public float? RenderScale { get; init; }
     /// <summary>Address of the start-up promo list (http, https or file:); null means the sample list beside the executable.</summary>

@@ -28,14 +28,14 @@ public class CommandLineTests
     public void Every_option_reaches_the_host_options()
     {
         var (options, code, _) = Parse("--data-dir", "/tmp/x", "--size", "800x600", "--fullscreen", "--mute",
-            "--frames", "90", "--screenshot", "shot.png", "--level", "20", "--bench",
+            "--frames", "90", "--screenshot", "shot.png", "--level", "20", "--bench", "--all-animals",
             "--promo-url", "https://promo.example.org/apps.xml", "--show-ad", "rewarded", "--open", "guns", "--render-scale", "0.75");
 
         Assert.Equal(0, code);
         Assert.Equal(new HostOptions
         {
             DataDir = "/tmp/x", Width = 800, Height = 600, SizeGiven = true, Fullscreen = true, Mute = true,
-            Frames = 90, Screenshot = "shot.png", Level = 20, Bench = true,
+            Frames = 90, Screenshot = "shot.png", Level = 20, Bench = true, AllAnimals = true,
             PromoUrl = "https://promo.example.org/apps.xml", ShowAd = Fieldscope.Platform.AdFormat.Rewarded,
             Open = Fieldscope.Content.Scenes.StartPlace.Guns, RenderScale = 0.75f,
         }, options);
@@ -90,6 +90,19 @@ public class CommandLineTests
         Assert.Null(options);
         Assert.Equal(2, code);
         Assert.Contains(named, errors);
+    }
+
+    [Theory]
+    [InlineData("--all-animals", "--level", "19")]
+    [InlineData("--all-animals", "--bench")]
+    [InlineData("--all-animals")]
+    public void All_animals_out_is_refused_with_2_outside_the_bench_of_a_level(params string[] args)
+    {
+        var (options, code, errors) = Parse(args);
+
+        Assert.Null(options);
+        Assert.Equal(2, code);
+        Assert.Contains("--all-animals measures a level at its busiest: it needs --bench and --level N.", errors);
     }
 
     [Theory]

@@ -25,6 +25,7 @@ public sealed class AnimalAnimator : IAnimatorController
     private const float TurnSmoothingSeconds = 0.2f;
 
     private readonly AnimalModel _model;
+    private readonly PoseTargets _targets;
     private readonly StateBlend _blend = new(FadeSeconds);
     private float _groundSpeed;
     private Vector3 _lastPosition;
@@ -44,6 +45,7 @@ public sealed class AnimalAnimator : IAnimatorController
     public AnimalAnimator(AnimalModel model)
     {
         _model = model;
+        _targets = AnimalPoser.TargetsOf(model);
         _bones = model.RestPose.Keys.ToArray();
         _fromPositions = new Vector3[_bones.Length];
         _fromRotations = new Quaternion[_bones.Length];
@@ -89,8 +91,7 @@ public sealed class AnimalAnimator : IAnimatorController
         for (int i = 0; i < _bones.Length; i++)
         {
             var bone = _bones[i];
-            bone.localPosition = Vector3.Lerp(_fromPositions[i], bone.localPosition, w);
-            bone.localRotation = Quaternion.Slerp(_fromRotations[i], bone.localRotation, w);
+            bone.SetLocalPositionAndRotation(Vector3.Lerp(_fromPositions[i], bone.localPosition, w), Quaternion.Slerp(_fromRotations[i], bone.localRotation, w));
         }
         LeadIntoTurn();
     }
@@ -105,7 +106,7 @@ public sealed class AnimalAnimator : IAnimatorController
             AnimalPoser.Idle => _clock,
             _ => stateTime,
         };
-        AnimalPoser.Pose(_model, state, time, weight, speed);
+        AnimalPoser.Pose(_targets, state, time, weight, speed);
     }
 
     /// <summary>Leg cycles a second at a ground speed: the rule the poser strides by, faster pace reaching further and stepping quicker.</summary>

@@ -42,17 +42,27 @@ public static class AnimalPoser
     /// species' own when null); time for hurt, attack and died counts from the state's start.
     /// </summary>
     public static void Pose(AnimalModel model, int animState, float time, float weight = 1f, float? speed = null)
+        => Pose(TargetsOf(model), animState, time, weight, speed);
+
+    /// <summary>The set of targets a controller keeps for its model, so that posing it every frame skips the look-up.</summary>
+    internal static PoseTargets TargetsOf(AnimalModel model)
     {
-        weight = Math.Clamp(weight, 0f, 1f);
         if (!Targets.TryGetValue(model, out var p))
         {
             p = new PoseTargets(model);
             Targets.AddOrUpdate(model, p);
         }
+        return p;
+    }
+
+    /// <summary>Poses the model of <paramref name="p"/>, as <see cref="Pose(AnimalModel, int, float, float, float?)"/> does.</summary>
+    internal static void Pose(PoseTargets p, int animState, float time, float weight = 1f, float? speed = null)
+    {
+        var model = p.Model;
+        weight = Math.Clamp(weight, 0f, 1f);
         p.Reset();
         var g = model.Gait;
-        float legLength = float.MaxValue;
-        for (int i = 0; i < model.Legs.Count; i++) legLength = MathF.Min(legLength, model.Legs[i].UpperLength + model.Legs[i].LowerLength);
+        float legLength = p.ShortestLeg;
         float h = model.ShoulderHeight;
         var feet = p.Feet;
         bool plantFeet = true;
@@ -205,23 +215,24 @@ public static class AnimalPoser
         p.ApplyTorso(weight);
         for (int i = 0; i < 4; i++)
         {
-            var leg = model.Legs[i];
+            var leg = p.Legs[i];
             Quaternion upper, lower;
-            if (plantFeet) Solve(model, leg, feet[i], out upper, out lower);
-            else LimbWithoutGround(leg, p, out upper, out lower);
-            p.ApplyLeg(leg, upper, lower, weight);
+            if (plantFeet) Solve(p, i, feet[i], out upper, out lower);
+            else LimbWithoutGround(leg.Leg, p, out upper, out lower);
+            p.ApplyLeg(i, upper, lower, weight);
         }
     }
 
     /// <summary>Two angles that put the foot on a point of the root's space, folding the leg its own way.</summary>
-    private static void Solve(AnimalModel model, AnimalLeg leg, Vector3 footInRoot, out Quaternion upper, out Quaternion lower)
+    private static void Solve(PoseTargets p, int index, Vector3 footInRoot, out Quaternion upper, out Quaternion lower)
     {
-        var parent = leg.Upper.transform.parent!;
-        var world = model.Root.transform.TransformPoint(footInRoot);
-        var rel = parent.InverseTransformPoint(world) - model.RestPose[leg.Upper.transform].Position;
+        var bones = p.Legs[index];
+        var leg = bones.Leg;
+        var world = p.Root.TransformPoint(footInRoot);
+        var rel = bones.Parent.InverseTransformPoint(world) - bones.UpperRestPosition;
         if (leg.Stance == LegStance.Sprawled)
         {
-            var knee = model.RestPose[leg.Lower.transform].Position;
+            var knee = bones.LowerRestPosition;
             // Turn the knee about the hip toward the target seen from above; the foot hangs under the knee.
             float yaw = Signed(MathF.Atan2(-rel.Z, rel.X) - MathF.Atan2(0f, knee.X));
             yaw = Math.Clamp(yaw, -MaxSprawlYaw, MaxSprawlYaw);
@@ -317,11 +328,45 @@ internal sealed class PoseTargets
     public PoseTargets(AnimalModel model)
     {
         _model = model;
+        Root = model.Root.transform;
         Body = Start(model.Body); Spine = Start(model.Spine); Neck = Start(model.Neck); Head = Start(model.Head);
         Tail = model.Tail.Select(Start).ToArray();
         Feet = new Vector3[model.Legs.Count];
+        ShortestLeg = float.MaxValue;
+        for (int i = 0; i < model.Legs.Count; i++) ShortestLeg = MathF.Min(ShortestLeg, model.Legs[i].UpperLength + model.Legs[i].LowerLength);
+        Legs = model.Legs.Select(leg => new LegBones(leg, model.RestPose[leg.Upper.transform], model.RestPose[leg.Lower.transform])).ToArray();
         Reset();
     }
+
+    /// <summary>A leg's bones and their rest poses, read once instead of looked up every frame.</summary>
+    public sealed class LegBones
+    {
+        public LegBones(AnimalLeg leg, (Vector3 Position, Quaternion Rotation) upperRest, (Vector3 Position, Quaternion Rotation) lowerRest)
+        {
+            Leg = leg;
+            Upper = leg.Upper.transform;
+            Lower = leg.Lower.transform;
+            Parent = Upper.parent!;
+            UpperRestPosition = upperRest.Position;
+            UpperRestRotation = upperRest.Rotation;
+            LowerRestPosition = lowerRest.Position;
+            LowerRestRotation = lowerRest.Rotation;
+        }
+
+        public AnimalLeg Leg { get; }
+        public Transform Upper { get; }
+        public Transform Lower { get; }
+        public Transform Parent { get; }
+        public Vector3 UpperRestPosition { get; }
+        public Quaternion UpperRestRotation { get; }
+        public Vector3 LowerRestPosition { get; }
+        public Quaternion LowerRestRotation { get; }
+    }
+
+    public AnimalModel Model => _model;
+    public Transform Root { get; }
+    public LegBones[] Legs { get; }
+    public float ShortestLeg { get; }
 
     /// <summary>Back to the rest pose, feet where they stand, nothing raised or limp.</summary>
     public void Reset()
@@ -362,20 +407,18 @@ internal sealed class PoseTargets
         foreach (var b in Tail) Apply(b, weight);
     }
 
-    public void ApplyLeg(AnimalLeg leg, Quaternion upper, Quaternion lower, float weight)
+    public void ApplyLeg(int index, Quaternion upper, Quaternion lower, float weight)
     {
-        var restUpper = _model.RestPose[leg.Upper.transform];
-        var restLower = _model.RestPose[leg.Lower.transform];
-        Apply(leg.Upper.transform, restUpper.Position, restUpper.Rotation * upper, weight);
-        Apply(leg.Lower.transform, restLower.Position, restLower.Rotation * lower, weight);
+        var bones = Legs[index];
+        Apply(bones.Upper, bones.UpperRestPosition, bones.UpperRestRotation * upper, weight);
+        Apply(bones.Lower, bones.LowerRestPosition, bones.LowerRestRotation * lower, weight);
     }
 
     private static void Apply(Bone b, float weight) => Apply(b.Transform, b.Pos, b.Rot, weight);
 
     private static void Apply(Transform t, Vector3 pos, Quaternion rot, float weight)
     {
-        if (weight >= 1f) { t.localPosition = pos; t.localRotation = rot; return; }
-        t.localPosition = Vector3.Lerp(t.localPosition, pos, weight);
-        t.localRotation = Quaternion.Slerp(t.localRotation, rot, weight);
+        if (weight >= 1f) { t.SetLocalPositionAndRotation(pos, rot); return; }
+        t.SetLocalPositionAndRotation(Vector3.Lerp(t.localPosition, pos, weight), Quaternion.Slerp(t.localRotation, rot, weight));
     }
 }

@@ -48,6 +48,7 @@ public static class MenuJournal
         filler.stars = starCells;
         var divider = UiKit.Picture("Divider", card.gameObject, SpriteFactory.White(), UiKit.TopLeft, new Vector2(2f, 520f), new Vector2(520f, -100f), Palette.TextMuted.WithAlpha(0.25f));
         divider.raycastTarget = false;
+        filler.divider = divider.gameObject;
         filler.empty = UiKit.Label("Text_NoHunts", card.gameObject, NoHunts, UiKit.Center, new Vector2(900f, 40f), new Vector2(0f, 0f), Palette.BodySize,
             color: Palette.TextMuted);
         PopupBuilder.CloseButton(CloseId, card.gameObject, () => overlay.SetActive(false));
@@ -92,6 +93,8 @@ public sealed class MenuJournalPage : Component
     public Text[][] missions = Array.Empty<Text[]>();
     public GameObject[][] stars = Array.Empty<GameObject[]>();
     public Text? empty;
+    /// <summary>The line between the two tables; an empty journal's one sentence runs across it, so it goes.</summary>
+    public GameObject? divider;
 
     protected override void OnActivate() => Fill();
 
@@ -129,7 +132,9 @@ public sealed class MenuJournalPage : Component
                     star.sprite = SpriteFactory.Icon(s < entry.Stars ? IconShape.Star : IconShape.StarOutline);
             }
         }
-        if (empty != null) empty.gameObject.SetActive(kills.Count == 0 && won.Count == 0);
+        bool nothing = kills.Count == 0 && won.Count == 0;
+        if (empty != null) empty.gameObject.SetActive(nothing);
+        divider?.SetActive(!nothing);
     }
 
     private static string Percent(float share) => Math.Round(share * 100f).ToString(CultureInfo.InvariantCulture) + " %";

@@ -28,6 +28,8 @@ internal sealed class BenchRun
 
     private readonly int _frames;
     private readonly int? _level;
+    private readonly bool _allAnimals;
+    private int _animalsOut = -1;
     private readonly FrameTimes _engine;
     private readonly FrameRecording _recording;
     private BenchPath? _path;
@@ -43,10 +45,11 @@ internal sealed class BenchRun
     private long _engineTriangles;
     private long _engineDrawCalls;
 
-    public BenchRun(int frames, int? level = null)
+    public BenchRun(int frames, int? level = null, bool allAnimals = false)
     {
         _frames = frames;
         _level = level;
+        _allAnimals = allAnimals;
         _engine = new FrameTimes(frames);
         _recording = new FrameRecording(frames);
     }
@@ -56,6 +59,9 @@ internal sealed class BenchRun
 
     /// <summary>True from BeforeDraw to AfterFrame of the flight's last frame, or of the last frame of waiting in vain.</summary>
     public bool DrawingLastFrame { get; private set; }
+
+    /// <summary>True from BeforeDraw of the first measured frame until the next frame's: the host starts its frame figures there too.</summary>
+    public bool MeasuringBegins { get; private set; }
 
     /// <summary>True when no scene with terrain came up in time.</summary>
     public bool GaveUp { get; private set; }
@@ -91,6 +97,7 @@ internal sealed class BenchRun
     /// <summary>Called after the world's step, before drawing: takes the camera along the flight once the scene is ready.</summary>
     public void BeforeDraw(World world, WorldRenderer renderer, UiPainter ui)
     {
+        MeasuringBegins = false;
         if (_path == null && !Ready(world))
         {
             GaveUp = ++_waited >= MaxWaitFrames;
@@ -121,7 +128,8 @@ internal sealed class BenchRun
         }
         if (_warmupLeft == 0)
         {
-            if (_flown == 0) _allocatedAtStart = GC.GetTotalAllocatedBytes();
+            MeasuringBegins = _flown == 0;
+            if (MeasuringBegins) _allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
             _recording.BeginFrame();
             renderer.Recording = _recording;
             ui.Recording = _recording;
@@ -141,7 +149,10 @@ internal sealed class BenchRun
             hud.OnBtnClick("Btn_Begin");
             _begun = true;
         }
-        return manager.m_GameState == GameManager.e_GameState.GamePlay && world.Rendering.MainCamera != null;
+        bool playing = manager.m_GameState == GameManager.e_GameState.GamePlay && world.Rendering.MainCamera != null;
+        // Before the warm-up, so the released animals' first frames and buffers are out of the way when the measuring starts.
+        if (playing && _allAnimals && _animalsOut < 0 && manager.scr_LevelInfo is { } info) _animalsOut = info.ReleaseEveryAnimalToMeasure();
+        return playing;
     }
 
     /// <summary>Called once the frame is on screen.</summary>
@@ -157,7 +168,7 @@ internal sealed class BenchRun
             _engineTriangles += renderer.TrianglesLastFrame;
             _engineDrawCalls += renderer.DrawCallsLastFrame;
             _flown++;
-            if (_flown == _frames) _allocatedInFlight = GC.GetTotalAllocatedBytes() - _allocatedAtStart;
+            if (_flown == _frames) _allocatedInFlight = GC.GetTotalAllocatedBytes(precise: true) - _allocatedAtStart;
         }
         else if (_path != null && _warmupLeft > 0) _warmupLeft--;
         _lastFrameEnd = now;
@@ -172,7 +183,7 @@ internal sealed class BenchRun
             lines.Add("bench: no scene with terrain came up, so nothing was measured.");
             return lines;
         }
-        if (_flown < _frames) _allocatedInFlight = GC.GetTotalAllocatedBytes() - _allocatedAtStart;
+        if (_flown < _frames) _allocatedInFlight = GC.GetTotalAllocatedBytes(precise: true) - _allocatedAtStart;
         _recording.End();
         int frames = Math.Min(_engine.Count, _recording.FrameCount);
         var bare = new FrameTimes(frames);
@@ -189,7 +200,9 @@ internal sealed class BenchRun
         }
 
         var c = CultureInfo.InvariantCulture;
-        string flight = _level == null ? string.Format(c, "along a {0:0} m loop", _path.Length()) : "turning the player's view once round";
+        string flight = _level == null ? string.Format(c, "along a {0:0} m loop", _path.Length())
+            : _animalsOut >= 0 ? string.Format(c, "turning the player's view once round, {0} animals out", _animalsOut)
+            : "turning the player's view once round";
         var (pixelsWide, pixelsHigh) = WorldRenderer.ScaledSize(width, height, RenderScale);
         lines.Add(string.Format(c, "bench: scene '{0}' at {1}x{2} (3D view {3}x{4}), {5} frames {6}, {7:0} bytes allocated a frame",
             _sceneName, width, height, pixelsWide, pixelsHigh, _engine.Count, flight, _allocatedInFlight / (double)_engine.Count));

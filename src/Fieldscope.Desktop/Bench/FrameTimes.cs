@@ -11,6 +11,9 @@ public sealed class FrameTimes
 
     public void Add(double milliseconds) => _milliseconds.Add(milliseconds);
 
+    /// <summary>Forgets the times, keeping the room for them: a reset in the middle of a measured run allocates nothing.</summary>
+    public void Clear() => _milliseconds.Clear();
+
     public double Mean => _milliseconds.Count == 0 ? 0 : _milliseconds.Average();
 
     public double Worst => _milliseconds.Count == 0 ? 0 : _milliseconds.Max();

@@ -105,7 +105,10 @@ internal static class Shaders
             float glow = pow(max(d, 0.0), 64.0) * 0.22 + pow(max(d, 0.0), 8.0) * 0.1;
             sky += sunColor * glow;
             float disc = smoothstep(sunCos - 0.00025, sunCos + 0.00015, d);
-            sky = mix(sky, mix(sunColor, vec3(1.0), 0.5), disc);
+            // Never darker than the glow it sits in: a warm low sun in a pale sky would otherwise show
+            // as a dull brown disc in a white halo.
+            vec3 discColor = max(mix(sunColor, vec3(1.0), 0.5), mix(sky, vec3(1.0), 0.6));
+            sky = mix(sky, discColor, disc);
             finalColor = vec4(sky, 1.0);
         }
         """;

@@ -29,7 +29,8 @@ public sealed class UiPainter : IDisposable
     private readonly UiTextures _textures = new();
     private readonly UiFonts _fonts = new();
     private readonly List<UiVertex> _vertices = new();
-    private readonly List<MinimapBlip> _blips = new();
+    // Room for every marker of the busiest level (26 animals), so animals coming into the map's range grow nothing.
+    private readonly List<MinimapBlip> _blips = new(64);
     private int _height;
     private Rect? _scissor;
     // Looked up once: asking the factory builds its cache key every time.

@@ -46,6 +46,8 @@ public class LevelInfo : Component
     }
 
     private static readonly Vector2 TargetPanelPunch = new(0.5f, 0.5f);
+    // A path's remaining distance is never below zero, so a charger with this strike distance runs on.
+    private const float NeverStrikes = -1f;
 
     public e_LevelType m_LevelType;
     public e_PlayerType m_PlayerType;
@@ -196,6 +198,53 @@ public class LevelInfo : Component
             var rig = RigAt(manager?.mlist_Assaults, StaticVariables.mi_Selected_Assault);
             foreach (var animal in AssaultInfo.m_Waves[_iWavenum].mlist_Dinos) animal.mg_Player = rig;
         }
+    }
+
+    /// <summary>
+    /// Brings the level to its busiest, for measuring it: every assault wave out at once (each
+    /// switched on, its animals collected and bound to the rig, as its own turn does), any animals
+    /// held back for a later release let go, and the level alerted so that the chargers run at the
+    /// player. Here a charger never strikes (its strike distance is put out of reach), so the level
+    /// plays on for as long as it is measured instead of failing at the first strike; the benches
+    /// call this, play never does. Returns how many animals are out.
+    /// </summary>
+    public int ReleaseEveryAnimalToMeasure()
+    {
+        var animals = new List<AnimalBehaviour>();
+        if (m_PlayerType == e_PlayerType.Assault)
+        {
+            var rig = RigAt(GameManager._instance?.mlist_Assaults, StaticVariables.mi_Selected_Assault);
+            for (int i = _iWavenum; i < AssaultInfo.m_Waves.Length; i++)
+            {
+                var wave = AssaultInfo.m_Waves[i];
+                if (i > _iWavenum)
+                {
+                    wave.mg_WaveObj?.SetActive(true);
+                    if (wave.mlist_Dinos.Count == 0) CollectAnimals(wave.mg_AnimalsObj, wave.mlist_Dinos);
+                    wave.mi_TargetsinWaves = wave.mlist_Dinos.Count;
+                }
+                foreach (var animal in wave.mlist_Dinos)
+                {
+                    if (animal.mg_Player == null) animal.mg_Player = rig;
+                    animal.Alert();
+                    animals.Add(animal);
+                }
+            }
+            mb_DinosAlert = true;
+        }
+        else
+        {
+            foreach (var animal in SniperInfo.mlist_Animals)
+            {
+                if (!SniperInfo.mb_WaveBased) continue;
+                animal.ReleaseFromHold();
+                animal.m_AnimalState = AnimalBehaviour.e_AnimalState.Run;
+            }
+            animals.AddRange(SniperInfo.mlist_Animals);
+        }
+        foreach (var animal in animals)
+            if (animal.m_DinoBehaviour == AnimalBehaviour.e_AnimalBihaviour.AttacktoPlayer) animal.mf_DistoAttack = NeverStrikes;
+        return animals.Count;
     }
 
     public void Call_XRayMode(bool _isActive)

@@ -69,12 +69,33 @@ public class TimerHandler : Component
         {
             e_TimeFormat.SS => Sec.ToString("00", CultureInfo.InvariantCulture),
             e_TimeFormat.SS_MS => SecondsForm(),
-            e_TimeFormat.MM_SS => min.ToString("00", CultureInfo.InvariantCulture) + ":" + Sec.ToString("00", CultureInfo.InvariantCulture),
+            e_TimeFormat.MM_SS => MinutesAndSeconds(min, Sec),
             e_TimeFormat.MM_SS_MS => MinutesForm(),
             e_TimeFormat.Auto => min > 0 ? MinutesForm() : SecondsForm(),
             _ => null,
         };
         if (text != null) Text_Timer.text = text;
+    }
+
+    // A running clock shows each text of a minute once and comes back to it every hour; the texts of
+    // a minute are made together the first time one of them is shown and kept for every later level,
+    // so a clock in play writes a new string only once a minute at most, and never in a minute it has shown before.
+    private const int KeptMinutes = 100;
+    private static readonly string[]?[] MinuteTexts = new string[]?[KeptMinutes];
+
+    internal static string MinutesAndSeconds(int minutes, int seconds)
+    {
+        if (minutes < 0 || minutes >= KeptMinutes || seconds < 0 || seconds >= 60)
+            return minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);
+        var texts = MinuteTexts[minutes];
+        if (texts == null)
+        {
+            texts = new string[60];
+            string head = minutes.ToString("00", CultureInfo.InvariantCulture) + ":";
+            for (int s = 0; s < 60; s++) texts[s] = head + s.ToString("00", CultureInfo.InvariantCulture);
+            MinuteTexts[minutes] = texts;
+        }
+        return texts[seconds];
     }
 
     private string SecondsForm() => Sec.ToString("00", CultureInfo.InvariantCulture) + ":" + MilliSec + "s";

@@ -11,6 +11,8 @@ public class ButtonHighLightScript : Component
     public float totalTime = 0.25f;
     public float delayTime = 2f;
 
+    private readonly TweenOptions _looping = new() { loop = LoopMode.Loop };
+
     protected override void OnFirstFrame() => StartSequence(Pulse());
 
     private IEnumerator Pulse()
@@ -18,7 +20,7 @@ public class ButtonHighLightScript : Component
         yield return Wait.Seconds(delayTime);
         // A widget still tweening in (or scaled by design) is left alone for good.
         if (Vector3.DistanceSquared(transform.localScale, Vector3.One) > 1e-10f) yield break;
-        Tween.PunchScale(gameObject, new Vector3(changeAmount, changeAmount, changeAmount), 2f * totalTime, new TweenOptions { loop = LoopMode.Loop });
+        Tween.PunchScale(gameObject, new Vector3(changeAmount, changeAmount, changeAmount), 2f * totalTime, _looping);
     }
 }
 

@@ -16,8 +16,14 @@ public class CamShakeEffect : Component
     public GameObject? TargetPlayer;
     public bool Is_ReadyToShake;
 
+    // Made with the component: a shake can come every second of play, and a method group or options
+    // written in the call would be new objects each time.
+    private readonly TweenOptions _shakeOptions = new() { ease = Ease.InOutElastic };
+    private Action? _makeReady;
+
     protected override void OnCreate()
     {
+        _makeReady = MakeReady;
         myScript = this;
         Is_ReadyToShake = true;
     }
@@ -32,13 +38,13 @@ public class CamShakeEffect : Component
         if (!Is_ReadyToShake) return;
         if (Count >= 1 && Count <= Presets.Length) Shake(Presets[Count - 1]);
         Is_ReadyToShake = false;
-        CallLater(MakeReady, 1f);
+        CallLaterWithoutHandle(_makeReady ??= MakeReady, 1f);
     }
 
     private void Shake((float X, float Y, float Seconds) preset)
     {
         if (TargetPlayer == null) return;
-        Tween.ShakePosition(TargetPlayer, new Vector3(preset.X, preset.Y, 0f), preset.Seconds, new TweenOptions { ease = Ease.InOutElastic });
+        Tween.ShakePosition(TargetPlayer, new Vector3(preset.X, preset.Y, 0f), preset.Seconds, _shakeOptions);
     }
 
     private void MakeReady() => Is_ReadyToShake = true;

@@ -84,6 +84,8 @@ public abstract class Component : EngineObject
 
     // Deferred calls, bound to this component: they are dropped when it is destroyed.
     public ScheduledCall CallLater(Action call, float seconds) => World.Scheduler.CallLater(this, call, seconds);
+    /// <summary>A deferred call without a handle, for calls made again and again in play: it allocates nothing once made before.</summary>
+    public void CallLaterWithoutHandle(Action call, float seconds) => World.Scheduler.CallLaterWithoutHandle(this, call, seconds);
     public ScheduledCall CallRepeating(Action call, float firstDelay, float interval) => World.Scheduler.CallRepeating(this, call, firstDelay, interval);
     public void CancelCalls(Action call) => World.Scheduler.Cancel(this, call);
     public void CancelCalls() => World.Scheduler.CancelAll(this);

@@ -49,6 +49,15 @@ public sealed class Transform : EngineObject
     public Quaternion localRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); LinearChanged(); MarkDirty(); } }
     public Vector3 localScale { get => _localScale; set { _localScale = value; LinearChanged(); MarkDirty(); } }
 
+    /// <summary>Sets both at once, telling the children and the colliders once instead of twice: a poser does this for every bone every frame.</summary>
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        _localPosition = position;
+        _localRotation = Quaternion.Normalize(rotation);
+        LinearChanged();
+        MarkDirty();
+    }
+
     public Vector3 localEulerAngles
     {
         get => EulerAngles.FromQuaternion(_localRotation);
@@ -109,10 +118,23 @@ public sealed class Transform : EngineObject
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, localToWorldMatrix);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal());
+
+    // Kept until the pose changes (every change bumps the version): a parent that stands still, as the
+    // group over a level's animals does, is asked for it by every child's move, every frame.
+    private Matrix4x4 _worldToLocal;
+    private int _worldToLocalVersion;
+    private bool _hasWorldToLocal;
+
+    private Matrix4x4 WorldToLocal()
     {
-        Matrix4x4.Invert(localToWorldMatrix, out var inverse);
-        return Vector3.Transform(world, inverse);
+        if (!_hasWorldToLocal || _worldToLocalVersion != Version)
+        {
+            Matrix4x4.Invert(localToWorldMatrix, out _worldToLocal);
+            _worldToLocalVersion = Version;
+            _hasWorldToLocal = true;
+        }
+        return _worldToLocal;
     }
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);

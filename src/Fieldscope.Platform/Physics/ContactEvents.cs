@@ -7,8 +7,9 @@ namespace Fieldscope.Platform;
 internal sealed class ContactEvents
 {
     private readonly World _world;
-    private readonly List<Pending> _pending = new();
-    private readonly List<Pending> _delivering = new();
+    // Sized for a pack of animals meeting at once, so play does not grow them.
+    private readonly List<Pending> _pending = new(64);
+    private readonly List<Pending> _delivering = new(64);
 
     private readonly record struct Pending(GameObject Receiver, Collider Other, Contact Contact, bool IsTrigger);
 

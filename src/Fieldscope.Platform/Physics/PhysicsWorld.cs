@@ -12,10 +12,11 @@ public sealed class PhysicsWorld
     private readonly World _world;
     private readonly BoundingVolumeHierarchy _tree = new();
     private readonly List<TerrainCollider> _terrains = new();
-    private readonly List<Collider> _moved = new();
-    private readonly List<Collider> _movedThisStep = new();
+    // Sized for a busy level (every animal's zones moving each step), so play does not grow them.
+    private readonly List<Collider> _moved = new(256);
+    private readonly List<Collider> _movedThisStep = new(256);
     private readonly List<Rigidbody> _bodies = new();
-    private readonly List<Collider> _candidates = new();
+    private readonly List<Collider> _candidates = new(128);
     private readonly RigidbodySolver _solver;
     private readonly TriggerTracker _triggers;
     private readonly ContactEvents _events;

@@ -11,8 +11,9 @@ internal sealed class TriggerTracker
 {
     private readonly PhysicsWorld _physics;
     private readonly ContactEvents _events;
-    private readonly Dictionary<long, (Collider A, Collider B)> _active = new();
-    private readonly List<long> _ended = new();
+    // Sized for a busy level (every animal's zones against the ground, the scenery and one another), so play does not grow them.
+    private readonly Dictionary<long, (Collider A, Collider B)> _active = new(256);
+    private readonly List<long> _ended = new(64);
 
     public TriggerTracker(PhysicsWorld physics, ContactEvents events)
     {

@@ -108,12 +108,25 @@ public sealed class LocalNotificationService : INotificationService, IFrameTicke
     public void RaiseDue()
     {
         var now = _clock();
-        var due = _overdue.Concat(_pending.Where(n => n.FireTime <= now)).OrderBy(n => n.FireTime).ToList();
+        // Checked once a second all through play: nothing is made unless a reminder is due.
+        if (_overdue.Count == 0 && !AnyDue(now)) return;
+        var due = DueAt(now);
         if (due.Count == 0) return;
         bool saved = _pending.RemoveAll(due.Contains) > 0;
         _overdue.Clear();
         if (saved) Save();
         foreach (var reminder in due) Due?.Invoke(reminder);
+    }
+
+    // Apart from the check above: a lambda that captures the time would be made on every call, due or not.
+    private List<ScheduledNotification> DueAt(DateTimeOffset now)
+        => _overdue.Concat(_pending.Where(n => n.FireTime <= now)).OrderBy(n => n.FireTime).ToList();
+
+    private bool AnyDue(DateTimeOffset now)
+    {
+        foreach (var reminder in _pending)
+            if (reminder.FireTime <= now) return true;
+        return false;
     }
 
     private sealed record FileShape(List<NotificationChannel> Channels, List<ScheduledNotification> Scheduled);

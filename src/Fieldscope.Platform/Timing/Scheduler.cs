@@ -12,8 +12,10 @@ public sealed class ScheduledCall
         Order = order;
     }
 
-    internal Component? Owner { get; }
-    internal Action Call { get; }
+    internal Component? Owner { get; set; }
+    internal Action Call { get; set; }
+    /// <summary>Made by <see cref="Scheduler.CallLaterWithoutHandle"/>: nobody holds it, so it is reused once done.</summary>
+    internal bool Unheld { get; set; }
     internal float Due { get; set; }
     internal float Interval { get; }
     internal long Order { get; set; }
@@ -27,11 +29,22 @@ public sealed class ScheduledCall
 public sealed class Scheduler
 {
     private readonly World _world;
-    private readonly List<ScheduledCall> _calls = new();
-    private readonly List<ScheduledCall> _due = new();
+    // Sized for a busy level (a few dozen calls pending at once), so play does not grow them.
+    private readonly List<ScheduledCall> _calls = new(64);
+    private readonly List<ScheduledCall> _due = new(64);
+    private readonly Stack<ScheduledCall> _spare = new(16);
     private long _order;
 
-    internal Scheduler(World world) => _world = world;
+    private static readonly Comparison<ScheduledCall> ByDueThenOrder = static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order);
+
+    internal Scheduler(World world)
+    {
+        _world = world;
+        // A few entries ready, so even the first of the calls made again and again in play allocates nothing.
+        for (int i = 0; i < 8; i++) _spare.Push(new ScheduledCall(null, Idle, 0f, -1f, 0) { Unheld = true, IsPending = false });
+    }
+
+    private static void Idle() { }
 
     public int PendingCount => _calls.Count(c => c.IsPending);
 
@@ -40,6 +53,26 @@ public sealed class Scheduler
         var entry = new ScheduledCall(owner, call, _world.Time.time + Math.Max(0f, seconds), -1f, _order++);
         _calls.Add(entry);
         return entry;
+    }
+
+    /// <summary>
+    /// A deferred call whose handle nobody keeps (it is cancelled by its method, if at all): its entry
+    /// is used again once it has run or been cancelled, so a call made again and again in play, such
+    /// as a cool-down, allocates nothing.
+    /// </summary>
+    public void CallLaterWithoutHandle(Component? owner, Action call, float seconds)
+    {
+        float due = _world.Time.time + Math.Max(0f, seconds);
+        if (_spare.TryPop(out var entry))
+        {
+            entry.Owner = owner;
+            entry.Call = call;
+            entry.Due = due;
+            entry.Order = _order++;
+            entry.IsPending = true;
+        }
+        else entry = new ScheduledCall(owner, call, due, -1f, _order++) { Unheld = true };
+        _calls.Add(entry);
     }
 
     /// <summary>Calls after <paramref name="firstDelay"/>, then every <paramref name="interval"/>, at most once a frame.</summary>
@@ -80,12 +113,24 @@ public sealed class Scheduler
     internal void RunDue()
     {
         float now = _world.Time.time;
-        _calls.RemoveAll(c => !c.IsPending);
+        int kept = 0;
+        for (int i = 0; i < _calls.Count; i++)
+        {
+            var c = _calls[i];
+            if (c.IsPending) _calls[kept++] = c;
+            else if (c.Unheld)
+            {
+                c.Owner = null;
+                c.Call = Idle;
+                _spare.Push(c);
+            }
+        }
+        _calls.RemoveRange(kept, _calls.Count - kept);
         _due.Clear();
         foreach (var c in _calls)
             if (c.Due <= now + 1e-6f) _due.Add(c);
         if (_due.Count == 0) return;
-        _due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
+        if (_due.Count > 1) _due.Sort(ByDueThenOrder);
 
         foreach (var c in _due)
         {

@@ -11,11 +11,18 @@ namespace Fieldscope.Platform;
 public sealed class TweenEngine
 {
     private readonly World _world;
-    private readonly List<TweenState> _running = new();
-    private readonly Stack<TweenState> _pool = new();
+    // A level starts a few dozen tweens as it opens and more in play (pages, pulses, shakes): with
+    // room and states made up front, the first ones in play allocate nothing either.
+    private const int ReadyStates = 64;
+    private readonly List<TweenState> _running = new(2 * ReadyStates);
+    private readonly Stack<TweenState> _pool = new(2 * ReadyStates);
     private bool _updating;
 
-    internal TweenEngine(World world) => _world = world;
+    internal TweenEngine(World world)
+    {
+        _world = world;
+        for (int i = 0; i < ReadyStates; i++) _pool.Push(new TweenState());
+    }
 
     /// <summary>Tweens running or waiting out their delay.</summary>
     public int Count

@@ -67,12 +67,18 @@ public sealed class UiFocus
 
     internal void Update(InputState input, IReadOnlyList<UiNode> nodes)
     {
-        Collect(nodes);
-        if (Focused != null && !_candidates.Exists(c => c.Target == Focused)) Focused = null;
-        if (input.GetMouseButtonDown(0)) Visible = false;
         bool keys = KeyboardFree;
         var direction = Direction(input, input.gamepadConnected, keys);
         bool press = input.gamepadConnected && input.GetGamepadButtonDown(GamepadButton.FaceDown) || keys && KeyPress(input);
+        // Finding what may take the focus tests every button against the widgets above it; with
+        // nothing focused and no move or press it would be thrown away unread, as it is in most
+        // frames of play, so it is skipped.
+        if (Focused != null || direction != Vector2.Zero || press)
+        {
+            Collect(nodes);
+            if (Focused != null && !HoldsCandidate(Focused)) Focused = null;
+        }
+        if (input.GetMouseButtonDown(0)) Visible = false;
         if (direction == Vector2.Zero && !press) return;
         if (Focused == null)
         {
@@ -135,6 +141,13 @@ public sealed class UiFocus
         if (button == null || !button.IsInteractable()) return;
         var data = new PointerEventData { pointerId = PointerEventData.MousePointerId, eligibleForClick = true, pointerCurrentRaycast = target, pointerPress = target };
         button.OnPointerClick(data);
+    }
+
+    private bool HoldsCandidate(GameObject target)
+    {
+        foreach (var (candidate, _) in _candidates)
+            if (candidate == target) return true;
+        return false;
     }
 
     private void Collect(IReadOnlyList<UiNode> nodes)

@@ -35,6 +35,7 @@ public sealed class JournalPageTests : IDisposable
         Assert.Equal(new[] { true, true, false }, page.stars[1].Select(Filled));
         Assert.All(page.stars[2], s => Assert.False(s.activeSelf));
         Assert.False(page.empty!.gameObject.activeSelf);
+        Assert.True(page.divider!.activeSelf);
 
         // The strip's cards show the same stars; a level never won shows none.
         var tiles = _w.Find<Fieldscope.Game.Menus.LevelSelectionHandler>()._content!;
@@ -51,6 +52,7 @@ public sealed class JournalPageTests : IDisposable
         page.gameObject.SetActive(true);
         Assert.True(page.empty!.gameObject.activeSelf);
         Assert.Equal(MenuJournal.NoHunts, page.empty.text);
+        Assert.False(page.divider!.activeSelf, "the line between the tables would strike through the sentence");
     }
 
     [Fact]

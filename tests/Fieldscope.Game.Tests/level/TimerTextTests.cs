@@ -34,4 +34,29 @@ public class TimerTextTests
         Assert.Equal(shown, label.text);
         Assert.Equal(texts, seen.Count);
     }
+
+    [Theory]
+    [InlineData(0.5f, "00:01")]
+    [InlineData(61f, "01:01")]
+    [InlineData(3599.5f, "60:00")]
+    [InlineData(5999f, "99:59")]
+    [InlineData(6001f, "100:01")]   // past the minutes whose texts are kept
+    public void The_minutes_clock_shows_whole_minutes_and_seconds_however_long_it_runs(float seconds, string shown)
+    {
+        using var tw = new TestWorld();
+        Text label;
+        using (tw.World.Building())
+        {
+            var go = new GameObject(tw.World, "Clock");
+            label = go.AddComponent<Text>();
+            var timer = go.AddComponent<TimerHandler>();
+            timer.Text_Timer = label;
+            timer.m_TimeFormat = TimerHandler.e_TimeFormat.MM_SS;
+            timer.m_TimeType = TimerHandler.e_TimeType.Increment;
+            timer.TimeInSec = seconds;
+            timer.TimerCanRun = true;
+        }
+        tw.Step(0f);
+        Assert.Equal(shown, label.text);
+    }
 }

@@ -77,6 +77,33 @@ public class ClockAndCallTests
     }
 
     [Fact]
+    public void Calls_without_a_handle_keep_the_order_and_the_cancelling_of_the_others_and_allocate_nothing_once_done()
+    {
+        using var tw = new TestWorld();
+        var c = tw.Create().AddComponent<Caller>();
+        Action a = c.A, b = c.B, tick = c.Tick;
+        c.CallLaterWithoutHandle(b, 0.5f);
+        c.CallLater(a, 0.5f);
+        c.CallLaterWithoutHandle(tick, 0.2f);
+        c.CancelCalls(tick);
+        tw.Run(1f);
+        Assert.Equal(new[] { "B", "A" }, c.Order);
+        Assert.Equal(0, c.Count);
+
+        // A cool-down made again and again: each entry is the last one's, so none is allocated.
+        long fewest = long.MaxValue;
+        for (int i = 0; i < 20; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            c.CallLaterWithoutHandle(tick, 0.1f);
+            tw.Run(0.2f);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(20, c.Count);
+        Assert.Equal(0, fewest);
+    }
+
+    [Fact]
     public void Repeating_calls_fire_at_most_once_a_frame_and_stop_with_their_owner()
     {
         using var tw = new TestWorld();
