@@ -31,9 +31,10 @@ public static class GameHost
     public static int Run(HostOptions options)
     {
         if (options.DumpSounds != null) return SoundDump.Run(options.DumpSounds, Console.Out, Console.Error);
-        if (CheckTables(Console.Error) is int failed) return failed;
-        // The clips take a good part of a second to make: let them be made while the window opens.
+        // The clips take a good part of a second to make: let them be made while the tables are read
+        // and the window opens (a damaged table ends the process, and them with it).
         _ = Fieldscope.Content.Audio.SoundManagerBuilder.WarmInBackground();
+        if (CheckTables(Console.Error) is int failed) return failed;
         // A level opened from the command line is built within the second: its code is compiled alongside.
         if (options.Level != null && options.Open == null) _ = LevelCode.WarmInBackground();
         if (!options.Headless && !HasDisplay())

@@ -32,7 +32,8 @@ public sealed class LoadingScene : SceneDefinition
 
         MenuWidgets.Title("Title", canvas, StartupScene.GameName, UiKit.Top, new Vector2(800f, 90f), new Vector2(0f, -110f), 64f);
 
-        var factCard = UiKit.Panel("FactCard", canvas, UiKit.Center, new Vector2(820f, 170f), new Vector2(0f, 30f));
+        // Opaque: the skyline's trees would otherwise stand behind the fact's words.
+        var factCard = UiKit.Panel("FactCard", canvas, UiKit.Center, new Vector2(820f, 170f), new Vector2(0f, 30f), Palette.PanelSolid);
         factCard.raycastTarget = false;
         UiKit.Label("FactHeading", factCard.gameObject, "DID YOU KNOW?", UiKit.Top, new Vector2(760f, 36f), new Vector2(0f, -30f),
             Palette.SmallSize, bold: true, color: Palette.Primary);

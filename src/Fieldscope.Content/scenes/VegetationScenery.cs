@@ -103,8 +103,16 @@ public sealed class VegetationScenery
     {
         var group = GroupOf(items[0].Kind);
         var batches = new List<Batch>();
-        var near = new MeshMerger();
-        var far = new MeshMerger();
+        // Every triangle corner of a near mesh becomes a vertex; a far mesh has at most as many as its model.
+        int nearVertices = 0, farVertices = 0;
+        foreach (var item in items)
+        {
+            var model = library.Variant(item.Kind, item.Variant);
+            nearVertices += model.Mesh.triangles.Length;
+            farVertices += model.Lod.triangles.Length;
+        }
+        var near = new MeshMerger(Math.Min(nearVertices, MaxVertices));
+        var far = new MeshMerger(Math.Min(farVertices, MaxVertices));
         int count = 0;
         Batch Close() => new(group, key.Item2, key.Item3, near.ToMesh(""), far.ToMesh("Far"), count);
         foreach (var item in items)
@@ -114,8 +122,8 @@ public sealed class VegetationScenery
             if (near.VertexCount + model.Mesh.vertexCount > MaxVertices)
             {
                 batches.Add(Close());
-                near = new MeshMerger();
-                far = new MeshMerger();
+                near = new MeshMerger(Math.Min(nearVertices, MaxVertices));
+                far = new MeshMerger(Math.Min(farVertices, MaxVertices));
                 count = 0;
             }
             var place = Matrix4x4.CreateScale(item.Scale) * Matrix4x4.CreateFromQuaternion(item.Rotation) * Matrix4x4.CreateTranslation(item.Position);
@@ -162,14 +170,15 @@ public sealed class VegetationScenery
         {
             var (key, members) = squares[i];
             var blocks = new List<FarBlock>();
-            var mesh = new MeshMerger();
+            int vertices = Math.Min(members.Sum(b => b.Lod.triangles.Length), MaxVertices);
+            var mesh = new MeshMerger(vertices);
             var covered = new List<Batch>();
             foreach (var batch in members)
             {
                 if (mesh.VertexCount + batch.Lod.vertexCount > MaxVertices)
                 {
                     blocks.Add(new FarBlock(batch.Group, mesh.ToMesh($"FarBlock_{key}"), covered));
-                    mesh = new MeshMerger();
+                    mesh = new MeshMerger(vertices);
                     covered = new List<Batch>();
                 }
                 mesh.Add(batch.Lod, Matrix4x4.Identity, Quaternion.Identity);
@@ -256,10 +265,23 @@ public sealed class VegetationScenery
     /// <summary>Copies placed meshes into one, vertex by vertex.</summary>
     private sealed class MeshMerger
     {
-        private readonly List<Vector3> _positions = new();
-        private readonly List<Vector3> _normals = new();
-        private readonly List<Color> _colors = new();
-        private readonly List<int> _indices = new();
+        private readonly List<Vector3> _positions;
+        private readonly List<Vector3> _normals;
+        private readonly List<Color> _colors;
+        private readonly List<int> _indices;
+
+        /// <summary>
+        /// Sized for <paramref name="vertices"/> from the start where the caller knows about how many
+        /// will come: a cell's lists run to tens of thousands of vertices, and grown by doubling they
+        /// left a trail of large arrays behind for the collector.
+        /// </summary>
+        public MeshMerger(int vertices = 0)
+        {
+            _positions = new List<Vector3>(vertices);
+            _normals = new List<Vector3>(vertices);
+            _colors = new List<Color>(vertices);
+            _indices = new List<int>(vertices);
+        }
 
         public int VertexCount => _positions.Count;
 

@@ -13,6 +13,13 @@ internal sealed class SkyPainter : IDisposable
 {
     // Close enough to the far plane to lie behind everything, far enough to survive depth rounding.
     private const float FarPlaneShare = 0.995f;
+    /// <summary>
+    /// The least room, in normalised depth, kept between the sky and the far plane: about sixteen
+    /// steps of a 24-bit depth buffer. A camera with a very near near plane (the bullet camera's is
+    /// 1 cm) packs the last share of its range into less than one step, and a sky there rounds onto
+    /// the cleared far depth and is dropped, in whole or along a slant, leaving the bare clear colour.
+    /// </summary>
+    private const float DepthRoom = 2e-6f;
 
     private readonly Shader _shader;
     private readonly bool _valid;
@@ -80,11 +87,20 @@ internal sealed class SkyPainter : IDisposable
     /// <summary>The window's corners on a plane just inside the far clip plane: bottom left, bottom right, top right, top left.</summary>
     private static void FarCorners(Fieldscope.Platform.Camera camera, int width, int height, Vector3[] corners)
     {
-        float distance = camera.farClipPlane * FarPlaneShare;
+        float distance = SkyDistance(camera.nearClipPlane, camera.farClipPlane);
         corners[0] = camera.ScreenToWorldPoint(new Vector3(0, 0, distance));
         corners[1] = camera.ScreenToWorldPoint(new Vector3(width, 0, distance));
         corners[2] = camera.ScreenToWorldPoint(new Vector3(width, height, distance));
         corners[3] = camera.ScreenToWorldPoint(new Vector3(0, height, distance));
+    }
+
+    /// <summary>How far out the sky's quad lies: just inside the far plane, nearer when the depth left there is too fine.</summary>
+    internal static float SkyDistance(float near, float far)
+    {
+        if (!(near > 0f) || !(far > near)) return far * FarPlaneShare;
+        // Normalised depth at distance d is (f + n)/(f - n) - 2fn / ((f - n) d); solved for 1 - DepthRoom.
+        float roomy = 2f * far * near / (2f * near + DepthRoom * (far - near));
+        return MathF.Min(far * FarPlaneShare, roomy);
     }
 
     /// <summary>A gradient quad with whatever shader is on: bottom left, bottom right, top right, top left.</summary>

@@ -28,6 +28,8 @@ public sealed class GameObject : EngineObject
     public bool activeInHierarchy => _activeSelf && !IsDestroyed && (transform.parent == null || transform.parent.gameObject.activeInHierarchy);
     internal bool KeepAcrossLoads { get; set; }
     internal IReadOnlyList<Component> Components => _components;
+    /// <summary>The same list, for loops that run every frame over many objects: indexed without an interface call.</summary>
+    internal List<Component> ComponentList => _components;
     internal bool CreationPending { get; set; }
 
     public void SetActive(bool value)

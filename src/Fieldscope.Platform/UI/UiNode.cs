@@ -45,8 +45,22 @@ internal static class UiLayout
     private static void Visit(Canvas canvas, GameObject go, UiFrame frame, float alpha, Rect clip, bool clipped, bool blocks, bool interactable,
         int depth, List<UiNode> nodes, bool isRoot)
     {
-        if (!isRoot) frame = RectTransform.Resolve(go.GetComponent<RectTransform>(), frame, go.transform.localScale);
-        var group = go.GetComponent<CanvasGroup>();
+        // The three components the layout reads, found in one pass over the object's components
+        // (each the first of its kind, as a look-up of each would find): the interface is laid out
+        // twice a frame, once for the pointer and once to be drawn, and it has a few hundred widgets.
+        RectTransform? rt = null;
+        CanvasGroup? group = null;
+        Mask? mask = null;
+        var components = go.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed) continue;
+            if (c is RectTransform r) rt ??= r;
+            else if (c is CanvasGroup g) group ??= g;
+            else if (c is Mask m) mask ??= m;
+        }
+        if (!isRoot) frame = RectTransform.Resolve(rt, frame, go.transform.localScale);
         if (group != null && group.enabled)
         {
             alpha *= group.alpha;
@@ -56,7 +70,6 @@ internal static class UiLayout
         var rect = frame.ScreenRect;
         nodes.Add(new UiNode(canvas, go, rect, frame.Scale, alpha, clip, clipped, blocks, interactable, depth));
 
-        var mask = go.GetComponent<Mask>();
         if (mask != null && mask.enabled)
         {
             clip = clipped ? clip.Intersect(rect) : rect;
