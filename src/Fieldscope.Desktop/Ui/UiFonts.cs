@@ -78,7 +78,9 @@ internal sealed class UiFonts : IDisposable
         public bool Wrap, BestFit;
         public float MinFontSize, LineSpacing;
         public LoadedFont? Font;
-        public readonly List<UiVertex> Quads = new();
+        // Room for a short label's glyphs from the start: a text shown for the first time in play (a
+        // name under the crosshair) then grows nothing.
+        public readonly List<UiVertex> Quads = new(ShortLabelVertices);
 
         public bool Matches(Text label, Rect rect, float pixelSize)
             => ReferenceEquals(Text, label.text) || string.Equals(Text, label.text, StringComparison.Ordinal)
@@ -86,6 +88,8 @@ internal sealed class UiFonts : IDisposable
                   && Wrap == label.wrap && BestFit == label.bestFit && MinFontSize == label.minFontSize && LineSpacing == label.lineSpacing
                 : false;
     }
+
+    private const int ShortLabelVertices = 6 * 24;
 
     private readonly Dictionary<(bool Bold, int Size), LoadedFont> _loadedFonts = new();
     private readonly ConditionalWeakTable<Text, LabelLayout> _layouts = new();
@@ -106,6 +110,15 @@ internal sealed class UiFonts : IDisposable
         loaded = new LoadedFont(font);
         _loadedFonts[(bold, size)] = loaded;
         return loaded;
+    }
+
+    /// <summary>
+    /// Makes a label's layout before it has anything to show, so that the first text it is given in
+    /// play is laid out into room already made.
+    /// </summary>
+    public void Prepare(Text label)
+    {
+        if (!_layouts.TryGetValue(label, out _)) _layouts.AddOrUpdate(label, new LabelLayout());
     }
 
     /// <summary>Appends the glyph quads of a label laid out in a screen rectangle (pixels, y up), laying it out again only when it changed.</summary>

@@ -28,7 +28,8 @@ public sealed class UiPainter : IDisposable
 
     private readonly UiTextures _textures = new();
     private readonly UiFonts _fonts = new();
-    private readonly List<UiVertex> _vertices = new();
+    // Room for the longest label or image in one go, so a first long text in play grows nothing.
+    private readonly List<UiVertex> _vertices = new(1024);
     // Room for every marker of the busiest level (26 animals), so animals coming into the map's range grow nothing.
     private readonly List<MinimapBlip> _blips = new(64);
     private int _height;
@@ -109,7 +110,12 @@ public sealed class UiPainter : IDisposable
 
     private void DrawText(Text text, in UiNode node)
     {
-        if (string.IsNullOrEmpty(text.text)) return;
+        if (string.IsNullOrEmpty(text.text))
+        {
+            // An empty label on screen (the crosshair's name between animals) is about to show something.
+            _fonts.Prepare(text);
+            return;
+        }
         float pixelSize = text.fontSize * node.scale.Y;
         var color = text.drawColor;
         color.a *= node.alpha;

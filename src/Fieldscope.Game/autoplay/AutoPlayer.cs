@@ -105,7 +105,8 @@ public sealed class AutoPlayer : IInputSource
     private float _homePitch = float.NaN;
     private float _panDirection = 1f;
     private float _panYaw;
-    private float _panTurnedAt;
+    /// <summary>Seconds of dragging the sweep has spent without the view turning.</summary>
+    private float _panStuckFor;
     private bool _regrabbing;
     private string? _clicking;
     private int _clickPhase;
@@ -474,11 +475,15 @@ public sealed class AutoPlayer : IInputSource
         {
             // At the end of the post's arc the view stops turning: sweep back the other way.
             float yaw = Yaw(view);
-            if (MathF.Abs(EulerAngles.Signed(yaw - _panYaw)) > 0.05f || !Hands.LeftHeld || _regrabbing) _panTurnedAt = _now;
-            else if (_now - _panTurnedAt > PanStuckSeconds)
+            // Only time spent dragging counts toward being stuck: a hand lifted to grab again pauses the
+            // count rather than restarting it, or a drag that keeps re-grabbing at the end of the arc
+            // would never turn back.
+            if (MathF.Abs(EulerAngles.Signed(yaw - _panYaw)) > 0.05f) _panStuckFor = 0f;
+            else if (Hands.LeftHeld && !_regrabbing) _panStuckFor += _dt;
+            if (_panStuckFor > PanStuckSeconds)
             {
                 _panDirection = -_panDirection;
-                _panTurnedAt = _now;
+                _panStuckFor = 0f;
                 // A drag held past the end of the arc must come all the way back before the view moves: start a new one.
                 Hands.LeftHeld = false;
                 _regrabbing = true;
