@@ -39,6 +39,12 @@ public static class LevelCode
             return _warming ??= Task.Run(() => CodeWarmer.CompileInBackground(Items(), Workers));
     }
 
+    /// <summary>No compiling ahead is going on: never started, or finished (its last step, the count, included).</summary>
+    public static bool Idle
+    {
+        get { lock (Gate) return _warming is null || _warming.IsCompleted; }
+    }
+
     /// <summary>
     /// The game's components first, constructors only (the build makes them; their frame code runs in
     /// play and compiles then), then the build's own code in its order.

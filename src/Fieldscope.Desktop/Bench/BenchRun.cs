@@ -170,7 +170,9 @@ internal sealed class BenchRun
             _flown++;
             if (_flown == _frames) _allocatedInFlight = GC.GetTotalAllocatedBytes(precise: true) - _allocatedAtStart;
         }
-        else if (_path != null && _warmupLeft > 0) _warmupLeft--;
+        // The warm-up ends only once the code compiled ahead for the level is done: that work belongs to
+        // the start and allocates on its own threads, which the measured frames would otherwise count.
+        else if (_path != null && _warmupLeft > 0 && (_warmupLeft > 1 || LevelCode.Idle)) _warmupLeft--;
         _lastFrameEnd = now;
     }
 
