@@ -195,14 +195,7 @@ public class MovingColliderTests
             {
                 var origin = new Vector3(Next(-35f, 35f), Next(0f, 6f), Next(-35f, 35f));
                 var dir = Vector3.Normalize(new Vector3(Next(-1f, 1f), Next(-0.2f, 0.2f), Next(-1f, 1f)));
-                Collider? expected = null;
-                float nearest = 80f;
-                foreach (var c in colliders)
-                    if (c.Raycast(origin, dir, nearest, out float d, out _)) { nearest = d; expected = c; }
-
-                bool hit = Physics.Raycast(origin, dir, out var result, 80f);
-                Assert.Equal(expected != null, hit);
-                if (hit) Assert.Same(expected, result.collider);
+                RayOracle.AssertMatchesEveryCollider(colliders, origin, dir, 80f);
             }
 
             var centre = new Vector3(Next(-30f, 30f), Next(0f, 6f), Next(-30f, 30f));

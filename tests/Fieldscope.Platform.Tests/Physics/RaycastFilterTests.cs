@@ -118,14 +118,7 @@ public class RaycastFilterTests
         {
             var origin = new Vector3(Next(-60f, 60f), Next(0f, 10f), Next(-60f, 60f));
             var dir = Vector3.Normalize(new Vector3(Next(-1f, 1f), Next(-0.2f, 0.2f), Next(-1f, 1f)));
-            Collider? expected = null;
-            float nearest = 80f;
-            foreach (var c in colliders)
-                if (c.Raycast(origin, dir, nearest, out float t, out _)) { nearest = t; expected = c; }
-
-            bool hit = Physics.Raycast(origin, dir, out var result, 80f);
-            Assert.Equal(expected != null, hit);
-            if (hit) Assert.Same(expected, result.collider);
+            RayOracle.AssertMatchesEveryCollider(colliders, origin, dir, 80f);
         }
 
         float Next(float lo, float hi) => lo + (float)random.NextDouble() * (hi - lo);
