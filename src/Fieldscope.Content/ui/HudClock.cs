@@ -16,6 +16,8 @@ public sealed class HudClock : Component
     /// <summary>A count-up must start above zero to run; this is too small to show.</summary>
     public const float CountUpStart = 0.001f;
     public const float WarningSeconds = 10f;
+    /// <summary>Minutes of a count-up whose texts are made with the level; a longer play makes one more minute's a minute.</summary>
+    public const int CountUpMinutesKept = 15;
     public const string OutOfTimeReason = "Out of time";
     private const float FailDelay = 1f;
 
@@ -38,6 +40,8 @@ public sealed class HudClock : Component
         timer.m_TimeType = limit is null ? TimerHandler.e_TimeType.Increment : TimerHandler.e_TimeType.Decrement;
         timer.m_TimeFormat = TimerHandler.e_TimeFormat.MM_SS;
         timer.TimeInSec = limit ?? CountUpStart;
+        // A limit is counted down through every minute below it; a count-up is kept for its first minutes.
+        TimerHandler.KeepMinuteTexts(limit is float start ? (int)MathF.Ceiling(start) / 60 : CountUpMinutesKept - 1);
         timer.TimerCanRun = true;
         if (timer.Text_Timer != null) timer.Text_Timer.text = limit is float seconds ? Format(seconds) : "00:00";
         timer.gameObject.SetActive(false);

@@ -78,10 +78,17 @@ public class TimerHandler : Component
     }
 
     // A running clock shows each text of a minute once and comes back to it every hour; the texts of
-    // a minute are made together the first time one of them is shown and kept for every later level,
-    // so a clock in play writes a new string only once a minute at most, and never in a minute it has shown before.
+    // a minute are made together and kept for every later level. A level makes those its clock will
+    // show as it is built (KeepMinuteTexts), so that a clock in play writes no new string; one that
+    // runs past them makes a minute's texts the first time one of them is shown.
     private const int KeptMinutes = 100;
     private static readonly string[]?[] MinuteTexts = new string[]?[KeptMinutes];
+
+    /// <summary>Makes the texts of the minutes 0 to <paramref name="lastMinute"/> now, so that showing them in play writes nothing.</summary>
+    public static void KeepMinuteTexts(int lastMinute)
+    {
+        for (int m = 0; m <= Math.Min(lastMinute, KeptMinutes - 1); m++) MinutesAndSeconds(m, 0);
+    }
 
     internal static string MinutesAndSeconds(int minutes, int seconds)
     {

@@ -31,7 +31,15 @@ internal sealed class ComponentList
     public void Compact()
     {
         if (_stale < 64 && _stale * 4 < _entries.Count) return;
-        _entries.RemoveAll(e => !e.Component.Live || e.Component.IsDestroyed || e.Generation != e.Component.LiveGeneration);
+        // In place, with no predicate: a lambda here would be made the first time a list compacts, in play.
+        int kept = 0;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var entry = _entries[i];
+            var c = entry.Component;
+            if (c.Live && !c.IsDestroyed && entry.Generation == c.LiveGeneration) _entries[kept++] = entry;
+        }
+        _entries.RemoveRange(kept, _entries.Count - kept);
         _stale = 0;
     }
 }

@@ -24,8 +24,10 @@ internal sealed class NavPathfinder
     private readonly float[] _heapKey;
     private readonly int[] _heapSlot;
     private int _heapCount;
-    private readonly List<int> _cells = new();
-    private readonly List<Vector3> _points = new();
+    // A path across open ground crosses at most as many cells as the grid is long and wide; sized for
+    // that, so a longer path than any before it in play does not grow them.
+    private readonly List<int> _cells;
+    private readonly List<Vector3> _points;
 
     public NavPathfinder(NavGrid grid)
     {
@@ -37,6 +39,8 @@ internal sealed class NavPathfinder
         _heapCell = new int[grid.CellCount];
         _heapKey = new float[grid.CellCount];
         _heapSlot = new int[grid.CellCount];
+        _cells = new List<int>(grid.Width + grid.Depth);
+        _points = new List<Vector3>(grid.Width + grid.Depth);
     }
 
     /// <summary>Cells of the last raw grid path, start to goal.</summary>

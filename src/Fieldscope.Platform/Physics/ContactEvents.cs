@@ -7,9 +7,11 @@ namespace Fieldscope.Platform;
 internal sealed class ContactEvents
 {
     private readonly World _world;
-    // Sized for a pack of animals meeting at once, so play does not grow them.
-    private readonly List<Pending> _pending = new(64);
-    private readonly List<Pending> _delivering = new(64);
+    // Sized for a pack of animals meeting at once, so play does not grow them: the busiest level with
+    // all 26 of its animals crowding round the player reports about 40 in a step at 60 frames a
+    // second and about 100 when frames come ten a second (the animals move further between steps).
+    private readonly List<Pending> _pending = new(256);
+    private readonly List<Pending> _delivering = new(256);
 
     private readonly record struct Pending(GameObject Receiver, Collider Other, Contact Contact, bool IsTrigger);
 

@@ -12,9 +12,10 @@ public sealed class PhysicsWorld
     private readonly World _world;
     private readonly BoundingVolumeHierarchy _tree = new();
     private readonly List<TerrainCollider> _terrains = new();
-    // Sized for a busy level (every animal's zones moving each step), so play does not grow them.
-    private readonly List<Collider> _moved = new(256);
-    private readonly List<Collider> _movedThisStep = new(256);
+    // Sized for a busy level (every animal's zones moving each step: about 300 with all 26 of the
+    // busiest level's out), so play does not grow them.
+    private readonly List<Collider> _moved = new(512);
+    private readonly List<Collider> _movedThisStep = new(512);
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _candidates = new(128);
     private readonly RigidbodySolver _solver;

@@ -11,8 +11,10 @@ internal sealed class TriggerTracker
 {
     private readonly PhysicsWorld _physics;
     private readonly ContactEvents _events;
-    // Sized for a busy level (every animal's zones against the ground, the scenery and one another), so play does not grow them.
-    private readonly Dictionary<long, (Collider A, Collider B)> _active = new(256);
+    // Sized for the busiest level, so play does not grow them: with all 26 of its animals charging
+    // and crowding round the player, their zones against the ground, the scenery and one another
+    // come to about 730 overlaps after a minute, and stay there.
+    private readonly Dictionary<long, (Collider A, Collider B)> _active = new(1024);
     private readonly List<long> _ended = new(64);
 
     public TriggerTracker(PhysicsWorld physics, ContactEvents events)

@@ -44,4 +44,35 @@ public class SteadyPlayAllocationTests
         Assert.Equal(26, animals.Count(a => a.m_AnimalState == AnimalBehaviour.e_AnimalState.Run));
         Assert.True(allocated == 0, $"{allocated} bytes allocated in {MeasuredFrames} frames of play");
     }
+
+    /// <summary>
+    /// Over a longer play the chargers crowd round the player and the overlaps of their zones climb
+    /// for most of a minute, the clock passes into another minute, and the paths grow longer; slow
+    /// frames move the animals further between physics steps, so more overlaps begin in one step.
+    /// </summary>
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 10f)]
+    public void Level_19_with_all_26_animals_charging_allocates_nothing_over_a_minute_and_more_of_play(float frame)
+    {
+        const float PlaySeconds = 70f;
+        StaticVariables.ResetProcessState();
+        using var tw = new TestWorld();
+        tw.World.Scenes.SetBuildList(GameScenes.BuildList());
+        GameScenes.StartFirstScene(tw.World, Level);
+        tw.Step(frame);
+        InGameUIHandler._instance!.OnBtnClick("Btn_Begin");
+        tw.Step(frame);
+        GameManager._instance!.scr_LevelInfo!.ReleaseEveryAnimalToMeasure();
+        tw.Run(2f, frame);
+        string clockBefore = TimerHandler._instance!.Text_Timer!.text;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        tw.Run(PlaySeconds, frame);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(GameManager.e_GameState.GamePlay, GameManager._instance.m_GameState);
+        Assert.NotEqual(clockBefore[..2], TimerHandler._instance.Text_Timer.text[..2]);
+        Assert.True(allocated == 0, $"{allocated} bytes allocated in {PlaySeconds} s of play at {1f / frame:0} frames a second");
+    }
 }
