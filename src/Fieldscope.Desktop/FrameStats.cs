@@ -60,12 +60,12 @@ internal sealed class FrameStats
     public string Summary(int frames, WorldRenderer renderer)
     {
         int n = Math.Max(1, _intervals.Count);
-        double allocatedAFrame = (_allocatedAtEnd - _allocatedAtStart) / (double)n;
+        long allocated = _allocatedAtEnd - _allocatedAtStart;
         return string.Format(CultureInfo.InvariantCulture,
-            "{0} frames: {1:0.00} ms a frame on average over the last {2} (95th percentile {3:0.00} ms, worst {4:0.00} ms; world {5:0.00} ms, drawing {6:0.00} ms, waiting {7:0.00} ms, present {8:0.00} ms; {9} garbage collections, {13:0} bytes allocated a frame); "
+            "{0} frames: {1:0.00} ms a frame on average over the last {2} (95th percentile {3:0.00} ms, worst {4:0.00} ms; world {5:0.00} ms, drawing {6:0.00} ms, waiting {7:0.00} ms, present {8:0.00} ms; {9} garbage collections, {13:0} bytes allocated a frame, {14} in all); "
             + "last frame {10} triangles in {11} draw calls, {12} meshes on the GPU.",
             frames, _intervals.Mean, _intervals.Count, _intervals.Percentile(95), _intervals.Worst, _steps / n, _draws / n, _waits / n, _presents / n,
             GC.CollectionCount(0) - _collectionsAtStart, renderer.TrianglesLastFrame, renderer.DrawCallsLastFrame, renderer.UploadedMeshes,
-            allocatedAFrame);
+            allocated / (double)n, allocated);
     }
 }

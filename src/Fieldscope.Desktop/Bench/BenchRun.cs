@@ -206,8 +206,8 @@ internal sealed class BenchRun
             : _animalsOut >= 0 ? string.Format(c, "turning the player's view once round, {0} animals out", _animalsOut)
             : "turning the player's view once round";
         var (pixelsWide, pixelsHigh) = WorldRenderer.ScaledSize(width, height, RenderScale);
-        lines.Add(string.Format(c, "bench: scene '{0}' at {1}x{2} (3D view {3}x{4}), {5} frames {6}, {7:0} bytes allocated a frame",
-            _sceneName, width, height, pixelsWide, pixelsHigh, _engine.Count, flight, _allocatedInFlight / (double)_engine.Count));
+        lines.Add(string.Format(c, "bench: scene '{0}' at {1}x{2} (3D view {3}x{4}), {5} frames {6}, {7:0} bytes allocated a frame ({8} in all)",
+            _sceneName, width, height, pixelsWide, pixelsHigh, _engine.Count, flight, _allocatedInFlight / (double)_engine.Count, _allocatedInFlight));
         lines.Add(string.Format(c, "bench: engine {0}; {1:0} triangles in {2:0.0} draw calls a frame", _engine.Describe(), _engineTriangles / (double)_engine.Count, _engineDrawCalls / (double)_engine.Count));
         lines.Add(string.Format(c, "bench: bare raylib {0}; {1:0} triangles in {2:0.0} draw calls a frame", bare.Describe(), bareTriangles / (double)frames, bareDrawCalls / (double)frames));
         lines.Add(string.Format(c, "bench: engine / bare = {0:0.00} (mean), {1:0.00} (95th percentile)",
