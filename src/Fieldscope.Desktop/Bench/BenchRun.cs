@@ -21,6 +21,12 @@ internal sealed class BenchRun
 {
     public const int DefaultFrames = 600;
     public const int WarmupFrames = 30;
+    /// <summary>
+    /// Seconds of a level's play the warm-up lasts at least, as the headless allocation test leaves
+    /// them out too: in them the animals' first charges and stings and the interface's first fades
+    /// run code for the first time, which makes once the delegates and statics it keeps.
+    /// </summary>
+    public const float LevelWarmupSeconds = 2f;
     /// <summary>Frames to wait for a scene with terrain (and for a level's play) before the bench gives up.</summary>
     public const int MaxWaitFrames = 3600;
     /// <summary>How far the turning view looks down, in degrees.</summary>
@@ -37,11 +43,15 @@ internal sealed class BenchRun
     private bool _begun;
     private string _sceneName = "";
     private int _warmupLeft = WarmupFrames;
+    private float _readyAt;
+    private bool _playedLongEnough;
     private int _flown;
     private int _waited;
     private long _lastFrameEnd;
     private long _allocatedAtStart;
     private long _allocatedInFlight;
+    private long _mainAllocatedAtStart;
+    private long _mainAllocatedInFlight;
     private long _engineTriangles;
     private long _engineDrawCalls;
 
@@ -110,9 +120,11 @@ internal sealed class BenchRun
         {
             _path = new BenchPath(world.FindObjectOfType<TerrainInfo>()!);
             _sceneName = world.Scenes.activeSceneName;
+            _readyAt = world.Time.time;
             var forward = camera.transform.forward;
             _startHeading = MathF.Atan2(forward.X, forward.Z);
         }
+        _playedLongEnough = _level == null || world.Time.time - _readyAt >= LevelWarmupSeconds;
         float t = _warmupLeft > 0 ? 0f : _flown / (float)_frames;
         // Set after the step, so whatever drives the camera in the scene is overruled for the picture.
         if (_level == null)
@@ -129,7 +141,11 @@ internal sealed class BenchRun
         if (_warmupLeft == 0)
         {
             MeasuringBegins = _flown == 0;
-            if (MeasuringBegins) _allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
+            if (MeasuringBegins)
+            {
+                _mainAllocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+                _allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
+            }
             _recording.BeginFrame();
             renderer.Recording = _recording;
             ui.Recording = _recording;
@@ -168,12 +184,20 @@ internal sealed class BenchRun
             _engineTriangles += renderer.TrianglesLastFrame;
             _engineDrawCalls += renderer.DrawCallsLastFrame;
             _flown++;
-            if (_flown == _frames) _allocatedInFlight = GC.GetTotalAllocatedBytes(precise: true) - _allocatedAtStart;
+            if (_flown == _frames) TakeAllocated();
         }
-        // The warm-up ends only once the code compiled ahead for the level is done: that work belongs to
-        // the start and allocates on its own threads, which the measured frames would otherwise count.
-        else if (_path != null && _warmupLeft > 0 && (_warmupLeft > 1 || LevelCode.Idle)) _warmupLeft--;
+        // The warm-up ends only once the code compiled ahead for the level is done (that work belongs to
+        // the start and allocates on its own threads, which the measured frames would otherwise count)
+        // and the level's first seconds of play are over.
+        else if (_path != null && _warmupLeft > 0 && (_warmupLeft > 1 || (LevelCode.Idle && _playedLongEnough))) _warmupLeft--;
         _lastFrameEnd = now;
+    }
+
+    // Every thread's and the main thread's apart, so that a one-off in the measured frames shows where to look.
+    private void TakeAllocated()
+    {
+        _allocatedInFlight = GC.GetTotalAllocatedBytes(precise: true) - _allocatedAtStart;
+        _mainAllocatedInFlight = GC.GetAllocatedBytesForCurrentThread() - _mainAllocatedAtStart;
     }
 
     /// <summary>Replays the recorded frames bare and writes the report; returns the report's lines.</summary>
@@ -185,7 +209,7 @@ internal sealed class BenchRun
             lines.Add("bench: no scene with terrain came up, so nothing was measured.");
             return lines;
         }
-        if (_flown < _frames) _allocatedInFlight = GC.GetTotalAllocatedBytes(precise: true) - _allocatedAtStart;
+        if (_flown < _frames) TakeAllocated();
         _recording.End();
         int frames = Math.Min(_engine.Count, _recording.FrameCount);
         var bare = new FrameTimes(frames);
@@ -206,8 +230,8 @@ internal sealed class BenchRun
             : _animalsOut >= 0 ? string.Format(c, "turning the player's view once round, {0} animals out", _animalsOut)
             : "turning the player's view once round";
         var (pixelsWide, pixelsHigh) = WorldRenderer.ScaledSize(width, height, RenderScale);
-        lines.Add(string.Format(c, "bench: scene '{0}' at {1}x{2} (3D view {3}x{4}), {5} frames {6}, {7:0} bytes allocated a frame ({8} in all)",
-            _sceneName, width, height, pixelsWide, pixelsHigh, _engine.Count, flight, _allocatedInFlight / (double)_engine.Count, _allocatedInFlight));
+        lines.Add(string.Format(c, "bench: scene '{0}' at {1}x{2} (3D view {3}x{4}), {5} frames {6}, {7:0} bytes allocated a frame ({8} in all, {9} of them on the main thread)",
+            _sceneName, width, height, pixelsWide, pixelsHigh, _engine.Count, flight, _allocatedInFlight / (double)_engine.Count, _allocatedInFlight, _mainAllocatedInFlight));
         lines.Add(string.Format(c, "bench: engine {0}; {1:0} triangles in {2:0.0} draw calls a frame", _engine.Describe(), _engineTriangles / (double)_engine.Count, _engineDrawCalls / (double)_engine.Count));
         lines.Add(string.Format(c, "bench: bare raylib {0}; {1:0} triangles in {2:0.0} draw calls a frame", bare.Describe(), bareTriangles / (double)frames, bareDrawCalls / (double)frames));
         lines.Add(string.Format(c, "bench: engine / bare = {0:0.00} (mean), {1:0.00} (95th percentile)",
