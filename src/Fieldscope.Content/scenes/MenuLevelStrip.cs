@@ -212,6 +212,7 @@ public static class MenuLevelStrip
         caption.coins = UiKit.Label("Coins", go, "", UiKit.Left, new Vector2(ColumnWidth + 20f, 30f), new Vector2(780f, -56f), Palette.SmallSize - 2f, bold: true,
             color: Palette.Coins);
         difficulty.gameObject.name = "Text_Difficulty";
+        difficulty.gameObject.AddComponent<MenuDifficultyShade>().label = difficulty;
         fireRate.gameObject.name = "Text_ReqFireRate";
         rewards.gameObject.name = "Text_Rewards";
         texts = new DetailTexts(number, fireRate, difficulty, rewards);
