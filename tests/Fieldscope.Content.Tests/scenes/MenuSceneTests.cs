@@ -130,6 +130,35 @@ public sealed class MenuSceneTests : IDisposable
         Assert.Equal(shade, details.Text_Difficulty.color);
     }
 
+    /// <summary>
+    /// From the heading down: the strip, its hint, the mission details and the window's foot follow one
+    /// another without overlapping, and no empty band between them takes more than an eighth of the
+    /// window's height, on a 16:9, a 4:3, a 16:10 and a 21:9 window.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 800)]
+    [InlineData(2560, 1080)]
+    public void The_level_select_page_fills_the_window_s_height_without_an_empty_band(int width, int height)
+    {
+        _w.Resize(new Vector2(width, height));
+        var handler = OpenLevelSelection(1);
+        Rect Of(string name) => _w.ScreenRectOf(_w.World.Objects.Single(o => o.name == name && o.activeInHierarchy
+            && o.transform.IsChildOf(handler.transform)));
+        var heading = Of("Heading");
+        var strip = _w.ScreenRectOf(handler.mlist_Levels[0]);
+        var hint = Of("Hint");
+        var details = Of("MissionPanel");
+        bool up = heading.center.Y > details.center.Y;
+        float Gap(Rect upper, Rect lower) => up ? upper.yMin - lower.yMax : lower.yMin - upper.yMax;
+        float foot = up ? details.yMin : height - details.yMax;
+
+        var bands = new[] { Gap(heading, strip), Gap(strip, details), foot };
+        Assert.True(Gap(strip, hint) >= 0f && Gap(hint, details) >= 0f, $"the hint overlaps the strip ({Gap(strip, hint):0}) or the details ({Gap(hint, details):0})");
+        Assert.All(bands, band => Assert.InRange(band, 0f, height / 8f));
+    }
+
     [Fact]
     public void The_wheel_moves_the_strip_a_tile_a_notch_and_a_drag_scrolls_it_without_choosing_a_tile()
     {
