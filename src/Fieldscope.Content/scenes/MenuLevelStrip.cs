@@ -218,6 +218,9 @@ public static class MenuLevelStrip
         var rewards = Column("REWARD", 790f, "the finale is 100 %", out _);
         caption.coins = UiKit.Label("Coins", go, "", UiKit.Left, new Vector2(ColumnWidth + 20f, 30f), new Vector2(780f, -56f), Palette.SmallSize - 2f, bold: true,
             color: Palette.Coins);
+        // Four-figure rewards would wrap onto the panel's edge: the line shrinks a little instead.
+        caption.coins.bestFit = true;
+        caption.coins.minFontSize = 14f;
         difficulty.gameObject.name = "Text_Difficulty";
         difficulty.gameObject.AddComponent<MenuDifficultyShade>().label = difficulty;
         fireRate.gameObject.name = "Text_ReqFireRate";
