@@ -222,7 +222,6 @@ public static class MenuLevelStrip
         caption.coins.bestFit = true;
         caption.coins.minFontSize = 14f;
         difficulty.gameObject.name = "Text_Difficulty";
-        difficulty.gameObject.AddComponent<MenuDifficultyShade>().label = difficulty;
         fireRate.gameObject.name = "Text_ReqFireRate";
         rewards.gameObject.name = "Text_Rewards";
         texts = new DetailTexts(number, fireRate, difficulty, rewards);

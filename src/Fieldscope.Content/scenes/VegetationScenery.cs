@@ -71,8 +71,7 @@ public sealed class VegetationScenery
         _ => Undergrowth,
     };
 
-    /// <summary>Plans the environment on its terrain and merges the result (pure work).</summary>
-    /// <summary>Plans and merges the scenery; <paramref name="progress"/>, if given, hears how far it is, 0 to 1, from any thread.</summary>
+    /// <summary>Plans the environment on its terrain and merges the result (pure work); <paramref name="progress"/>, if given, hears how far it is, 0 to 1, from any thread.</summary>
     public static VegetationScenery Prepare(EnvironmentLook look, HeightField heights, Action<float>? progress = null)
     {
         var plan = VegetationPlanner.Plan(look, heights);

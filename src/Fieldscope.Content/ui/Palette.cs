@@ -14,13 +14,6 @@ public static class Palette
     public static readonly Color TextMuted = Color.FromHex("#F5F5F0", 0.7f);
     public static readonly Color Danger = Color.FromHex("#D9534F");
     public static readonly Color Coins = Color.FromHex("#FFD24A");
-    /// <summary>
-    /// The difficulty words on the mission details: the meadow's green, the coins' gold and the danger
-    /// red, the green and the red lifted so that they read at 4.5:1 on the teal and brown panels.
-    /// </summary>
-    public static readonly Color DifficultyBasic = Color.FromHex("#8CC65A");
-    public static readonly Color DifficultyMedium = Coins;
-    public static readonly Color DifficultyHard = Color.FromHex("#F07B6E");
 
     public const float CornerRadius = 12f;
     public const float TitleSize = 48f;

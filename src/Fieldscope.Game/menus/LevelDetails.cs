@@ -6,10 +6,9 @@ namespace Fieldscope.Game.Menus;
 /// <summary>One level tile's locked or unlocked look, and the mission details panel when it is chosen.</summary>
 public class LevelDetails : Component
 {
-    // The plain colours of the difficulty words; a scene may show each in a shade of its own look.
-    public static readonly Color Basic = new(0f, 1f, 0f, 1f);
-    public static readonly Color Medium = new(1f, 0.922f, 0.016f, 1f);
-    public static readonly Color Hard = new(1f, 0f, 0f, 1f);
+    private static readonly Color Basic = new(0f, 1f, 0f, 1f);
+    private static readonly Color Medium = new(1f, 0.922f, 0.016f, 1f);
+    private static readonly Color Hard = new(1f, 0f, 0f, 1f);
 
     public int mi_LevelNum;
     public Sprite? spr_Locked;

@@ -7,15 +7,13 @@ namespace Fieldscope.Game.Menus;
 
 /// <summary>
 /// The loading screen: silence, a fact about the animals, two seconds of rest, then the target scene
-/// loaded in the background while the bar and the percentage follow its progress. The bar's first
-/// tenth, which the load's own share leaves free, fills over the two seconds of rest, so the bar moves
-/// from the first frame and reaches that tenth exactly as the load begins.
+/// loaded in the background while the bar and the percentage follow its progress. The bar stays at
+/// "0 %" through the rest and jumps to the load's first tenth as the load begins.
 /// </summary>
 public class LoadingPage : Component
 {
     private const float WordStepSeconds = 0.1f;
     private const float RestSeconds = 2f;
-    private const float RestShare = 0.1f;
     private static readonly string[] WordCycle = { "Loading.", "Loading..", "Loading...", "Loading" };
     /// <summary>"0 %" to "100 %", made once, so the percentage costs nothing a frame.</summary>
     private static readonly string[] PercentTexts = Enumerable.Range(0, 101).Select(p => p + " %").ToArray();
@@ -29,8 +27,6 @@ public class LoadingPage : Component
     private int length;
     private string _str = "Loading";
     private float timer;
-    private float _restStart;
-    private bool _resting;
 
     internal SceneLoadOperation? Operation => _async;
 
@@ -43,9 +39,6 @@ public class LoadingPage : Component
     protected override void OnFirstFrame()
     {
         CallLater(RequestToLoadNextScene, RestSeconds);
-        _restStart = Time.time;
-        // With nothing to load the screen stays at rest; its bar must not promise a load.
-        _resting = StaticVariables._sSceneToLoad != "";
         if (_ProgressBarSlider != null) _ProgressBarSlider.fillAmount = 0f;
         if (txt_Loading1 != null) txt_Loading1.text = "0 %";
         if (Text_Fact != null && mlist_Facts.Count > 0) Text_Fact.text = mlist_Facts[Rand.Range(0, mlist_Facts.Count)] ?? "";
@@ -54,10 +47,8 @@ public class LoadingPage : Component
     protected override void OnFrame()
     {
         AnimateWord();
-        if (_ProgressBarSlider == null) return;
-        if (_async != null) _ProgressBarSlider.fillAmount = _async.progress + 0.1f;
-        else if (_resting) _ProgressBarSlider.fillAmount = RestShare * Math.Clamp((Time.time - _restStart) / RestSeconds, 0f, 1f);
-        else return;
+        if (_async == null || _ProgressBarSlider == null) return;
+        _ProgressBarSlider.fillAmount = _async.progress + 0.1f;
         ShowPercent((int)(_ProgressBarSlider.fillAmount * 100f));
     }
 

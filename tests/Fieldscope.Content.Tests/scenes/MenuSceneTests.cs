@@ -115,19 +115,18 @@ public sealed class MenuSceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Basic")]
-    [InlineData("Medium")]
-    [InlineData("Hard")]
-    public void The_difficulty_word_shows_in_the_interface_s_shade_of_its_colour(string word)
+    [InlineData("Basic", 0f, 1f, 0f)]
+    [InlineData("Medium", 1f, 0.922f, 0.016f)]
+    [InlineData("Hard", 1f, 0f, 0f)]
+    public void The_difficulty_word_keeps_its_colour_in_the_built_menu(string word, float r, float g, float b)
     {
         var level = MenuTables.Load().Levels.First(l => l.Difficulty == word);
         var handler = OpenLevelSelection(20);
         var details = handler.mlist_Levels[level.Number - 1].GetComponentInChildren<LevelDetails>(true)!;
         details.SelectLevel();
         _w.Tw.Step();
-        var shade = word switch { "Basic" => Palette.DifficultyBasic, "Medium" => Palette.DifficultyMedium, _ => Palette.DifficultyHard };
         Assert.Equal(word, details.Text_Difficulty!.text);
-        Assert.Equal(shade, details.Text_Difficulty.color);
+        Assert.Equal(new Color(r, g, b, 1f), details.Text_Difficulty.color);
     }
 
     /// <summary>

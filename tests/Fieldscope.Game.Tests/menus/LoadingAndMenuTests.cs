@@ -51,25 +51,12 @@ public class LoadingPageTests : IDisposable
     {
         _tw.Run(1.95f);
         Assert.Null(_page.Operation);
-        Assert.Equal("9 %", _page.txt_Loading1!.text);
+        Assert.Equal("0 %", _page.txt_Loading1!.text);
         Assert.Equal(0f, AudioListener.volume);
         Assert.NotEqual("", _page.Text_Fact!.text);
         _tw.Run(0.1f);
         Assert.NotNull(_page.Operation);
         _tw.RunUntilReal(() => _tw.World.Scenes.activeSceneName == "0_Menu");
-    }
-
-    /// <summary>The two seconds of rest fill the bar's first tenth, so it moves from the first frame and meets the load's 10 % as it begins.</summary>
-    [Theory]
-    [InlineData(0.55f, "2 %")]
-    [InlineData(1.05f, "5 %")]
-    [InlineData(1.55f, "7 %")]
-    public void The_bar_fills_its_first_tenth_over_the_rest_before_the_load(float seconds, string text)
-    {
-        _tw.Run(seconds);
-        Assert.Null(_page.Operation);
-        Assert.Equal(text, _page.txt_Loading1!.text);
-        Assert.InRange(_page._ProgressBarSlider!.fillAmount, 0.1f * (seconds - 0.1f) / 2f, 0.1f * seconds / 2f);
     }
 
     [Fact]
