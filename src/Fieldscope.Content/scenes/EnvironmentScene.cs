@@ -41,6 +41,14 @@ public abstract class EnvironmentScene : SceneDefinition
     /// </summary>
     public const float TerrainBlockDistanceShare = 2f;
 
+    // Shares of the load's bar, after the time each step takes: the heights are quick, the ground's
+    // meshes and the vegetation (side by side, the vegetation about three times as long) most of it,
+    // then the walk grid and the ground's shade, and last the clips and the HUD's pictures.
+    private const float HeightsShare = 0.05f;
+    private const float GroundAndSceneryShare = 0.8f;
+    private const float BakedShare = 0.92f;
+    private const float GroundWeight = 0.25f;
+
     public override object? Prepare(Action<float> reportProgress)
     {
         // What does not hang on the ground is made from the start on other cores: the HUD's pictures,
@@ -52,40 +60,52 @@ public abstract class EnvironmentScene : SceneDefinition
         var terrain = Look.Terrain;
         var generator = new TerrainGenerator(terrain);
         var heights = generator.GenerateHeights();
-        reportProgress(0.15f);
+        reportProgress(HeightsShare);
         // The ground's meshes and the vegetation both start from the heights alone: the chunks are cut
-        // while the vegetation is planned, whose planting runs on one core.
+        // while the vegetation is planned, whose planting runs on one core. The bar follows both, each
+        // by its share of the time they take.
+        var sides = new LoadProgress(reportProgress, HeightsShare, GroundAndSceneryShare, GroundWeight);
         var ground = Task.Run(() =>
         {
-            var cut = TerrainMeshBuilder.BuildChunks(heights, generator, p => reportProgress(0.15f + 0.6f * p));
+            var cut = TerrainMeshBuilder.BuildChunks(heights, generator, sides.First);
             return (Chunks: cut, Blocks: TerrainMeshBuilder.BuildBlocks(heights, generator, cut));
         });
         Mesh? water = terrain.LakeRadius > 0f
             ? TerrainMeshBuilder.BuildWater(terrain.LakeCenter, terrain.LakeRadius * 1.1f, terrain.WaterLevel, Look.Water.WithAlpha(Look.WaterOpacity))
             : null;
         models.GetAwaiter().GetResult();
-        var vegetation = VegetationScenery.Prepare(Look, heights);
+        var vegetation = VegetationScenery.Prepare(Look, heights, sides.Second);
         var (chunks, blocks) = ground.GetAwaiter().GetResult();
-        reportProgress(0.85f);
+        reportProgress(GroundAndSceneryShare);
         var tables = WithLevels ? GameTables.Load() : null;
         NavGrid? grid = null;
         Texture2D? shade = null;
+        int baked = 0;
+        var bakedGate = new object();
+        void Baked()
+        {
+            lock (bakedGate) reportProgress(GroundAndSceneryShare + (BakedShare - GroundAndSceneryShare) * ++baked / 2f);
+        }
         // The grid and the ground's shade both start from the vegetation and share nothing else.
         Parallel.Invoke(
-            () => grid = NavGrid.Bake(new NavGridBakeInput(heights)
+            () =>
             {
-                Obstacles = vegetation.Obstacles,
-                CellSize = NavCellSize,
-                MaxSlopeDegrees = MaxWalkableSlope,
-                WaterLevel = terrain.LakeRadius > 0f ? terrain.WaterLevel : null,
-            }),
+                grid = NavGrid.Bake(new NavGridBakeInput(heights)
+                {
+                    Obstacles = vegetation.Obstacles,
+                    CellSize = NavCellSize,
+                    MaxSlopeDegrees = MaxWalkableSlope,
+                    WaterLevel = terrain.LakeRadius > 0f ? terrain.WaterLevel : null,
+                });
+                Baked();
+            },
             () =>
             {
                 shade = GroundShade.Paint(heights, ShadowSpots(vegetation, tables), Look.TowardsSun, Look.Shadow);
                 var ground = chunks.SelectMany(c => new[] { c.Mesh, c.LodMesh }).Concat(blocks.Select(b => b.Mesh)).ToArray();
                 Parallel.ForEach(ground, mesh => GroundShade.MapOnto(mesh, heights));
+                Baked();
             });
-        reportProgress(0.9f);
         sounds.GetAwaiter().GetResult();
         hudArt.GetAwaiter().GetResult();
         reportProgress(1f);

@@ -26,6 +26,8 @@ public static class MenuLevelStrip
     /// <summary>One notch of the wheel moves the strip by one tile.</summary>
     public const float WheelStep = TilePitch;
 
+    private const float HeadingTop = 34f;
+    private const float HeadingHeight = 70f;
     private const float DetailsWidth = 1010f;
     private const float DetailsHeight = 196f;
     private const float ColumnWidth = 200f;
@@ -56,7 +58,7 @@ public static class MenuLevelStrip
         scrim.color = new Color(0.03f, 0.06f, 0.045f, 0.9f);
         var handler = panel.AddComponent<LevelSelectionHandler>();
 
-        MenuWidgets.Title("Heading", panel, "SELECT MISSION", UiKit.Top, new Vector2(700f, 70f), new Vector2(0f, -34f), Palette.TitleSize);
+        MenuWidgets.Title("Heading", panel, "SELECT MISSION", UiKit.Top, new Vector2(700f, HeadingHeight), new Vector2(0f, -HeadingTop), Palette.TitleSize);
         MenuWidgets.IconButton("Btn_LSBack", panel, IconShape.Back, UiKit.TopLeft, 72f, new Vector2(32f, -32f), click);
         MenuWidgets.CoinCounter(panel, UiKit.TopRight, new Vector2(-32f, -36f));
 
@@ -68,7 +70,6 @@ public static class MenuLevelStrip
         scroll.horizontal = true;
         scroll.vertical = false;
         scroll.scrollSensitivity = WheelStep;
-        viewport.gameObject.AddComponent<MenuFitWidth>().width = ViewportWidth + 2f * StripMargin;
 
         float width = ContentWidth(tables.Levels.Count);
         var content = UiKit.Node("Content", viewport.gameObject, UiKit.Left, new Vector2(width, ViewportHeight), new Vector2(RestingPosition, 0f),
@@ -77,8 +78,14 @@ public static class MenuLevelStrip
         scroll.viewport = viewport;
 
         var details = BuildDetailsPanel(panel, tables, out var texts);
-        UiKit.Label("Hint", panel, "Drag the strip or turn the wheel to see every mission", UiKit.Bottom, new Vector2(700f, 30f), new Vector2(0f, 242f),
+        var hint = UiKit.Label("Hint", panel, "Drag the strip or turn the wheel to see every mission", UiKit.Bottom, new Vector2(700f, 30f), new Vector2(0f, 242f),
             Palette.SmallSize, color: Palette.TextMuted);
+        var layout = panel.AddComponent<MenuStripLayout>();
+        layout.stripWidth = ViewportWidth + 2f * StripMargin;
+        layout.headingFoot = HeadingTop + HeadingHeight;
+        (layout.strip, layout.stripAt) = (viewport, viewport.anchoredPosition);
+        (layout.hint, layout.hintAt) = (hint.GetComponent<RectTransform>(), hint.GetComponent<RectTransform>()!.anchoredPosition);
+        (layout.details, layout.detailsAt) = (details.GetComponent<RectTransform>(), details.GetComponent<RectTransform>()!.anchoredPosition);
 
         handler._scrRect = scroll;
         handler._content = content.transform;
@@ -211,6 +218,9 @@ public static class MenuLevelStrip
         var rewards = Column("REWARD", 790f, "the finale is 100 %", out _);
         caption.coins = UiKit.Label("Coins", go, "", UiKit.Left, new Vector2(ColumnWidth + 20f, 30f), new Vector2(780f, -56f), Palette.SmallSize - 2f, bold: true,
             color: Palette.Coins);
+        // Four-figure rewards would wrap onto the panel's edge: the line shrinks a little instead.
+        caption.coins.bestFit = true;
+        caption.coins.minFontSize = 14f;
         difficulty.gameObject.name = "Text_Difficulty";
         fireRate.gameObject.name = "Text_ReqFireRate";
         rewards.gameObject.name = "Text_Rewards";

@@ -48,6 +48,10 @@ public sealed class UpgradeScene : SceneDefinition
 
     public override void Build(World world, object? prepared)
     {
+        // The loading screen after this one shows the skyline of the level's land; painting it takes a
+        // good half second, so it is painted off the main thread while the player looks at the guns,
+        // rather than as a pause after PLAY.
+        if (StaticVariables.SceneOfLevel(StaticVariables.mi_CurrentLevel) is { } land) _ = Task.Run(() => MenuArt.Silhouette(land));
         var turntable = UpgradeStand.Build(world, out var framing);
         _sweeps.Clear();
         _longestSweep = 0f;

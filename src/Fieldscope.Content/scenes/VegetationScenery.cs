@@ -71,11 +71,18 @@ public sealed class VegetationScenery
         _ => Undergrowth,
     };
 
-    /// <summary>Plans the environment on its terrain and merges the result (pure work).</summary>
-    public static VegetationScenery Prepare(EnvironmentLook look, HeightField heights)
-        => FromPlan(look, VegetationPlanner.Plan(look, heights));
+    /// <summary>Plans the environment on its terrain and merges the result (pure work); <paramref name="progress"/>, if given, hears how far it is, 0 to 1, from any thread.</summary>
+    public static VegetationScenery Prepare(EnvironmentLook look, HeightField heights, Action<float>? progress = null)
+    {
+        var plan = VegetationPlanner.Plan(look, heights);
+        progress?.Invoke(PlannedShare);
+        return FromPlan(look, plan, progress);
+    }
 
-    public static VegetationScenery FromPlan(EnvironmentLook look, VegetationPlan plan)
+    /// <summary>The share of the preparation done once the plan is made, and once every cell is merged.</summary>
+    private const float PlannedShare = 0.15f, MergedShare = 0.9f;
+
+    public static VegetationScenery FromPlan(EnvironmentLook look, VegetationPlan plan, Action<float>? progress = null)
     {
         var library = VegetationLibrary.For(look.SceneName);
         var mountains = Task.Run(() => SceneryMountains.Build(look));
@@ -84,7 +91,13 @@ public sealed class VegetationScenery
         // Every cell is merged on its own, on all free cores; the batches then keep the cells' order,
         // and each batch's name its place in the list, exactly as one pass over the cells would give.
         var merged = new List<Batch>[cells.Length];
-        Parallel.For(0, cells.Length, i => merged[i] = MergeCell(cells[i].Key, cells[i].Items, library));
+        int cellsMerged = 0;
+        Parallel.For(0, cells.Length, i =>
+        {
+            merged[i] = MergeCell(cells[i].Key, cells[i].Items, library);
+            if (progress != null)
+                progress(PlannedShare + (MergedShare - PlannedShare) * Interlocked.Increment(ref cellsMerged) / cells.Length);
+        });
         var batches = new List<Batch>();
         for (int i = 0; i < cells.Length; i++)
             foreach (var batch in merged[i])
@@ -95,7 +108,9 @@ public sealed class VegetationScenery
         // The tree regions' stand-ins and the far blocks both merge from the batches, side by side.
         var regions = Task.Run(() => MergeRegions(plan, library, batches));
         var farBlocks = MergeFarBlocks(batches);
-        return new VegetationScenery(plan, batches, regions.GetAwaiter().GetResult(), farBlocks, mountains.GetAwaiter().GetResult());
+        var scenery = new VegetationScenery(plan, batches, regions.GetAwaiter().GetResult(), farBlocks, mountains.GetAwaiter().GetResult());
+        progress?.Invoke(1f);
+        return scenery;
     }
 
     /// <summary>The items of one cell merged into batches, a new one begun whenever the near mesh would pass the index limit; the meshes are named by the caller.</summary>

@@ -17,7 +17,7 @@ public static class MenuArt
     public const string Desert = SceneNames.Desert;
     public const string Safari = SceneNames.Safari;
 
-    private static readonly Dictionary<string, Sprite> Cache = new();
+    private static readonly Dictionary<string, Lazy<Sprite>> Cache = new();
     private static readonly object Gate = new();
 
     /// <summary>A landscape of an environment, wide enough to fill the screen behind a menu.</summary>
@@ -251,15 +251,12 @@ public static class MenuArt
 
     private static Sprite Cached(string key, Func<Sprite> make)
     {
+        // A picture being painted on another thread is waited for, not painted a second time.
+        Lazy<Sprite> entry;
         lock (Gate)
         {
-            if (Cache.TryGetValue(key, out var sprite)) return sprite;
+            if (!Cache.TryGetValue(key, out entry!)) Cache[key] = entry = new Lazy<Sprite>(make, LazyThreadSafetyMode.ExecutionAndPublication);
         }
-        var made = make();
-        lock (Gate)
-        {
-            if (!Cache.TryGetValue(key, out var sprite)) Cache[key] = sprite = made;
-            return sprite;
-        }
+        return entry.Value;
     }
 }

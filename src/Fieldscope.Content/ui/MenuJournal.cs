@@ -26,7 +26,7 @@ public static class MenuJournal
     /// <summary>Builds the button on <paramref name="page"/> and the journal over <paramref name="canvas"/>; returns the journal.</summary>
     public static GameObject Build(GameObject page, GameObject canvas, Action<string> click, Vector2 anchor, Vector2 position)
     {
-        var button = UiKit.Button(ButtonId, page, "JOURNAL", anchor, new Vector2(230f, 64f), position, click, primary: false, icon: IconShape.Star);
+        var button = UiKit.Button(ButtonId, page, "JOURNAL", anchor, new Vector2(230f, 64f), position, click, primary: false, icon: IconShape.Book);
         var journal = BuildPage(canvas, click);
         button.onClick.AddListener(() => journal.SetActive(true));
         return journal;

@@ -23,7 +23,7 @@ public static class MenuMoreGames
     public static Parts Build(World world, GameObject page, GameObject canvas, Action<string> click, Vector2 anchor, Vector2 position)
     {
         if (world.Services.Get<IServiceWidgets>() == null) PopupBuilder.RegisterWidgets(world);
-        var button = UiKit.Button(ButtonId, page, "MORE GAMES", anchor, new Vector2(250f, 64f), position, click, primary: false, icon: IconShape.Star);
+        var button = UiKit.Button(ButtonId, page, "MORE GAMES", anchor, new Vector2(250f, 64f), position, click, primary: false, icon: IconShape.Gamepad);
 
         var badge = UiKit.Picture("Badge", button.gameObject, SpriteFactory.Circle(), UiKit.TopRight, BadgeSize, new Vector2(10f, 10f), Palette.Danger);
         badge.raycastTarget = false;
@@ -46,7 +46,7 @@ public static class MenuMoreGames
         var row = UiKit.Node("Apps", card.gameObject, UiKit.Center, new Vector2(680f, PopupPromoBuilder.TileSize.Y), new Vector2(0f, -30f));
         row.gameObject.AddComponent<PopupRowLayout>();
         var empty = UiKit.Node("Empty", card.gameObject, UiKit.Center, new Vector2(620f, 200f), new Vector2(0f, -20f)).gameObject;
-        UiKit.Icon("Mark", empty, IconShape.StarOutline, UiKit.Top, 64f, new Vector2(0f, 0f), Palette.TextMuted);
+        UiKit.Icon("Mark", empty, IconShape.Gamepad, UiKit.Top, 64f, new Vector2(0f, 0f), Palette.TextMuted);
         UiKit.Label("Text_Nothing", empty, NothingYet, UiKit.Center, new Vector2(600f, 48f), new Vector2(0f, -10f), Palette.HeadingSize, bold: true);
         UiKit.Label("Detail", empty, NothingYetDetail, UiKit.Center, new Vector2(600f, 36f), new Vector2(0f, -56f), Palette.SmallSize, color: Palette.TextMuted);
         PopupBuilder.CloseButton("Btn_MGClose", card.gameObject, () => overlay.SetActive(false));

@@ -7,12 +7,16 @@ namespace Fieldscope.Game.Menus;
 
 /// <summary>
 /// The loading screen: silence, a fact about the animals, two seconds of rest, then the target scene
-/// loaded in the background while the bar and the percentage follow its progress.
+/// loaded in the background while the bar and the percentage follow its progress. The bar stays at
+/// "0 %" through the rest and jumps to the load's first tenth as the load begins.
 /// </summary>
 public class LoadingPage : Component
 {
     private const float WordStepSeconds = 0.1f;
+    private const float RestSeconds = 2f;
     private static readonly string[] WordCycle = { "Loading.", "Loading..", "Loading...", "Loading" };
+    /// <summary>"0 %" to "100 %", made once, so the percentage costs nothing a frame.</summary>
+    private static readonly string[] PercentTexts = Enumerable.Range(0, 101).Select(p => p + " %").ToArray();
 
     private SceneLoadOperation? _async;
     public Image? _ProgressBarSlider;
@@ -34,7 +38,7 @@ public class LoadingPage : Component
 
     protected override void OnFirstFrame()
     {
-        CallLater(RequestToLoadNextScene, 2f);
+        CallLater(RequestToLoadNextScene, RestSeconds);
         if (_ProgressBarSlider != null) _ProgressBarSlider.fillAmount = 0f;
         if (txt_Loading1 != null) txt_Loading1.text = "0 %";
         if (Text_Fact != null && mlist_Facts.Count > 0) Text_Fact.text = mlist_Facts[Rand.Range(0, mlist_Facts.Count)] ?? "";
@@ -45,7 +49,14 @@ public class LoadingPage : Component
         AnimateWord();
         if (_async == null || _ProgressBarSlider == null) return;
         _ProgressBarSlider.fillAmount = _async.progress + 0.1f;
-        if (txt_Loading1 != null) txt_Loading1.text = (int)(_ProgressBarSlider.fillAmount * 100f) + " %";
+        ShowPercent((int)(_ProgressBarSlider.fillAmount * 100f));
+    }
+
+    private void ShowPercent(int percent)
+    {
+        if (txt_Loading1 == null) return;
+        var text = PercentTexts[Math.Clamp(percent, 0, 100)];
+        if (!ReferenceEquals(txt_Loading1.text, text)) txt_Loading1.text = text;
     }
 
     private void RequestToLoadNextScene() => StartSequence(LoadNextScene());

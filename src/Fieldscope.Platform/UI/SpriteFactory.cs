@@ -7,7 +7,7 @@ namespace Fieldscope.Platform;
 public enum IconShape
 {
     Crosshair, Pause, Play, Reload, Eye, Coin, Lock, Star, StarOutline, Gear,
-    SpeakerOn, SpeakerOff, Home, Back, Check, Cross, Clock,
+    SpeakerOn, SpeakerOff, Home, Back, Check, Cross, Clock, Book, Gamepad,
 }
 
 /// <summary>
@@ -135,8 +135,33 @@ public static class SpriteFactory
         // A dial with its hands at ten to two.
         IconShape.Clock => p => Union(SpriteShapes.Ring(p, Vector2.Zero, 0.72f, 0.11f),
             Union(Segment(p, Vector2.Zero, new(-0.3f, 0.28f), 0.1f), Segment(p, Vector2.Zero, new(0.36f, 0.36f), 0.08f))),
+        IconShape.Book => Book,
+        IconShape.Gamepad => Gamepad,
         _ => p => SpriteShapes.Circle(p, Vector2.Zero, 0.9f),
     };
+
+    /// <summary>An open notebook seen from the front: two pages parted at the spine, each with written lines.</summary>
+    private static float Book(Vector2 p)
+    {
+        // One page, drawn for the right and mirrored for the left: its top and foot dip towards the spine.
+        var q = new Vector2(MathF.Abs(p.X), p.Y);
+        float page = Polygon(q, stackalloc Vector2[] { new(0.08f, 0.5f), new(0.9f, 0.64f), new(0.9f, -0.5f), new(0.08f, -0.64f) }) - 0.03f;
+        float lines = Segment(q, new(0.26f, 0.3f), new(0.72f, 0.37f), 0.045f);
+        lines = Union(lines, Segment(q, new(0.26f, 0.04f), new(0.72f, 0.11f), 0.045f));
+        lines = Union(lines, Segment(q, new(0.26f, -0.22f), new(0.56f, -0.17f), 0.045f));
+        return Subtract(page, lines);
+    }
+
+    /// <summary>A gamepad: a rounded body with two grips, a cross on the left and two buttons on the right cut out of it.</summary>
+    private static float Gamepad(Vector2 p)
+    {
+        float body = Box(p, new(0f, 0.1f), new(0.7f, 0.34f), 0.32f);
+        float grips = Union(SpriteShapes.Circle(p, new(-0.57f, -0.22f), 0.38f), SpriteShapes.Circle(p, new(0.57f, -0.22f), 0.38f));
+        float d = Union(body, grips);
+        float pad = Union(Box(p, new(-0.5f, 0.04f), new(0.23f, 0.075f), 0.02f), Box(p, new(-0.5f, 0.04f), new(0.075f, 0.23f), 0.02f));
+        float buttons = Union(SpriteShapes.Circle(p, new(0.4f, 0.17f), 0.1f), SpriteShapes.Circle(p, new(0.62f, -0.05f), 0.1f));
+        return Subtract(d, Union(pad, buttons));
+    }
 
     /// <summary>A circular arrow: a ring with a gap at the upper right and an arrow head leading into it.</summary>
     private static float Reload(Vector2 p)

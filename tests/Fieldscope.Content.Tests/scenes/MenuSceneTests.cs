@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fieldscope.Content.Scenes;
+using Fieldscope.Content.Ui;
 using Fieldscope.Game.Menus;
 using Fieldscope.Game.Progress;
 using Fieldscope.Platform;
@@ -113,6 +114,50 @@ public sealed class MenuSceneTests : IDisposable
         Assert.Equal("Mission 12", handler.mlist_Levels[11].GetComponentInChildren<LevelDetails>(true)!.Text_LevelNum!.text);
     }
 
+    [Theory]
+    [InlineData("Basic", 0f, 1f, 0f)]
+    [InlineData("Medium", 1f, 0.922f, 0.016f)]
+    [InlineData("Hard", 1f, 0f, 0f)]
+    public void The_difficulty_word_keeps_its_colour_in_the_built_menu(string word, float r, float g, float b)
+    {
+        var level = MenuTables.Load().Levels.First(l => l.Difficulty == word);
+        var handler = OpenLevelSelection(20);
+        var details = handler.mlist_Levels[level.Number - 1].GetComponentInChildren<LevelDetails>(true)!;
+        details.SelectLevel();
+        _w.Tw.Step();
+        Assert.Equal(word, details.Text_Difficulty!.text);
+        Assert.Equal(new Color(r, g, b, 1f), details.Text_Difficulty.color);
+    }
+
+    /// <summary>
+    /// From the heading down: the strip, its hint, the mission details and the window's foot follow one
+    /// another without overlapping, and no empty band between them takes more than an eighth of the
+    /// window's height, on a 16:9, a 4:3, a 16:10 and a 21:9 window.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 800)]
+    [InlineData(2560, 1080)]
+    public void The_level_select_page_fills_the_window_s_height_without_an_empty_band(int width, int height)
+    {
+        _w.Resize(new Vector2(width, height));
+        var handler = OpenLevelSelection(1);
+        Rect Of(string name) => _w.ScreenRectOf(_w.World.Objects.Single(o => o.name == name && o.activeInHierarchy
+            && o.transform.IsChildOf(handler.transform)));
+        var heading = Of("Heading");
+        var strip = _w.ScreenRectOf(handler.mlist_Levels[0]);
+        var hint = Of("Hint");
+        var details = Of("MissionPanel");
+        bool up = heading.center.Y > details.center.Y;
+        float Gap(Rect upper, Rect lower) => up ? upper.yMin - lower.yMax : lower.yMin - upper.yMax;
+        float foot = up ? details.yMin : height - details.yMax;
+
+        var bands = new[] { Gap(heading, strip), Gap(strip, details), foot };
+        Assert.True(Gap(strip, hint) >= 0f && Gap(hint, details) >= 0f, $"the hint overlaps the strip ({Gap(strip, hint):0}) or the details ({Gap(hint, details):0})");
+        Assert.All(bands, band => Assert.InRange(band, 0f, height / 8f));
+    }
+
     [Fact]
     public void The_wheel_moves_the_strip_a_tile_a_notch_and_a_drag_scrolls_it_without_choosing_a_tile()
     {
@@ -157,6 +202,19 @@ public sealed class MenuSceneTests : IDisposable
             .Concat(KeyBindings.Actions.Select(a => $"Key_{a}"));
         var expected = menuIds.Concat(settingsIds).Concat(Enumerable.Range(1, 20).SelectMany(n => new[] { $"Level_{n}", $"Btn_Select_{n}" })).ToHashSet();
         Assert.Equal(expected.Order(), ids.Order());
+    }
+
+    [Fact]
+    public void Each_button_of_the_main_page_shows_an_icon_of_its_own()
+    {
+        _w.Load("0_Menu", 0.3f);
+        var page = _w.World.Objects.Single(o => o.name == "MainPage");
+        var icons = page.GetComponentsInChildren<Button>(true)
+            .Select(b => (b.gameObject.name, Icon: b.transform.Find("Icon")?.gameObject.GetComponent<Image>()?.sprite))
+            .Where(b => b.Icon != null).ToList();
+        Assert.Contains(icons, b => b.name == MenuJournal.ButtonId);
+        Assert.Contains(icons, b => b.name == MenuMoreGames.ButtonId);
+        Assert.Equal(icons.Count, icons.Select(b => b.Icon).Distinct().Count());
     }
 
     /// <summary>The settings card's last rows and the keys card's lines stand clear above the buttons at the foot of each card.</summary>

@@ -28,6 +28,18 @@ public class PreparationTests
         Assert.Equal(first, second);
     }
 
+    /// <summary>The loading bar follows the preparation in small steps from the start, never back, to the end.</summary>
+    [Theory]
+    [MemberData(nameof(Environments))]
+    public void Preparing_an_environment_reports_its_progress_in_small_steps_that_never_go_back(string environment)
+    {
+        var heard = new List<float>();
+        SceneOf(environment).Prepare(p => { lock (heard) heard.Add(p); });
+        var steps = heard.Prepend(0f).Zip(heard, (before, after) => after - before).ToList();
+        Assert.All(steps, step => Assert.InRange(step, 0f, 0.1f));
+        Assert.Equal(1f, heard[^1]);
+    }
+
     [Fact]
     public void Chunks_keep_their_row_order_and_names()
     {

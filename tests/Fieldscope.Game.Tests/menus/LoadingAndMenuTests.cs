@@ -87,6 +87,7 @@ public class LoadingPageTests : IDisposable
         StaticVariables._sSceneToLoad = "";
         _tw.Run(3f);
         Assert.Null(_page.Operation);
+        Assert.Equal("0 %", _page.txt_Loading1!.text);
         Assert.Equal("LoadingScene", _tw.World.Scenes.activeSceneName);
     }
 }

@@ -24,6 +24,10 @@ public sealed class FirstLevelPlaythroughTests : IDisposable
     private const float HeadToleranceDegrees = 0.012f;
     private const float CoarseToleranceDegrees = 1.5f;
     private const float TrackLimitSeconds = 10f;
+    /// <summary>The doe grazes out past where the view turns; its flight brings it within the turn well inside this.</summary>
+    private const float ReachLimitSeconds = 30f;
+    /// <summary>A runner this far inside the turn's end can be followed onto the crosshair.</summary>
+    private const float TurnMarginDegrees = 3f;
     /// <summary>A deer's body is some 0.4° tall at a hundred metres and the view still drifts for the few frames that the press takes.</summary>
     private const float CentreToleranceDegrees = 0.04f;
     private const int ShotsPerRunner = 3;
@@ -189,6 +193,8 @@ public sealed class FirstLevelPlaythroughTests : IDisposable
             Assert.True(GameManager._instance!.m_GameState == GameManager.e_GameState.GamePlay,
                 $"The level ended ({GameManager._instance.m_GameState}, '{InGameUIHandler._instance!.Text_LFReason?.text}') before {deer.name} was shot; missed: {string.Join("; ", misses)}.");
             _tw.RunUntil(() => genericShooter.myScript!.Is_ReadyShoot && !genericShooter.myScript.isreloading, 8f);
+            // One that starts out past where the view can turn is waited for, as a player waits for it to come round.
+            _tw.RunUntil(() => _hands.CanTurnTo(body.bounds.center, TurnMarginDegrees), ReachLimitSeconds);
             // One stroke toward it; the tracking does the rest.
             _hands.TurnToward(() => body.bounds.center, CoarseToleranceDegrees, maxDrags: 1);
             // Steady on the middle of the body for a few frames, not just grazing its edge.

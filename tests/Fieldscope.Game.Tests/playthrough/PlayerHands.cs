@@ -49,6 +49,25 @@ public sealed class PlayerHands
         return new Vector2(yaw, pitch);
     }
 
+    /// <summary>
+    /// Whether the view can be dragged round to face the point, with <paramref name="marginDegrees"/> to
+    /// spare: its turn is limited either side of the pose the level starts it in.
+    /// </summary>
+    public bool CanTurnTo(Vector3 point, float marginDegrees)
+    {
+        var look = Look();
+        var local = Vector3.Transform(point - View.transform.position, Quaternion.Inverse(Body().rotation));
+        float yaw = MathF.Atan2(local.X, local.Z) * 180f / MathF.PI;
+        return yaw >= look._minXAngle + marginDegrees && yaw <= look._maxXAngle - marginDegrees;
+    }
+
+    /// <summary>What the drags turn: the look the main camera hangs under.</summary>
+    private Fieldscope.Game.Cameras.DragLook Look()
+        => View.gameObject.GetComponentInParent<Fieldscope.Game.Cameras.DragLook>() ?? throw new Xunit.Sdk.XunitException("The main camera hangs under no drag look.");
+
+    /// <summary>What the look turns on: the player's body, set in the level's start pose.</summary>
+    private Transform Body() => Look().transform.parent ?? throw new Xunit.Sdk.XunitException("The drag look has no body to turn on.");
+
     /// <summary>The point's place on screen, in pixels from the bottom left.</summary>
     public Vector2 OnScreen(Vector3 point)
     {
@@ -182,10 +201,19 @@ public sealed class PlayerHands
     /// <summary>Corrects the turn per pixel from how far the view really turned for the last drag.</summary>
     private void Learn(Quaternion before, Vector2 pixels)
     {
-        var afterForward = View.transform.forward;
-        var local = Vector3.Transform(afterForward, Quaternion.Inverse(before));
-        float yaw = MathF.Atan2(local.X, local.Z) * 180f / MathF.PI;
-        float pitch = MathF.Atan2(local.Y, MathF.Sqrt(local.X * local.X + local.Z * local.Z)) * 180f / MathF.PI;
+        // A drag turns the view about its body's upright and tilts it: read the turn as the change of
+        // those two angles in the body's frame. Read in the old view's frame (or the world's, the post's
+        // body leaning with the level's start pose), a long turn reads as a tilt too and would teach the
+        // vertical scale nonsense.
+        var body = Body().rotation;
+        static Vector2 Angles(Vector3 f) => new(
+            MathF.Atan2(f.X, f.Z) * 180f / MathF.PI,
+            MathF.Atan2(f.Y, MathF.Sqrt(f.X * f.X + f.Z * f.Z)) * 180f / MathF.PI);
+        var inBody = Quaternion.Inverse(body);
+        var from = Angles(Vector3.Transform(Vector3.Transform(Vector3.UnitZ, before), inBody));
+        var to = Angles(Vector3.Transform(View.transform.forward, inBody));
+        float yaw = EulerAngles.Signed(to.X - from.X);
+        float pitch = to.Y - from.Y;
         if (MathF.Abs(pixels.X) > 20f && MathF.Abs(yaw) > 0.01f) _degreesPerPixel.X = Math.Clamp(yaw / pixels.X, 0.001f, 1f);
         if (MathF.Abs(pixels.Y) > 20f && MathF.Abs(pitch) > 0.01f) _degreesPerPixel.Y = Math.Clamp(pitch / pixels.Y, 0.001f, 1f);
     }
