@@ -36,9 +36,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly PMaterial _fallbackMaterial = new("Default");
     private readonly List<PCamera> _cameras = new();
     private readonly List<CameraEffect> _activeEffects = new();
-    private readonly List<DrawItem> _opaque = new();
-    private readonly List<DrawItem> _translucent = new();
-    private readonly List<DrawItem> _overGlass = new();
+    // Sized for the busiest view of any level (about a hundred and fifty draws), so that turning onto
+    // a crowded stretch of the map never grows a list mid-play.
+    private readonly List<DrawItem> _opaque = new(512);
+    private readonly List<DrawItem> _translucent = new(128);
+    private readonly List<DrawItem> _overGlass = new(32);
     private readonly List<PMesh> _unused = new();
     private readonly Comparison<DrawItem> _backToFront = (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly Comparison<DrawItem> _frontToBack = (a, b) => a.Distance.CompareTo(b.Distance);
@@ -255,8 +257,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (skinned.maxDrawDistance > 0f) limit = Math.Min(limit, skinned.maxDrawDistance);
             if (distance > limit || !frustum.Intersects(bounds)) continue;
             float sortDistance = Vector3.Distance(bounds.center, eye);
-            foreach (var part in skinned.parts)
-                if (part.bone != null) Add(part.mesh, part.bone.localToWorldMatrix, skinned.sharedMaterial, sortDistance);
+            // By index: the parts are handed out as a read-only list, whose enumerator would be boxed every frame.
+            var parts = skinned.parts;
+            for (int p = 0; p < parts.Count; p++)
+                if (parts[p].bone is { } bone) Add(parts[p].mesh, bone.localToWorldMatrix, skinned.sharedMaterial, sortDistance);
         }
     }
 
