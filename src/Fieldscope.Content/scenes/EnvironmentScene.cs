@@ -80,12 +80,7 @@ public abstract class EnvironmentScene : SceneDefinition
         var tables = WithLevels ? GameTables.Load() : null;
         NavGrid? grid = null;
         Texture2D? shade = null;
-        int baked = 0;
-        var bakedGate = new object();
-        void Baked()
-        {
-            lock (bakedGate) reportProgress(GroundAndSceneryShare + (BakedShare - GroundAndSceneryShare) * ++baked / 2f);
-        }
+        var baked = new LoadProgress(reportProgress, GroundAndSceneryShare, BakedShare, 0.5f);
         // The grid and the ground's shade both start from the vegetation and share nothing else.
         Parallel.Invoke(
             () =>
@@ -97,14 +92,14 @@ public abstract class EnvironmentScene : SceneDefinition
                     MaxSlopeDegrees = MaxWalkableSlope,
                     WaterLevel = terrain.LakeRadius > 0f ? terrain.WaterLevel : null,
                 });
-                Baked();
+                baked.First(1f);
             },
             () =>
             {
                 shade = GroundShade.Paint(heights, ShadowSpots(vegetation, tables), Look.TowardsSun, Look.Shadow);
                 var ground = chunks.SelectMany(c => new[] { c.Mesh, c.LodMesh }).Concat(blocks.Select(b => b.Mesh)).ToArray();
                 Parallel.ForEach(ground, mesh => GroundShade.MapOnto(mesh, heights));
-                Baked();
+                baked.Second(1f);
             });
         sounds.GetAwaiter().GetResult();
         hudArt.GetAwaiter().GetResult();
