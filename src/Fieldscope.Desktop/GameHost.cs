@@ -221,6 +221,8 @@ public static class GameHost
             world.Scenes.SceneLoaded += _ => stats.Reset();
             int frame = 0;
             bool windowClosed = false;
+            // With --screenshot the bare pass's last frame is saved beside the engine's, to compare the two pictures.
+            Action? saveBare = bench != null && options.Screenshot is { } shot ? () => Screenshot.Save(BareScreenshotPath(shot), world.Log) : null;
             while (true)
             {
                 long start = Stopwatch.GetTimestamp();
@@ -257,7 +259,7 @@ public static class GameHost
                 ui.Draw(world, width, height);
                 // Last, so an ad covers every scene and the interface.
                 ads.Draw(world, width, height);
-                if (last && options.Screenshot != null && !Screenshot.Save(options.Screenshot, world.Log)) exitCode = 1;
+                if (last && options.Screenshot != null && !SaveScreenshot(options.Screenshot, world, stats, bench)) exitCode = 1;
                 long drawn = Stopwatch.GetTimestamp();
                 pacer?.Wait();
                 long waited = Stopwatch.GetTimestamp();
@@ -269,6 +271,8 @@ public static class GameHost
                 stats.Add(Raylib.GetFrameTime(), Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds,
                     Stopwatch.GetElapsedTime(stepped, drawn).TotalMilliseconds, Stopwatch.GetElapsedTime(drawn, waited).TotalMilliseconds,
                     Stopwatch.GetElapsedTime(waited, presented).TotalMilliseconds);
+                // The bare pass takes its turn between the engine's frames; what it allocates is not theirs.
+                if (bench is { ReplayDue: true }) stats.LeaveOut(bench.ReplayBlock(renderer, saveBare));
                 if (last) break;
             }
             world.Log.Info($"Quitting: {QuitReason(world, signals, windowClosed, frame, options)}; the saves are written as they change, so nothing is lost.");
@@ -276,14 +280,11 @@ public static class GameHost
             ReportUnfinished(player, world, options);
             if (bench is { GaveUp: true }) exitCode = 1;
             if (bench != null && !Raylib.WindowShouldClose())
-            {
-                // With --screenshot the bare pass's last frame is saved beside the engine's, to compare the two pictures.
-                Action? saveBare = options.Screenshot is { } shot ? () => Screenshot.Save(BareScreenshotPath(shot), world.Log) : null;
-                foreach (var line in bench.Finish(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), renderer, saveBare)) world.Log.Info(line);
-            }
+                foreach (var line in bench.Finish(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), renderer)) world.Log.Info(line);
         }
         finally
         {
+            bench?.Dispose();
             ads.Dispose();
             ui.Dispose();
             renderer.Dispose();
@@ -321,6 +322,20 @@ public static class GameHost
         if (world.QuitRequested) return "the game asked to quit";
         if (windowClosed) return "the window was closed";
         return frame == options.Frames ? $"{frame} frames run" : "the bench is done";
+    }
+
+    /// <summary>
+    /// Saves the frame's picture. Saving belongs to no frame: its time and bytes are kept out of the
+    /// frame figures, or the run's worst frame and its allocation would be the screenshot's.
+    /// </summary>
+    private static bool SaveScreenshot(string path, World world, FrameStats stats, BenchRun? bench)
+    {
+        var meter = Aside.Start();
+        bool saved = Screenshot.Save(path, world.Log);
+        var aside = meter.Stop();
+        stats.LeaveOut(aside);
+        bench?.LeaveOut(aside);
+        return saved;
     }
 
     internal static string BareScreenshotPath(string path)

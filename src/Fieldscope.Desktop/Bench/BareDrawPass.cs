@@ -28,15 +28,25 @@ internal sealed class BareDrawPass : IDisposable
     private readonly Dictionary<int, MergedMesh> _merged = new();
     private RenderTexture2D _target;
     private bool _hasTarget;
+    private int _uploadedDraws;
 
     /// <summary>Replays with the renderer's shaders (the same picture); the renderer draws nothing meanwhile.</summary>
     public BareDrawPass(FrameRecording recording, WorldRenderer shading)
     {
         _recording = recording;
         _shading = shading;
-        foreach (var draw in recording.Meshes)
+    }
+
+    /// <summary>
+    /// Uploads a copy of each mesh first drawn since the last call. Called before a run of frames is
+    /// timed, so that an upload never lands in a measured frame.
+    /// </summary>
+    public void UploadNewMeshes()
+    {
+        var draws = _recording.Meshes;
+        for (; _uploadedDraws < draws.Count; _uploadedDraws++)
         {
-            var mesh = draw.Mesh;
+            var mesh = draws[_uploadedDraws].Mesh;
             if (!_meshes.ContainsKey(mesh) && mesh.triangles.Length >= 3 && mesh.vertexCount > 0)
                 _meshes[mesh] = GpuMeshCache.Upload(mesh).Pieces;
         }
@@ -45,11 +55,14 @@ internal sealed class BareDrawPass : IDisposable
     public int TrianglesLastFrame { get; private set; }
     public int DrawCallsLastFrame { get; private set; }
 
-    /// <summary>Replays one recorded frame and returns how long it took, buffer swap included.</summary>
+    /// <summary>
+    /// Replays one recorded frame and returns how long it took, buffer swap included and
+    /// <paramref name="beforeSwap"/> (a screenshot) left out, as the engine's frames leave it out.
+    /// </summary>
     public double DrawFrame(int frame, Action? beforeSwap = null)
     {
         long start = Stopwatch.GetTimestamp();
-        var commands = CollectionsMarshal.AsSpan(_recording.Commands)[_recording.FrameStarts[frame].._recording.FrameStarts[frame + 1]];
+        var commands = _recording.FrameCommands(frame);
         TrianglesLastFrame = 0;
         DrawCallsLastFrame = 0;
         bool in3D = false, inUi = false, clipped = false, depthMaskOff = false;
@@ -154,9 +167,15 @@ internal sealed class BareDrawPass : IDisposable
         if (in3D) Raylib.EndMode3D();
         if (clipped) { Rlgl.DrawRenderBatchActive(); Raylib.EndScissorMode(); }
         if (inUi) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableBackfaceCulling(); }
-        beforeSwap?.Invoke();
+        double aside = 0;
+        if (beforeSwap != null)
+        {
+            long asideFrom = Stopwatch.GetTimestamp();
+            beforeSwap();
+            aside = Stopwatch.GetElapsedTime(asideFrom).TotalMilliseconds;
+        }
         Raylib.EndDrawing();
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds - aside;
     }
 
     private static void DepthMask(bool translucent, ref bool depthMaskOff)

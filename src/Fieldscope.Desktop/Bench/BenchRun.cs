@@ -15,12 +15,19 @@ namespace Fieldscope.Desktop.Bench;
 /// so that uploads and the first-frame work are out of the way, then flies a loop over the ground.
 /// With a level it starts that level, presses BEGIN, and turns the player's own view once round
 /// while the level plays: the animals, the rifle and the interface are all in the picture. Either way
-/// it records every draw of the measured frames, then replays them bare and reports both passes.
+/// it records every draw of the measured frames and replays them bare, a block at a time: the engine
+/// draws a block of frames, the bare pass replays that block, and so on, so that both passes meet
+/// the machine's quieter and busier moments alike and their ratio is read from the same seconds.
 /// </summary>
-internal sealed class BenchRun
+internal sealed class BenchRun : IDisposable
 {
     public const int DefaultFrames = 600;
     public const int WarmupFrames = 30;
+    /// <summary>
+    /// Frames in a block, under a second of play: short enough that a spell of load on the machine
+    /// lands in both passes, long enough that switching passes is a small part of a block.
+    /// </summary>
+    public const int BlockFrames = 50;
     /// <summary>
     /// Seconds of a level's play the warm-up lasts at least, as the headless allocation test leaves
     /// them out too: in them the animals' first charges and stings and the interface's first fades
@@ -37,7 +44,16 @@ internal sealed class BenchRun
     private readonly bool _allAnimals;
     private int _animalsOut = -1;
     private readonly FrameTimes _engine;
+    private readonly FrameTimes _bare;
     private readonly FrameRecording _recording;
+    private BareDrawPass? _barePass;
+    private int _replayed;
+    private long _bareTriangles;
+    private long _bareDrawCalls;
+    // What the measured frames did that is no part of drawing a frame (saving a screenshot, the bare
+    // blocks between them): taken out of the engine's times and bytes.
+    private double _asideMs;
+    private long _asideBytes;
     private BenchPath? _path;
     private float _startHeading;
     private bool _begun;
@@ -61,6 +77,7 @@ internal sealed class BenchRun
         _level = level;
         _allAnimals = allAnimals;
         _engine = new FrameTimes(frames);
+        _bare = new FrameTimes(frames);
         _recording = new FrameRecording(frames);
     }
 
@@ -180,7 +197,7 @@ internal sealed class BenchRun
         ui.Recording = null;
         if (_path != null && flying)
         {
-            _engine.Add(Stopwatch.GetElapsedTime(_lastFrameEnd, now).TotalMilliseconds);
+            _engine.Add(Stopwatch.GetElapsedTime(_lastFrameEnd, now).TotalMilliseconds - _asideMs);
             _engineTriangles += renderer.TrianglesLastFrame;
             _engineDrawCalls += renderer.DrawCallsLastFrame;
             _flown++;
@@ -191,17 +208,68 @@ internal sealed class BenchRun
         // and the level's first seconds of play are over.
         else if (_path != null && _warmupLeft > 0 && (_warmupLeft > 1 || (LevelCode.Idle && _playedLongEnough))) _warmupLeft--;
         _lastFrameEnd = now;
+        _asideMs = 0;
+    }
+
+    /// <summary>
+    /// Keeps out of the frame's figures work done in it that belongs to no frame (saving a screenshot):
+    /// its milliseconds and the bytes the main thread allocated for it.
+    /// </summary>
+    public void LeaveOut(in Aside aside)
+    {
+        _asideMs += aside.Milliseconds;
+        _asideBytes += aside.Bytes;
+    }
+
+    /// <summary>True once the engine has drawn a block of frames that the bare pass has not yet replayed, or the flight's last.</summary>
+    public bool ReplayDue => _flown - _replayed >= BlockFrames || (_flown == _frames && _replayed < _flown);
+
+    /// <summary>
+    /// Replays bare the recorded frames not yet replayed, timing each, and returns what the replay
+    /// allocated and collected (the mesh copies' uploads), which the engine's figures leave out; not
+    /// its time, as the engine's frames are timed around the replay, not across it.
+    /// <paramref name="onLastBareFrame"/> runs before the flight's last frame is swapped.
+    /// </summary>
+    public Aside ReplayBlock(WorldRenderer renderer, Action? onLastBareFrame = null)
+    {
+        var meter = Aside.Start();
+        Replay(renderer, onLastBareFrame);
+        var aside = meter.Stop();
+        _asideBytes += aside.Bytes;
+        // The engine's next frame is timed from here, not from its last one before the block.
+        _lastFrameEnd = Stopwatch.GetTimestamp();
+        return aside with { Milliseconds = 0 };
+    }
+
+    private void Replay(WorldRenderer renderer, Action? onLastBareFrame)
+    {
+        int recorded = Math.Min(_flown, _recording.FrameCount);
+        if (_replayed < recorded)
+        {
+            bool first = _barePass == null;
+            _barePass ??= new BareDrawPass(_recording, renderer);
+            _barePass.UploadNewMeshes();
+            if (first)
+                for (int i = 0; i < WarmupFrames; i++) _barePass.DrawFrame(0);
+            for (int i = _replayed; i < recorded; i++)
+            {
+                _bare.Add(_barePass.DrawFrame(i, i == _frames - 1 ? onLastBareFrame : null));
+                _bareTriangles += _barePass.TrianglesLastFrame;
+                _bareDrawCalls += _barePass.DrawCallsLastFrame;
+            }
+            _replayed = recorded;
+        }
     }
 
     // Every thread's and the main thread's apart, so that a one-off in the measured frames shows where to look.
     private void TakeAllocated()
     {
-        _allocatedInFlight = GC.GetTotalAllocatedBytes(precise: true) - _allocatedAtStart;
-        _mainAllocatedInFlight = GC.GetAllocatedBytesForCurrentThread() - _mainAllocatedAtStart;
+        _allocatedInFlight = GC.GetTotalAllocatedBytes(precise: true) - _allocatedAtStart - _asideBytes;
+        _mainAllocatedInFlight = GC.GetAllocatedBytesForCurrentThread() - _mainAllocatedAtStart - _asideBytes;
     }
 
-    /// <summary>Replays the recorded frames bare and writes the report; returns the report's lines.</summary>
-    public IReadOnlyList<string> Finish(int width, int height, WorldRenderer renderer, Action? onLastBareFrame = null)
+    /// <summary>Replays what is left of the recorded frames (a flight cut short) and writes the report; returns the report's lines.</summary>
+    public IReadOnlyList<string> Finish(int width, int height, WorldRenderer renderer)
     {
         var lines = new List<string>();
         if (_path == null || _engine.Count == 0)
@@ -209,21 +277,15 @@ internal sealed class BenchRun
             lines.Add("bench: no scene with terrain came up, so nothing was measured.");
             return lines;
         }
-        if (_flown < _frames) TakeAllocated();
-        _recording.End();
-        int frames = Math.Min(_engine.Count, _recording.FrameCount);
-        var bare = new FrameTimes(frames);
-        long bareTriangles = 0, bareDrawCalls = 0;
-        using (var pass = new BareDrawPass(_recording, renderer))
+        if (_flown < _frames)
         {
-            for (int i = 0; i < WarmupFrames; i++) pass.DrawFrame(0);
-            for (int i = 0; i < frames; i++)
-            {
-                bare.Add(pass.DrawFrame(i, i == frames - 1 ? onLastBareFrame : null));
-                bareTriangles += pass.TrianglesLastFrame;
-                bareDrawCalls += pass.DrawCallsLastFrame;
-            }
+            TakeAllocated();
+            ReplayBlock(renderer);
         }
+        Dispose();
+        var bare = _bare;
+        int frames = Math.Max(1, bare.Count);
+        long bareTriangles = _bareTriangles, bareDrawCalls = _bareDrawCalls;
 
         var c = CultureInfo.InvariantCulture;
         string flight = _level == null ? string.Format(c, "along a {0:0} m loop", _path.Length())
@@ -234,8 +296,15 @@ internal sealed class BenchRun
             _sceneName, width, height, pixelsWide, pixelsHigh, _engine.Count, flight, _allocatedInFlight / (double)_engine.Count, _allocatedInFlight, _mainAllocatedInFlight));
         lines.Add(string.Format(c, "bench: engine {0}; {1:0} triangles in {2:0.0} draw calls a frame", _engine.Describe(), _engineTriangles / (double)_engine.Count, _engineDrawCalls / (double)_engine.Count));
         lines.Add(string.Format(c, "bench: bare raylib {0}; {1:0} triangles in {2:0.0} draw calls a frame", bare.Describe(), bareTriangles / (double)frames, bareDrawCalls / (double)frames));
-        lines.Add(string.Format(c, "bench: engine / bare = {0:0.00} (mean), {1:0.00} (95th percentile)",
-            _engine.Mean / Math.Max(1e-6, bare.Mean), _engine.Percentile(95) / Math.Max(1e-6, bare.Percentile(95))));
+        lines.Add(string.Format(c, "bench: engine / bare = {0:0.00} (mean), {1:0.00} (95th percentile), the passes taking turns in blocks of {2} frames",
+            _engine.Mean / Math.Max(1e-6, bare.Mean), _engine.Percentile(95) / Math.Max(1e-6, bare.Percentile(95)), BlockFrames));
         return lines;
+    }
+
+    /// <summary>Unloads the bare pass's copies of the meshes; call while the window is still open.</summary>
+    public void Dispose()
+    {
+        _barePass?.Dispose();
+        _barePass = null;
     }
 }

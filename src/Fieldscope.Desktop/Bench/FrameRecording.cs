@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Fieldscope.Desktop.Rendering;
 using Fieldscope.Platform;
 using PMesh = Fieldscope.Platform.Mesh;
@@ -56,7 +57,7 @@ internal sealed class FrameRecording
     public readonly List<UiVertex> UiVertices;
     public readonly List<Clip> Clips;
     public readonly List<ImageTarget> Targets;
-    /// <summary>Where each frame's commands start; one more entry closes the last frame.</summary>
+    /// <summary>Where each frame's commands start; the last frame's run to the end of the commands.</summary>
     public readonly List<int> FrameStarts;
 
     public FrameRecording(int frames)
@@ -71,15 +72,19 @@ internal sealed class FrameRecording
         UiVertices = new(frames * UiVerticesPerFrame);
         Clips = new(frames * 8);
         Targets = new(frames + 1);
-        FrameStarts = new(frames + 1);
+        FrameStarts = new(frames);
     }
 
-    public int FrameCount => Math.Max(0, FrameStarts.Count - 1);
+    public int FrameCount => FrameStarts.Count;
 
     public void BeginFrame() => FrameStarts.Add(Commands.Count);
 
-    /// <summary>Closes the last frame (call once, after the last recorded frame).</summary>
-    public void End() => FrameStarts.Add(Commands.Count);
+    /// <summary>The commands of a recorded frame; the last one's may still be growing while it is drawn.</summary>
+    public ReadOnlySpan<Command> FrameCommands(int frame)
+    {
+        int end = frame + 1 < FrameStarts.Count ? FrameStarts[frame + 1] : Commands.Count;
+        return CollectionsMarshal.AsSpan(Commands)[FrameStarts[frame]..end];
+    }
 
     public void AddCamera(in CameraPass pass)
     {
