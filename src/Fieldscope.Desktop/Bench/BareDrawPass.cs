@@ -13,8 +13,8 @@ namespace Fieldscope.Desktop.Bench;
 /// The bench's yardstick: the frames the host drew, replayed with nothing but raylib calls. Each
 /// camera's clear and matrices, every mesh draw with the same transform and the same shader and
 /// material settings (its own copy of each mesh, uploaded once), the sky's quad through the sky
-/// shader, the same merged buffers placed from the same parts, and the interface's quads with the
-/// same textures and clips: the same picture, without culling, sorting, interface layout or the
+/// shader, the same merged buffers placed from the same parts, the same flushes to the driver, and
+/// the interface's quads with the same textures and clips: the same picture, without culling, sorting, interface layout or the
 /// world's step. What the engine spends beyond this is its overhead.
 /// </summary>
 internal sealed class BareDrawPass : IDisposable
@@ -152,6 +152,9 @@ internal sealed class BareDrawPass : IDisposable
                     Raylib.DrawTexturePro(_target.Texture, source, new Rectangle(0, 0, target.WindowWidth, target.WindowHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
                     break;
                 }
+                case FrameRecording.Kind.Flush:
+                    GlCalls.Flush();
+                    break;
                 case FrameRecording.Kind.Clip:
                 {
                     var clip = _recording.Clips[command.Index];

@@ -8,13 +8,14 @@ namespace Fieldscope.Desktop.Bench;
 
 /// <summary>
 /// Everything the host drew in a run of frames, in order: each camera's pass (its matrices, its
-/// clear and its sky), each mesh draw, and each batch of interface quads with its texture and clip.
+/// clear and its sky), each mesh draw, each flush to the driver, and each batch of interface quads
+/// with its texture and clip.
 /// Sized up front for the frames to come, so that recording allocates nothing in the frames it
 /// measures; only a frame far busier than the estimate makes a list grow.
 /// </summary>
 internal sealed class FrameRecording
 {
-    public enum Kind : byte { Camera, Mesh, Merged, Sky, Ui, Clip, Target, Present }
+    public enum Kind : byte { Camera, Mesh, Merged, Sky, Ui, Clip, Target, Present, Flush }
 
     /// <summary>One step of a frame; <see cref="Index"/> points into the list of its kind.</summary>
     public readonly record struct Command(Kind Kind, int Index);
@@ -125,6 +126,9 @@ internal sealed class FrameRecording
     }
 
     public void AddPresent() => Commands.Add(new Command(Kind.Present, Targets.Count - 1));
+
+    /// <summary>The renderer handed what it had drawn so far to the driver, to let its pixels fill meanwhile.</summary>
+    public void AddFlush() => Commands.Add(new Command(Kind.Flush, 0));
 
     public void AddClip(in Clip clip)
     {

@@ -28,9 +28,11 @@ public static class GameSettings
     public const string RatePageKey = "SC_RatePage";
 
     public const string DefaultWindowSize = "1280x720";
-    // Three quarters of each side: on a software renderer the pixels are most of a frame, and this
-    // leaves headroom at 1280×720 where the full size left none even on a quiet machine (docs/PERFORMANCE.md).
-    public const float DefaultRenderScale = 0.75f;
+    // The full size: since the scenery and the animals were merged into few draws, the software renderer
+    // on the build machine draws the full-size view as fast as a smaller image scaled up, or faster (the
+    // image must be finished before it can be scaled, which the full-size view never waits for), and it
+    // looks sharper; a slower machine can still choose less on the settings page (docs/PERFORMANCE.md).
+    public const float DefaultRenderScale = 1f;
     public const float MinRenderScale = 0.5f;
     public const float MaxRenderScale = 1f;
     /// <summary>The quality level is picked from the machine's video memory when a level starts.</summary>
