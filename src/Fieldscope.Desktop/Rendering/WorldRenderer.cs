@@ -230,14 +230,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             var renderer = renderers[i];
             if (renderer.mesh == null || renderer.group is { isActiveAndEnabled: true }) continue;
-            // Uploaded the first frame the renderer is live, not the first frame it comes into view: a
-            // renderer alone had its meshes collected as it was made or given them; one whose group is
-            // off is drawn alone now, with meshes the group had drawn merged until then.
-            if (renderer.group != null)
-            {
-                _meshes.Get(renderer.mesh);
-                if (renderer.lodMesh != null) _meshes.Get(renderer.lodMesh);
-            }
+            // Uploaded the first frame the renderer is live, not the first frame it comes into view.
+            _meshes.Get(renderer.mesh);
+            if (renderer.lodMesh != null) _meshes.Get(renderer.lodMesh);
             int layer = renderer.gameObject.layer;
             if (!camera.DrawsLayer(layer)) continue;
             var bounds = renderer.bounds;

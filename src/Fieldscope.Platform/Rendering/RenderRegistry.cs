@@ -183,26 +183,17 @@ public sealed class RenderRegistry
     }
 
     private bool _newRenderers;
-    // Meshes given to live renderers since the last collection, kept only once a host collects (a world
-    // without one, headless, would pile them up) and only between full sweeps, which find them anyway.
-    private readonly List<Mesh> _assignedMeshes = new(64);
-    private bool _collected;
 
     /// <summary>
     /// When renderers were created since the last call, the meshes that every created renderer holds,
-    /// live or not, drawn alone (members of a group are drawn merged), and the meshes given to live
-    /// renderers since; otherwise nothing. The host uploads them at once, so that a scene's first
-    /// frame (or the frame of the swap) takes the uploads rather than the frame in which each thing
-    /// first comes into view.
+    /// live or not, drawn alone (members of a group are drawn merged); otherwise nothing. The host
+    /// uploads them at once, so that a scene's first frame takes the uploads rather than the frame
+    /// in which each thing first comes into view.
     /// </summary>
     public bool CollectNewMeshes(List<Mesh> into)
     {
         into.Clear();
-        _collected = true;
-        bool any = _assignedMeshes.Count > 0;
-        into.AddRange(_assignedMeshes);
-        _assignedMeshes.Clear();
-        if (!_newRenderers) return any;
+        if (!_newRenderers) return false;
         _newRenderers = false;
         foreach (var renderer in _createdRenderers)
         {
@@ -238,13 +229,6 @@ public sealed class RenderRegistry
     internal void Release(Mesh? mesh)
     {
         if (mesh != null && mesh.GpuHandle != null) _releaseCandidates.Add(mesh);
-    }
-
-    /// <summary>A live renderer let one mesh go for another: the old may be freed, the new is uploaded with the next collection.</summary>
-    internal void Swap(Mesh? old, Mesh? next)
-    {
-        Release(old);
-        if (next != null && _collected && !_newRenderers) _assignedMeshes.Add(next);
     }
 
     private bool SortedByDepth()

@@ -55,27 +55,6 @@ public class RenderRegistryTests : IDisposable
     }
 
     [Fact]
-    public void A_mesh_given_to_a_live_renderer_is_collected_for_upload_once_and_nothing_piles_up_before_a_host_collects()
-    {
-        var renderer = MakeRenderer(new Mesh("First"));
-        var early = new Mesh("Before any host");
-        renderer.mesh = early;
-        var registry = _world.World.Rendering;
-        Assert.True(registry.CollectNewMeshes(_unused));
-        Assert.Equal(new[] { early }, _unused);
-
-        Assert.False(registry.CollectNewMeshes(_unused));
-        var swapped = new Mesh("Swapped");
-        var far = new Mesh("Far");
-        renderer.mesh = swapped;
-        renderer.lodMesh = far;
-        Assert.True(registry.CollectNewMeshes(_unused));
-        Assert.Equal(new[] { swapped, far }, _unused);
-        Assert.False(registry.CollectNewMeshes(_unused));
-        Assert.Empty(_unused);
-    }
-
-    [Fact]
     public void Only_live_renderers_are_listed_for_drawing()
     {
         var renderer = MakeRenderer(new Mesh());
