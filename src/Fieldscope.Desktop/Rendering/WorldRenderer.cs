@@ -49,6 +49,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<MeshGroup> _groupsWithMeshes = new();
     private PMaterial? _lastMaterial;
     private int _frameNumber;
+    // The registry's mesh stamp at the last look-up of every live renderer's meshes; none yet.
+    private int _meshStampSeen = -1;
 
     /// <summary>A mesh to draw: uploaded once (<see cref="Mesh"/>) or merged from a group's parts this frame (<see cref="Merged"/>).</summary>
     private readonly record struct DrawItem(GpuMesh? Mesh, PMesh? Source, MergedMesh? Merged, Matrix4x4 Model, PMaterial Material, float Distance);
@@ -226,13 +228,19 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var eye = camera.transform.position;
         float lodBias = QualitySettings.LodBiasFor(world.Rendering.QualityLevel);
         var renderers = world.Rendering.MeshRenderers;
+        // Uploaded the first frame the renderer is live, not the first frame it comes into view; looked
+        // up only when the registry says the renderers' meshes may have changed since the last look.
+        int meshStamp = world.Rendering.MeshStamp;
+        bool lookUp = meshStamp != _meshStampSeen;
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
             if (renderer.mesh == null || renderer.group is { isActiveAndEnabled: true }) continue;
-            // Uploaded the first frame the renderer is live, not the first frame it comes into view.
-            _meshes.Get(renderer.mesh);
-            if (renderer.lodMesh != null) _meshes.Get(renderer.lodMesh);
+            if (lookUp)
+            {
+                _meshes.Get(renderer.mesh);
+                if (renderer.lodMesh != null) _meshes.Get(renderer.lodMesh);
+            }
             int layer = renderer.gameObject.layer;
             if (!camera.DrawsLayer(layer)) continue;
             var bounds = renderer.bounds;
@@ -243,6 +251,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var mesh = renderer.lodMesh != null && renderer.lodDistance > 0f && distance > renderer.lodDistance * lodBias ? renderer.lodMesh : renderer.mesh;
             Add(mesh, renderer.transform.localToWorldMatrix, renderer.material, Vector3.Distance(bounds.center, eye));
         }
+        _meshStampSeen = meshStamp;
         var groups = world.Rendering.MeshGroups;
         for (int i = 0; i < groups.Count; i++) CollectGroup(groups[i], camera, frustum, eye, lodBias);
         var skinnedRenderers = world.Rendering.SkinnedRenderers;

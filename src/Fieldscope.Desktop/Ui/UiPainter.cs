@@ -46,7 +46,7 @@ public sealed class UiPainter : IDisposable
     {
         if (width <= 0 || height <= 0) return;
         _height = height;
-        var nodes = world.UI.Layout(new Vector2(width, height));
+        var nodes = world.UI.LayoutForPainting(new Vector2(width, height));
         if (nodes.Count == 0) return;
 
         Rlgl.DrawRenderBatchActive();

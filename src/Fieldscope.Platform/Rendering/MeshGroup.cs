@@ -21,6 +21,7 @@ public sealed class MeshGroup : Component
         if (renderer.group == this) return;
         renderer.group = this;
         _members.Add(renderer);
+        if (Created) World.Rendering.MeshesChanged();
     }
 
     /// <summary>The box around every member that draws, in world space.</summary>

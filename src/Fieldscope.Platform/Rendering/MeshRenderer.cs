@@ -9,7 +9,7 @@ public class MeshRenderer : Component
     public Mesh? mesh
     {
         get => _mesh;
-        set { if (value != _mesh) { if (Created) World.Rendering.Release(_mesh); _mesh = value; } }
+        set { if (value != _mesh) { if (Created) { World.Rendering.Release(_mesh); World.Rendering.MeshesChanged(); } _mesh = value; } }
     }
 
     public Material? material { get; set; }
@@ -21,7 +21,7 @@ public class MeshRenderer : Component
     public Mesh? lodMesh
     {
         get => _lodMesh;
-        set { if (value != _lodMesh) { if (Created) World.Rendering.Release(_lodMesh); _lodMesh = value; } }
+        set { if (value != _lodMesh) { if (Created) { World.Rendering.Release(_lodMesh); World.Rendering.MeshesChanged(); } _lodMesh = value; } }
     }
 
     public float lodDistance { get; set; }

@@ -168,8 +168,8 @@ public sealed class RenderRegistry
     internal void Add(MeshRenderer r) => _meshRenderers.Add(r);
     internal void Remove(MeshRenderer r) => _meshRenderers.Remove(r);
     internal void Add(SkinnedMeshRenderer r) => _skinnedRenderers.Add(r);
-    internal void Add(MeshGroup g) => _meshGroups.Add(g);
-    internal void Remove(MeshGroup g) => _meshGroups.Remove(g);
+    internal void Add(MeshGroup g) { _meshGroups.Add(g); MeshesChanged(); }
+    internal void Remove(MeshGroup g) { _meshGroups.Remove(g); MeshesChanged(); }
     internal void Remove(SkinnedMeshRenderer r) => _skinnedRenderers.Remove(r);
     internal void Add(ParticleSystem p) => _particleSystems.Add(p);
     internal void Remove(ParticleSystem p) => _particleSystems.Remove(p);
@@ -180,7 +180,17 @@ public sealed class RenderRegistry
     {
         _createdRenderers.Add(renderer);
         _newRenderers = true;
+        MeshesChanged();
     }
+
+    /// <summary>
+    /// Moves on whenever the meshes a host may have to upload can have changed: a renderer made, a
+    /// mesh given to a live renderer, a renderer taken into a group, a group switched on or off. A
+    /// host that has seen this stamp need not look every renderer's meshes up again.
+    /// </summary>
+    public int MeshStamp { get; private set; }
+
+    internal void MeshesChanged() => MeshStamp++;
 
     private bool _newRenderers;
 

@@ -22,6 +22,11 @@ public sealed class UiSystem
     private readonly List<int> _scratchIds = new();
     private readonly List<Canvas> _registeredCanvases = new();
     private readonly List<MinimapMarker> _markers = new();
+    // The painter's layout of the frame just drawn and the window size it was for. Nothing runs between
+    // painting and the next frame's pointer routing, so the pointer reads that layout (what the player
+    // sees) instead of making the same one again.
+    private bool _paintedLayoutCurrent;
+    private Vector2 _paintedSize;
 
     internal UiSystem(World world)
     {
@@ -46,11 +51,24 @@ public sealed class UiSystem
     /// <summary>Lays every active canvas out for a window of this size; the painter and the pointer both use it.</summary>
     public IReadOnlyList<UiNode> Layout(Vector2 screenSize)
     {
+        _paintedLayoutCurrent = false;
         // Objects destroyed at once skip their destroy callbacks; drop what they left behind.
         _registeredCanvases.RemoveAll(static c => c.IsDestroyed);
         _markers.RemoveAll(static m => m.IsDestroyed);
         UiLayout.Build(_world, screenSize, _canvases, _nodes);
         return _nodes;
+    }
+
+    /// <summary>
+    /// Lays the canvases out for painting, as <see cref="Layout"/> does; the next frame's pointer
+    /// routing then reads this layout unless the window's size changed or something laid out since.
+    /// </summary>
+    public IReadOnlyList<UiNode> LayoutForPainting(Vector2 screenSize)
+    {
+        var nodes = Layout(screenSize);
+        _paintedLayoutCurrent = true;
+        _paintedSize = screenSize;
+        return nodes;
     }
 
     /// <summary>
@@ -97,6 +115,8 @@ public sealed class UiSystem
     internal void ProcessInput()
     {
         var input = _world.Input;
+        bool painted = _paintedLayoutCurrent && _paintedSize == input.ScreenSize;
+        _paintedLayoutCurrent = false;
         _overUi.Clear();
         if (_registeredCanvases.Count == 0 && _pointers.Count == 0) { _nodes.Clear(); return; }
         if (input.Suspended)
@@ -104,7 +124,7 @@ public sealed class UiSystem
             CancelAll();
             return;
         }
-        Layout(input.ScreenSize);
+        if (!painted) Layout(input.ScreenSize);
         float threshold = DragThresholdReference * MathF.Max(0.5f, input.ScreenSize.Y / Canvas.DefaultReferenceResolution.Y);
 
         if (input.touchSupported)

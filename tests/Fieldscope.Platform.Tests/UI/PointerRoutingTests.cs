@@ -18,6 +18,24 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void The_pointer_reads_the_painted_layout_only_while_it_is_the_last_one_for_this_window_size()
+    {
+        using var ui = new UiFixture();
+        var (widget, button) = ui.ClickCounter("button", Centre, Size);
+        // Painted for a window twice as wide: the button stood elsewhere, so the click is routed by a fresh layout.
+        ui.World.UI.LayoutForPainting(new Vector2(2560, 720));
+        ui.Click(Centre);
+        Assert.Equal(1, button());
+
+        // Painted for this window, then the button moves away and something lays out again: the old picture is not trusted.
+        ui.World.UI.LayoutForPainting(new Vector2(1280, 720));
+        widget.GetComponent<RectTransform>()!.anchoredPosition += new Vector2(400, 0);
+        ui.World.UI.Layout(new Vector2(1280, 720));
+        ui.Click(Centre);
+        Assert.Equal(1, button());
+    }
+
+    [Fact]
     public void A_canvas_of_higher_sorting_order_is_on_top_whatever_the_creation_order()
     {
         using var ui = new UiFixture();
