@@ -29,7 +29,7 @@ internal sealed class FrameStats
     private int _count;
     private int _collectionsAtStart;
     private long _allocatedAtStart;
-    private long _allocatedAtEnd;
+    private long _mainAllocatedAtEnd;
     private int _skipped = SkippedFrames;
     // Work between or inside counted frames that belongs to none (a screenshot, the bench's bare
     // blocks): the pending part is taken out of the next counted frame, the rest out of the total.
@@ -56,13 +56,17 @@ internal sealed class FrameStats
     public void LeaveOut(in Aside aside)
         => _pending = new Aside(_pending.Milliseconds + aside.Milliseconds, _pending.Bytes + aside.Bytes, _pending.Collections + aside.Collections);
 
-    // Counted exactly: the quick count moves in steps of a few kilobytes a thread, a byte or more a frame over a short run.
+    // Counted exactly: the quick count moves in steps of a few kilobytes a thread, a byte or more a
+    // frame over a short run. The exact count halts every thread of the runtime for a moment, so it
+    // is taken at the start and at the summary only, and the main thread's own exact count, which
+    // halts nothing, marks where the last counted frame ended.
     private static long Allocated() => GC.GetTotalAllocatedBytes(precise: true);
 
     private void TakeStart()
     {
         _collectionsAtStart = GC.CollectionCount(0);
-        _allocatedAtStart = _allocatedAtEnd = Allocated();
+        _allocatedAtStart = Allocated();
+        _mainAllocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
         _pending = default;
     }
 
@@ -74,7 +78,7 @@ internal sealed class FrameStats
             return;
         }
         // Taken at the end of each counted frame, so the closing log lines are not counted with the frames.
-        _allocatedAtEnd = Allocated();
+        _mainAllocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
         _asideBytes += _pending.Bytes;
         _asideCollections += _pending.Collections;
         _intervals.Add(intervalSeconds * 1000.0 - _pending.Milliseconds);
@@ -88,7 +92,10 @@ internal sealed class FrameStats
     public string Summary(int frames, WorldRenderer renderer)
     {
         int n = Math.Max(1, _intervals.Count);
-        long allocated = _allocatedAtEnd - _allocatedAtStart - _asideBytes;
+        // What the main thread allocated after the last counted frame (the closing lines, the bench's
+        // last replay) is not the frames'; what other threads did after it is counted, which errs high.
+        long allocatedAtEnd = Allocated() - (GC.GetAllocatedBytesForCurrentThread() - _mainAllocatedAtEnd);
+        long allocated = allocatedAtEnd - _allocatedAtStart - _asideBytes;
         return string.Format(CultureInfo.InvariantCulture,
             "{0} frames: {1:0.00} ms a frame on average over the last {2} (95th percentile {3:0.00} ms, worst {4:0.00} ms; world {5:0.00} ms, drawing {6:0.00} ms, waiting {7:0.00} ms, present {8:0.00} ms; {9} garbage collections, {13:0} bytes allocated a frame, {14} in all); "
             + "last frame {10} triangles in {11} draw calls, {12} meshes on the GPU.",

@@ -28,7 +28,6 @@ internal sealed class BareDrawPass : IDisposable
     private readonly Dictionary<int, MergedMesh> _merged = new();
     private RenderTexture2D _target;
     private bool _hasTarget;
-    private int _uploadedDraws;
 
     /// <summary>Replays with the renderer's shaders (the same picture); the renderer draws nothing meanwhile.</summary>
     public BareDrawPass(FrameRecording recording, WorldRenderer shading)
@@ -38,15 +37,15 @@ internal sealed class BareDrawPass : IDisposable
     }
 
     /// <summary>
-    /// Uploads a copy of each mesh first drawn since the last call. Called before a run of frames is
-    /// timed, so that an upload never lands in a measured frame.
+    /// Uploads a copy of each mesh of the recorded frames that has none yet. Called before a run of
+    /// frames is timed, so that an upload never lands in a measured frame.
     /// </summary>
     public void UploadNewMeshes()
     {
         var draws = _recording.Meshes;
-        for (; _uploadedDraws < draws.Count; _uploadedDraws++)
+        for (int i = 0; i < draws.Count; i++)
         {
-            var mesh = draws[_uploadedDraws].Mesh;
+            var mesh = draws[i].Mesh;
             if (!_meshes.ContainsKey(mesh) && mesh.triangles.Length >= 3 && mesh.vertexCount > 0)
                 _meshes[mesh] = GpuMeshCache.Upload(mesh).Pieces;
         }

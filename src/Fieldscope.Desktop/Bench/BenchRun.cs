@@ -78,7 +78,7 @@ internal sealed class BenchRun : IDisposable
         _allAnimals = allAnimals;
         _engine = new FrameTimes(frames);
         _bare = new FrameTimes(frames);
-        _recording = new FrameRecording(frames);
+        _recording = new FrameRecording(Math.Min(frames, BlockFrames));
     }
 
     /// <summary>The render scale the frames were drawn at, for the report.</summary>
@@ -243,22 +243,23 @@ internal sealed class BenchRun : IDisposable
 
     private void Replay(WorldRenderer renderer, Action? onLastBareFrame)
     {
-        int recorded = Math.Min(_flown, _recording.FrameCount);
-        if (_replayed < recorded)
+        // The recording holds the block's frames only: it is emptied once they are replayed.
+        int recorded = Math.Min(_flown - _replayed, _recording.FrameCount);
+        if (recorded <= 0) return;
+        bool first = _barePass == null;
+        _barePass ??= new BareDrawPass(_recording, renderer);
+        _barePass.UploadNewMeshes();
+        if (first)
+            for (int i = 0; i < WarmupFrames; i++) _barePass.DrawFrame(0);
+        for (int i = 0; i < recorded; i++)
         {
-            bool first = _barePass == null;
-            _barePass ??= new BareDrawPass(_recording, renderer);
-            _barePass.UploadNewMeshes();
-            if (first)
-                for (int i = 0; i < WarmupFrames; i++) _barePass.DrawFrame(0);
-            for (int i = _replayed; i < recorded; i++)
-            {
-                _bare.Add(_barePass.DrawFrame(i, i == _frames - 1 ? onLastBareFrame : null));
-                _bareTriangles += _barePass.TrianglesLastFrame;
-                _bareDrawCalls += _barePass.DrawCallsLastFrame;
-            }
-            _replayed = recorded;
+            bool lastOfFlight = _replayed + i == _frames - 1;
+            _bare.Add(_barePass.DrawFrame(i, lastOfFlight ? onLastBareFrame : null));
+            _bareTriangles += _barePass.TrianglesLastFrame;
+            _bareDrawCalls += _barePass.DrawCallsLastFrame;
         }
+        _replayed += recorded;
+        _recording.Clear();
     }
 
     // Every thread's and the main thread's apart, so that a one-off in the measured frames shows where to look.

@@ -10,8 +10,9 @@ namespace Fieldscope.Desktop.Bench;
 /// Everything the host drew in a run of frames, in order: each camera's pass (its matrices, its
 /// clear and its sky), each mesh draw, each flush to the driver, and each batch of interface quads
 /// with its texture and clip.
-/// Sized up front for the frames to come, so that recording allocates nothing in the frames it
-/// measures; only a frame far busier than the estimate makes a list grow.
+/// Sized up front for a block of frames and emptied once the block is replayed, so that recording
+/// allocates nothing in the frames it measures and writes to memory that is already warm; only a
+/// frame far busier than the estimate makes a list grow, and then once.
 /// </summary>
 internal sealed class FrameRecording
 {
@@ -78,6 +79,22 @@ internal sealed class FrameRecording
 
     public int FrameCount => FrameStarts.Count;
 
+    /// <summary>Forgets every frame recorded, keeping the room they took.</summary>
+    public void Clear()
+    {
+        Commands.Clear();
+        Cameras.Clear();
+        Meshes.Clear();
+        Merged.Clear();
+        MergedParts.Clear();
+        Skies.Clear();
+        UiBatches.Clear();
+        UiVertices.Clear();
+        Clips.Clear();
+        Targets.Clear();
+        FrameStarts.Clear();
+    }
+
     public void BeginFrame() => FrameStarts.Add(Commands.Count);
 
     /// <summary>The commands of a recorded frame; the last one's may still be growing while it is drawn.</summary>
@@ -112,10 +129,10 @@ internal sealed class FrameRecording
         Skies.Add(sky);
     }
 
-    public void AddUi(uint textureId, List<UiVertex> vertices, int windowHeight)
+    public void AddUi(uint textureId, ReadOnlySpan<UiVertex> vertices, int windowHeight)
     {
         Commands.Add(new Command(Kind.Ui, UiBatches.Count));
-        UiBatches.Add(new UiBatch(textureId, UiVertices.Count, vertices.Count, windowHeight));
+        UiBatches.Add(new UiBatch(textureId, UiVertices.Count, vertices.Length, windowHeight));
         UiVertices.AddRange(vertices);
     }
 

@@ -30,6 +30,13 @@ public sealed class UiPainter : IDisposable
     private readonly UiFonts _fonts = new();
     // Room for the longest label or image in one go, so a first long text in play grows nothing.
     private readonly List<UiVertex> _vertices = new(1024);
+    // A frame's batches wait here until the clip changes or the frame ends, then go out reordered
+    // by texture (UiBatchOrder); sized for the busiest HUD, about four thousand vertices in a hundred batches.
+    private readonly List<UiVertex> _queued = new(8192);
+    private readonly List<UiBatchOrder.Batch> _batches = new(256);
+    private readonly List<(int Start, int Count)> _batchVertices = new(256);
+    private readonly List<int> _batchOrder = new(256);
+    private int[] _batchLayers = new int[256];
     // Room for every marker of the busiest level (26 animals), so animals coming into the map's range grow nothing.
     private readonly List<MinimapBlip> _blips = new(64);
     private int _height;
@@ -60,6 +67,7 @@ public sealed class UiPainter : IDisposable
             DrawNode(node);
         }
         SetScissor(null);
+        SendQueued();
         DrawFocusRing(world);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -206,19 +214,48 @@ public sealed class UiPainter : IDisposable
         Submit(_textures.Get(sprite.texture), _vertices);
     }
 
+    /// <summary>Queues triangles (screen pixels, y up) with their texture, to go out with the frame's other batches.</summary>
+    private void Submit(uint textureId, List<UiVertex> vertices)
+    {
+        if (vertices.Count == 0) return;
+        var first = vertices[0].position;
+        Vector2 min = first, max = first;
+        for (int i = 1; i < vertices.Count; i++)
+        {
+            var p = vertices[i].position;
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        _batches.Add(new UiBatchOrder.Batch(textureId, new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y)));
+        _batchVertices.Add((_queued.Count, vertices.Count));
+        _queued.AddRange(vertices);
+    }
+
+    /// <summary>Sends the queued batches, fewer texture changes first; call before the clip changes and at the end of the frame.</summary>
+    private void SendQueued()
+    {
+        if (_batches.Count == 0) return;
+        if (_batchLayers.Length < _batches.Count) _batchLayers = new int[Math.Max(_batches.Count, _batchLayers.Length * 2)];
+        UiBatchOrder.Sort(CollectionsMarshal.AsSpan(_batches), _batchLayers, _batchOrder);
+        var queued = CollectionsMarshal.AsSpan(_queued);
+        foreach (int index in _batchOrder)
+        {
+            var (start, count) = _batchVertices[index];
+            var vertices = queued.Slice(start, count);
+            uint textureId = _batches[index].TextureId;
+            Recording?.AddUi(textureId, vertices, _height);
+            Submit(textureId, vertices, _height);
+        }
+        _batches.Clear();
+        _batchVertices.Clear();
+        _queued.Clear();
+    }
+
     /// <summary>
     /// Sends triangles (screen pixels, y up) to raylib, flipping to its top-left origin. They go
     /// as quads whose last corner repeats, like raylib's own shapes: its batch keeps the texture
     /// of a quad draw reliably, while a texture change inside a triangle draw can lose the mode.
     /// </summary>
-    private void Submit(uint textureId, List<UiVertex> vertices)
-    {
-        if (vertices.Count == 0) return;
-        Recording?.AddUi(textureId, vertices, _height);
-        Submit(textureId, CollectionsMarshal.AsSpan(vertices), _height);
-    }
-
-    /// <summary>Sends triangles to raylib as <see cref="Submit(uint, List{UiVertex})"/> describes; the bench's bare pass replays with it.</summary>
     internal static void Submit(uint textureId, ReadOnlySpan<UiVertex> vertices, int height)
     {
         int usable = vertices.Length - vertices.Length % 3;
@@ -261,6 +298,7 @@ public sealed class UiPainter : IDisposable
     private void SetScissor(Rect? clip)
     {
         if (_scissor == clip) return;
+        SendQueued();
         Rlgl.DrawRenderBatchActive();
         if (_scissor != null) Raylib.EndScissorMode();
         _scissor = clip;

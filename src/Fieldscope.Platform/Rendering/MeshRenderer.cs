@@ -30,7 +30,30 @@ public class MeshRenderer : Component
     public MeshGroup? group { get; internal set; }
 
     /// <summary>The mesh's bounds in world space.</summary>
-    public Bounds bounds => mesh == null ? new Bounds(transform.position, default) : mesh.bounds.Transformed(transform.localToWorldMatrix);
+    public Bounds bounds
+    {
+        get
+        {
+            if (_mesh == null) return new Bounds(transform.position, default);
+            // Kept until the transform or the mesh's box changes: most renderers are scenery that never
+            // moves, and the host asks every live renderer's box for every camera, every frame.
+            var t = transform;
+            var local = _mesh.bounds;
+            if (t.Version != _boundsVersion || !ReferenceEquals(_mesh, _boundsMesh) || local.center != _boundsLocal.center || local.extents != _boundsLocal.extents)
+            {
+                _worldBounds = local.Transformed(t.localToWorldMatrix);
+                _boundsVersion = t.Version;
+                _boundsMesh = _mesh;
+                _boundsLocal = local;
+            }
+            return _worldBounds;
+        }
+    }
+
+    private Bounds _worldBounds;
+    private Bounds _boundsLocal;
+    private Mesh? _boundsMesh;
+    private int _boundsVersion;
 
     protected override void OnCreate() => World.Rendering.RendererCreated(this);
     protected override void OnActivate() => World.Rendering.Add(this);
