@@ -37,9 +37,11 @@ public abstract class EnvironmentScene : SceneDefinition
 
     /// <summary>
     /// Beyond this (as a multiple of the chunks' own far distance) a square of chunks is drawn as one
-    /// coarse block: in the haze its coarser facets do not show, and one draw replaces four.
+    /// coarse block: in the haze its coarser facets do not show, and one draw replaces four. From one
+    /// and a half the forest's pictures look the same as from twice, with a twentieth fewer triangles;
+    /// a zoomed scope stretches the distance, so what it magnifies keeps its detail.
     /// </summary>
-    public const float TerrainBlockDistanceShare = 2f;
+    public const float TerrainBlockDistanceShare = 1.5f;
 
     // Shares of the load's bar, after the time each step takes: the heights are quick, the ground's
     // meshes and the vegetation (side by side, the vegetation about three times as long) most of it,

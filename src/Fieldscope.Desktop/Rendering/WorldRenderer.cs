@@ -22,9 +22,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// A software renderer transforms and bins triangles on our thread and only starts filling pixels
     /// on its worker threads at a flush; flushing every few thousand triangles lets the pixels of the
     /// near objects fill while ours go on with the far ones. On the forest this took about a quarter
-    /// off the frame; on a graphics card a few flushes a frame cost next to nothing.
+    /// off the frame; on a graphics card a few flushes a frame cost next to nothing. Each flush wakes
+    /// every worker, though: with the scenery merged into few large draws, every 8,000 triangles beat
+    /// every 4,000 in each of six paired runs (levels 1 and 13), and every 12,000 gained no more.
     /// </summary>
-    private const int FlushEveryTriangles = 4000;
+    private const int FlushEveryTriangles = 8000;
 
     private readonly LitShader _lit;
     private readonly SkyPainter _sky;
