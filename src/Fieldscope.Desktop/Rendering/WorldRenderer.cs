@@ -237,7 +237,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            if (renderer.mesh == null || renderer.group is { isActiveAndEnabled: true }) continue;
+            // Live is the world's own note of active-and-enabled, read without walking up the hierarchy.
+            if (renderer.mesh == null || renderer.group is { Live: true }) continue;
             if (lookUp)
             {
                 _meshes.Get(renderer.mesh);
@@ -294,7 +295,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         for (int i = 0; i < members.Count; i++)
         {
             var m = members[i];
-            if (m.mesh == null || !m.isActiveAndEnabled) continue;
+            if (m.mesh == null || !m.Live) continue;
             lodDistance = Math.Max(lodDistance, m.lodDistance);
             if (m.maxDrawDistance > 0f) maxDraw = maxDraw > 0f ? Math.Max(maxDraw, m.maxDrawDistance) : m.maxDrawDistance;
             var material = m.material ?? _fallbackMaterial;
@@ -312,7 +313,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             for (int i = 0; i < members.Count; i++)
             {
                 var m = members[i];
-                if (m.mesh == null || !m.isActiveAndEnabled || !ReferenceEquals(m.material ?? _fallbackMaterial, material)) continue;
+                if (m.mesh == null || !m.Live || !ReferenceEquals(m.material ?? _fallbackMaterial, material)) continue;
                 var mesh = far && m.lodMesh != null ? m.lodMesh : m.mesh;
                 _parts.Add(new MergedPart(mesh, m.transform.localToWorldMatrix));
             }
@@ -337,7 +338,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         for (int i = 0; i < members.Count; i++)
         {
             var m = members[i];
-            if (m.mesh == null || !m.isActiveAndEnabled) continue;
+            if (m.mesh == null || !m.Live) continue;
             var material = m.material ?? _fallbackMaterial;
             if (!_groupMaterials.Contains(material)) _groupMaterials.Add(material);
         }
@@ -355,7 +356,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 for (int i = 0; i < members.Count; i++)
                 {
                     var m = members[i];
-                    if (m.mesh == null || !m.isActiveAndEnabled || !ReferenceEquals(m.material ?? _fallbackMaterial, material)) continue;
+                    if (m.mesh == null || !m.Live || !ReferenceEquals(m.material ?? _fallbackMaterial, material)) continue;
                     _parts.Add(new MergedPart(far && m.lodMesh != null ? m.lodMesh : m.mesh, m.transform.localToWorldMatrix));
                 }
                 MergedFor(group, material, far, CollectionsMarshal.AsSpan(_parts), placeNow: false);

@@ -34,7 +34,8 @@ public sealed class MeshGroup : Component
             for (int i = 0; i < _members.Count; i++)
             {
                 var m = _members[i];
-                if (m.mesh == null || !m.isActiveAndEnabled) continue;
+                // Live: active and enabled, as the world last settled it, without walking up the hierarchy.
+                if (m.mesh == null || !m.Live) continue;
                 if (!any) { result = m.bounds; any = true; }
                 else result.Encapsulate(m.bounds);
             }
