@@ -49,6 +49,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<MergedPart> _parts = new();
     private readonly List<PMaterial> _groupMaterials = new();
     private readonly List<MeshGroup> _groupsWithMeshes = new();
+    // Sized for the forest's seventeen hundred live renderers, so that no level grows it in play.
+    private readonly List<(MeshRenderer Renderer, int Layer)> _loose = new(2048);
     private PMaterial? _lastMaterial;
     private int _frameNumber;
     // The registry's mesh stamp at the last look-up of every live renderer's meshes; none yet.
@@ -117,6 +119,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         for (int e = 0; e < effects.Count; e++)
             foreach (var camera in _cameras)
                 if (effects[e].gameObject == camera.gameObject) { _activeEffects.Add(effects[e]); break; }
+        GatherLoose(registry);
         var (pixelsWide, pixelsHigh) = ScaledSize(width, height, renderScale);
         bool scaled = pixelsWide < width || pixelsHigh < height;
         bool throughImage = (_activeEffects.Count > 0 && _post.IsAvailable) || scaled;
@@ -221,18 +224,18 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    /// <summary>Sorts what the camera sees into the opaque and translucent lists, after layer, distance and frustum culling.</summary>
-    private void Collect(World world, PCamera camera, Frustum frustum)
+    /// <summary>
+    /// Notes, once a frame for every camera, the live renderers drawn alone and their layers: a level
+    /// draws its rifle and its scope with cameras of their own, which would otherwise walk every
+    /// renderer of the scene to find their two layers' few.
+    /// </summary>
+    private void GatherLoose(RenderRegistry registry)
     {
-        _opaque.Clear();
-        _translucent.Clear();
-        _overGlass.Clear();
-        var eye = camera.transform.position;
-        float lodBias = QualitySettings.LodBiasFor(world.Rendering.QualityLevel);
-        var renderers = world.Rendering.MeshRenderers;
+        _loose.Clear();
+        var renderers = registry.MeshRenderers;
         // Uploaded the first frame the renderer is live, not the first frame it comes into view; looked
         // up only when the registry says the renderers' meshes may have changed since the last look.
-        int meshStamp = world.Rendering.MeshStamp;
+        int meshStamp = registry.MeshStamp;
         bool lookUp = meshStamp != _meshStampSeen;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -244,17 +247,31 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 _meshes.Get(renderer.mesh);
                 if (renderer.lodMesh != null) _meshes.Get(renderer.lodMesh);
             }
-            int layer = renderer.gameObject.layer;
+            _loose.Add((renderer, renderer.gameObject.layer));
+        }
+        _meshStampSeen = meshStamp;
+    }
+
+    /// <summary>Sorts what the camera sees into the opaque and translucent lists, after layer, distance and frustum culling.</summary>
+    private void Collect(World world, PCamera camera, Frustum frustum)
+    {
+        _opaque.Clear();
+        _translucent.Clear();
+        _overGlass.Clear();
+        var eye = camera.transform.position;
+        float lodBias = QualitySettings.LodBiasFor(world.Rendering.QualityLevel);
+        // By span: the tuples of the list are read in place.
+        foreach (var (renderer, layer) in CollectionsMarshal.AsSpan(_loose))
+        {
             if (!camera.DrawsLayer(layer)) continue;
             var bounds = renderer.bounds;
             float distance = DistanceTo(bounds, eye);
             float limit = camera.CullDistanceFor(layer);
             if (renderer.maxDrawDistance > 0f) limit = Math.Min(limit, renderer.maxDrawDistance);
             if (distance > limit || !frustum.Intersects(bounds)) continue;
-            var mesh = renderer.lodMesh != null && renderer.lodDistance > 0f && distance > renderer.lodDistance * lodBias ? renderer.lodMesh : renderer.mesh;
+            var mesh = renderer.lodMesh != null && renderer.lodDistance > 0f && distance > renderer.lodDistance * lodBias ? renderer.lodMesh : renderer.mesh!;
             Add(mesh, renderer.transform.localToWorldMatrix, renderer.material, Vector3.Distance(bounds.center, eye));
         }
-        _meshStampSeen = meshStamp;
         var groups = world.Rendering.MeshGroups;
         for (int i = 0; i < groups.Count; i++) CollectGroup(groups[i], camera, frustum, eye, lodBias);
         var skinnedRenderers = world.Rendering.SkinnedRenderers;
