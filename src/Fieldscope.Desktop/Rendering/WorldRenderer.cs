@@ -24,7 +24,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// near objects fill while ours go on with the far ones. On the forest this took about a quarter
     /// off the frame; on a graphics card a few flushes a frame cost next to nothing. Each flush wakes
     /// every worker, though: with the scenery merged into few large draws, every 8,000 triangles beat
-    /// every 4,000 in each of six paired runs (levels 1 and 13), and every 12,000 gained no more.
+    /// every 4,000 in each of six paired runs (levels 1 and 13); every 12,000 was no surer a gain.
     /// </summary>
     private const int FlushEveryTriangles = 8000;
 
