@@ -79,7 +79,7 @@ public class LevelFrameBenchmarks
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.mesh == null || r.group is { isActiveAndEnabled: true }) continue;
+            if (r.mesh == null || r.group is { Live: true }) continue;
             if (_frustum.Intersects(r.bounds) && Vector3.Distance(r.bounds.center, _eye) < 2000f) visible++;
         }
         var groups = _world.Rendering.MeshGroups;

@@ -6,10 +6,9 @@ namespace Fieldscope.Desktop.Ui;
 /// Puts a frame's interface batches in an order that changes texture less often and looks the same.
 /// Painted in the order given, a panel, its caption and its icon switch texture three times, and
 /// every switch is a draw call of its own; a level's HUD made 82 to 86 a frame, and makes about
-/// thirty in this order. Blending only depends
-/// on order where two batches cover the same pixels, so a batch may be drawn earlier, together
-/// with an earlier batch of its texture, as long as it stays after everything before it that it
-/// overlaps. Each batch gets a layer: just above the highest earlier batch of another texture it
+/// thirty in this order. Blending only depends on order where two batches cover the same pixels,
+/// so a batch may be drawn earlier, together with an earlier batch of its texture, as long as it
+/// stays after everything before it that it overlaps. Each batch gets a layer: just above the highest earlier batch of another texture it
 /// overlaps, level with an earlier one of its own texture. Layers are drawn in turn, each texture's
 /// batches together in their first order; in a layer, batches of different textures never overlap.
 /// </summary>

@@ -113,7 +113,7 @@ public sealed class UiPainter : IDisposable
         _vertices.Clear();
         image.BuildVertices(node.screenRect, node.scale, tint, _vertices);
         image.ApplyColorModifiers(CollectionsMarshal.AsSpan(_vertices));
-        Submit(_textures.Get(image.sprite?.texture), _vertices);
+        Queue(_textures.Get(image.sprite?.texture), _vertices);
     }
 
     private void DrawText(Text text, in UiNode node)
@@ -136,12 +136,12 @@ public sealed class UiPainter : IDisposable
             shadow.a *= color.a;
             _vertices.Clear();
             _fonts.Layout(text, node.screenRect, pixelSize, text.shadowOffset * node.scale, shadow, _vertices, out font);
-            Submit(font.Texture.Id, _vertices);
+            Queue(font.Texture.Id, _vertices);
         }
         _vertices.Clear();
         _fonts.Layout(text, node.screenRect, pixelSize, Vector2.Zero, color, _vertices, out font);
         text.ApplyColorModifiers(CollectionsMarshal.AsSpan(_vertices));
-        Submit(font.Texture.Id, _vertices);
+        Queue(font.Texture.Id, _vertices);
     }
 
     private void DrawMinimap(MinimapController map, in UiNode node)
@@ -170,7 +170,7 @@ public sealed class UiPainter : IDisposable
             _vertices.Add(new UiVertex(centre + a * radius * MinimapWedgeReach, Vector2.Zero, wedgeColor));
             _vertices.Add(new UiVertex(centre + b * radius * MinimapWedgeReach, Vector2.Zero, wedgeColor));
         }
-        Submit(_textures.WhiteId, _vertices);
+        Queue(_textures.WhiteId, _vertices);
 
         foreach (var blip in map.CollectBlips(_blips))
         {
@@ -188,7 +188,7 @@ public sealed class UiPainter : IDisposable
         _vertices.Add(new UiVertex(centre + forward * s, Vector2.Zero, playerColor));
         _vertices.Add(new UiVertex(centre - forward * s * 0.7f + right * s * 0.75f, Vector2.Zero, playerColor));
         _vertices.Add(new UiVertex(centre - forward * s * 0.7f - right * s * 0.75f, Vector2.Zero, playerColor));
-        Submit(_textures.WhiteId, _vertices);
+        Queue(_textures.WhiteId, _vertices);
 
         DrawSprite(_rim, disc, Fade(map.rimColor, node.alpha));
     }
@@ -211,11 +211,11 @@ public sealed class UiPainter : IDisposable
         var tl = new UiVertex(new Vector2(rect.x, rect.yMax), sprite.UvAt(0, 1), color);
         _vertices.Add(bl); _vertices.Add(br); _vertices.Add(tr);
         _vertices.Add(bl); _vertices.Add(tr); _vertices.Add(tl);
-        Submit(_textures.Get(sprite.texture), _vertices);
+        Queue(_textures.Get(sprite.texture), _vertices);
     }
 
     /// <summary>Queues triangles (screen pixels, y up) with their texture, to go out with the frame's other batches.</summary>
-    private void Submit(uint textureId, List<UiVertex> vertices)
+    private void Queue(uint textureId, List<UiVertex> vertices)
     {
         if (vertices.Count == 0) return;
         var first = vertices[0].position;
